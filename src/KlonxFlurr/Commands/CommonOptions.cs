@@ -1,0 +1,14 @@
+using System.CommandLine;
+
+namespace KlonxFlurr.Commands;
+
+/// <summary>Options every verb takes.</summary>
+public static class CommonOptions
+{
+    /// <summary>Where the save and screenshots live; defaults to the per-user data folder.</summary>
+    public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir")
+    {
+        Description = "Folder for the save file and screenshots (default: the per-user data folder)",
+        Recursive = true,
+    };
+}
