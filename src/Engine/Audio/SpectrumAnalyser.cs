@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace KlonxFlurr.Engine.Audio;
 
 /// <summary>
@@ -100,71 +104,111 @@ internal sealed class SpectrumAnalyser
 
     private void Transform(Span<float> magnitudes)
     {
-        float[] x = samples;
-        float[] w = window;
-        float[] r = re;
-        float[] i = im;
-        int[] rev = bitReverse;
+        ref float x = ref MemoryMarshal.GetArrayDataReference(samples);
+        ref float w = ref MemoryMarshal.GetArrayDataReference(window);
+        ref float r = ref MemoryMarshal.GetArrayDataReference(re);
+        ref float i = ref MemoryMarshal.GetArrayDataReference(im);
+        ref int rev = ref MemoryMarshal.GetArrayDataReference(bitReverse);
 
         // Pack even samples as real parts, odd ones as imaginary parts, windowed, in bit-reversed order.
         for (int n = 0; n < ComplexLength; n++)
         {
-            int j = rev[n];
-            r[j] = x[2 * n] * w[2 * n];
-            i[j] = x[(2 * n) + 1] * w[(2 * n) + 1];
+            int j = Unsafe.Add(ref rev, n);
+            Unsafe.Add(ref r, j) = Unsafe.Add(ref x, 2 * n) * Unsafe.Add(ref w, 2 * n);
+            Unsafe.Add(ref i, j) = Unsafe.Add(ref x, (2 * n) + 1) * Unsafe.Add(ref w, (2 * n) + 1);
         }
 
-        // First stage (span 2) needs no multiplications.
-        for (int s = 0; s < ComplexLength; s += 2)
+        // Spans 2 and 4 together: their twiddles are 1 and −i, so no multiplications.
+        for (int s = 0; s < ComplexLength; s += 4)
         {
-            float ar = r[s], ai = i[s], br = r[s + 1], bi = i[s + 1];
-            r[s] = ar + br;
-            i[s] = ai + bi;
-            r[s + 1] = ar - br;
-            i[s + 1] = ai - bi;
+            float x0r = Unsafe.Add(ref r, s), x0i = Unsafe.Add(ref i, s);
+            float x1r = Unsafe.Add(ref r, s + 1), x1i = Unsafe.Add(ref i, s + 1);
+            float x2r = Unsafe.Add(ref r, s + 2), x2i = Unsafe.Add(ref i, s + 2);
+            float x3r = Unsafe.Add(ref r, s + 3), x3i = Unsafe.Add(ref i, s + 3);
+            float a0r = x0r + x1r, a0i = x0i + x1i, a1r = x0r - x1r, a1i = x0i - x1i;
+            float a2r = x2r + x3r, a2i = x2i + x3i, a3r = x2r - x3r, a3i = x2i - x3i;
+            Unsafe.Add(ref r, s) = a0r + a2r;
+            Unsafe.Add(ref i, s) = a0i + a2i;
+            Unsafe.Add(ref r, s + 2) = a0r - a2r;
+            Unsafe.Add(ref i, s + 2) = a0i - a2i;
+            Unsafe.Add(ref r, s + 1) = a1r + a3i;
+            Unsafe.Add(ref i, s + 1) = a1i - a3r;
+            Unsafe.Add(ref r, s + 3) = a1r - a3i;
+            Unsafe.Add(ref i, s + 3) = a1i + a3r;
         }
 
-        int twiddleAt = 1;
-        for (int span = 4; span <= ComplexLength; span <<= 1)
+        // Twiddles of span 2 and 4 take 1 + 2 entries of the table.
+        int twiddleAt = 3;
+        ref float twr = ref MemoryMarshal.GetArrayDataReference(twiddleRe);
+        ref float twi = ref MemoryMarshal.GetArrayDataReference(twiddleIm);
+        int lanes = Vector<float>.Count;
+        for (int span = 8; span <= ComplexLength; span <<= 1)
         {
             int half = span >> 1;
-            for (int s = 0; s < ComplexLength; s += span)
+            if (Vector.IsHardwareAccelerated && half >= lanes)
             {
-                for (int k = 0; k < half; k++)
+                for (int s = 0; s < ComplexLength; s += span)
                 {
-                    float wr = twiddleRe[twiddleAt + k];
-                    float wi = twiddleIm[twiddleAt + k];
-                    int a = s + k;
-                    int b = a + half;
-                    float br = (r[b] * wr) - (i[b] * wi);
-                    float bi = (r[b] * wi) + (i[b] * wr);
-                    float ar = r[a], ai = i[a];
-                    r[a] = ar + br;
-                    i[a] = ai + bi;
-                    r[b] = ar - br;
-                    i[b] = ai - bi;
+                    for (int k = 0; k < half; k += lanes)
+                    {
+                        var wr = Vector.LoadUnsafe(ref twr, (nuint)(twiddleAt + k));
+                        var wi = Vector.LoadUnsafe(ref twi, (nuint)(twiddleAt + k));
+                        nuint a = (nuint)(s + k);
+                        nuint b = a + (nuint)half;
+                        var b0r = Vector.LoadUnsafe(ref r, b);
+                        var b0i = Vector.LoadUnsafe(ref i, b);
+                        var br = (b0r * wr) - (b0i * wi);
+                        var bi = (b0r * wi) + (b0i * wr);
+                        var ar = Vector.LoadUnsafe(ref r, a);
+                        var ai = Vector.LoadUnsafe(ref i, a);
+                        (ar + br).StoreUnsafe(ref r, a);
+                        (ai + bi).StoreUnsafe(ref i, a);
+                        (ar - br).StoreUnsafe(ref r, b);
+                        (ai - bi).StoreUnsafe(ref i, b);
+                    }
+                }
+            }
+            else
+            {
+                for (int s = 0; s < ComplexLength; s += span)
+                {
+                    for (int k = 0; k < half; k++)
+                    {
+                        float wr = Unsafe.Add(ref twr, twiddleAt + k);
+                        float wi = Unsafe.Add(ref twi, twiddleAt + k);
+                        int a = s + k;
+                        int b = a + half;
+                        float b0r = Unsafe.Add(ref r, b), b0i = Unsafe.Add(ref i, b);
+                        float br = (b0r * wr) - (b0i * wi);
+                        float bi = (b0r * wi) + (b0i * wr);
+                        float ar = Unsafe.Add(ref r, a), ai = Unsafe.Add(ref i, a);
+                        Unsafe.Add(ref r, a) = ar + br;
+                        Unsafe.Add(ref i, a) = ai + bi;
+                        Unsafe.Add(ref r, b) = ar - br;
+                        Unsafe.Add(ref i, b) = ai - bi;
+                    }
                 }
             }
             twiddleAt += half;
         }
 
         // Split: X[k] = E[k] + W^k O[k], with E = (Z[k] + conj Z[M−k]) / 2 and O = (Z[k] − conj Z[M−k]) / 2i.
-        float scale = MagnitudeScale;
+        ref float sr = ref MemoryMarshal.GetArrayDataReference(splitRe);
+        ref float si = ref MemoryMarshal.GetArrayDataReference(splitIm);
+        ref float m0 = ref MemoryMarshal.GetReference(magnitudes);
         for (int k = 0; k < ComplexLength; k++)
         {
             int m = (ComplexLength - k) & (ComplexLength - 1);
-            float zr = r[k], zi = i[k], cr = r[m], ci = -i[m];
+            float zr = Unsafe.Add(ref r, k), zi = Unsafe.Add(ref i, k);
+            float cr = Unsafe.Add(ref r, m), ci = -Unsafe.Add(ref i, m);
             float er = 0.5f * (zr + cr);
             float ei = 0.5f * (zi + ci);
-            float dr = zr - cr;
-            float di = zi - ci;
-            float or = 0.5f * di;
-            float oi = -0.5f * dr;
-            float tr = (splitRe[k] * or) - (splitIm[k] * oi);
-            float ti = (splitRe[k] * oi) + (splitIm[k] * or);
-            float xr = er + tr;
-            float xi = ei + ti;
-            magnitudes[k] = MathF.Sqrt((xr * xr) + (xi * xi)) * scale;
+            float or = 0.5f * (zi - ci);
+            float oi = -0.5f * (zr - cr);
+            float c = Unsafe.Add(ref sr, k), d = Unsafe.Add(ref si, k);
+            float xr = er + ((c * or) - (d * oi));
+            float xi = ei + ((c * oi) + (d * or));
+            Unsafe.Add(ref m0, k) = MathF.Sqrt((xr * xr) + (xi * xi)) * MagnitudeScale;
         }
     }
 
