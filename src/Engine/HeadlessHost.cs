@@ -1,4 +1,5 @@
 using System.Numerics;
+using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Input;
 
 namespace KlonxFlurr.Engine;
@@ -6,19 +7,31 @@ namespace KlonxFlurr.Engine;
 /// <summary>
 /// The frame loop without a window, for tests and command-line verbs: the caller steps frames of a
 /// chosen length (the manual clock) and injects pointer presses and keys; scene preparation runs
-/// inline so every run is repeatable.
+/// inline so every run is repeatable. Before each frame the manual audio output mixes exactly that
+/// frame's length of audio, in device-sized buffers, so the audio clock moves as on a sound card.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     /// <summary>The default frame length: 1/60 s.</summary>
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
-    /// <summary>Makes a headless host around a new <see cref="GameHost"/>.</summary>
-    public HeadlessHost()
+    /// <summary>Makes a headless host around a new <see cref="GameHost"/>, with a mixer on a manual output.</summary>
+    public HeadlessHost(int audioBufferFrames = ManualAudioOutput.DefaultBufferFrames, bool captureAudio = false)
     {
         Host = new GameHost();
         Host.Scenes.PrepareInline = true;
+        Mixer = new AudioMixer();
+        AudioOutput = new ManualAudioOutput(audioBufferFrames, captureAudio);
+        AudioOutput.Start(Mixer);
+        Host.Services.Add(Mixer);
+        AdvanceAudio = AudioOutput.AdvanceSeconds;
     }
+
+    /// <summary>The mixer the game's audio sources play through (also registered as a service).</summary>
+    public AudioMixer Mixer { get; }
+
+    /// <summary>The output that mixes audio as the frames are stepped.</summary>
+    public ManualAudioOutput AudioOutput { get; }
 
     /// <summary>The host whose frames this steps.</summary>
     public GameHost Host { get; }
@@ -27,8 +40,8 @@ public sealed class HeadlessHost
     public Scene Scene => Host.ActiveScene;
 
     /// <summary>
-    /// Called before each frame with its length, so audio can be mixed for exactly that long
-    /// (the audio output for headless runs hooks in here).
+    /// Called before each frame with its length, so audio is mixed for exactly that long; by default
+    /// it advances <see cref="AudioOutput"/>. Set it to null to freeze the audio clock.
     /// </summary>
     public Action<double>? AdvanceAudio { get; set; }
 
@@ -72,4 +85,7 @@ public sealed class HeadlessHost
         Host.Input.Enqueue(InputEvent.Pressed(key));
         Host.Input.Enqueue(InputEvent.Released(key));
     }
+
+    /// <inheritdoc/>
+    public void Dispose() => AudioOutput.Dispose();
 }

@@ -109,3 +109,19 @@ public class TimingTests
         Assert.Equal(["Two"], built);
     }
 }
+
+public class HeadlessAudioTests
+{
+    [Fact]
+    public void HeadlessHost_MixesEachFramesLength_TheClockMovesInWholeBuffers()
+    {
+        using var headless = new HeadlessHost(audioBufferFrames: 512);
+
+        headless.Step(1 / 60.0);       // 800 frames asked: one 512-frame buffer mixed
+        Assert.Equal(512 / 48000.0, headless.Mixer.DspTime, 12);
+
+        headless.StepFrames(59, 1 / 60.0);  // 48000 frames asked in all
+        Assert.Equal(93 * 512 / 48000.0, headless.Mixer.DspTime, 12);
+        Assert.Same(headless.Mixer, headless.Host.Services.Get<KlonxFlurr.Engine.Audio.AudioMixer>());
+    }
+}
