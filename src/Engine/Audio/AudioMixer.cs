@@ -150,7 +150,7 @@ public sealed class AudioMixer : IAudioRenderer
         catch (Exception fault)
         {
             // A clip that throws on the audio thread must not take the output down with it.
-            voice.Apply(new MixerCommand(MixerCommandKind.Stop, voice, voice.AppliedSequence));
+            voice.Fault();
             Volatile.Write(ref lastRenderFault, fault);
             Interlocked.Increment(ref renderFaults);
         }

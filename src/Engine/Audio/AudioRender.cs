@@ -62,7 +62,7 @@ public static class AudioRender
             voice.Render(interleavedStereo.Slice(done * AudioFormat.OutputChannels, n * AudioFormat.OutputChannels), block, streamBlock, done, n);
             done += n;
         }
-        voice.Apply(new MixerCommand(MixerCommandKind.Stop, voice, 4));
+        voice.Fault();
         if (clip is StreamClip played)
         {
             played.MixerAtStart = false;

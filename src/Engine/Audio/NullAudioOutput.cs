@@ -74,17 +74,12 @@ public sealed class NullAudioOutput : IAudioOutput
         {
             double due = origin + (buffers * period);
             double wait = due - clock.Elapsed.TotalSeconds;
-            if (wait > 0)
+            // Sleep in whole milliseconds and mix up to a millisecond early rather than spin: a
+            // device asks ahead of time too, and oversleeping is harmless as a buffer has a whole
+            // period after it is due.
+            if (wait >= 0.001)
             {
-                // Oversleeping a little is harmless: a buffer has a whole period after it is due.
-                if (wait > 0.0002)
-                {
-                    Thread.Sleep(TimeSpan.FromSeconds(wait));
-                }
-                else
-                {
-                    Thread.Yield();
-                }
+                Thread.Sleep((int)(wait * 1000));
                 continue;
             }
 

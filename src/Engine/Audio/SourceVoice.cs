@@ -5,8 +5,16 @@ namespace KlonxFlurr.Engine.Audio;
 /// its recent output for the spectrum. Everything but <see cref="Status"/> and <see cref="Ring"/>'s
 /// reader is touched on the audio thread only.
 /// </summary>
+/// <remarks>
+/// A sound that is cut off (stop, a new clip, a restart) fades out over <see cref="FadeFrames"/>
+/// frames beside whatever starts next, so a cut never clicks; a new sound starts at full level on
+/// its exact frame. Volume changes glide across one block for the same reason.
+/// </remarks>
 internal sealed class SourceVoice
 {
+    /// <summary>Length of the fade that ends a cut-off sound (2.7 ms).</summary>
+    public const int FadeFrames = 128;
+
     private enum PlayState
     {
         Idle,
@@ -18,9 +26,13 @@ internal sealed class SourceVoice
     private AudioClip? clip;
     private bool loop;
     private float volume = 1f;
+    private float gain = 1f;
     private PlayState state;
     private long startFrame;
-    private long positionFrames;
+    private Cursor main;
+    private Cursor tail;
+    private float tailGain;
+    private int tailFramesLeft;
 
     /// <summary>Channel 0 of the source's output after volume, for its spectrum.</summary>
     public SampleRing Ring { get; } = new();
@@ -47,11 +59,12 @@ internal sealed class SourceVoice
         switch (command.Kind)
         {
             case MixerCommandKind.SetClip:
-                StopPlayback();
+                Cut();
                 clip = command.Clip;
                 break;
             case MixerCommandKind.SetLoop:
                 loop = command.Value != 0f;
+                main.Loop = loop;
                 break;
             case MixerCommandKind.SetVolume:
                 volume = command.Value;
@@ -64,7 +77,7 @@ internal sealed class SourceVoice
                 break;
             case MixerCommandKind.Stop:
             case MixerCommandKind.RemoveSource:
-                StopPlayback();
+                Cut();
                 break;
             case MixerCommandKind.Preload:
                 Preload();
@@ -76,6 +89,18 @@ internal sealed class SourceVoice
 
     /// <summary>Tells the frame thread where the voice stands.</summary>
     public void Publish() => Volatile.Write(ref status, (AppliedSequence << 1) | (state == PlayState.Idle ? 0L : 1L));
+
+    /// <summary>Stops at once, without a fade: the clip threw while rendering.</summary>
+    public void Fault()
+    {
+        AudioClip? mainClip = main.Clip, tailClip = tail.Clip;
+        state = PlayState.Idle;
+        tailFramesLeft = 0;
+        main = default;
+        tail = default;
+        Release(mainClip);
+        Release(tailClip);
+    }
 
     /// <summary>
     /// Adds this voice's next <paramref name="frames"/> frames, which begin at mixer frame
@@ -89,45 +114,57 @@ internal sealed class SourceVoice
     public void Render(Span<float> mix, Span<float> scratch, Span<float> streamScratch, long blockStart, int frames)
     {
         int offset = 0;
-        if (state == PlayState.Scheduled)
+        bool starting = false;
+        if (state == PlayState.Scheduled && startFrame < blockStart + frames)
         {
-            if (startFrame >= blockStart + frames)
-            {
-                Ring.WriteSilence(frames);
-                return;
-            }
             // A start already in the past (Play, or a schedule that arrived late) begins at once.
             offset = startFrame > blockStart ? (int)(startFrame - blockStart) : 0;
-            Begin();
+            starting = true;
         }
-        if (state != PlayState.Playing || clip is null)
+        bool sounding = state == PlayState.Playing || starting;
+        if (!sounding && tailFramesLeft == 0)
         {
             Ring.WriteSilence(frames);
             return;
         }
 
         Span<float> output = scratch[..(frames * 2)];
-        output[..(offset * 2)].Clear();
-        int written = offset;
-        while (written < frames)
+        output.Clear();
+
+        if (tailFramesLeft > 0)
         {
-            long remaining = clip.LengthFrames - positionFrames;
-            if (remaining <= 0)
+            int n = Math.Min(frames, tailFramesLeft);
+            float step = -tailGain / tailFramesLeft;
+            int rendered = Add(ref tail, output, 0, n, tailGain, step, streamScratch);
+            tailGain += step * n;
+            tailFramesLeft = rendered < n ? 0 : tailFramesLeft - n;
+            if (tailFramesLeft == 0)
             {
-                if (loop && clip.LengthFrames > 0)
-                {
-                    Rewind();
-                    continue;
-                }
-                StopPlayback();
-                break;
+                AudioClip? faded = tail.Clip;
+                tail = default;
+                Release(faded);
             }
-            int take = (int)Math.Min(frames - written, remaining);
-            RenderClip(clip, output.Slice(written * 2, take * 2), take, streamScratch);
-            positionFrames += take;
-            written += take;
         }
-        output[(written * 2)..].Clear();
+
+        if (starting)
+        {
+            Begin();
+        }
+        if (state == PlayState.Playing)
+        {
+            int n = frames - offset;
+            float step = (volume - gain) / n;
+            int rendered = Add(ref main, output, offset, n, gain, step, streamScratch);
+            gain = volume;
+            if (rendered < n)
+            {
+                // The clip ran out without looping.
+                AudioClip? ended = main.Clip;
+                state = PlayState.Idle;
+                main = default;
+                Release(ended);
+            }
+        }
 
         for (int i = 0; i < output.Length; i++)
         {
@@ -136,9 +173,28 @@ internal sealed class SourceVoice
         Ring.Write(output, 2);
     }
 
+    /// <summary>Gives up <paramref name="stream"/>, which another source starts: no fade, it rewinds now.</summary>
+    private void Surrender(StreamClip stream)
+    {
+        if (main.Clip == stream && state != PlayState.Idle)
+        {
+            state = PlayState.Idle;
+            main = default;
+        }
+        if (tail.Clip == stream)
+        {
+            tailFramesLeft = 0;
+            tail = default;
+        }
+        if (stream.MixerOwner == this)
+        {
+            stream.MixerOwner = null;
+        }
+    }
+
     private void Schedule(long frame)
     {
-        StopPlayback();
+        Cut();
         if (clip is null)
         {
             return;
@@ -149,26 +205,42 @@ internal sealed class SourceVoice
 
     private void Begin()
     {
+        // One play position per stream: whoever had it gives it up, this voice's own fading tail too.
+        var stream = clip as StreamClip;
+        stream?.MixerOwner?.Surrender(stream);
         state = PlayState.Playing;
-        if (clip is StreamClip stream && stream.MixerOwner != this)
+        gain = volume;
+        main = new Cursor { Clip = clip, Loop = loop };
+        if (stream is not null)
         {
-            // One play position per stream: the source that had it gives it up.
-            stream.MixerOwner?.StopPlayback();
             stream.MixerOwner = this;
         }
-        Rewind();
+        Rewind(ref main);
     }
 
-    private void Rewind()
+    /// <summary>Ends what plays (fading it out) or what waits to start.</summary>
+    private void Cut()
     {
-        positionFrames = 0;
-        if (clip is StreamClip stream)
+        if (state == PlayState.Playing && main.Clip is not null)
         {
-            if (!stream.MixerAtStart)
-            {
-                stream.Reset();
-            }
-            stream.MixerAtStart = true;
+            // A fade already under way is dropped for the newer one; it is nearly silent by now.
+            AudioClip? dropped = tail.Clip;
+            tail = main;
+            tailGain = gain;
+            tailFramesLeft = FadeFrames;
+            main = default;
+            Release(dropped);
+        }
+        state = PlayState.Idle;
+        main = default;
+    }
+
+    /// <summary>Lets go of a stream once neither cursor of this voice plays it any more.</summary>
+    private void Release(AudioClip? played)
+    {
+        if (played is StreamClip stream && stream.MixerOwner == this && main.Clip != stream && tail.Clip != stream)
+        {
+            stream.MixerOwner = null;
         }
     }
 
@@ -181,47 +253,116 @@ internal sealed class SourceVoice
         }
     }
 
-    private void StopPlayback()
+    private static void Rewind(ref Cursor cursor)
     {
-        state = PlayState.Idle;
-        if (clip is StreamClip stream && stream.MixerOwner == this)
+        cursor.Position = 0;
+        if (cursor.Clip is StreamClip stream)
         {
-            stream.MixerOwner = null;
+            if (!stream.MixerAtStart)
+            {
+                stream.Reset();
+            }
+            stream.MixerAtStart = true;
         }
     }
 
-    private void RenderClip(AudioClip source, Span<float> output, int frames, Span<float> streamScratch)
+    /// <summary>
+    /// Adds up to <paramref name="frames"/> frames of the cursor's clip into <paramref name="output"/>
+    /// from frame <paramref name="at"/>, the gain moving by <paramref name="gainStep"/> per frame.
+    /// Returns the frames rendered: fewer when a clip without loop ends.
+    /// </summary>
+    private static int Add(ref Cursor cursor, Span<float> output, int at, int frames, float gainStart, float gainStep, Span<float> streamScratch)
     {
-        float gain = volume;
-        ReadOnlySpan<float> samples;
-        if (source is PcmClip pcm)
+        AudioClip source = cursor.Clip!;
+        int written = 0;
+        float g = gainStart;
+        while (written < frames)
         {
-            samples = pcm.Samples.Slice((int)(positionFrames * pcm.Channels), frames * pcm.Channels);
-        }
-        else
-        {
-            var stream = (StreamClip)source;
-            Span<float> rendered = streamScratch[..(frames * stream.Channels)];
-            stream.MixerAtStart = false;
-            stream.Render(rendered);
-            samples = rendered;
-        }
-
-        if (source.Channels == 1)
-        {
-            for (int i = 0; i < frames; i++)
+            long remaining = source.LengthFrames - cursor.Position;
+            if (remaining <= 0)
             {
-                float s = samples[i] * gain;
-                output[2 * i] = s;
-                output[(2 * i) + 1] = s;
+                if (cursor.Loop && source.LengthFrames > 0)
+                {
+                    Rewind(ref cursor);
+                    continue;
+                }
+                break;
+            }
+            int take = (int)Math.Min(frames - written, remaining);
+            ReadOnlySpan<float> samples;
+            if (source is PcmClip pcm)
+            {
+                samples = pcm.Samples.Slice((int)(cursor.Position * pcm.Channels), take * pcm.Channels);
+            }
+            else
+            {
+                var stream = (StreamClip)source;
+                Span<float> rendered = streamScratch[..(take * stream.Channels)];
+                stream.MixerAtStart = false;
+                stream.Render(rendered);
+                samples = rendered;
+            }
+
+            Span<float> into = output.Slice((at + written) * 2, take * 2);
+            if (gainStep == 0f)
+            {
+                AddScaled(samples, into, source.Channels, g);
+            }
+            else
+            {
+                AddRamped(samples, into, source.Channels, g, gainStep);
+                g += gainStep * take;
+            }
+            cursor.Position += take;
+            written += take;
+        }
+        return written;
+    }
+
+    private static void AddScaled(ReadOnlySpan<float> samples, Span<float> into, int channels, float g)
+    {
+        if (channels == 1)
+        {
+            for (int i = 0; i < samples.Length; i++)
+            {
+                float s = samples[i] * g;
+                into[2 * i] += s;
+                into[(2 * i) + 1] += s;
             }
         }
         else
         {
             for (int i = 0; i < samples.Length; i++)
             {
-                output[i] = samples[i] * gain;
+                into[i] += samples[i] * g;
             }
         }
+    }
+
+    private static void AddRamped(ReadOnlySpan<float> samples, Span<float> into, int channels, float g, float step)
+    {
+        int frames = samples.Length / channels;
+        for (int f = 0; f < frames; f++, g += step)
+        {
+            if (channels == 1)
+            {
+                float s = samples[f] * g;
+                into[2 * f] += s;
+                into[(2 * f) + 1] += s;
+            }
+            else
+            {
+                into[2 * f] += samples[2 * f] * g;
+                into[(2 * f) + 1] += samples[(2 * f) + 1] * g;
+            }
+        }
+    }
+
+    /// <summary>A play position in a clip.</summary>
+    private struct Cursor
+    {
+        public AudioClip? Clip;
+        public long Position;
+        public bool Loop;
     }
 }

@@ -83,7 +83,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Stop_SilencesFromTheNextBuffer_AndPlayRestartsFromTheBeginning()
+    public void Stop_FadesOutAtTheNextBuffer_AndPlayRestartsFromTheBeginning()
     {
         var rig = new AudioTestRig(512);
         AudioSource source = rig.Mixer.CreateSource();
@@ -98,9 +98,14 @@ public class AudioMixerTests
         Assert.True(source.IsPlaying);
         rig.Output.Advance(512);
 
+        // The cut sound fades to nothing over 128 frames instead of clicking off, then silence.
         float[] left = rig.Left();
         Assert.Equal(RampStream.Left(1023), left[1023]);
-        Assert.All(left[1024..1536], s => Assert.Equal(0f, s));
+        for (int j = 0; j < SourceVoice.FadeFrames; j++)
+        {
+            Assert.Equal(RampStream.Left(1024 + j) * (1f - (j / (float)SourceVoice.FadeFrames)), left[1024 + j], 6);
+        }
+        Assert.All(left[(1024 + SourceVoice.FadeFrames)..1536], s => Assert.Equal(0f, s));
         Assert.Equal(RampStream.Left(0), left[1536]);
         Assert.Equal(RampStream.Left(511), left[2047]);
         Assert.True(source.IsPlaying);
@@ -184,10 +189,34 @@ public class AudioMixerTests
         effects.Play();
         rig.Output.Advance(1024);
 
+        // The new effect starts on the buffer's first frame; the old one fades out beside it.
         float[] left = rig.Left();
         Assert.Equal(0.25f, left[1023]);
-        Assert.Equal(RampStream.Left(0), left[1024]);
-        Assert.Equal(RampStream.Left(1023), left[2047]);
+        for (int j = 0; j < 1024; j++)
+        {
+            float fading = j < SourceVoice.FadeFrames ? 0.25f * (1f - (j / (float)SourceVoice.FadeFrames)) : 0f;
+            Assert.Equal(RampStream.Left(j) + fading, left[1024 + j], 6);
+        }
+    }
+
+    [Fact]
+    public void Volume_ChangeWhilePlaying_GlidesAcrossOneBlock()
+    {
+        var rig = new AudioTestRig(512);
+        AudioSource source = rig.Mixer.CreateSource();
+        source.Clip = AudioTestRig.Constant(5000, 0.5f);
+        source.Play();
+        rig.Output.Advance(512);
+
+        source.Volume = 0.25f;
+        rig.Output.Advance(512);
+
+        float[] left = rig.Left();
+        Assert.Equal(0.5f, left[511]);
+        float[] glide = left[512..(512 + AudioMixer.BlockFrames)];
+        Assert.Equal(0.5f, glide[0]);
+        Assert.True(glide.Zip(glide.Skip(1)).All(p => p.Second < p.First && p.First - p.Second < 0.002f));
+        Assert.All(left[(512 + AudioMixer.BlockFrames)..], s => Assert.Equal(0.125f, s));
     }
 
     [Fact]

@@ -66,13 +66,13 @@ public class SpectrumTests
         rig.Mixer.GetSpectrum(spectrum);
         Assert.All(spectrum, v => Assert.Equal(0f, v));
 
-        // After a sound stops, the next 2048 samples wash it out of the window completely.
+        // Once a sound has stopped and faded, the next 2048 samples wash it out of the window.
         AudioSource source = rig.Mixer.CreateSource();
         source.Clip = AudioTestRig.Sine(1000, 0.8f);
         source.Play();
         rig.Output.Advance(4096);
         source.Stop();
-        rig.Output.Advance(2048);
+        rig.Output.Advance(4096);
 
         rig.Mixer.GetSpectrum(spectrum);
         Assert.All(spectrum, v => Assert.Equal(0f, v));
