@@ -110,6 +110,14 @@ internal sealed class SaveFile : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Caps the file's size in pages, so tests can make the disk run out of room.</summary>
+    internal void LimitPages(long pages)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture);
+        command.ExecuteScalar();
+    }
+
     /// <summary>Closes the file; closing the last connection folds the write-ahead log back into it.</summary>
     public void Dispose()
     {
