@@ -14,6 +14,7 @@ public static class BenchCommand
     [
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
+        Bench.DesktopBench.Run,
     ];
 
     public static Command Create()
