@@ -1,10 +1,15 @@
 using System.CommandLine;
+using System.Globalization;
+using KlonxFlurr.Engine.Desktop;
 
 namespace KlonxFlurr.Commands;
 
 /// <summary><c>play</c>: opens the game in a window (also what a bare <c>klonxflurr</c> does).</summary>
 public static class PlayCommand
 {
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplay = 1;
+
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
     private static readonly Option<string?> Size = new("--size") { Description = "Window size as WxH, for example 1280x720" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the game tap every note perfectly" };
@@ -19,6 +24,20 @@ public static class PlayCommand
     /// <summary>Makes the root command behave as <c>play</c>.</summary>
     public static void AddTo(RootCommand root) => Configure(root);
 
+    /// <summary>Parses a window size written as <c>WxH</c> (each 1 to 16384); throws <see cref="UsageException"/> otherwise.</summary>
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= 1 and <= 16384 && height is >= 1 and <= 16384)
+        {
+            return (width, height);
+        }
+        throw new UsageException($"--size wants WxH in pixels, for example 1280x720, not '{text}'");
+    }
+
     private static void Configure(Command command)
     {
         command.Options.Add(Fullscreen);
@@ -29,7 +48,32 @@ public static class PlayCommand
 
     private static int Run(ParseResult parsed)
     {
-        Console.Error.WriteLine("klonxflurr: the game window is not built yet");
-        return 1;
+        (int width, int height) = parsed.GetValue(Size) is { } size ? ParseSize(size) : (0, 0);
+        var options = new DesktopOptions
+        {
+            Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
+            ScreenshotFolder = Path.Combine(DataFolderOf(parsed), "screenshots"),
+            Log = Console.Error.WriteLine,
+        };
+        using Desktop? desktop = Desktop.TryOpen(options);
+        if (desktop is null)
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return NoDisplay;
+        }
+        // Until the game's scenes exist the window says so plainly.
+        desktop.Overlay = new UnderConstructionScreen(desktop).Draw;
+        desktop.Run();
+        return 0;
+    }
+
+    private static string DataFolderOf(ParseResult parsed)
+    {
+        if (parsed.GetValue(CommonOptions.DataDir) is { } explicitFolder)
+            return explicitFolder.FullName;
+        string? overridden = Environment.GetEnvironmentVariable("KLONXFLURR_DATA_DIR");
+        if (!string.IsNullOrEmpty(overridden))
+            return Path.GetFullPath(overridden);
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "klonx-flurr");
     }
 }

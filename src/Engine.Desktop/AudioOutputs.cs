@@ -1,0 +1,20 @@
+using KlonxFlurr.Engine.Audio;
+
+namespace KlonxFlurr.Engine.Desktop;
+
+/// <summary>Picks the game's audio output: the sound card, or the engine's paced null output where there is none.</summary>
+public static class AudioOutputs
+{
+    /// <summary>
+    /// The sound card's output, or a <see cref="NullAudioOutput"/> (which keeps real time, silently)
+    /// when the machine has none; the fallback writes one line to <paramref name="log"/>.
+    /// </summary>
+    public static IAudioOutput OpenDeviceOrNull(Action<string>? log)
+    {
+        DeviceAudioOutput? device = DeviceAudioOutput.TryOpen(out string failure);
+        if (device is not null)
+            return device;
+        log?.Invoke($"audio: {failure}; playing silently");
+        return new NullAudioOutput();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using KlonxFlurr.Engine.Audio;
+using Raylib_cs;
+
+namespace KlonxFlurr.Engine.Desktop;
+
+/// <summary>
+/// Runs the engine's <see cref="GameHost"/> in the window. Each frame: the window's input becomes
+/// engine events, the host runs one frame of the time since the last one (its loop clamps long
+/// frames), then the scene is drawn (world, then user interface, then <see cref="Overlay"/>) and
+/// the frame is paced to the host's target frame rate. F11 toggles fullscreen, F12 saves a screenshot.
+/// </summary>
+public sealed class Desktop : IDisposable
+{
+    private readonly DesktopOptions options;
+    private readonly InputPump input = new();
+    private readonly Stopwatch clock = new();
+    private double lastFrameStart;
+    private bool screenshotRequested;
+    private bool disposed;
+
+    private Desktop(DesktopOptions options, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
+    {
+        this.options = options;
+        Window = window;
+        Text = text;
+        AudioOutput = audioOutput;
+        Host = new GameHost();
+        Mixer = new AudioMixer();
+        Host.Services.Add(Mixer);
+        AudioOutput.Start(Mixer);
+    }
+
+    /// <summary>The host whose frames run here.</summary>
+    public GameHost Host { get; }
+
+    /// <summary>The mixer the game's sources play through (also a host service).</summary>
+    public AudioMixer Mixer { get; }
+
+    /// <summary>The sound card or, without one, the silent paced output.</summary>
+    public IAudioOutput AudioOutput { get; }
+
+    /// <summary>The window.</summary>
+    public DesktopWindow Window { get; }
+
+    /// <summary>Draws labels.</summary>
+    public TextRenderer Text { get; }
+
+    /// <summary>Drawn over everything each frame, before a screenshot is taken.</summary>
+    public Action? Overlay { get; set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Opens the window and the audio output, or returns null when there is no display (the caller
+    /// prints <see cref="DisplayProbe.NoDisplayMessage"/> and exits with code 1).
+    /// </summary>
+    public static Desktop? TryOpen(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        DesktopWindow? window = DesktopWindow.TryOpen(options.Window);
+        if (window is null)
+            return null;
+        TextRenderer text = TextRenderer.Load(options.Log);
+        IAudioOutput audio = options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(options.Log) : new NullAudioOutput();
+        return new Desktop(options, window, text, audio);
+    }
+
+    /// <summary>Runs frames until the window is closed.</summary>
+    public void Run()
+    {
+        while (!Window.CloseRequested)
+            Frame();
+    }
+
+    /// <summary>Runs and draws one frame of the wall-clock time since the previous one.</summary>
+    public void Frame()
+    {
+        if (!clock.IsRunning)
+            clock.Start();
+        double now = clock.Elapsed.TotalSeconds;
+        double delta = FramesDrawn == 0 ? 1.0 / Math.Max(1, Host.TargetFrameRate) : now - lastFrameStart;
+        lastFrameStart = now;
+        Frame(delta);
+    }
+
+    /// <summary>Runs and draws one frame of exactly <paramref name="deltaSeconds"/> (tests and benchmarks step a manual clock).</summary>
+    public void Frame(double deltaSeconds) => Frame(deltaSeconds, capture: false);
+
+    /// <summary>Runs and draws one frame of <paramref name="deltaSeconds"/> and returns its pixels.</summary>
+    public ScreenPixels FrameAndCapture(double deltaSeconds) => Frame(deltaSeconds, capture: true)!;
+
+    /// <summary>Closes the audio output and the window.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        AudioOutput.Dispose();
+        Text.Dispose();
+        Window.Dispose();
+    }
+
+    private ScreenPixels? Frame(double deltaSeconds, bool capture)
+    {
+        input.Pump(Host.Input);
+        foreach (KeyboardKey key in input.WindowKeys)
+        {
+            if (key == KeyboardKey.F11)
+                Window.ToggleFullscreen();
+            else if (key == KeyboardKey.F12)
+                screenshotRequested = true;
+        }
+        Window.SetTargetFrameRate(Host.TargetFrameRate);
+        Host.Frame(deltaSeconds);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Overlay?.Invoke();
+        ScreenPixels? pixels = capture ? ScreenCapture.Capture() : null;
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            SaveScreenshot();
+        }
+        Raylib.EndDrawing();
+        FramesDrawn++;
+        return pixels;
+    }
+
+    private void SaveScreenshot()
+    {
+        if (options.ScreenshotFolder is null)
+            return;
+        string path = Path.Combine(options.ScreenshotFolder, ScreenCapture.FileName(DateTime.Now));
+        options.Log?.Invoke(ScreenCapture.SavePng(path, out string failure) ? $"screenshot: saved {path}" : $"screenshot: {failure}");
+    }
+}

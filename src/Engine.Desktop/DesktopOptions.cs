@@ -1,0 +1,17 @@
+namespace KlonxFlurr.Engine.Desktop;
+
+/// <summary>How <see cref="Desktop"/> starts.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Size and mode of the window.</summary>
+    public WindowOptions Window { get; init; }
+
+    /// <summary>Play through the sound card when there is one; false always uses the silent paced output.</summary>
+    public bool UseSoundCard { get; init; } = true;
+
+    /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
+    public string? ScreenshotFolder { get; init; }
+
+    /// <summary>Where diagnostic lines go (one line each); null drops them.</summary>
+    public Action<string>? Log { get; init; }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace KlonxFlurr.Engine.Desktop;
+
+/// <summary>
+/// The game's one native window (raylib keeps a single window per process). Resizable, F11 toggles
+/// borderless fullscreen, Escape never closes it, frames are paced at the target frame rate.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    /// <summary>The window's title.</summary>
+    public const string Title = "Klonx Flurr";
+
+    /// <summary>Size the window opens at when the monitor is large enough.</summary>
+    public const int DefaultWidth = 1600;
+
+    /// <summary>Height the window opens at when the monitor is large enough.</summary>
+    public const int DefaultHeight = 900;
+
+    /// <summary>Density assumed when the monitor does not report its physical size.</summary>
+    public const float FallbackDpi = 96f;
+
+    private static DesktopWindow? open;
+    private int targetFrameRate = -1;
+    private bool disposed;
+
+    private DesktopWindow()
+    {
+    }
+
+    /// <summary>Client width in pixels.</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    /// <summary>Client height in pixels.</summary>
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>True once the user asked to close the window (its close button; never Escape).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>True while the window covers its monitor without borders.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Density of the window's monitor in dots per inch, from its pixel width and physical width;
+    /// <see cref="FallbackDpi"/> when the monitor does not say.
+    /// </summary>
+    public float Dpi
+    {
+        get
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+            int pixels = Raylib.GetMonitorWidth(monitor);
+            if (millimetres <= 0 || pixels <= 0)
+                return FallbackDpi;
+            float dpi = pixels * 25.4f / millimetres;
+            return float.IsFinite(dpi) && dpi is > 20f and < 2000f ? dpi : FallbackDpi;
+        }
+    }
+
+    /// <summary>
+    /// Opens the window, or returns null when there is no display (the caller prints
+    /// <see cref="DisplayProbe.NoDisplayMessage"/> and exits with code 1). Only one window may be open.
+    /// </summary>
+    public static DesktopWindow? TryOpen(WindowOptions options)
+    {
+        if (open is not null)
+            throw new InvalidOperationException("the window is open already");
+        if (!DisplayProbe.IsAvailable())
+            return null;
+        RaylibLog.Quieten();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        bool explicitSize = options.Width > 0 && options.Height > 0;
+        Raylib.InitWindow(explicitSize ? options.Width : DefaultWidth, explicitSize ? options.Height : DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            return null;
+        var window = new DesktopWindow();
+        open = window;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (!explicitSize)
+            window.FitToMonitor();
+        if (options.Fullscreen)
+            window.ToggleFullscreen();
+        window.SetTargetFrameRate(60);
+        return window;
+    }
+
+    /// <summary>
+    /// The default client size for a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>:
+    /// 1600 × 900, shrunk (keeping its shape) to fit within 80 % of the monitor.
+    /// </summary>
+    public static (int Width, int Height) DefaultSize(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+            return (DefaultWidth, DefaultHeight);
+        float scale = MathF.Min(1f, MathF.Min(0.8f * monitorWidth / DefaultWidth, 0.8f * monitorHeight / DefaultHeight));
+        return ((int)MathF.Round(DefaultWidth * scale), (int)MathF.Round(DefaultHeight * scale));
+    }
+
+    /// <summary>Paces frames to <paramref name="framesPerSecond"/>; 0 or less runs them unlimited.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        int fps = Math.Max(0, framesPerSecond);
+        if (fps == targetFrameRate)
+            return;
+        targetFrameRate = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    /// <summary>Switches between a window and borderless fullscreen on the current monitor.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Resizes the client area (outside fullscreen) and centres it on its monitor.</summary>
+    public void SetSize(int width, int height)
+    {
+        if (IsFullscreen)
+            return;
+        Raylib.SetWindowSize(width, height);
+        Centre(width, height);
+    }
+
+    /// <summary>Closes the window.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Raylib.CloseWindow();
+        open = null;
+    }
+
+    private void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        (int width, int height) = DefaultSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width != Width || height != Height)
+            Raylib.SetWindowSize(width, height);
+        Centre(width, height);
+    }
+
+    private static void Centre(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2);
+        int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2);
+        Raylib.SetWindowPosition(x, y);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Input;
+using Raylib_cs;
+
+namespace KlonxFlurr.Engine.Desktop;
+
+/// <summary>
+/// Turns the window's input into engine events, once per frame after raylib polled it: every mouse
+/// button, touch points, the wheel, pointer moves, and keys through raylib's key queue (so a key
+/// tapped between two frames still arrives, as a press followed by its release). Positions are
+/// window pixels from the top left. Mouse buttons are pointers 0 to 6; touch points are
+/// <see cref="TouchPointerBase"/> plus their id.
+/// </summary>
+public sealed class InputPump
+{
+    /// <summary>Pointer id of the first touch point.</summary>
+    public const int TouchPointerBase = 100;
+
+    private const int MaxTouches = 10;
+
+    private readonly HashSet<KeyboardKey> keysDown = [];
+    private readonly List<KeyboardKey> released = [];
+    private readonly Dictionary<int, Vector2> touches = [];
+    private readonly HashSet<int> touchesSeen = [];
+    private readonly List<int> touchesGone = [];
+    private Vector2 lastPointer = new(float.NaN);
+
+    /// <summary>Keys the window itself acts on (F11, F12), pressed this frame; they are not passed on.</summary>
+    public List<KeyboardKey> WindowKeys { get; } = [];
+
+    /// <summary>Reads this frame's input into <paramref name="queue"/>.</summary>
+    public void Pump(InputQueue queue)
+    {
+        WindowKeys.Clear();
+        PumpKeys(queue);
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool mouseActive = false;
+        if (mouse != lastPointer && !float.IsNaN(lastPointer.X))
+            queue.Enqueue(InputEvent.Move(mouse));
+        lastPointer = mouse;
+        for (var button = MouseButton.Left; button <= MouseButton.Back; button++)
+        {
+            if (Raylib.IsMouseButtonPressed(button))
+                queue.Enqueue(InputEvent.Down(mouse, (int)button));
+            if (Raylib.IsMouseButtonReleased(button))
+                queue.Enqueue(InputEvent.Up(mouse, (int)button));
+            mouseActive |= Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonReleased(button);
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+            queue.Enqueue(InputEvent.Scroll(mouse, wheel));
+        PumpTouches(queue, mouseActive);
+    }
+
+    private void PumpKeys(InputQueue queue)
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (key is KeyboardKey.F11 or KeyboardKey.F12)
+            {
+                WindowKeys.Add(key);
+                continue;
+            }
+            queue.Enqueue(InputEvent.Pressed(KeyMap.ToEngine(key)));
+            keysDown.Add(key);
+        }
+        released.Clear();
+        foreach (KeyboardKey key in keysDown)
+        {
+            if (!Raylib.IsKeyDown(key))
+                released.Add(key);
+        }
+        foreach (KeyboardKey key in released)
+        {
+            keysDown.Remove(key);
+            queue.Enqueue(InputEvent.Released(KeyMap.ToEngine(key)));
+        }
+    }
+
+    // On the desktop the windowing layer reports a held mouse button as touch point 0 as well;
+    // those echoes are skipped, so only real touches (with no mouse button held) become pointers.
+    private void PumpTouches(InputQueue queue, bool mouseActive)
+    {
+        int count = mouseActive ? 0 : Math.Min(MaxTouches, Raylib.GetTouchPointCount());
+        touchesSeen.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            Vector2 position = Raylib.GetTouchPosition(i);
+            touchesSeen.Add(id);
+            if (!touches.TryGetValue(id, out Vector2 was))
+                queue.Enqueue(InputEvent.Down(position, TouchPointerBase + id));
+            else if (was != position)
+                queue.Enqueue(InputEvent.Move(position, TouchPointerBase + id));
+            touches[id] = position;
+        }
+        touchesGone.Clear();
+        foreach ((int id, Vector2 position) in touches)
+        {
+            if (!touchesSeen.Contains(id))
+            {
+                touchesGone.Add(id);
+                queue.Enqueue(InputEvent.Up(position, TouchPointerBase + id));
+            }
+        }
+        foreach (int id in touchesGone)
+            touches.Remove(id);
+    }
+}

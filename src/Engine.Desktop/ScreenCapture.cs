@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace KlonxFlurr.Engine.Desktop;
+
+/// <summary>
+/// Reads back what has been drawn this frame. Call between drawing and the end of the frame: the
+/// pending batch is flushed first, and after the buffer swap the back buffer holds nothing useful.
+/// (raylib's own TakeScreenshot drops folders from the path and captures blank before EndDrawing.)
+/// </summary>
+public static class ScreenCapture
+{
+    /// <summary>Copies the frame drawn so far.</summary>
+    public static unsafe ScreenPixels Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
+            return new ScreenPixels(image.Width, image.Height, bytes);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Saves the frame drawn so far as a PNG at <paramref name="path"/> (its folder is made if missing).
+    /// Returns false, with the reason in <paramref name="failure"/>, when the file could not be written.
+    /// </summary>
+    public static bool SavePng(string path, out string failure)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            string? folder = Path.GetDirectoryName(full);
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = $"cannot make the folder for {full}: {e.Message}";
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                failure = $"cannot write {full}";
+                return false;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        failure = "";
+        return true;
+    }
+
+    /// <summary>A fresh file name for a screenshot taken at <paramref name="when"/>: <c>klonxflurr-20250101-120000-123.png</c>.</summary>
+    public static string FileName(DateTime when) =>
+        "klonxflurr-" + when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+}

@@ -1,0 +1,197 @@
+using System.Runtime.InteropServices;
+
+namespace KlonxFlurr.Engine.Audio;
+
+/// <summary>
+/// Mixes every playing <see cref="AudioSource"/> into 48 kHz stereo float, on whichever thread the
+/// output pulls from. The frame thread's commands are queued under a lock held only for an append;
+/// the mixer takes the queue at the start of each buffer with a try-lock, so it never waits on the
+/// frame thread (if the frame thread holds the lock at that instant, the commands go with the next
+/// buffer). Scheduled starts still land on their exact frame. Rendering allocates nothing.
+/// </summary>
+public sealed class AudioMixer : IAudioRenderer
+{
+    /// <summary>Frames mixed per internal block; a stream renders at most this many frames per call.</summary>
+    public const int BlockFrames = 256;
+
+    private readonly Lock commandLock = new();
+    private readonly float[] mixBlock = new float[BlockFrames * AudioFormat.OutputChannels];
+    private readonly float[] voiceBlock = new float[BlockFrames * AudioFormat.OutputChannels];
+    private readonly float[] streamBlock = new float[BlockFrames * AudioFormat.OutputChannels];
+    private readonly SampleRing outputRing = new();
+    private readonly SpectrumAnalyser analyser = new();
+    private List<MixerCommand> incoming = new(64);
+    private List<MixerCommand> applying = new(64);
+    private SourceVoice? firstVoice;
+    private long framesMixed;
+    private int renderFaults;
+    private Exception? lastRenderFault;
+
+    /// <summary>
+    /// The audio clock in seconds: frames mixed so far / 48000. It moves once per buffer the output
+    /// pulls, by the whole buffer, so consecutive frames of the game may read the same value.
+    /// Readable from any thread.
+    /// </summary>
+    public double DspTime => Volatile.Read(ref framesMixed) / (double)AudioFormat.SampleRate;
+
+    /// <summary>Frames mixed so far (the audio clock in frames).</summary>
+    public long FramesMixed => Volatile.Read(ref framesMixed);
+
+    /// <summary>How many times a clip threw while rendering (that source was stopped each time).</summary>
+    public int RenderFaults => Volatile.Read(ref renderFaults);
+
+    /// <summary>The last exception a clip threw while rendering, for the log; null if none.</summary>
+    public Exception? LastRenderFault => Volatile.Read(ref lastRenderFault);
+
+    /// <summary>Creates a new source on this mixer.</summary>
+    public AudioSource CreateSource() => new(this);
+
+    /// <inheritdoc/>
+    public void Render(Span<float> interleavedStereo)
+    {
+        int frames = interleavedStereo.Length / AudioFormat.OutputChannels;
+        if ((interleavedStereo.Length & 1) != 0)
+        {
+            interleavedStereo[^1] = 0f;
+        }
+        ApplyCommands();
+
+        long blockStart = framesMixed;
+        for (int done = 0; done < frames;)
+        {
+            int n = Math.Min(BlockFrames, frames - done);
+            Span<float> mix = mixBlock.AsSpan(0, n * AudioFormat.OutputChannels);
+            mix.Clear();
+            for (SourceVoice? voice = firstVoice; voice is not null; voice = voice.Next)
+            {
+                RenderVoice(voice, mix, blockStart, n);
+            }
+            Span<float> destination = interleavedStereo.Slice(done * AudioFormat.OutputChannels, mix.Length);
+            for (int i = 0; i < mix.Length; i++)
+            {
+                float s = mix[i];
+                // Hard limits keep a loud moment in range, and a NaN from a faulty clip becomes silence.
+                s = s >= -1f ? (s <= 1f ? s : 1f) : (s < -1f ? -1f : 0f);
+                mix[i] = s;
+                destination[i] = s;
+            }
+            outputRing.Write(mix, AudioFormat.OutputChannels);
+            blockStart += n;
+            done += n;
+        }
+
+        for (SourceVoice? voice = firstVoice; voice is not null; voice = voice.Next)
+        {
+            voice.Publish();
+        }
+        Volatile.Write(ref framesMixed, blockStart);
+    }
+
+    /// <summary>
+    /// Fills the first 1024 values of <paramref name="into1024"/> with the spectrum of the whole
+    /// output: the last 2048 samples of channel 0 (left), times a 4-term Blackman–Harris window
+    /// w(n) = 0.35875 − 0.48829 cos(2πn/N) + 0.14128 cos(4πn/N) − 0.01168 cos(6πn/N) with N = 2048
+    /// (the periodic form, n = 0 the oldest sample), through a 2048-point FFT. Bin k covers
+    /// k × 48000 / 2048 Hz (23.4 Hz per bin) and holds a linear magnitude scaled by 2 / (2048 × 0.35875),
+    /// so a sine of amplitude A centred on bin k reads A there (a full-scale sine reads 1; a constant
+    /// offset A reads 2A in bin 0). Silence reads all zeros. Safe to call from the frame thread while
+    /// the mixer renders; allocates nothing.
+    /// </summary>
+    public void GetSpectrum(Span<float> into1024) => Analyse(outputRing, into1024);
+
+    internal void Analyse(SampleRing ring, Span<float> into1024) => analyser.Analyse(ring, into1024);
+
+    internal void Enqueue(in MixerCommand command)
+    {
+        lock (commandLock)
+        {
+            incoming.Add(command);
+        }
+    }
+
+    private void ApplyCommands()
+    {
+        if (!commandLock.TryEnter())
+        {
+            return;
+        }
+        try
+        {
+            (incoming, applying) = (applying, incoming);
+        }
+        finally
+        {
+            commandLock.Exit();
+        }
+
+        foreach (ref readonly MixerCommand command in CollectionsMarshal.AsSpan(applying))
+        {
+            SourceVoice voice = command.Voice;
+            if (command.Kind == MixerCommandKind.AddSource)
+            {
+                Link(voice);
+            }
+            voice.Apply(command);
+            if (command.Kind == MixerCommandKind.RemoveSource)
+            {
+                Unlink(voice);
+                voice.Publish();
+            }
+        }
+        applying.Clear();
+    }
+
+    private void RenderVoice(SourceVoice voice, Span<float> mix, long blockStart, int frames)
+    {
+        try
+        {
+            voice.Render(mix, voiceBlock, streamBlock, blockStart, frames);
+        }
+        catch (Exception fault)
+        {
+            // A clip that throws on the audio thread must not take the output down with it.
+            voice.Fault();
+            Volatile.Write(ref lastRenderFault, fault);
+            Interlocked.Increment(ref renderFaults);
+        }
+    }
+
+    private void Link(SourceVoice voice)
+    {
+        if (voice.Linked)
+        {
+            return;
+        }
+        voice.Linked = true;
+        voice.Previous = null;
+        voice.Next = firstVoice;
+        if (firstVoice is not null)
+        {
+            firstVoice.Previous = voice;
+        }
+        firstVoice = voice;
+    }
+
+    private void Unlink(SourceVoice voice)
+    {
+        if (!voice.Linked)
+        {
+            return;
+        }
+        voice.Linked = false;
+        if (voice.Previous is not null)
+        {
+            voice.Previous.Next = voice.Next;
+        }
+        else
+        {
+            firstVoice = voice.Next;
+        }
+        if (voice.Next is not null)
+        {
+            voice.Next.Previous = voice.Previous;
+        }
+        voice.Next = null;
+        voice.Previous = null;
+    }
+}

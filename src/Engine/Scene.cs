@@ -1,0 +1,300 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Tweening;
+
+namespace KlonxFlurr.Engine;
+
+/// <summary>
+/// A tree of <see cref="GameObject"/>s with their components, delayed calls, routines and tweens.
+/// Adds and destructions during a frame are applied at fixed points of the frame loop: new
+/// components start before the per-frame steps (or right after them when added during them), and
+/// destruction happens at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = [];
+    private readonly Dictionary<string, List<GameObject>> byName = [];
+    private readonly Dictionary<string, List<GameObject>> byTag = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> notStarted = [];
+    private readonly List<Collider> colliders = [];
+    private readonly HashSet<(Collider, Collider)> touching = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private long componentOrder;
+
+    internal Scene(GameHost host, string name)
+    {
+        Host = host;
+        Name = name;
+        DelayedCalls = new DelayedCallQueue(host.Time);
+        Routines = new RoutineRunner(host.Time);
+        Tweens = new TweenRunner(host.Time);
+    }
+
+    /// <summary>The host running this scene.</summary>
+    public GameHost Host { get; }
+
+    /// <summary>The name the scene was loaded by.</summary>
+    public string Name { get; }
+
+    /// <summary>Pending delayed calls of every component of the scene.</summary>
+    public DelayedCallQueue DelayedCalls { get; }
+
+    /// <summary>Running routines of every component of the scene.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Running tweens and alpha fades of the scene's objects.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Top-level objects in the order they were made (templates excluded).</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Makes a new, active object at the top of the tree or under <paramref name="parent"/>.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null) => Create(name, parent, parent?.IsTemplate ?? false);
+
+    /// <summary>
+    /// Makes a template object: kept outside the scene (never found, updated or destroyed by a find),
+    /// to be copied with <see cref="Instantiate(GameObject, GameObject?)"/>. Children made under a template are part of it.
+    /// </summary>
+    public GameObject CreateTemplate(string name) => Create(name, null, isTemplate: true);
+
+    /// <summary>The first active object named <paramref name="name"/>, in the order objects were made; null if none.</summary>
+    public GameObject? FindByName(string name)
+    {
+        if (!byName.TryGetValue(name, out List<GameObject>? list))
+            return null;
+        foreach (GameObject o in list)
+        {
+            if (o.ActiveInHierarchy && !o.IsDestroyPending)
+                return o;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object tagged <paramref name="tag"/>, in the order they were made.</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        if (byTag.TryGetValue(tag, out List<GameObject>? list))
+        {
+            foreach (GameObject o in list)
+            {
+                if (o.ActiveInHierarchy && o.Tag == tag && !o.IsDestroyPending)
+                    found.Add(o);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> (any object, usually a template) with its children and
+    /// components into the scene, under <paramref name="parent"/> or at the top, keeping the
+    /// template's local position, rotation and scale.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, GameObject? parent = null) => Copy(template, parent, null, null);
+
+    /// <summary>
+    /// Copies <paramref name="template"/> into the scene with its root at world position
+    /// <paramref name="position"/> and rotation <paramref name="eulerDegrees"/>.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Vector3 eulerDegrees, GameObject? parent = null) =>
+        Copy(template, parent, position, eulerDegrees);
+
+    internal void Register(Component component)
+    {
+        GameObject owner = component.GameObject;
+        if (owner.IsTemplate)
+            return;
+        component.Order = componentOrder++;
+        components.Add(component);
+        notStarted.Add(component);
+        if (component is Collider collider)
+            colliders.Add(collider);
+    }
+
+    internal void RetagIndex(GameObject o)
+    {
+        if (o.IsTemplate || o.Tag.Length == 0)
+            return;
+        if (!byTag.TryGetValue(o.Tag, out List<GameObject>? list))
+            byTag[o.Tag] = list = [];
+        if (!list.Contains(o))
+            list.Add(o);
+    }
+
+    internal void ParentChanged(GameObject o, Transform? oldParent, Transform? newParent)
+    {
+        if (o.IsTemplate)
+            return;
+        if (oldParent is null && newParent is not null)
+            roots.Remove(o);
+        else if (oldParent is not null && newParent is null && !o.IsDestroyed)
+            roots.Add(o);
+    }
+
+    internal void QueueDestroy(GameObject o) => destroyQueue.Add(o);
+
+    internal void RunContacts()
+    {
+        if (colliders.Count < 2 && touching.Count == 0)
+            return;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider a = colliders[i];
+            bool aLive = a.GameObject.ActiveInHierarchy && a.Enabled;
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                Collider b = colliders[j];
+                if (a.GameObject == b.GameObject)
+                    continue;
+                bool now = aLive && b.GameObject.ActiveInHierarchy && b.Enabled && a.Overlaps(b);
+                if (!now)
+                {
+                    touching.Remove((a, b));
+                    continue;
+                }
+                if (!touching.Add((a, b)))
+                    continue;
+                foreach (Component c in a.GameObject.Components.ToArray())
+                    c.OnContactBegin(b);
+                foreach (Component c in b.GameObject.Components.ToArray())
+                    c.OnContactBegin(a);
+            }
+        }
+    }
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < notStarted.Count; i++)
+        {
+            Component c = notStarted[i];
+            GameObject o = c.GameObject;
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+                continue;
+            c.HasStarted = true;
+            c.Start();
+        }
+        notStarted.RemoveAll(static c => c.HasStarted || c.GameObject.IsDestroyed);
+    }
+
+    internal void RunUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if (c.HasStarted && c.Enabled && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy)
+                c.Update();
+        }
+    }
+
+    internal void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            GameObject[] batch = [.. destroyQueue];
+            destroyQueue.Clear();
+            foreach (GameObject o in batch)
+                DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys every object at once, as when the scene is replaced.</summary>
+    internal void Unload()
+    {
+        foreach (GameObject o in roots.ToArray())
+            o.Destroy();
+        FlushDestroyed();
+    }
+
+    private GameObject Create(string name, GameObject? parent, bool isTemplate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (parent is { IsDestroyed: true })
+            throw new InvalidOperationException($"cannot make '{name}' under the destroyed '{parent.Name}'");
+        var o = new GameObject(this, name, isTemplate);
+        if (!isTemplate)
+            roots.Add(o);
+        if (parent is not null)
+            o.Transform.SetParent(parent.Transform);
+        if (!isTemplate)
+        {
+            if (!byName.TryGetValue(name, out List<GameObject>? list))
+                byName[name] = list = [];
+            list.Add(o);
+        }
+        return o;
+    }
+
+    private GameObject Copy(GameObject template, GameObject? parent, Vector3? position, Vector3? eulerDegrees)
+    {
+        var objects = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        GameObject root = CopyTree(template, parent, objects);
+        if (position is { } p)
+            root.Transform.Position = p;
+        if (eulerDegrees is { } e)
+            root.Transform.LocalEulerAngles = e;
+
+        // Components are copied once the whole tree exists, so references inside it can be re-pointed.
+        var pairs = new List<(GameObject From, GameObject To)>();
+        foreach ((object from, object to) in objects)
+        {
+            if (from is GameObject f)
+                pairs.Add((f, (GameObject)to));
+        }
+        var copies = new List<(GameObject Owner, Component Copy)>();
+        foreach ((GameObject from, GameObject to) in pairs)
+        {
+            foreach (Component c in from.Components)
+            {
+                Component copy = c.CloneUnattached();
+                objects[c] = copy;
+                copies.Add((to, copy));
+            }
+        }
+        foreach ((_, Component copy) in copies)
+            ComponentCopier.Repoint(copy, objects);
+        foreach ((GameObject owner, Component copy) in copies)
+            owner.AddComponent(copy);
+        return root;
+    }
+
+    private GameObject CopyTree(GameObject from, GameObject? parent, Dictionary<object, object> objects)
+    {
+        GameObject to = Create(from.Name, parent, isTemplate: false);
+        to.CopyStateFrom(from, null);
+        RetagIndex(to);
+        objects[from] = to;
+        objects[from.Transform] = to.Transform;
+        foreach (Transform child in from.Transform.Children)
+            CopyTree(child.GameObject, to, objects);
+        return to;
+    }
+
+    private void DestroyNow(GameObject o)
+    {
+        if (o.IsDestroyed)
+            return;
+        foreach (Transform child in o.Transform.Children.ToArray())
+            DestroyNow(child.GameObject);
+        foreach (Component c in o.Components)
+        {
+            c.OnDestroy();
+            DelayedCalls.CancelAll(c);
+            Routines.StopAll(c);
+        }
+        Tweens.StopAll(o);
+        o.MarkDestroyed();
+        o.Transform.Parent?.DetachChild(o.Transform);
+        roots.Remove(o);
+        if (!o.IsTemplate)
+        {
+            byName[o.Name].Remove(o);
+            if (o.Tag.Length > 0 && byTag.TryGetValue(o.Tag, out List<GameObject>? tagged))
+                tagged.Remove(o);
+            components.RemoveAll(c => c.GameObject == o);
+            notStarted.RemoveAll(c => c.GameObject == o);
+            colliders.RemoveAll(c => c.GameObject == o);
+            touching.RemoveWhere(pair => pair.Item1.GameObject == o || pair.Item2.GameObject == o);
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace KlonxFlurr.Engine.Tests.Core;
+
+public class SceneGraphTests
+{
+    private readonly HeadlessHost headless = new();
+
+    private Scene Scene => headless.Scene;
+
+    [Fact]
+    public void FindByName_SkipsInactiveAndInactiveParents_ReturnsFirstActive()
+    {
+        GameObject parent = Scene.CreateObject("Panel");
+        GameObject hidden = Scene.CreateObject("Item", parent);
+        GameObject shown = Scene.CreateObject("Item");
+
+        parent.SetActive(false);
+
+        Assert.True(hidden.ActiveSelf);
+        Assert.False(hidden.ActiveInHierarchy);
+        Assert.Same(shown, Scene.FindByName("Item"));
+        parent.SetActive(true);
+        Assert.Same(hidden, Scene.FindByName("Item"));
+        Assert.Null(Scene.FindByName("Nothing"));
+    }
+
+    [Fact]
+    public void Destroy_TakesEffectAtFrameEnd_WithChildren_AndNeverThrowsAfterwards()
+    {
+        GameObject root = Scene.CreateObject("Root");
+        GameObject child = Scene.CreateObject("Child", root);
+        Probe probe = child.AddComponent<Probe>();
+        headless.Step();
+
+        root.Destroy();
+        Assert.False(root.IsDestroyed);
+        Assert.True(GameObject.Exists(child));
+        headless.Step();
+
+        Assert.True(root.IsDestroyed);
+        Assert.False(GameObject.Exists(child));
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Null(Scene.FindByName("Child"));
+        Assert.Equal(["start@1", "update@1", "update@2", "destroy@2"], probe.Log);
+        root.Destroy(); // destroying twice is harmless
+        headless.Step();
+    }
+
+    [Fact]
+    public void CreationStep_RunsOnceBeforeFirstUpdate_WhenFirstActive()
+    {
+        GameObject o = Scene.CreateObject("Late");
+        o.SetActive(false);
+        Probe probe = o.AddComponent<Probe>();
+        headless.StepFrames(2);
+        Assert.Empty(probe.Log);
+
+        o.SetActive(true);
+        headless.StepFrames(2);
+        o.SetActive(false);
+        headless.Step();
+        o.SetActive(true);
+        headless.Step();
+
+        Assert.Equal(["start@3", "update@3", "update@4", "update@6"], probe.Log);
+    }
+
+    [Fact]
+    public void CopyMadeDuringUpdate_StartsThatFrame_AndUpdatesFromTheNext()
+    {
+        GameObject template = Scene.CreateTemplate("Note");
+        template.AddComponent<Probe>();
+        Probe? copy = null;
+        GameObject spawner = Scene.CreateObject("Spawner");
+        spawner.AddComponent(new Spawn(() => copy = Scene.Instantiate(template).GetComponent<Probe>()));
+
+        headless.StepFrames(2);
+
+        Assert.NotNull(copy);
+        Assert.Equal(["start@1", "update@2"], copy.Log);
+    }
+
+    [Fact]
+    public void Instantiate_DeepCopiesAndRepointsInsideTheTree_TemplateNeverFound()
+    {
+        GameObject outside = Scene.CreateObject("Outside");
+        GameObject template = Scene.CreateTemplate("Note");
+        template.Tag = "Note";
+        template.Transform.LocalScale = new Vector3(0.5f);
+        GameObject inner = Scene.CreateObject("Inner", template);
+        Probe top = template.AddComponent<Probe>();
+        Probe innerProbe = inner.AddComponent<Probe>();
+        top.Other = inner;
+        top.Peer = innerProbe;
+        top.Items = [inner, outside];
+        innerProbe.Other = outside;
+
+        GameObject copy = Scene.Instantiate(template, new Vector3(1, 2, 3), Vector3.Zero);
+        Probe copied = copy.GetComponent<Probe>()!;
+        GameObject copiedInner = copy.FindChild("Inner")!;
+
+        Assert.NotSame(template, copy);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Equal(new Vector3(0.5f), copy.Transform.LocalScale);
+        Assert.Same(copiedInner, copied.Other);
+        Assert.Same(copiedInner.GetComponent<Probe>(), copied.Peer);
+        Assert.Equal([copiedInner, outside], copied.Items);
+        Assert.NotSame(top.Items, copied.Items);
+        Assert.NotSame(top.Numbers, copied.Numbers);
+        Assert.Same(outside, copiedInner.GetComponent<Probe>()!.Other);
+        Assert.Same(copy, copied.GameObject);
+
+        Assert.Equal([copy], Scene.FindAllWithTag("Note"));
+        Assert.Same(copiedInner, Scene.FindByName("Inner"));
+        headless.Step();
+        Assert.Empty(top.Log);
+        foreach (GameObject note in Scene.FindAllWithTag("Note"))
+            note.Destroy();
+        headless.Step();
+        Assert.False(template.IsDestroyed);
+        Assert.Empty(Scene.FindAllWithTag("Note"));
+    }
+
+    [Fact]
+    public void Transform_EulerAnglesApplyZThenXThenY_AndWorldPositionFollowsParents()
+    {
+        GameObject parent = Scene.CreateObject("Parent");
+        GameObject child = Scene.CreateObject("Child", parent);
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        AssertNear(new Vector3(10, 2, 0), child.Transform.Position);
+
+        child.Transform.Position = new Vector3(10, 4, 0);
+        AssertNear(new Vector3(2, 0, 0), child.Transform.LocalPosition);
+
+        // z first, then x: the x axis turned to y by z=90 stays on y when x turns about x.
+        Quaternion q = Transform.FromEuler(new Vector3(90, 0, 90));
+        AssertNear(new Vector3(0, 0, 1), Vector3.Transform(Vector3.UnitX, q));
+    }
+
+    [Fact]
+    public void SetParent_KeepsLocalValuesByDefault_OrTheWorldPlaceWhenAsked()
+    {
+        GameObject a = Scene.CreateObject("A");
+        a.Transform.LocalPosition = new Vector3(5, 0, 0);
+        GameObject b = Scene.CreateObject("B");
+        b.Transform.LocalPosition = new Vector3(1, 0, 0);
+        GameObject c = Scene.CreateObject("C");
+        c.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        b.Transform.SetParent(a.Transform);
+        c.Transform.SetParent(a.Transform, keepWorldPosition: true);
+
+        AssertNear(new Vector3(6, 0, 0), b.Transform.Position);
+        AssertNear(new Vector3(1, 0, 0), c.Transform.Position);
+        Assert.DoesNotContain(b, Scene.Roots);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private sealed class Spawn(Action action) : Component
+    {
+        private bool done;
+
+        public override void Update()
+        {
+            if (done)
+                return;
+            done = true;
+            action();
+        }
+    }
+}
