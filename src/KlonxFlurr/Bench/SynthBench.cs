@@ -16,16 +16,20 @@ public static class SynthBench
     }
 
     // Three full rounds of the looping menu theme in device-sized buffers, as the mixer pulls them,
-    // after a warm-up round so the figure measures steady rendering.
+    // after a warm-up round so the figure measures steady rendering. The time is the processor
+    // time the process used (one thread renders), so other work on a busy machine does not count.
     private static double RealtimeFactor()
     {
         StreamClip clip = Songs.Create(Songs.MenuTheme);
         var buffer = new float[BufferFrames * clip.Channels];
         RenderRounds(clip, buffer, 1);
-        var clock = Stopwatch.StartNew();
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        TimeSpan before = process.TotalProcessorTime;
         long frames = RenderRounds(clip, buffer, 3);
-        clock.Stop();
-        return frames / (double)AudioFormat.SampleRate / clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        double seconds = (process.TotalProcessorTime - before).TotalSeconds;
+        return frames / (double)AudioFormat.SampleRate / seconds;
     }
 
     private static long RenderRounds(StreamClip clip, float[] buffer, int rounds)

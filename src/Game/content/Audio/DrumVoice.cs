@@ -73,11 +73,12 @@ internal struct DrumVoice
                 sweepHz = 150;
                 sweepDecay = DecayPerSample(0.12);
                 bodyLevel = 1f;
-                bodyDecay = DspMath.DecayCoefficient(0.55 * decayScale);
-                noiseLevel = 0.35f;
-                noiseDecay = DspMath.DecayCoefficient(0.012);
-                noiseMode = FilterMode.HighPass;
-                noiseFilter.Set(3000, 0.1);
+                bodyDecay = DspMath.DecayCoefficient(0.42 * decayScale);
+                // The beater's click: a short, mid-bright tick, not a hiss up to the top.
+                noiseLevel = 0.22f;
+                noiseDecay = DspMath.DecayCoefficient(0.01);
+                noiseMode = FilterMode.BandPass;
+                noiseFilter.Set(2200, 0.2);
                 drive = 1.2f;
                 attackStep = 1f / 24f;
                 break;
@@ -98,7 +99,7 @@ internal struct DrumVoice
                 bodyLevel = 0;
                 noiseLevel = 1f;
                 noiseDecay = DspMath.DecayCoefficient(0.3 * decayScale);
-                noiseFilter.Set(1300, 0.35);
+                noiseFilter.Set(1250, 0.55);
                 break;
             case DrumKind.ClosedHat:
             case DrumKind.OpenHat:
@@ -154,6 +155,15 @@ internal struct DrumVoice
         }
         bool hat = kind is DrumKind.ClosedHat or DrumKind.OpenHat;
         bool clap = kind == DrumKind.Clap;
+        // Filtered noise loses most of its energy in the filter: these bring each drum's noise
+        // back to a level that sits with the others at equal velocity.
+        float noiseGain = kind switch
+        {
+            DrumKind.Snare => 0.8f,
+            DrumKind.Clap => 2.6f,
+            DrumKind.ClosedHat or DrumKind.OpenHat => 3.2f,
+            _ => 1.6f,
+        };
         float rate = 1f / DspMath.SampleRate;
         for (int i = 0; i < frames; i++)
         {
@@ -191,7 +201,7 @@ internal struct DrumVoice
                     int inBurst = age % ClapBurstFrames;
                     envelope = noiseLevel * (1f - inBurst * (0.8f / ClapBurstFrames));
                 }
-                x += n * envelope * (kind == DrumKind.Snare ? 0.8f : 1.6f);
+                x += n * envelope * noiseGain;
                 noiseLevel *= noiseDecay;
             }
             if (drive > 0f)

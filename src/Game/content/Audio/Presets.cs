@@ -59,7 +59,7 @@ public static class Presets
         FilterEnvelope = new(0.9, 2.5, 0.45, 1.5),
         KeyTracking = 0.3,
         VelocityToFilter = 0.5,
-        Amp = new(0.45, 1.5, 0.85, 1.1),
+        Amp = new(0.45, 1.5, 0.85, 0.8),
         Gain = 0.085,
         Polyphony = 12,
     };

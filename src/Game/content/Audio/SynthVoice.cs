@@ -78,7 +78,6 @@ internal struct SynthVoice
     public void Render(SynthPatchRuntime patch, Span<float> output, int frames)
     {
         int i = 0;
-        Span<float> levels = stackalloc float[ControlFrames];
         Span<float> signal = stackalloc float[ControlFrames];
         while (i < frames && amp.IsActive)
         {
@@ -92,7 +91,8 @@ internal struct SynthVoice
             {
                 n = (int)gateFrames;
             }
-            amp.Render(levels[..n]);
+            float from = amp.Level;
+            float step = (amp.Advance(n) - from) / n;
             Span<float> x = signal[..n];
             if (patch.NoiseLevel > 0f)
             {
@@ -112,16 +112,21 @@ internal struct SynthVoice
             {
                 float driveGain = 1f + patch.Drive;
                 float makeup = patch.DriveMakeup * gain;
+                float level = from;
                 for (int j = 0; j < n; j++)
                 {
-                    o[j] += DspMath.SoftClip(x[j] * driveGain) * makeup * levels[j];
+                    level += step;
+                    o[j] += DspMath.SoftClip(x[j] * driveGain) * makeup * level;
                 }
             }
             else
             {
+                float level = from * gain;
+                float scaledStep = step * gain;
                 for (int j = 0; j < n; j++)
                 {
-                    o[j] += x[j] * levels[j] * gain;
+                    level += scaledStep;
+                    o[j] += x[j] * level;
                 }
             }
             i += n;
