@@ -46,6 +46,9 @@ public struct Envelope
         stage = Stage.Attack;
     }
 
+    /// <summary>Sets the level the envelope continues from (its segment stays).</summary>
+    public void Hold(float value) => level = value;
+
     /// <summary>Moves to the release segment (no effect once released).</summary>
     public void Release()
     {

@@ -26,23 +26,29 @@ internal struct SynthVoice
     private int controlCountdown;
     private long ageFrames;
     private float tunedPitch;
+    private float rampStart;
+    private float rampStep;
+    private int rampFrames;
     private float tunedEnvelope;
 
     /// <summary>Order of the note this voice plays, for choosing a voice to take over.</summary>
     public long StartOrder;
 
     /// <summary>True while the voice sounds.</summary>
-    public readonly bool IsActive => amp.IsActive;
+    public readonly bool IsActive => amp.IsActive || AmpLevel > 0f;
 
     /// <summary>Current loudness, for choosing a voice to take over.</summary>
-    public readonly float Level => amp.Level;
+    public readonly float Level => AmpLevel;
+
+    // The amplitude now: a linear ramp from rampStart, rampFrames into it.
+    private readonly float AmpLevel => rampStart + rampStep * rampFrames;
 
     /// <summary>
     /// Starts a note. A voice that still sounds keeps its phase and level, so taking it over is smooth.
     /// </summary>
     public void NoteOn(SynthPatchRuntime patch, float notePitch, float velocity, long lengthFrames, uint seed)
     {
-        if (!amp.IsActive)
+        if (!IsActive)
         {
             osc1.Phase = 0;
             // The second oscillator starts a little apart, so detuned pairs do not begin cancelled.
@@ -62,6 +68,12 @@ internal struct SynthVoice
         ageFrames = 0;
         controlCountdown = 0;
         tunedPitch = float.NaN;
+        // The envelope restarts from where the sound is, not from where its ramp was heading.
+        float now = AmpLevel;
+        rampStart = now;
+        rampStep = 0f;
+        rampFrames = 0;
+        amp.Hold(now);
         amp.Trigger(patch.Amp);
         filterEnvelope.Trigger(patch.FilterEnvelope, ControlFrames);
     }
@@ -70,6 +82,9 @@ internal struct SynthVoice
     public void Clear()
     {
         amp.Clear();
+        rampStart = 0f;
+        rampStep = 0f;
+        rampFrames = 0;
         filterEnvelope.Clear();
         filter.Clear();
     }
@@ -79,20 +94,20 @@ internal struct SynthVoice
     {
         int i = 0;
         Span<float> signal = stackalloc float[ControlFrames];
-        while (i < frames && amp.IsActive)
+        while (i < frames && IsActive)
         {
             if (controlCountdown == 0)
             {
                 UpdateControl(patch);
                 controlCountdown = ControlFrames;
+                // The amplitude ramps linearly to the envelope's value one control step ahead.
+                StartRamp(ControlFrames);
             }
             int n = Math.Min(frames - i, controlCountdown);
             if (gateFrames > 0 && gateFrames < n)
             {
                 n = (int)gateFrames;
             }
-            float from = amp.Level;
-            float step = (amp.Advance(n) - from) / n;
             Span<float> x = signal[..n];
             if (patch.NoiseLevel > 0f)
             {
@@ -112,36 +127,57 @@ internal struct SynthVoice
             {
                 float driveGain = 1f + patch.Drive;
                 float makeup = patch.DriveMakeup * gain;
-                float level = from;
                 for (int j = 0; j < n; j++)
                 {
-                    level += step;
+                    // Each sample's level from its place in the ramp, so splitting a step changes nothing.
+                    float level = rampStart + rampStep * (rampFrames + j + 1);
                     o[j] += DspMath.SoftClip(x[j] * driveGain) * makeup * level;
                 }
             }
             else
             {
-                float level = from * gain;
-                float scaledStep = step * gain;
                 for (int j = 0; j < n; j++)
                 {
-                    level += scaledStep;
-                    o[j] += x[j] * level;
+                    float level = rampStart + rampStep * (rampFrames + j + 1);
+                    o[j] += x[j] * level * gain;
                 }
             }
+            rampFrames += n;
             i += n;
             controlCountdown -= n;
             ageFrames += n;
+            if (controlCountdown == 0 && !amp.IsActive)
+            {
+                // The envelope finished at the end of this ramp.
+                rampStart = 0f;
+                rampStep = 0f;
+                rampFrames = 0;
+            }
             if (gateFrames > 0)
             {
                 gateFrames -= n;
                 if (gateFrames == 0)
                 {
+                    // Released inside a control step: ramp from here to the release's value at the step's end.
+                    amp.Hold(AmpLevel);
                     amp.Release();
                     filterEnvelope.Release();
+                    if (controlCountdown > 0)
+                    {
+                        StartRamp(controlCountdown);
+                    }
                 }
             }
         }
+    }
+
+    // Ramps from the current level to the envelope's value the given frames ahead.
+    private void StartRamp(int frames)
+    {
+        float from = AmpLevel;
+        rampStart = from;
+        rampFrames = 0;
+        rampStep = (amp.Advance(frames) - from) / frames;
     }
 
     // Picks the inner loop compiled for this patch's shapes and filter output.
