@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr.Engine.Desktop;
 
@@ -9,12 +10,12 @@ public static class AudioOutputs
     /// The sound card's output, or a <see cref="NullAudioOutput"/> (which keeps real time, silently)
     /// when the machine has none; the fallback writes one line to <paramref name="log"/>.
     /// </summary>
-    public static IAudioOutput OpenDeviceOrNull(Action<string>? log)
+    public static IAudioOutput OpenDeviceOrNull(ILog log)
     {
         DeviceAudioOutput? device = DeviceAudioOutput.TryOpen(out string failure);
         if (device is not null)
             return device;
-        log?.Invoke($"audio: {failure}; playing silently");
+        log.WriteLine($"audio: {failure}; playing silently");
         return new NullAudioOutput();
     }
 }

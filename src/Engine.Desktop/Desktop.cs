@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Engine.Desktop.Rendering;
+using KlonxFlurr.Engine.Services;
 using Raylib_cs;
 
 namespace KlonxFlurr.Engine.Desktop;
@@ -19,15 +21,21 @@ public sealed class Desktop : IDisposable
     private bool screenshotRequested;
     private bool disposed;
 
-    private Desktop(DesktopOptions options, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
+    private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
     {
         this.options = options;
+        Log = log;
         Window = window;
         Text = text;
+        World = new WorldPainter();
+        Ui = new UiPainter();
         AudioOutput = audioOutput;
         Host = new GameHost();
         Mixer = new AudioMixer();
         Host.Services.Add(Mixer);
+        Host.Services.Add(log);
+        Host.Services.Add(Screen);
+        UpdateScreen();
         AudioOutput.Start(Mixer);
     }
 
@@ -40,11 +48,23 @@ public sealed class Desktop : IDisposable
     /// <summary>The sound card or, without one, the silent paced output.</summary>
     public IAudioOutput AudioOutput { get; }
 
+    /// <summary>The screen as the game sees it (a host service), kept current each frame.</summary>
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>The diagnostic log (a host service).</summary>
+    public ILog Log { get; }
+
     /// <summary>The window.</summary>
     public DesktopWindow Window { get; }
 
     /// <summary>Draws labels.</summary>
     public TextRenderer Text { get; }
+
+    /// <summary>Draws the 3D world.</summary>
+    public WorldPainter World { get; }
+
+    /// <summary>Draws the user interface.</summary>
+    public UiPainter Ui { get; }
 
     /// <summary>Drawn over everything each frame, before a screenshot is taken.</summary>
     public Action? Overlay { get; set; }
@@ -62,9 +82,10 @@ public sealed class Desktop : IDisposable
         DesktopWindow? window = DesktopWindow.TryOpen(options.Window);
         if (window is null)
             return null;
-        TextRenderer text = TextRenderer.Load(options.Log);
-        IAudioOutput audio = options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(options.Log) : new NullAudioOutput();
-        return new Desktop(options, window, text, audio);
+        ILog log = options.Log ?? new Log();
+        TextRenderer text = TextRenderer.Load(log);
+        IAudioOutput audio = options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput();
+        return new Desktop(options, log, window, text, audio);
     }
 
     /// <summary>Runs frames until the window is closed.</summary>
@@ -98,6 +119,7 @@ public sealed class Desktop : IDisposable
             return;
         disposed = true;
         AudioOutput.Dispose();
+        World.Dispose();
         Text.Dispose();
         Window.Dispose();
     }
@@ -113,6 +135,7 @@ public sealed class Desktop : IDisposable
                 screenshotRequested = true;
         }
         Window.SetTargetFrameRate(Host.TargetFrameRate);
+        UpdateScreen();
         Host.Frame(deltaSeconds);
 
         Raylib.BeginDrawing();
@@ -134,6 +157,13 @@ public sealed class Desktop : IDisposable
         if (options.ScreenshotFolder is null)
             return;
         string path = Path.Combine(options.ScreenshotFolder, ScreenCapture.FileName(DateTime.Now));
-        options.Log?.Invoke(ScreenCapture.SavePng(path, out string failure) ? $"screenshot: saved {path}" : $"screenshot: {failure}");
+        Log.WriteLine(ScreenCapture.SavePng(path, out string failure) ? $"screenshot: saved {path}" : $"screenshot: {failure}");
+    }
+
+    private void UpdateScreen()
+    {
+        Screen.Width = Window.Width;
+        Screen.Height = Window.Height;
+        Screen.Dpi = Window.Dpi;
     }
 }

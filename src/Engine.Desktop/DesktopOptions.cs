@@ -1,3 +1,5 @@
+using KlonxFlurr.Engine.Services;
+
 namespace KlonxFlurr.Engine.Desktop;
 
 /// <summary>How <see cref="Desktop"/> starts.</summary>
@@ -12,6 +14,6 @@ public sealed record DesktopOptions
     /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
     public string? ScreenshotFolder { get; init; }
 
-    /// <summary>Where diagnostic lines go (one line each); null drops them.</summary>
-    public Action<string>? Log { get; init; }
+    /// <summary>Where diagnostic lines go; also the host's log service. Null logs to standard error.</summary>
+    public ILog? Log { get; init; }
 }

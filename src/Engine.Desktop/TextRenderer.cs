@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using KlonxFlurr.Engine.Services;
 using Raylib_cs;
 
 namespace KlonxFlurr.Engine.Desktop;
@@ -42,7 +43,7 @@ public sealed class TextRenderer : IDisposable
         }
         """;
 
-    private readonly Action<string>? log;
+    private readonly ILog? log;
     private readonly Dictionary<int, int> glyphIndex = [];
     private Font font;
     private float[] advances = [];
@@ -54,7 +55,7 @@ public sealed class TextRenderer : IDisposable
     private int axisLocation;
     private bool disposed;
 
-    private TextRenderer(string? fontPath, Action<string>? log)
+    private TextRenderer(string? fontPath, ILog? log)
     {
         FontPath = fontPath;
         this.log = log;
@@ -73,18 +74,18 @@ public sealed class TextRenderer : IDisposable
     public bool HasGradientShader => gradientShader.Id != 0;
 
     /// <summary>Loads the font and the gradient shader; needs an open window. Writes one log line on fallbacks.</summary>
-    public static TextRenderer Load(Action<string>? log = null)
+    public static TextRenderer Load(ILog? log = null)
     {
         string? path = FontLocator.Find();
         var renderer = new TextRenderer(path, log);
         if (path is null)
         {
-            log?.Invoke("font: no TrueType font found; using the built-in font");
+            log?.WriteLine("font: no TrueType font found; using the built-in font");
             renderer.UseBuiltIn();
         }
         else if (!renderer.LoadTrueType(InitialSize))
         {
-            log?.Invoke($"font: {path} could not be read; using the built-in font");
+            log?.WriteLine($"font: {path} could not be read; using the built-in font");
             renderer.UseBuiltIn();
         }
         renderer.LoadShader();
@@ -233,7 +234,7 @@ public sealed class TextRenderer : IDisposable
         Shader shader = Raylib.LoadShaderFromMemory(null!, GradientFragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            log?.Invoke("font: the gradient shader did not compile; gradients draw in their top colour");
+            log?.WriteLine("font: the gradient shader did not compile; gradients draw in their top colour");
             return;
         }
         gradientShader = shader;

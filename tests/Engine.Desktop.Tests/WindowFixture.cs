@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr.Engine.Desktop.Tests;
 
@@ -13,7 +14,7 @@ public sealed class WindowFixture : IDisposable
 
     private readonly BlockingCollection<Action> work = [];
     private readonly Thread thread;
-    private readonly List<string> log = [];
+    private readonly CapturingLog log = new();
     private Desktop? desktop;
 
     public WindowFixture()
@@ -27,7 +28,7 @@ public sealed class WindowFixture : IDisposable
                 {
                     Window = new WindowOptions(Width, Height),
                     UseSoundCard = false,
-                    Log = line => { lock (log) log.Add(line); },
+                    Log = log,
                 });
             }
             finally
@@ -46,14 +47,7 @@ public sealed class WindowFixture : IDisposable
     /// <summary>True when a window could be opened here; the visual tests skip otherwise.</summary>
     public bool Available => desktop is not null;
 
-    public IReadOnlyList<string> Log
-    {
-        get
-        {
-            lock (log)
-                return [.. log];
-        }
-    }
+    public IReadOnlyList<string> Log => log.Lines;
 
     /// <summary>Runs <paramref name="action"/> on the render thread and waits for it.</summary>
     public T Run<T>(Func<Desktop, T> action)

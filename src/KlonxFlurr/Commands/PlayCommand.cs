@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 using KlonxFlurr.Engine.Desktop;
+using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Engine.Storage;
 
 namespace KlonxFlurr.Commands;
 
@@ -52,8 +54,8 @@ public static class PlayCommand
         var options = new DesktopOptions
         {
             Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
-            ScreenshotFolder = Path.Combine(DataFolderOf(parsed), "screenshots"),
-            Log = Console.Error.WriteLine,
+            ScreenshotFolder = Path.Combine(DataFolder.Resolve(parsed.GetValue(CommonOptions.DataDir)?.FullName), "screenshots"),
+            Log = new Log(),
         };
         using Desktop? desktop = Desktop.TryOpen(options);
         if (desktop is null)
@@ -65,15 +67,5 @@ public static class PlayCommand
         desktop.Overlay = new UnderConstructionScreen(desktop).Draw;
         desktop.Run();
         return 0;
-    }
-
-    private static string DataFolderOf(ParseResult parsed)
-    {
-        if (parsed.GetValue(CommonOptions.DataDir) is { } explicitFolder)
-            return explicitFolder.FullName;
-        string? overridden = Environment.GetEnvironmentVariable("KLONXFLURR_DATA_DIR");
-        if (!string.IsNullOrEmpty(overridden))
-            return Path.GetFullPath(overridden);
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "klonx-flurr");
     }
 }

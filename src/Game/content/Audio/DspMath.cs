@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace KlonxFlurr.Game.Content.Audio;
 
 /// <summary>
@@ -14,6 +16,7 @@ public static class DspMath
     public const double Pi = 3.14159265358979323846;
 
     /// <summary>sin(2π·<paramref name="cycles"/>) for any phase in cycles; about 1e-7 accurate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SinCycles(float cycles)
     {
         // Reduce to [-0.5, 0.5), then fold into [-0.25, 0.25] where the odd polynomial is accurate.
@@ -53,10 +56,17 @@ public static class DspMath
     /// <summary>cos(<paramref name="radians"/>) in double precision.</summary>
     public static double Cos(double radians) => Sin(radians + Pi / 2);
 
-    /// <summary>tan(<paramref name="radians"/>) for |x| &lt; π/2.</summary>
-    public static double Tan(double radians) => Sin(radians) / Cos(radians);
+    /// <summary>tan(<paramref name="radians"/>) for 0 ≤ x ≤ 1.45 (filter tuning), relative error below 1e-9.</summary>
+    public static double Tan(double radians)
+    {
+        double x = radians;
+        double z = x * x;
+        double sin = x * (1 + z * (-1.0 / 6 + z * (1.0 / 120 + z * (-1.0 / 5040 + z * (1.0 / 362880 + z * (-1.0 / 39916800 + z * (1.0 / 6227020800)))))));
+        double cos = 1 + z * (-0.5 + z * (1.0 / 24 + z * (-1.0 / 720 + z * (1.0 / 40320 + z * (-1.0 / 3628800 + z * (1.0 / 479001600 + z * (-1.0 / 87178291200)))))));
+        return sin / cos;
+    }
 
-    /// <summary>2^<paramref name="x"/> in double precision, relative error about 1e-15.</summary>
+    /// <summary>2^<paramref name="x"/> in double precision, relative error about 1e-14.</summary>
     public static double Exp2(double x)
     {
         if (x < -1020)
@@ -67,16 +77,10 @@ public static class DspMath
         {
             x = 1020;
         }
-        double whole = Math.Floor(x);
-        double f = (x - whole) * 0.69314718055994530942; // fraction times ln 2, in [0, ln 2)
-        // e^f by its Taylor series to f^13 (f < 0.7: error below 1e-15).
-        double e = 1;
-        double term = 1;
-        for (int n = 1; n <= 13; n++)
-        {
-            term *= f / n;
-            e += term;
-        }
+        double whole = Math.Round(x);
+        double f = (x - whole) * 0.69314718055994530942; // |f| ≤ ln(2) / 2
+        // e^f by its Taylor series to f^11.
+        double e = 1 + f * (1 + f * (1.0 / 2 + f * (1.0 / 6 + f * (1.0 / 24 + f * (1.0 / 120 + f * (1.0 / 720 + f * (1.0 / 5040 + f * (1.0 / 40320 + f * (1.0 / 362880 + f * (1.0 / 3628800 + f * (1.0 / 39916800)))))))))));
         long bits = (long)(whole + 1023) << 52;
         return e * BitConverter.Int64BitsToDouble(bits);
     }
@@ -114,6 +118,7 @@ public static class DspMath
     }
 
     /// <summary>A smooth saturating curve: tanh-like, exactly ±1 from |x| ≥ 3, odd and monotone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SoftClip(float x)
     {
         if (x >= 3f)

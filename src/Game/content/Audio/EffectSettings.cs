@@ -9,7 +9,7 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// <param name="DelayWet">Delay return level (0 turns the delay off).</param>
 /// <param name="DuckReleaseSeconds">How fast ducked tracks swell back after a trigger.</param>
 /// <param name="MasterGain">Gain into the limiter.</param>
-public readonly record struct EffectSettings(
+public sealed record EffectSettings(
     double ReverbRoom = 0.6,
     double ReverbDamping = 0.5,
     double ReverbWet = 0.8,

@@ -6,7 +6,7 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// </summary>
 public struct Envelope
 {
-    private const float SilentLevel = 1e-4f; // −80 dB: below this a released envelope is finished
+    private const float SilentLevel = 3e-4f; // −70 dB: below this a fading envelope is finished
 
     private float level;
     private float attackStep;
@@ -95,5 +95,78 @@ public struct Envelope
                 break;
         }
         return level;
+    }
+
+    /// <summary>
+    /// Writes the next <c>levels.Length</c> levels (the same as calling <see cref="Next"/> once per
+    /// sample); after the envelope ends the rest are zero.
+    /// </summary>
+    public void Render(Span<float> levels)
+    {
+        int n = levels.Length;
+        int i = 0;
+        while (i < n)
+        {
+            switch (stage)
+            {
+                case Stage.Attack:
+                    while (i < n)
+                    {
+                        level += attackStep;
+                        if (level >= 1f)
+                        {
+                            level = 1f;
+                            stage = Stage.Decay;
+                            levels[i++] = 1f;
+                            break;
+                        }
+                        levels[i++] = level;
+                    }
+                    break;
+                case Stage.Decay:
+                {
+                    float s = sustain;
+                    float c = decayCoefficient;
+                    float l = level;
+                    bool ends = s <= 0f;
+                    while (i < n)
+                    {
+                        l = s + (l - s) * c;
+                        if (ends && l < SilentLevel)
+                        {
+                            l = 0f;
+                            stage = Stage.Idle;
+                            levels[i++] = 0f;
+                            break;
+                        }
+                        levels[i++] = l;
+                    }
+                    level = l;
+                    break;
+                }
+                case Stage.Release:
+                {
+                    float c = releaseCoefficient;
+                    float l = level;
+                    while (i < n)
+                    {
+                        l *= c;
+                        if (l < SilentLevel)
+                        {
+                            l = 0f;
+                            stage = Stage.Idle;
+                            levels[i++] = 0f;
+                            break;
+                        }
+                        levels[i++] = l;
+                    }
+                    level = l;
+                    break;
+                }
+                default:
+                    levels[i..].Clear();
+                    return;
+            }
+        }
     }
 }

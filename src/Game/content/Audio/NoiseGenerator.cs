@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace KlonxFlurr.Game.Content.Audio;
 
 /// <summary>White noise from a seeded xorshift generator: the same sequence for a seed on every machine.</summary>
@@ -15,6 +17,7 @@ public struct NoiseGenerator
     public void Seed(uint seed) => state = Scramble(seed);
 
     /// <summary>The next value, uniform in [-1, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         uint x = state;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace KlonxFlurr.Game.Content.Audio;
 
 /// <summary>
@@ -47,23 +49,8 @@ public struct Oscillator
                 break;
             }
             case Waveform.Triangle:
-            {
-                // Rises through zero at phase 0 (so a note starts silent), peaks at 0.25, dips at 0.75;
-                // both corners rounded with PolyBLAMP. The slope changes by 8·dt per sample there.
-                float tri = t < 0.25f ? 4f * t : t < 0.75f ? 2f - 4f * t : 4f * t - 4f;
-                float sincePeak = t + 0.75f;
-                if (sincePeak >= 1f)
-                {
-                    sincePeak -= 1f;
-                }
-                float sinceDip = t + 0.25f;
-                if (sinceDip >= 1f)
-                {
-                    sinceDip -= 1f;
-                }
-                value = tri + 4f * dt * (PolyBlamp(sinceDip, dt) - PolyBlamp(sincePeak, dt));
+                value = TriangleSample(t, dt);
                 break;
-            }
             default:
                 value = 0f;
                 break;
@@ -77,8 +64,92 @@ public struct Oscillator
         return value;
     }
 
+    /// <summary>
+    /// Writes (<paramref name="add"/> false) or adds the next <c>output.Length</c> samples of
+    /// <paramref name="shape"/> times <paramref name="level"/>: the same samples as calling
+    /// <see cref="Next"/> repeatedly, with the shape chosen once per block.
+    /// </summary>
+    public void Render(Span<float> output, Waveform shape, float level, float width, bool add)
+    {
+        float t = Phase;
+        float dt = Increment;
+        int n = output.Length;
+        switch (shape)
+        {
+            case Waveform.Sine:
+                for (int i = 0; i < n; i++)
+                {
+                    float v = level * DspMath.SinCycles(t);
+                    output[i] = add ? output[i] + v : v;
+                    t += dt;
+                    t = t >= 1f ? t - 1f : t;
+                }
+                break;
+            case Waveform.Saw:
+                for (int i = 0; i < n; i++)
+                {
+                    float v = level * (2f * t - 1f - PolyBlep(t, dt));
+                    output[i] = add ? output[i] + v : v;
+                    t += dt;
+                    t = t >= 1f ? t - 1f : t;
+                }
+                break;
+            case Waveform.Pulse:
+            {
+                float offset = 1f - 2f * width;
+                for (int i = 0; i < n; i++)
+                {
+                    float t2 = t + 1f - width;
+                    t2 = t2 >= 1f ? t2 - 1f : t2;
+                    float v = level * ((t < width ? 1f : -1f) + PolyBlep(t, dt) - PolyBlep(t2, dt) + offset);
+                    output[i] = add ? output[i] + v : v;
+                    t += dt;
+                    t = t >= 1f ? t - 1f : t;
+                }
+                break;
+            }
+            case Waveform.Triangle:
+                for (int i = 0; i < n; i++)
+                {
+                    Phase = t;
+                    float v = level * Next(shape, width);
+                    output[i] = add ? output[i] + v : v;
+                    t = Phase;
+                }
+                break;
+            default:
+                if (!add)
+                {
+                    output.Clear();
+                }
+                for (int i = 0; i < n; i++)
+                {
+                    t += dt;
+                    t = t >= 1f ? t - 1f : t;
+                }
+                break;
+        }
+        Phase = t;
+    }
+
     /// <summary>The PolyBLEP residual for a unit downward step at phase 0.</summary>
-    private static float PolyBlep(float t, float dt)
+    /// <summary>
+    /// The triangle: rises through zero at phase 0 (so a note starts silent), peaks at 0.25, dips
+    /// at 0.75; both corners rounded with PolyBLAMP (the slope changes by 8·dt per sample there).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float TriangleSample(float t, float dt)
+    {
+        float tri = t < 0.25f ? 4f * t : t < 0.75f ? 2f - 4f * t : 4f * t - 4f;
+        float sincePeak = t + 0.75f;
+        sincePeak = sincePeak >= 1f ? sincePeak - 1f : sincePeak;
+        float sinceDip = t + 0.25f;
+        sinceDip = sinceDip >= 1f ? sinceDip - 1f : sinceDip;
+        return tri + 4f * dt * (PolyBlamp(sinceDip, dt) - PolyBlamp(sincePeak, dt));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float PolyBlep(float t, float dt)
     {
         if (t < dt)
         {
@@ -94,6 +165,7 @@ public struct Oscillator
     }
 
     /// <summary>The PolyBLAMP residual for a unit change of slope at phase 0 (in units of dt).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float PolyBlamp(float t, float dt)
     {
         if (t < dt)

@@ -56,44 +56,84 @@ internal sealed class Reverb
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, int frames)
     {
         int perSide = CombLengths.Length + AllPassLengths.Length;
-        float inputGain = 0.02f;
         float d1 = damp;
         float d2 = 1f - damp;
+        float fb = feedback;
+        Span<float> feed = stackalloc float[frames];
+        Span<float> sum = stackalloc float[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            // Tiny offset keeps the tails out of denormal numbers without being audible.
+            feed[i] = input[i] * 0.02f + 1e-18f;
+        }
         for (int side = 0; side < 2; side++)
         {
-            Span<float> output = side == 0 ? left : right;
+            sum.Clear();
             int first = side * perSide;
+            // Three combs per pass: their feedback chains are independent, so the processor
+            // overlaps them instead of waiting on one at a time.
+            for (int c = 0; c < CombLengths.Length; c += 3)
+            {
+                CombTriple(first + c, side * CombLengths.Length + c, feed, sum, frames, d1, d2, fb);
+            }
+            for (int a = 0; a < AllPassLengths.Length; a++)
+            {
+                int lineIndex = first + CombLengths.Length + a;
+                Span<float> line = memory.AsSpan(starts[lineIndex], lengths[lineIndex]);
+                int position = positions[lineIndex];
+                for (int i = 0; i < frames; i++)
+                {
+                    float delayed = line[position];
+                    float x = sum[i];
+                    line[position] = x + delayed * 0.5f;
+                    sum[i] = delayed - x;
+                    position++;
+                    position = position == line.Length ? 0 : position;
+                }
+                positions[lineIndex] = position;
+            }
+            Span<float> output = side == 0 ? left : right;
             for (int i = 0; i < frames; i++)
             {
-                // Tiny offset keeps the tails out of denormal numbers without being audible.
-                float x = input[i] * inputGain + 1e-18f;
-                float sum = 0f;
-                for (int c = 0; c < CombLengths.Length; c++)
-                {
-                    int line = first + c;
-                    int at = starts[line] + positions[line];
-                    float delayed = memory[at];
-                    int store = side * CombLengths.Length + c;
-                    float filtered = delayed * d2 + dampState[store] * d1;
-                    dampState[store] = filtered;
-                    memory[at] = x + filtered * feedback;
-                    sum += delayed;
-                    int next = positions[line] + 1;
-                    positions[line] = next == lengths[line] ? 0 : next;
-                }
-                for (int a = 0; a < AllPassLengths.Length; a++)
-                {
-                    int line = first + CombLengths.Length + a;
-                    int at = starts[line] + positions[line];
-                    float delayed = memory[at];
-                    memory[at] = sum + delayed * 0.5f;
-                    sum = delayed - sum;
-                    int next = positions[line] + 1;
-                    positions[line] = next == lengths[line] ? 0 : next;
-                }
-                output[i] += sum * wet;
+                output[i] += sum[i] * wet;
             }
         }
+    }
+
+    private void CombTriple(int line, int store, ReadOnlySpan<float> feed, Span<float> sum, int frames, float d1, float d2, float fb)
+    {
+        Span<float> lineA = memory.AsSpan(starts[line], lengths[line]);
+        Span<float> lineB = memory.AsSpan(starts[line + 1], lengths[line + 1]);
+        Span<float> lineC = memory.AsSpan(starts[line + 2], lengths[line + 2]);
+        int pa = positions[line];
+        int pb = positions[line + 1];
+        int pc = positions[line + 2];
+        float sa = dampState[store];
+        float sb = dampState[store + 1];
+        float sc = dampState[store + 2];
+        for (int i = 0; i < frames; i++)
+        {
+            float x = feed[i];
+            float da = lineA[pa];
+            float db = lineB[pb];
+            float dc = lineC[pc];
+            sa = da * d2 + sa * d1;
+            sb = db * d2 + sb * d1;
+            sc = dc * d2 + sc * d1;
+            lineA[pa] = x + sa * fb;
+            lineB[pb] = x + sb * fb;
+            lineC[pc] = x + sc * fb;
+            sum[i] += da + db + dc;
+            pa = pa + 1 == lineA.Length ? 0 : pa + 1;
+            pb = pb + 1 == lineB.Length ? 0 : pb + 1;
+            pc = pc + 1 == lineC.Length ? 0 : pc + 1;
+        }
+        positions[line] = pa;
+        positions[line + 1] = pb;
+        positions[line + 2] = pc;
+        dampState[store] = sa;
+        dampState[store + 1] = sb;
+        dampState[store + 2] = sc;
     }
 
     public void Clear()

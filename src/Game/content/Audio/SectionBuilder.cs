@@ -156,8 +156,10 @@ public sealed class SectionBuilder
             {
                 length++;
             }
-            (int pitch, double v) = ParseDegree(token, octave);
-            Add(track, first + i, stepsPerBeat, pitch, v * velocity, length * StepSeconds(stepsPerBeat) * gate);
+            (int pitch, int stress) = ParseDegree(token, octave);
+            // An accent plays at full strength, a soft note at 70 % of the line's velocity.
+            double v = stress > 0 ? 1 : stress < 0 ? 0.7 * velocity : velocity;
+            Add(track, first + i, stepsPerBeat, pitch, v, length * StepSeconds(stepsPerBeat) * gate);
         }
         return this;
     }
@@ -169,7 +171,7 @@ public sealed class SectionBuilder
         return this;
     }
 
-    private (int Pitch, double Velocity) ParseDegree(string token, int octave)
+    private (int Pitch, int Stress) ParseDegree(string token, int octave)
     {
         int i = 0;
         int bend = 0;
@@ -188,7 +190,7 @@ public sealed class SectionBuilder
             throw new FormatException($"melody token \"{token}\" is not a scale degree (1, 5', b7, 3,!)");
         }
         int octaves = 0;
-        double velocity = 0.85;
+        int stress = 0;
         for (; i < token.Length; i++)
         {
             switch (token[i])
@@ -200,16 +202,16 @@ public sealed class SectionBuilder
                     octaves--;
                     break;
                 case '!':
-                    velocity = 1;
+                    stress = 1;
                     break;
                 case '?':
-                    velocity = 0.6;
+                    stress = -1;
                     break;
                 default:
                     throw new FormatException($"melody token \"{token}\": '{token[i]}' is not ' , ! or ?");
             }
         }
-        return (song.Key.Pitch(degree - 1, octave + octaves) + bend, velocity);
+        return (song.Key.Pitch(degree - 1, octave + octaves) + bend, stress);
     }
 
     private static double HitVelocity(char c, string pattern) => c switch

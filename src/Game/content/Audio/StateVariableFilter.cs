@@ -6,6 +6,27 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// </summary>
 public struct StateVariableFilter
 {
+    /// <summary>Coefficients and memory, for inner loops that inline the filter.</summary>
+    internal float A1 => a1;
+
+    internal float A2 => a2;
+
+    internal float A3 => a3;
+
+    internal float K => k;
+
+    internal float Ic1
+    {
+        readonly get => ic1;
+        set => ic1 = value;
+    }
+
+    internal float Ic2
+    {
+        readonly get => ic2;
+        set => ic2 = value;
+    }
+
     private float a1;
     private float a2;
     private float a3;
@@ -62,5 +83,58 @@ public struct StateVariableFilter
         ic1 = 2f * v1 - ic1;
         ic2 = 2f * v2 - ic2;
         return v2;
+    }
+
+    /// <summary>Filters <paramref name="samples"/> in place, keeping the output of <paramref name="mode"/>.</summary>
+    public void Process(Span<float> samples, FilterMode mode)
+    {
+        float c1 = ic1;
+        float c2 = ic2;
+        float b1 = a1;
+        float b2 = a2;
+        float b3 = a3;
+        float damping = k;
+        int n = samples.Length;
+        switch (mode)
+        {
+            case FilterMode.LowPass:
+                for (int i = 0; i < n; i++)
+                {
+                    float v3 = samples[i] - c2;
+                    float v1 = b1 * c1 + b2 * v3;
+                    float v2 = c2 + b2 * c1 + b3 * v3;
+                    c1 = 2f * v1 - c1;
+                    c2 = 2f * v2 - c2;
+                    samples[i] = v2;
+                }
+                break;
+            case FilterMode.BandPass:
+                for (int i = 0; i < n; i++)
+                {
+                    float v3 = samples[i] - c2;
+                    float v1 = b1 * c1 + b2 * v3;
+                    float v2 = c2 + b2 * c1 + b3 * v3;
+                    c1 = 2f * v1 - c1;
+                    c2 = 2f * v2 - c2;
+                    samples[i] = v1;
+                }
+                break;
+            case FilterMode.HighPass:
+                for (int i = 0; i < n; i++)
+                {
+                    float x = samples[i];
+                    float v3 = x - c2;
+                    float v1 = b1 * c1 + b2 * v3;
+                    float v2 = c2 + b2 * c1 + b3 * v3;
+                    c1 = 2f * v1 - c1;
+                    c2 = 2f * v2 - c2;
+                    samples[i] = x - damping * v1 - v2;
+                }
+                break;
+            default:
+                return;
+        }
+        ic1 = c1;
+        ic2 = c2;
     }
 }

@@ -26,6 +26,8 @@ internal sealed class SynthPatchRuntime
         VibratoIncrement = (float)(patch.VibratoHz * SynthVoice.ControlFrames / DspMath.SampleRate);
         VibratoDelayFrames = DspMath.SecondsToFrames(patch.VibratoDelay);
         Drive = (float)patch.Drive;
+        // Drive saturates: make up the level so a half-scale signal keeps about its loudness.
+        DriveMakeup = patch.Drive > 0 ? 0.5f / DspMath.SoftClip((float)(1 + patch.Drive) * 0.5f) : 1f;
         Gain = (float)patch.Gain;
     }
 
@@ -50,5 +52,6 @@ internal sealed class SynthPatchRuntime
     public float VibratoIncrement { get; }
     public long VibratoDelayFrames { get; }
     public float Drive { get; }
+    public float DriveMakeup { get; }
     public float Gain { get; }
 }

@@ -8,7 +8,7 @@ namespace KlonxFlurr.Game.Content.Audio;
 internal struct SynthVoice
 {
     /// <summary>Frames between control updates.</summary>
-    public const int ControlFrames = 16;
+    public const int ControlFrames = 32;
 
     private Oscillator osc1;
     private Oscillator osc2;
@@ -25,6 +25,8 @@ internal struct SynthVoice
     private long gateFrames;
     private int controlCountdown;
     private long ageFrames;
+    private float tunedPitch;
+    private float tunedEnvelope;
 
     /// <summary>Order of the note this voice plays, for choosing a voice to take over.</summary>
     public long StartOrder;
@@ -59,6 +61,7 @@ internal struct SynthVoice
         gateFrames = Math.Max(1, lengthFrames);
         ageFrames = 0;
         controlCountdown = 0;
+        tunedPitch = float.NaN;
         amp.Trigger(patch.Amp);
         filterEnvelope.Trigger(patch.FilterEnvelope, ControlFrames);
     }
@@ -75,16 +78,8 @@ internal struct SynthVoice
     public void Render(SynthPatchRuntime patch, Span<float> output, int frames)
     {
         int i = 0;
-        Waveform shape1 = patch.Osc1;
-        Waveform shape2 = patch.Osc2;
-        float level1 = patch.Osc1Level;
-        float level2 = patch.Osc2Level;
-        float noiseLevel = patch.NoiseLevel;
-        float width = patch.PulseWidth;
-        FilterMode mode = patch.Filter;
-        float drive = patch.Drive;
-        float driveGain = 1f + drive;
-        float driveMakeup = drive > 0 ? 1f / DspMath.SoftClip(driveGain * 0.5f) * 0.5f : 1f;
+        Span<float> levels = stackalloc float[ControlFrames];
+        Span<float> signal = stackalloc float[ControlFrames];
         while (i < frames && amp.IsActive)
         {
             if (controlCountdown == 0)
@@ -97,26 +92,37 @@ internal struct SynthVoice
             {
                 n = (int)gateFrames;
             }
-            for (int j = 0; j < n; j++)
+            amp.Render(levels[..n]);
+            Span<float> x = signal[..n];
+            if (patch.NoiseLevel > 0f)
             {
-                float x = level1 * osc1.Next(shape1, width);
-                if (shape2 != Waveform.Off)
+                for (int j = 0; j < n; j++)
                 {
-                    x += level2 * osc2.Next(shape2, width);
+                    x[j] = patch.NoiseLevel * noise.Next();
                 }
-                if (noiseLevel > 0f)
+            }
+            else
+            {
+                x.Clear();
+            }
+            RenderChunk(patch, x);
+            Span<float> o = output.Slice(i, n);
+            float gain = velocityGain;
+            if (patch.Drive > 0f)
+            {
+                float driveGain = 1f + patch.Drive;
+                float makeup = patch.DriveMakeup * gain;
+                for (int j = 0; j < n; j++)
                 {
-                    x += noiseLevel * noise.Next();
+                    o[j] += DspMath.SoftClip(x[j] * driveGain) * makeup * levels[j];
                 }
-                if (mode != FilterMode.Off)
+            }
+            else
+            {
+                for (int j = 0; j < n; j++)
                 {
-                    x = mode == FilterMode.LowPass ? filter.LowPass(x) : filter.Process(x, mode);
+                    o[j] += x[j] * levels[j] * gain;
                 }
-                if (drive > 0f)
-                {
-                    x = DspMath.SoftClip(x * driveGain) * driveMakeup;
-                }
-                output[i + j] += x * amp.Next() * velocityGain;
             }
             i += n;
             controlCountdown -= n;
@@ -133,10 +139,142 @@ internal struct SynthVoice
         }
     }
 
+    // Picks the inner loop compiled for this patch's shapes and filter output.
+    private void RenderChunk(SynthPatchRuntime patch, Span<float> signal)
+    {
+        switch (patch.Osc1)
+        {
+            case Waveform.Saw:
+                WithOsc2<SawShape>(patch, signal);
+                break;
+            case Waveform.Pulse:
+                WithOsc2<PulseShape>(patch, signal);
+                break;
+            case Waveform.Triangle:
+                WithOsc2<TriangleShape>(patch, signal);
+                break;
+            case Waveform.Sine:
+                WithOsc2<SineShape>(patch, signal);
+                break;
+            default:
+                WithOsc2<OffShape>(patch, signal);
+                break;
+        }
+    }
+
+    private void WithOsc2<T1>(SynthPatchRuntime patch, Span<float> signal)
+        where T1 : struct, IWaveShape
+    {
+        switch (patch.Osc2)
+        {
+            case Waveform.Saw:
+                WithFilter<T1, SawShape>(patch, signal);
+                break;
+            case Waveform.Pulse:
+                WithFilter<T1, PulseShape>(patch, signal);
+                break;
+            case Waveform.Triangle:
+                WithFilter<T1, TriangleShape>(patch, signal);
+                break;
+            case Waveform.Sine:
+                WithFilter<T1, SineShape>(patch, signal);
+                break;
+            default:
+                WithFilter<T1, OffShape>(patch, signal);
+                break;
+        }
+    }
+
+    private void WithFilter<T1, T2>(SynthPatchRuntime patch, Span<float> signal)
+        where T1 : struct, IWaveShape
+        where T2 : struct, IWaveShape
+    {
+        switch (patch.Filter)
+        {
+            case FilterMode.LowPass:
+                Fused<T1, T2, LowPassTap>(patch, signal);
+                break;
+            case FilterMode.BandPass:
+                Fused<T1, T2, BandPassTap>(patch, signal);
+                break;
+            case FilterMode.HighPass:
+                Fused<T1, T2, HighPassTap>(patch, signal);
+                break;
+            default:
+                Fused<T1, T2, BypassTap>(patch, signal);
+                break;
+        }
+    }
+
+    // Adds the oscillators to the signal (which holds the noise, if any) and filters it, in one
+    // pass without calls, so the state stays in registers and the filter's feedback chain hides
+    // the oscillators' work.
+    private void Fused<T1, T2, TF>(SynthPatchRuntime patch, Span<float> signal)
+        where T1 : struct, IWaveShape
+        where T2 : struct, IWaveShape
+        where TF : struct, IFilterTap
+    {
+        float t1 = osc1.Phase;
+        float d1 = osc1.Increment;
+        float t2 = osc2.Phase;
+        float d2 = osc2.Increment;
+        float level1 = patch.Osc1Level;
+        float level2 = patch.Osc2Level;
+        float width = patch.PulseWidth;
+        // The filter's update rearranged so each state depends on the last through one multiply
+        // and add only (the same filter, a shorter chain for the processor to wait on).
+        float a1 = filter.A1;
+        float a2 = filter.A2;
+        float a3 = filter.A3;
+        float k = filter.K;
+        float lowFromC2 = 1f - a3;
+        float c1FromC1 = 2f * a1 - 1f;
+        float twoA2 = 2f * a2;
+        float c2FromC2 = 1f - 2f * a3;
+        float twoA3 = 2f * a3;
+        float c1 = filter.Ic1;
+        float c2 = filter.Ic2;
+        int n = signal.Length;
+        for (int j = 0; j < n; j++)
+        {
+            float x = signal[j];
+            if (T1.Sounds)
+            {
+                x += level1 * T1.Sample(t1, d1, width);
+                t1 += d1;
+                t1 = t1 >= 1f ? t1 - 1f : t1;
+            }
+            if (T2.Sounds)
+            {
+                x += level2 * T2.Sample(t2, d2, width);
+                t2 += d2;
+                t2 = t2 >= 1f ? t2 - 1f : t2;
+            }
+            if (TF.Filters)
+            {
+                float band = a1 * c1 + a2 * (x - c2);
+                float low = lowFromC2 * c2 + a2 * c1 + a3 * x;
+                float nextC1 = c1FromC1 * c1 + twoA2 * (x - c2);
+                c2 = c2FromC2 * c2 + twoA2 * c1 + twoA3 * x;
+                c1 = nextC1;
+                x = TF.Select(x, band, low, k);
+            }
+            signal[j] = x;
+        }
+        osc1.Phase = t1;
+        osc2.Phase = t2;
+        filter.Ic1 = c1;
+        filter.Ic2 = c2;
+    }
+
     private void UpdateControl(SynthPatchRuntime patch)
     {
         float p = pitch + sweep;
         sweep *= patch.SweepCoefficient;
+        if (Math.Abs(sweep) < 1e-4f)
+        {
+            sweep = 0f;
+        }
         if (patch.VibratoDepth > 0f)
         {
             if (ageFrames >= patch.VibratoDelayFrames)
@@ -150,15 +288,23 @@ internal struct SynthVoice
             }
             p += vibratoDepth * DspMath.SinCycles(vibratoPhase);
         }
-        double hz = DspMath.MidiToHz(p);
-        osc1.SetFrequency(hz);
-        if (patch.Osc2 != Waveform.Off)
-        {
-            osc2.SetFrequency(hz * patch.Osc2Ratio);
-        }
         float envelope = filterEnvelope.Next();
-        if (patch.Filter != FilterMode.Off)
+        // Held notes settle: retune only what moved (a pure function of the note's own history,
+        // so still the same samples on every run).
+        bool pitchMoved = p != tunedPitch;
+        if (pitchMoved)
         {
+            tunedPitch = p;
+            double hz = DspMath.MidiToHz(p);
+            osc1.SetFrequency(hz);
+            if (patch.Osc2 != Waveform.Off)
+            {
+                osc2.SetFrequency(hz * patch.Osc2Ratio);
+            }
+        }
+        if (patch.Filter != FilterMode.Off && (pitchMoved || Math.Abs(envelope - tunedEnvelope) > 1e-5f))
+        {
+            tunedEnvelope = envelope;
             double octaves = patch.KeyTracking * (p - 60) / 12 + patch.FilterEnvOctaves * envelope + velocityOctaves;
             filter.Set(patch.Cutoff * DspMath.Exp2(octaves), patch.Resonance);
         }

@@ -10,4 +10,4 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// <param name="Delay">Send level to the stereo delay, 0..1.</param>
 /// <param name="Duck">How far the sidechain pulls this track down on each trigger, 0..1.</param>
 /// <param name="Chorus">Widen the track with a stereo chorus.</param>
-public readonly record struct TrackMix(double Gain = 1, double Pan = 0, double Reverb = 0, double Delay = 0, double Duck = 0, bool Chorus = false);
+public sealed record TrackMix(double Gain = 1, double Pan = 0, double Reverb = 0, double Delay = 0, double Duck = 0, bool Chorus = false);

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace KlonxFlurr.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D world through rlgl: a perspective camera in engine axes, lit meshes, sprites with full
+/// 3D transforms and tiling (both sides visible), particles in one batch, and a soft additive glow
+/// for each light. Call <see cref="Begin"/>, then the draws, then <see cref="End"/>, inside a frame.
+/// </summary>
+public sealed class WorldPainter : IDisposable
+{
+    /// <summary>Glow diameter per unit of light range.</summary>
+    public const float GlowDiameterPerRange = 0.5f;
+
+    private static readonly Matrix4x4 QuadFromPlane = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
+
+    private readonly LitShader lit = new();
+    private readonly Mesh cube;
+    private readonly Mesh sphere;
+    private readonly Mesh plane;
+    private readonly Texture2D softDot;
+    private Material material;
+    private WorldView view;
+    private LightData[] lights = [];
+    private int lightCount;
+    private bool disposed;
+
+    /// <summary>Makes the meshes, the lighting shader and the glow texture; needs an open window.</summary>
+    public unsafe WorldPainter()
+    {
+        cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
+        plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        material = Raylib.LoadMaterialDefault();
+        if (lit.IsValid)
+            material.Shader = lit.Shader;
+        Image dot = Raylib.GenImageGradientRadial(128, 128, 0f, Color.White, new Color(255, 255, 255, 0));
+        softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.GenTextureMipmaps(ref softDot);
+        Raylib.SetTextureFilter(softDot, TextureFilter.Trilinear);
+    }
+
+    /// <summary>True when the lighting shader compiled (meshes draw unlit in their colour otherwise).</summary>
+    public bool IsLit => lit.IsValid;
+
+    /// <summary>Starts the world: sets the camera for a window of <paramref name="width"/> × <paramref name="height"/> and turns depth testing on.</summary>
+    public void Begin(WorldView camera, int width, int height)
+    {
+        view = camera;
+        lightCount = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibMatrix.From(camera.ProjectionMatrix(width / (float)Math.Max(1, height))));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibMatrix.From(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        // The z flip mirrors winding; sprites are two-sided anyway and closed meshes hide their backs by depth.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Sets the lights for the meshes drawn after this, and for <see cref="DrawGlows"/>.</summary>
+    public void SetLights(ReadOnlySpan<LightData> newLights, Color ambient)
+    {
+        if (lights.Length < newLights.Length)
+            lights = new LightData[newLights.Length];
+        newLights.CopyTo(lights);
+        lightCount = newLights.Length;
+        lit.SetLights(newLights, new Vector3(ambient.R, ambient.G, ambient.B) / 255f);
+    }
+
+    /// <summary>Draws a lit mesh placed by <paramref name="localToWorld"/> in <paramref name="color"/>.</summary>
+    public unsafe void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, Color color)
+    {
+        Mesh mesh = shape switch
+        {
+            MeshShape.Cube => cube,
+            MeshShape.Sphere => sphere,
+            _ => plane,
+        };
+        Matrix4x4 model = shape == MeshShape.Quad ? QuadFromPlane * localToWorld : localToWorld;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.DrawMesh(mesh, material, RaylibMatrix.From(model));
+    }
+
+    /// <summary>
+    /// Draws a sprite: a <paramref name="size"/> rectangle in the object's x-y plane around
+    /// <paramref name="pivot"/> (0..1 of the size, 0.5,0.5 centred), its picture repeated
+    /// <paramref name="tiling"/> times across and down, tinted by <paramref name="color"/>.
+    /// A default texture draws a plain colour.
+    /// </summary>
+    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling)
+    {
+        float left = -pivot.X * size.X, right = left + size.X;
+        float bottom = -pivot.Y * size.Y, top = bottom + size.Y;
+        Vector3 topLeft = Vector3.Transform(new Vector3(left, top, 0), localToWorld);
+        Vector3 bottomLeft = Vector3.Transform(new Vector3(left, bottom, 0), localToWorld);
+        Vector3 bottomRight = Vector3.Transform(new Vector3(right, bottom, 0), localToWorld);
+        Vector3 topRight = Vector3.Transform(new Vector3(right, top, 0), localToWorld);
+        Rlgl.SetTexture(texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
+        Rlgl.TexCoord2f(0, tiling.Y);
+        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
+        Rlgl.TexCoord2f(tiling.X, tiling.Y);
+        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
+        Rlgl.TexCoord2f(tiling.X, 0);
+        Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Draws particles as soft dots facing the camera, in one batch.</summary>
+    public void DrawParticles(ReadOnlySpan<ParticleData> particles, Texture2D? texture = null)
+    {
+        if (particles.IsEmpty)
+            return;
+        (Vector3 right, Vector3 up, _) = view.Axes;
+        Rlgl.SetTexture(texture is { Id: not 0 } t ? t.Id : softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ParticleData p in particles)
+        {
+            // Keep room for the whole quad in the batch; rlgl flushes when it must.
+            Rlgl.CheckRenderBatchLimit(4);
+            Vector3 r = right * (p.Size * 0.5f), u = up * (p.Size * 0.5f);
+            Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+            Corner(p.Position - r + u, 0, 0);
+            Corner(p.Position - r - u, 0, 1);
+            Corner(p.Position + r - u, 1, 1);
+            Corner(p.Position + r + u, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Draws a soft additive glow around each light set by <see cref="SetLights"/>.</summary>
+    public void DrawGlows()
+    {
+        if (lightCount == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        (Vector3 right, Vector3 up, _) = view.Axes;
+        Rlgl.SetTexture(softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < lightCount; i++)
+        {
+            LightData light = lights[i];
+            if (light.Intensity <= 0 || light.Range <= 0)
+                continue;
+            float radius = light.Range * GlowDiameterPerRange * 0.5f;
+            Vector3 r = right * radius, u = up * radius;
+            byte alpha = (byte)Math.Clamp(light.Intensity * 0.35f * 255f, 0f, 255f);
+            Rlgl.Color4ub(light.Color.R, light.Color.G, light.Color.B, alpha);
+            Corner(light.Position - r + u, 0, 0);
+            Corner(light.Position - r - u, 0, 1);
+            Corner(light.Position + r - u, 1, 1);
+            Corner(light.Position + r + u, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Stops writing depth, for the see-through things drawn after the solid ones.</summary>
+    public static void BeginTransparent()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+    }
+
+    /// <summary>Ends the world: flushes it and restores the screen's 2D projection for the user interface.</summary>
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Frees the meshes, shader and textures.</summary>
+    public unsafe void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Raylib.UnloadMesh(cube);
+        Raylib.UnloadMesh(sphere);
+        Raylib.UnloadMesh(plane);
+        Raylib.UnloadTexture(softDot);
+        // The material's shader is ours; give the default back before raylib frees the material.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+        lit.Dispose();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

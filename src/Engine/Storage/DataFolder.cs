@@ -1,0 +1,79 @@
+using KlonxFlurr.Engine.Services;
+
+namespace KlonxFlurr.Engine.Storage;
+
+/// <summary>
+/// Where the save and screenshots live: an explicit folder (the <c>--data-dir</c> option) if given, else
+/// <c>KLONXFLURR_DATA_DIR</c> if set, else the per-user data folder <c>klonx-flurr</c>
+/// (<c>$XDG_DATA_HOME</c> or <c>~/.local/share</c> on Linux, <c>%LOCALAPPDATA%</c> on Windows,
+/// <c>~/Library/Application Support</c> on macOS). Resolving never creates anything; the store creates the
+/// folder when it opens.
+/// </summary>
+public static class DataFolder
+{
+    /// <summary>The folder's name inside the per-user data location.</summary>
+    public const string Name = "klonx-flurr";
+
+    /// <summary>The environment variable that overrides the per-user folder.</summary>
+    public const string EnvironmentVariable = "KLONXFLURR_DATA_DIR";
+
+    /// <summary>The data folder for this process, as an absolute path.</summary>
+    /// <param name="explicitPath">The folder the user asked for (the <c>--data-dir</c> option), or null.</param>
+    public static string Resolve(string? explicitPath = null) =>
+        Resolve(
+            explicitPath,
+            Environment.GetEnvironmentVariable,
+            HostPlatform.Current,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <summary>The data folder as the given environment and platform define it.</summary>
+    /// <param name="explicitPath">The folder the user asked for, or null.</param>
+    /// <param name="environment">Looks up an environment variable (null or empty counts as unset).</param>
+    /// <param name="platform">Whose conventions apply.</param>
+    /// <param name="home">The user's home folder (empty when unknown).</param>
+    public static string Resolve(string? explicitPath, Func<string, string?> environment, DesktopPlatform platform, string home)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (!string.IsNullOrEmpty(explicitPath))
+        {
+            return Path.GetFullPath(explicitPath);
+        }
+
+        string? overridden = environment(EnvironmentVariable);
+        if (!string.IsNullOrEmpty(overridden))
+        {
+            return Path.GetFullPath(overridden);
+        }
+
+        return Path.GetFullPath(Path.Combine(UserDataRoot(environment, platform, home ?? ""), Name));
+    }
+
+    private static string UserDataRoot(Func<string, string?> environment, DesktopPlatform platform, string home)
+    {
+        switch (platform)
+        {
+            case DesktopPlatform.Windows:
+                string? local = environment("LOCALAPPDATA");
+                if (!string.IsNullOrEmpty(local))
+                {
+                    return local;
+                }
+
+                return Path.Combine(HomeOrCurrent(home), "AppData", "Local");
+            case DesktopPlatform.MacOS:
+                return Path.Combine(HomeOrCurrent(home), "Library", "Application Support");
+            default:
+                // The base directory specification ignores relative values of XDG_DATA_HOME.
+                string? xdg = environment("XDG_DATA_HOME");
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+                {
+                    return xdg;
+                }
+
+                return Path.Combine(HomeOrCurrent(home), ".local", "share");
+        }
+    }
+
+    // With no known home folder, the working folder is the least surprising place left.
+    private static string HomeOrCurrent(string home) => string.IsNullOrEmpty(home) ? Environment.CurrentDirectory : home;
+}

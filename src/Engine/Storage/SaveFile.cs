@@ -1,0 +1,287 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace KlonxFlurr.Engine.Storage;
+
+/// <summary>
+/// The SQLite file behind the store: one table of entries, write-ahead logging, and a full sync at every
+/// commit. Each write is a single statement in autocommit mode, so it is its own transaction.
+/// </summary>
+internal sealed class SaveFile : IDisposable
+{
+    /// <summary>Marks the file as ours in the database header ("KLFX").</summary>
+    internal const long ApplicationId = 0x4B4C4658;
+
+    /// <summary>The layout this build reads and writes.</summary>
+    internal const long SchemaVersion = 1;
+
+    /// <summary>The one table; the file's schema must hold exactly this statement.</summary>
+    internal const string CreateTableSql =
+        "CREATE TABLE entries (key TEXT NOT NULL PRIMARY KEY, " +
+        "int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647), " +
+        "text_value TEXT, " +
+        "CHECK ((int_value IS NULL) <> (text_value IS NULL))) STRICT, WITHOUT ROWID";
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand setInt;
+    private readonly SqliteCommand setString;
+    private readonly SqliteCommand delete;
+
+    private SaveFile(SqliteConnection connection)
+    {
+        this.connection = connection;
+        setInt = Prepare(
+            "INSERT INTO entries (key, int_value, text_value) VALUES ($key, $value, NULL) " +
+            "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL",
+            SqliteType.Integer);
+        setString = Prepare(
+            "INSERT INTO entries (key, int_value, text_value) VALUES ($key, NULL, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value",
+            SqliteType.Text);
+        delete = Prepare("DELETE FROM entries WHERE key = $key", null);
+    }
+
+    /// <summary>Opens (or creates) the save at <paramref name="path"/>, checks it and reads every entry.</summary>
+    /// <exception cref="SqliteException">The file could not be opened for a reason other than damage.</exception>
+    /// <exception cref="IOException">The file exists but cannot be read.</exception>
+    public static SaveFileOpening Open(string path)
+    {
+        // A file that does not even start like a database is set aside exactly as found: SQLite, given the
+        // chance, would discard a write-ahead log lying beside it.
+        if (!HasDatabaseHeader(path))
+        {
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "not a database");
+        }
+
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, disposing really closes the file, so a damaged one can be renamed at once.
+            Pooling = false,
+            DefaultTimeout = 5,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            SaveFileOpening opening = Check(connection);
+            if (opening.Status != SaveFileStatus.Opened)
+            {
+                connection.Dispose();
+            }
+
+            return opening;
+        }
+        catch (SqliteException e) when (ErrorCode(e) is SqliteCorrupt or SqliteNotADatabase)
+        {
+            connection.Dispose();
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, e.Message);
+        }
+        catch (SqliteException e) when (IsUnwritable(e))
+        {
+            connection.Dispose();
+            return SaveFileOpening.Failed(SaveFileStatus.Unwritable, e.Message);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Writes one change as its own committed transaction.</summary>
+    /// <exception cref="SqliteException">The change could not be committed; the file is as it was before.</exception>
+    public void Apply(StoreOperation operation)
+    {
+        SqliteCommand command = operation.Delete ? delete
+            : operation.Entry.Kind == StoreValueKind.Int ? setInt
+            : setString;
+        command.Parameters[0].Value = operation.Entry.Key;
+        if (!operation.Delete)
+        {
+            command.Parameters[1].Value = operation.Entry.Kind == StoreValueKind.Int
+                ? operation.Entry.IntValue
+                : operation.Entry.StringValue;
+        }
+
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Caps the file's size in pages, so tests can make the disk run out of room.</summary>
+    internal void LimitPages(long pages)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture);
+        command.ExecuteScalar();
+    }
+
+    /// <summary>Closes the file; closing the last connection folds the write-ahead log back into it.</summary>
+    public void Dispose()
+    {
+        setInt.Dispose();
+        setString.Dispose();
+        delete.Dispose();
+        connection.Dispose();
+    }
+
+    private static bool HasDatabaseHeader(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return true;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length == 0)
+        {
+            // SQLite takes an empty file for an empty database.
+            return true;
+        }
+
+        Span<byte> header = stackalloc byte[16];
+        return stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+            && header.SequenceEqual("SQLite format 3\0"u8);
+    }
+
+    internal static bool IsUnwritable(SqliteException e) =>
+        ErrorCode(e) is 3 /* PERM */ or 5 /* BUSY */ or 6 /* LOCKED */ or 8 /* READONLY */
+            or 10 /* IOERR */ or 13 /* FULL */ or 14 /* CANTOPEN */ or 23 /* AUTH */;
+
+    private static int ErrorCode(SqliteException e) => e.SqliteErrorCode & 0xFF;
+
+    private static SaveFileOpening Check(SqliteConnection connection)
+    {
+        // Reading the whole file first: a file that is not a database fails here with "not a database".
+        List<string> problems = ReadColumn(connection, "PRAGMA integrity_check");
+        if (problems.Count != 1 || problems[0] != "ok")
+        {
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "integrity check: " + (problems.Count > 0 ? problems[0] : "no answer"));
+        }
+
+        long applicationId = ReadScalar(connection, "PRAGMA application_id");
+        long userVersion = ReadScalar(connection, "PRAGMA user_version");
+        List<string> schema = ReadColumn(connection, "SELECT type || ' ' || name || ': ' || coalesce(sql, '') FROM sqlite_master");
+        bool fresh = schema.Count == 0 && (applicationId == 0 || applicationId == ApplicationId);
+        if (!fresh)
+        {
+            if (applicationId != ApplicationId)
+            {
+                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "not a save of this game");
+            }
+
+            if (userVersion > SchemaVersion)
+            {
+                return SaveFileOpening.Failed(SaveFileStatus.TooNew, string.Create(CultureInfo.InvariantCulture, $"layout {userVersion}, this build knows {SchemaVersion}"));
+            }
+
+            if (userVersion != SchemaVersion || schema.Count != 1 || schema[0] != "table entries: " + CreateTableSql)
+            {
+                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "unexpected layout");
+            }
+        }
+
+        // Read before anything is written, so a save that turns out read-only can still be played from.
+        var entries = new List<StoreEntry>();
+        if (!fresh)
+        {
+            using SqliteCommand select = connection.CreateCommand();
+            select.CommandText = "SELECT key, int_value, text_value FROM entries";
+            using SqliteDataReader reader = select.ExecuteReader();
+            try
+            {
+                while (reader.Read())
+                {
+                    string key = reader.GetString(0);
+                    entries.Add(reader.IsDBNull(1)
+                        ? StoreEntry.ForString(key, reader.GetString(2))
+                        : StoreEntry.ForInt(key, checked((int)reader.GetInt64(1))));
+                }
+            }
+            catch (Exception e) when (e is OverflowException or InvalidCastException)
+            {
+                // The table's checks forbid such rows; one that is there anyway means the file was tampered with.
+                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "an entry that is neither a 32-bit integer nor a string");
+            }
+        }
+
+        try
+        {
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            // FULL: in WAL mode every commit syncs the log before it returns, so a committed write survives even a
+            // power cut. NORMAL would only risk the newest commits on power loss, but those are the ones the
+            // player just earned.
+            Execute(connection, "PRAGMA synchronous = FULL");
+
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                return new SaveFileOpening(SaveFileStatus.Unwritable, null, entries, "the file is read-only");
+            }
+
+            if (fresh)
+            {
+                using SqliteTransaction transaction = connection.BeginTransaction();
+                Execute(connection, CreateTableSql, transaction);
+                Execute(connection, "PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture), transaction);
+                Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture), transaction);
+                transaction.Commit();
+            }
+            else
+            {
+                // Rewriting the header proves now, not at the player's first achievement, that the file takes writes.
+                Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        catch (SqliteException e) when (IsUnwritable(e))
+        {
+            return new SaveFileOpening(SaveFileStatus.Unwritable, null, entries, e.Message);
+        }
+
+        return new SaveFileOpening(SaveFileStatus.Opened, new SaveFile(connection), entries, "");
+    }
+
+    private SqliteCommand Prepare(string sql, SqliteType? valueType)
+    {
+        SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Parameters.Add("$key", SqliteType.Text);
+        if (valueType is SqliteType type)
+        {
+            command.Parameters.Add("$value", type);
+        }
+
+        command.Prepare();
+        return command;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private static long ReadScalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private static List<string> ReadColumn(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        using SqliteDataReader reader = command.ExecuteReader();
+        var values = new List<string>();
+        while (reader.Read())
+        {
+            values.Add(reader.GetString(0));
+        }
+
+        return values;
+    }
+}
