@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using KlonxFlurr.Commands;
 using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Game.Content.Audio;
 
 namespace KlonxFlurr.Bench;
 
@@ -13,7 +14,9 @@ public static class AudioBench
     {
         yield return new BenchFigure("spectrum_us_per_frame", SpectrumMicroseconds(), "us");
         yield return new BenchFigure("mixer_alloc_bytes_per_buffer", MixerAllocatedBytesPerBuffer(), "bytes");
-        yield return new BenchFigure("null_output_underruns_285s", NullOutputUnderruns(), "underruns");
+        (int underruns, double worstMilliseconds) = NullOutputReplay();
+        yield return new BenchFigure("null_output_underruns_285s", underruns, "underruns");
+        yield return new BenchFigure("null_output_worst_buffer_ms", worstMilliseconds, "ms");
     }
 
     // One spectrum request of the whole output, as the analyser makes once a frame.
@@ -36,8 +39,9 @@ public static class AudioBench
         return clock.Elapsed.TotalMicroseconds / Calls;
     }
 
-    // Several sources (a looping PCM clip, a stream, sound effects retriggered and a start scheduled
-    // inside a buffer every so often), rendered in the desktop device's 512-frame buffers.
+    // Several sources (the synthesised menu theme looping, a PCM pad, sound effects retriggered, and a
+    // second copy of the theme restarted on a start scheduled inside a buffer every so often),
+    // rendered in the desktop device's 512-frame buffers. Counts what the synthesiser allocates too.
     private static double MixerAllocatedBytesPerBuffer()
     {
         var (mixer, _) = PlayingMixer();
@@ -45,7 +49,7 @@ public static class AudioBench
         var click = new PcmClip(Tone(2000, 880, 0.3f), 1);
         var chime = new PcmClip(Tone(9000, 1320, 0.3f), 1);
         AudioSource scheduled = mixer.CreateSource();
-        scheduled.Clip = new BenchStream(48000 * 3);
+        scheduled.Clip = Songs.Create(Songs.MenuTheme);
         var buffer = new float[512 * 2];
 
         for (int i = 0; i < 500; i++)
@@ -79,14 +83,16 @@ public static class AudioBench
     }
 
     // The null output mixes a 480-frame buffer when it falls due and counts an underrun when one is
-    // ready later than the end of its period. This replays that schedule over a 285-second stream
-    // with every buffer's measured mixing time, without waiting out the 285 seconds.
-    private static double NullOutputUnderruns()
+    // ready later than the end of its period. This replays that schedule over 285 seconds of the
+    // longest synthesised song (looped if it is shorter), with clicks on top, using every buffer's
+    // measured mixing time, without waiting out the 285 seconds. The worst buffer's mixing time is
+    // the headroom against the 10 ms period.
+    private static (int Underruns, double WorstMilliseconds) NullOutputReplay()
     {
         var mixer = new AudioMixer();
         AudioSource music = mixer.CreateSource();
-        var song = new BenchStream((long)(SongSeconds * AudioFormat.SampleRate));
-        music.Clip = song;
+        music.Clip = LongestSong();
+        music.Loop = true;
         music.Preload();
         music.Play();
         AudioSource effects = mixer.CreateSource();
@@ -94,10 +100,11 @@ public static class AudioBench
 
         int bufferFrames = NullAudioOutput.DefaultBufferFrames;
         var buffer = new float[bufferFrames * 2];
-        long buffers = (long)Math.Ceiling(song.LengthFrames / (double)bufferFrames);
+        long buffers = (long)Math.Ceiling(SongSeconds * AudioFormat.SampleRate / bufferFrames);
         double period = bufferFrames / (double)AudioFormat.SampleRate;
         double finished = 0;
         int underruns = 0;
+        double worst = 0;
         var clock = new Stopwatch();
         for (long i = 0; i < buffers; i++)
         {
@@ -109,13 +116,31 @@ public static class AudioBench
             clock.Restart();
             mixer.Render(buffer);
             double took = clock.Elapsed.TotalSeconds;
+            worst = Math.Max(worst, took);
             finished = Math.Max(finished, i * period) + took;
             if (finished > (i + 1) * period)
             {
                 underruns++;
             }
         }
-        return underruns;
+        return (underruns, worst * 1000);
+    }
+
+    private static StreamClip LongestSong()
+    {
+        StreamClip longest = Songs.Create(Songs.MenuTheme);
+        for (int index = 1; index <= Songs.LastLevel; index++)
+        {
+            if (Songs.IsAvailable(index))
+            {
+                StreamClip song = Songs.Create(index);
+                if (song.LengthFrames > longest.LengthFrames)
+                {
+                    longest = song;
+                }
+            }
+        }
+        return longest;
     }
 
     private static (AudioMixer Mixer, ManualAudioOutput Output) PlayingMixer()
@@ -124,7 +149,7 @@ public static class AudioBench
         var output = new ManualAudioOutput();
         output.Start(mixer);
         AudioSource music = mixer.CreateSource();
-        music.Clip = new BenchStream(48000 * 60);
+        music.Clip = Songs.Create(Songs.MenuTheme);
         music.Loop = true;
         music.Play();
         AudioSource pad = mixer.CreateSource();
@@ -143,28 +168,5 @@ public static class AudioBench
             samples[i] = amplitude * (float)Math.Sin(2 * Math.PI * hertz * i / AudioFormat.SampleRate);
         }
         return samples;
-    }
-
-    /// <summary>A stereo stream of two drifting sines, standing in for a synthesised song.</summary>
-    private sealed class BenchStream(long lengthFrames) : StreamClip
-    {
-        private long position;
-
-        public override int Channels => 2;
-
-        public override long LengthFrames => lengthFrames;
-
-        public override void Reset() => position = 0;
-
-        public override void Render(Span<float> destination)
-        {
-            for (int i = 0; i + 1 < destination.Length; i += 2, position++)
-            {
-                double t = position / (double)AudioFormat.SampleRate;
-                float value = position < lengthFrames ? (float)(0.3 * Math.Sin(2 * Math.PI * 110 * t) * Math.Sin(2 * Math.PI * 0.5 * t)) : 0f;
-                destination[i] = value;
-                destination[i + 1] = -value;
-            }
-        }
     }
 }

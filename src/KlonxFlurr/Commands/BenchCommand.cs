@@ -12,6 +12,7 @@ public static class BenchCommand
     // Suites run in this order; each lives in its own file under Bench/.
     private static readonly Func<IEnumerable<BenchFigure>>[] Suites =
     [
+        Bench.SynthBench.Run,
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
         Bench.DesktopBench.Run,

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Globalization;
+using KlonxFlurr.Game.Content.Audio;
 
 namespace KlonxFlurr.Commands;
 
@@ -7,11 +9,22 @@ public static class RenderSfxCommand
 {
     public static Command Create()
     {
-        var command = new Command("render-sfx", "Render the sound effects to WAV files");
-        command.SetAction(_ =>
+        var output = new Option<DirectoryInfo>("--out") { Description = "Folder for sfx-00.wav .. sfx-22.wav (created if missing)", Required = true };
+        var command = new Command("render-sfx", "Render the sound effects to WAV files") { output };
+        command.SetAction(parsed =>
         {
-            Console.Error.WriteLine("klonxflurr: render-sfx is not built yet");
-            return 1;
+            DirectoryInfo folder = parsed.GetValue(output)!;
+            for (int i = 0; i < SoundEffects.Count; i++)
+            {
+                string path = Path.Combine(folder.FullName, string.Create(CultureInfo.InvariantCulture, $"sfx-{i:00}.wav"));
+                float[] samples = SoundEffects.Render(i);
+                int status = WavOutput.Write(path, () => WavWriter.WriteFile(path, samples, 2));
+                if (status != 0)
+                {
+                    return status;
+                }
+            }
+            return 0;
         });
         return command;
     }

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Game.Content.Audio;
 
 namespace KlonxFlurr.Commands;
 
@@ -7,11 +9,34 @@ public static class RenderSongCommand
 {
     public static Command Create()
     {
-        var command = new Command("render-song", "Render a song to a WAV file (0 is the menu theme)");
-        command.SetAction(_ =>
+        var number = new Argument<int>("N") { Description = $"Song number: 0 is the menu theme, 1 to {Songs.LastLevel} the levels" };
+        var output = new Option<FileInfo>("--out") { Description = "The WAV file to write (16-bit, 48 kHz, stereo)", Required = true };
+        var command = new Command("render-song", "Render a song to a WAV file (0 is the menu theme)") { number, output };
+        command.SetAction(parsed =>
         {
-            Console.Error.WriteLine("klonxflurr: render-song is not built yet");
-            return 1;
+            int n = parsed.GetValue(number);
+            FileInfo file = parsed.GetValue(output)!;
+            if (n < 0 || n > Songs.LastLevel)
+            {
+                throw new UsageException($"song {n} is out of range (0 is the menu theme, 1 to {Songs.LastLevel} the levels)");
+            }
+            if (!Songs.IsAvailable(n))
+            {
+                throw new UsageException($"song {n} is not available yet");
+            }
+            StreamClip clip = Songs.Create(n);
+            return WavOutput.Write(file.FullName, () =>
+            {
+                using var writer = new WavWriter(file.FullName, clip.Channels);
+                var block = new float[4800 * clip.Channels];
+                for (long done = 0; done < clip.LengthFrames; done += 4800)
+                {
+                    int frames = (int)Math.Min(4800, clip.LengthFrames - done);
+                    Span<float> part = block.AsSpan(0, frames * clip.Channels);
+                    clip.Render(part);
+                    writer.Write(part);
+                }
+            });
         });
         return command;
     }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Services;
+
+namespace KlonxFlurr.Engine.UI;
+
+/// <summary>
+/// The root of a user interface, drawn over the world. It lays its elements out on a reference height
+/// of 1080 units scaled to the window's height (scale = screen height ÷ 1080), so its width in units is
+/// the screen width ÷ scale: 1920 on a 16:9 screen, more on a wider one. Canvas units have their origin
+/// at the bottom left of the screen with y up; screen pixels have theirs at the top left with y down.
+/// Canvases draw (and are hit) in <see cref="SortOrder"/>, higher on top. Its creation step installs the
+/// host's <see cref="UiEventSystem"/>.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The reference width of the layout, for a 16:9 screen.</summary>
+    public const float ReferenceWidth = 1920f;
+
+    /// <summary>The reference height of the layout: every screen is 1080 units high.</summary>
+    public const float ReferenceHeight = 1080f;
+
+    /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>The screen the canvas lays out on.</summary>
+    public ScreenInfo Screen => ScreenOf(Host);
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float Scale => ScaleFor(Screen);
+
+    /// <summary>The canvas width in units (screen width ÷ <see cref="Scale"/>).</summary>
+    public float Width => Screen.Width / Scale;
+
+    /// <summary>The canvas height in units: always 1080.</summary>
+    public float Height => ReferenceHeight;
+
+    /// <summary>Maps canvas units (y up) to screen pixels (y down).</summary>
+    public Matrix3x2 CanvasToScreen => CanvasToScreenFor(Screen);
+
+    /// <summary>The host's screen; a default 1920 × 1080 one is registered when none is.</summary>
+    public static ScreenInfo ScreenOf(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ScreenInfo? screen = host.Services.Find<ScreenInfo>();
+        if (screen is null)
+        {
+            screen = new ScreenInfo();
+            host.Services.Add(screen);
+        }
+        return screen;
+    }
+
+    /// <summary>Screen pixels per canvas unit on <paramref name="screen"/>.</summary>
+    public static float ScaleFor(ScreenInfo screen) => Math.Max(screen.Height, 1) / ReferenceHeight;
+
+    /// <summary>The canvas-to-screen mapping on <paramref name="screen"/>.</summary>
+    public static Matrix3x2 CanvasToScreenFor(ScreenInfo screen)
+    {
+        float s = ScaleFor(screen);
+        return new Matrix3x2(s, 0f, 0f, -s, 0f, screen.Height);
+    }
+
+    /// <summary>A screen point (pixels) in canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screenPoint)
+    {
+        Matrix3x2.Invert(CanvasToScreen, out Matrix3x2 inverse);
+        return Vector2.Transform(screenPoint, inverse);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the active canvases of <paramref name="scene"/> in drawing
+    /// order: by <see cref="SortOrder"/>, ties in tree order. Reuse the list to keep frames allocation-free.
+    /// </summary>
+    public static void InDrawOrder(Scene scene, List<Canvas> into)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (GameObject root in scene.Roots)
+            Collect(root, into);
+
+        // Insertion sort: stable, and the list is short and usually sorted already.
+        for (int i = 1; i < into.Count; i++)
+        {
+            Canvas c = into[i];
+            int j = i - 1;
+            while (j >= 0 && into[j].SortOrder > c.SortOrder)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = c;
+        }
+    }
+
+    /// <inheritdoc/>
+    public override void Start() => UiEventSystem.Install(Host);
+
+    private static void Collect(GameObject o, List<Canvas> into)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        if (o.GetComponent<Canvas>() is { Enabled: true } canvas)
+        {
+            // A canvas below a canvas is laid out as part of the outer one.
+            into.Add(canvas);
+            return;
+        }
+        foreach (Transform child in o.Transform.Children)
+            Collect(child.GameObject, into);
+    }
+}

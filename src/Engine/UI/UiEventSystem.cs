@@ -1,0 +1,222 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Input;
+
+namespace KlonxFlurr.Engine.UI;
+
+/// <summary>
+/// Delivers input to the user interface of the running scene. A pointer going down goes to the topmost
+/// hit-testable element under it (canvases in sort order, then tree order: later siblings on top;
+/// elements clipped away by a viewport are not hit), and from there to the nearest handler on that
+/// element's object or its parents: <see cref="IPointerDownHandler"/> at once, <see cref="IPointerClickHandler"/>
+/// when the same pointer comes up over the same handler without having dragged, <see cref="IDragHandler"/>
+/// while it moves past <see cref="DragThresholdPixels"/>, <see cref="IScrollHandler"/> for the wheel. Keys go
+/// to every <see cref="IKeyHandler"/>. Pointer events that hit no element pass on to later input handlers.
+/// One per host, installed by the first <see cref="Canvas"/> that starts (or by <see cref="Install"/>).
+/// </summary>
+public sealed class UiEventSystem : IInputHandler
+{
+    private readonly GameHost host;
+    private readonly Dictionary<int, Press> presses = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<IKeyHandler> keyHandlers = [];
+
+    private UiEventSystem(GameHost host) => this.host = host;
+
+    /// <summary>How far (pixels) a held pointer must move before it drags instead of clicking.</summary>
+    public float DragThresholdPixels { get; set; } = 10f;
+
+    /// <summary>The host's event system, made, registered as a service and added to its input handlers on first use.</summary>
+    public static UiEventSystem Install(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.Find<UiEventSystem>() is { } existing)
+            return existing;
+        var system = new UiEventSystem(host);
+        host.Services.Add(system);
+        host.Input.AddHandler(system);
+        return system;
+    }
+
+    /// <summary>The topmost hit-testable element under <paramref name="screenPoint"/> in the running scene, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        Canvas.InDrawOrder(host.ActiveScene, canvases);
+        Graphic? top = null;
+        foreach (Canvas canvas in canvases)
+            Visit(canvas.GameObject, screenPoint, ref top);
+        return top;
+    }
+
+    /// <inheritdoc/>
+    public bool Handle(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown:
+                return Down(e);
+            case InputEventKind.PointerMove:
+                return Move(e);
+            case InputEventKind.PointerUp:
+                return Up(e);
+            case InputEventKind.Wheel:
+                return Wheel(e);
+            case InputEventKind.KeyDown:
+            case InputEventKind.KeyUp:
+                Keys(e);
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private bool Down(InputEvent e)
+    {
+        Graphic? hit = Raycast(e.ScreenPosition);
+        if (hit is null)
+            return false;
+        var pe = new PointerEvent(e.ScreenPosition, e.PointerId, Vector2.Zero, hit);
+        IPointerDownHandler? down = Find<IPointerDownHandler>(hit.GameObject, out GameObject? downObject);
+        Find<IPointerClickHandler>(hit.GameObject, out GameObject? clickObject);
+        IDragHandler? drag = Find<IDragHandler>(hit.GameObject, out _);
+        presses[e.PointerId] = new Press(downObject ?? clickObject, drag, e.ScreenPosition, e.ScreenPosition);
+        down?.OnPointerDown(pe);
+        return true;
+    }
+
+    private bool Move(InputEvent e)
+    {
+        if (!presses.TryGetValue(e.PointerId, out Press? press))
+            return false;
+        Vector2 delta = e.ScreenPosition - press.Last;
+        press.Last = e.ScreenPosition;
+        if (press.Drag is null || (press.Drag is Component c && !GameObject.Exists(c.GameObject)))
+            return true;
+        if (!press.Dragging)
+        {
+            if (Vector2.Distance(e.ScreenPosition, press.Start) < DragThresholdPixels)
+                return true;
+            press.Dragging = true;
+            delta = e.ScreenPosition - press.Start;
+
+            // Dragging something else than what was pressed takes the click away from it.
+            if (press.Drag is not Component dragComponent || dragComponent.GameObject != press.Pressed)
+                press.ClickCancelled = true;
+        }
+        press.Drag.OnDrag(new PointerEvent(e.ScreenPosition, e.PointerId, delta, null));
+        return true;
+    }
+
+    private bool Up(InputEvent e)
+    {
+        if (!presses.Remove(e.PointerId, out Press? press))
+            return false;
+        Graphic? hit = Raycast(e.ScreenPosition);
+        var pe = new PointerEvent(e.ScreenPosition, e.PointerId, e.ScreenPosition - press.Last, hit);
+        if (press.Pressed is { } pressed && GameObject.Exists(pressed))
+        {
+            foreach (Component c in pressed.Components.ToArray())
+            {
+                if (c is IPointerUpHandler up && c.Enabled)
+                    up.OnPointerUp(pe);
+            }
+        }
+        if (hit is null || press.ClickCancelled || press.Pressed is null)
+            return true;
+        IPointerClickHandler? click = Find<IPointerClickHandler>(hit.GameObject, out GameObject? clickObject);
+        if (click is not null && clickObject == press.Pressed)
+            click.OnPointerClick(pe);
+        return true;
+    }
+
+    private bool Wheel(InputEvent e)
+    {
+        Graphic? hit = Raycast(e.ScreenPosition);
+        if (hit is null)
+            return false;
+        IScrollHandler? scroll = Find<IScrollHandler>(hit.GameObject, out _);
+        scroll?.OnScroll(new PointerEvent(e.ScreenPosition, e.PointerId, Vector2.Zero, hit), e.WheelDelta);
+        return true;
+    }
+
+    private void Keys(InputEvent e)
+    {
+        keyHandlers.Clear();
+        foreach (GameObject root in host.ActiveScene.Roots)
+            CollectKeyHandlers(root);
+        foreach (IKeyHandler h in keyHandlers)
+        {
+            if (h is Component c && !(c.Enabled && c.HasStarted && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyPending))
+                continue;
+            if (e.Kind == InputEventKind.KeyDown)
+                h.OnKeyDown(e.Key);
+            else
+                h.OnKeyUp(e.Key);
+        }
+        keyHandlers.Clear();
+    }
+
+    private void CollectKeyHandlers(GameObject o)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        foreach (Component c in o.Components)
+        {
+            if (c is IKeyHandler h)
+                keyHandlers.Add(h);
+        }
+        foreach (Transform child in o.Transform.Children)
+            CollectKeyHandlers(child.GameObject);
+    }
+
+    // Depth first in drawing order, so the last element hit is the topmost.
+    private static void Visit(GameObject o, Vector2 point, ref Graphic? top)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyPending)
+            return;
+        if (o.GetComponent<CanvasGroup>() is { Enabled: true, HitTestable: false })
+            return;
+        RectTransform? rect = o.GetComponent<RectTransform>();
+        foreach (Component c in o.Components)
+        {
+            if (c is Graphic { Enabled: true, HitTestable: true } g && rect is not null && rect.ContainsScreenPoint(point))
+                top = g;
+        }
+        if (rect is not null && rect.ClipsChildren && !rect.ContainsScreenPoint(point))
+            return;
+        foreach (Transform child in o.Transform.Children)
+            Visit(child.GameObject, point, ref top);
+    }
+
+    // The first enabled component of type T on o or its parents.
+    private static T? Find<T>(GameObject o, out GameObject? owner) where T : class
+    {
+        for (Transform? t = o.Transform; t is not null; t = t.Parent)
+        {
+            foreach (Component c in t.GameObject.Components)
+            {
+                if (c is T match && c.Enabled)
+                {
+                    owner = t.GameObject;
+                    return match;
+                }
+            }
+        }
+        owner = null;
+        return null;
+    }
+
+    private sealed class Press(GameObject? pressed, IDragHandler? drag, Vector2 start, Vector2 last)
+    {
+        public GameObject? Pressed { get; } = pressed;
+
+        public IDragHandler? Drag { get; } = drag;
+
+        public Vector2 Start { get; } = start;
+
+        public Vector2 Last { get; set; } = last;
+
+        public bool Dragging { get; set; }
+
+        public bool ClickCancelled { get; set; }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Rendering;
+
+namespace KlonxFlurr.Engine.World;
+
+/// <summary>
+/// A perspective camera at its object's world position, looking along the object's forward axis (+z
+/// turned by its world rotation) with +y up. Axes as everywhere in the engine: x right, y up, z away
+/// from the viewer (left-handed). The scene is seen through the camera on the object named
+/// <see cref="MainCameraName"/>.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>The name of the object whose camera shows the scene.</summary>
+    public const string MainCameraName = "Main Camera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Distance of the near clipping plane.</summary>
+    public float NearPlane { get; set; } = 0.3f;
+
+    /// <summary>Distance of the far clipping plane.</summary>
+    public float FarPlane { get; set; } = 1000f;
+
+    /// <summary>The colour the view is cleared to before the world is drawn.</summary>
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>The camera's world position.</summary>
+    public Vector3 Position => Transform.Position;
+
+    /// <summary>The unit direction the camera looks along, in the world.</summary>
+    public Vector3 Forward => Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, Transform.WorldRotation));
+
+    /// <summary>The camera's unit up direction, in the world.</summary>
+    public Vector3 Up => Vector3.Normalize(Vector3.Transform(Vector3.UnitY, Transform.WorldRotation));
+
+    /// <summary>World to view space (x right, y up, z forward along the view), for row vectors.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            Matrix4x4 cameraToWorld = Matrix4x4.CreateFromQuaternion(Transform.WorldRotation) * Matrix4x4.CreateTranslation(Position);
+            Matrix4x4.Invert(cameraToWorld, out Matrix4x4 view);
+            return view;
+        }
+    }
+
+    /// <summary>The camera on the active object named "Main Camera" in <paramref name="scene"/>, or null.</summary>
+    public static Camera? FindMain(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.FindByName(MainCameraName)?.GetComponent<Camera>();
+    }
+
+    /// <summary>
+    /// View to clip space for a screen of aspect ratio <paramref name="aspect"/> (width ÷ height), for row
+    /// vectors: w is the view depth, and depth maps the near plane to −1 and the far plane to +1.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        float f = 1f / MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float n = NearPlane;
+        float far = FarPlane;
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + n) / (far - n), 1f,
+            0f, 0f, -2f * far * n / (far - n), 0f);
+    }
+
+    /// <summary>
+    /// Where world point <paramref name="world"/> shows on a screen of <paramref name="screenSize"/> pixels:
+    /// x and y in pixels (top-left origin), z the depth along the view; null when it is not in front of the camera.
+    /// </summary>
+    public Vector3? WorldToScreen(Vector3 world, Vector2 screenSize)
+    {
+        Vector3 view = Vector3.Transform(world, ViewMatrix);
+        if (view.Z <= 0f)
+            return null;
+        Vector4 clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix(screenSize.X / screenSize.Y));
+        float x = clip.X / clip.W;
+        float y = clip.Y / clip.W;
+        return new Vector3((x + 1f) * 0.5f * screenSize.X, (1f - y) * 0.5f * screenSize.Y, view.Z);
+    }
+}

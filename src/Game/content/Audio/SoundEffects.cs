@@ -1,0 +1,118 @@
+using KlonxFlurr.Engine.Audio;
+
+namespace KlonxFlurr.Game.Content.Audio;
+
+/// <summary>
+/// The 23 sound effects of the sound-effect player, by index: 0 life lost, 1 a screen opens,
+/// 2 back, 3 the seventieth character, 4 spare, 5 "Ready", 6 win, 7 lose, 8 button click,
+/// 9 tutorial closed / start, 10..22 the thirteen character unlocks. Each is synthesised once
+/// and finished so it starts and ends in silence, sits on zero (no DC) and peaks at or below
+/// −1 dBFS. Rendering all of them takes a few tenths of a second: do it at load.
+/// </summary>
+public static class SoundEffects
+{
+    /// <summary>Number of effects.</summary>
+    public const int Count = 23;
+
+    /// <summary>The highest peak of any effect: −1 dBFS.</summary>
+    public const float MaxPeak = 0.891f;
+
+    private const int FadeInFrames = 48;
+    private const double MaxFadeOutSeconds = 0.25;
+    private const double TailFloorDb = -60;
+
+    /// <summary>A short readable name of effect <paramref name="index"/>.</summary>
+    public static string Name(int index) => SoundEffectDesigns.Define(index).Song.Name;
+
+    /// <summary>Effect <paramref name="index"/> as a stereo clip.</summary>
+    public static PcmClip Create(int index) => new(Render(index), 2) { Name = Name(index) };
+
+    /// <summary>All effects, index by index.</summary>
+    public static PcmClip[] CreateAll() => [.. Enumerable.Range(0, Count).Select(Create)];
+
+    /// <summary>Effect <paramref name="index"/>'s finished samples, interleaved stereo at 48 kHz.</summary>
+    public static float[] Render(int index)
+    {
+        SoundEffectDesigns.Design design = SoundEffectDesigns.Define(index);
+        return Finish(design.Song.RenderAll(), design.PeakDb);
+    }
+
+    /// <summary>
+    /// Trims the silent tail, fades both ends to exactly zero, removes any offset and levels the
+    /// peak to <paramref name="peakDb"/> (never above −1 dBFS).
+    /// </summary>
+    internal static float[] Finish(float[] samples, double peakDb)
+    {
+        int frames = samples.Length / 2;
+        float peak = Peak(samples);
+        if (peak <= 0f)
+        {
+            return samples;
+        }
+        // The end: where the sound has fallen below the floor for good, plus a little room.
+        float floor = peak * (float)DspMath.DbToGain(TailFloorDb);
+        int end = frames;
+        while (end > 1 && Math.Abs(samples[2 * end - 2]) < floor && Math.Abs(samples[2 * end - 1]) < floor)
+        {
+            end--;
+        }
+        end = Math.Min(frames, end + 480);
+        float[] result = samples[..(2 * end)];
+        Fade(result);
+        for (int channel = 0; channel < 2; channel++)
+        {
+            double sum = 0;
+            for (int i = channel; i < result.Length; i += 2)
+            {
+                sum += result[i];
+            }
+            float mean = (float)(sum / end);
+            for (int i = channel; i < result.Length; i += 2)
+            {
+                result[i] -= mean;
+            }
+        }
+        Fade(result);
+        float target = Math.Min(MaxPeak, (float)DspMath.DbToGain(peakDb));
+        float gain = target / Peak(result);
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] *= gain;
+        }
+        return result;
+    }
+
+    // A short linear fade in (the sounds start at their attack already) and a smooth
+    // fade out over the end of the tail (at most a quarter of the sound), both ending on exactly zero.
+    private static void Fade(float[] samples)
+    {
+        int frames = samples.Length / 2;
+        int fadeIn = Math.Min(FadeInFrames, frames / 4);
+        for (int f = 0; f < fadeIn; f++)
+        {
+            float g = f / (float)fadeIn;
+            samples[2 * f] *= g;
+            samples[2 * f + 1] *= g;
+        }
+        int fadeOut = (int)Math.Min(MaxFadeOutSeconds * DspMath.SampleRate, frames / 4);
+        for (int f = 0; f < fadeOut; f++)
+        {
+            // f = 0 is the last frame.
+            float u = f / (float)fadeOut;
+            float g = u * u * (3f - 2f * u); // smoothstep: the raised-cosine's shape, exactly 0 at the end
+            int at = frames - 1 - f;
+            samples[2 * at] *= g;
+            samples[2 * at + 1] *= g;
+        }
+    }
+
+    private static float Peak(float[] samples)
+    {
+        float peak = 0f;
+        foreach (float x in samples)
+        {
+            peak = Math.Max(peak, Math.Abs(x));
+        }
+        return peak;
+    }
+}
