@@ -19,6 +19,7 @@ public sealed class Desktop : IDisposable
     private readonly Stopwatch clock = new();
     private double lastFrameStart;
     private bool screenshotRequested;
+    private double ownSeconds;
     private bool disposed;
 
     private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
@@ -68,6 +69,12 @@ public sealed class Desktop : IDisposable
 
     /// <summary>Drawn over everything each frame, before a screenshot is taken.</summary>
     public Action? Overlay { get; set; }
+
+    /// <summary>
+    /// Time spent in our own code over all frames: input, the engine's frame, and building and
+    /// submitting the draws, up to the buffer swap and frame pacing (the GL driver's and the clock's).
+    /// </summary>
+    public TimeSpan OwnTime => TimeSpan.FromSeconds(ownSeconds);
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -126,6 +133,7 @@ public sealed class Desktop : IDisposable
 
     private ScreenPixels? Frame(double deltaSeconds, bool capture)
     {
+        long ownStart = Stopwatch.GetTimestamp();
         input.Pump(Host.Input);
         foreach (KeyboardKey key in input.WindowKeys)
         {
@@ -141,6 +149,7 @@ public sealed class Desktop : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Overlay?.Invoke();
+        ownSeconds += Stopwatch.GetElapsedTime(ownStart).TotalSeconds;
         ScreenPixels? pixels = capture ? ScreenCapture.Capture() : null;
         if (screenshotRequested)
         {

@@ -15,6 +15,7 @@ public static class BenchCommand
         Bench.SynthBench.Run,
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
+        Bench.DesktopBench.Run,
     ];
 
     public static Command Create()
