@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace KlonxFlurr.Game.Content.Audio;
 
 /// <summary>
@@ -41,6 +43,7 @@ internal sealed class Chorus
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Tap(float delayFrames)
     {
         float read = position - delayFrames;

@@ -46,9 +46,10 @@ public static class Presets
         Polyphony = 3,
     };
 
-    /// <summary>A warm, slowly breathing pad of two detuned saws (give its track a chorus).</summary>
+    /// <summary>A warm, slowly breathing pad of two detuned saws (give its track a chorus); one shared filter.</summary>
     public static SynthPatch WarmPad { get; } = new()
     {
+        SharedFilter = true,
         Osc1 = Waveform.Saw,
         Osc2 = Waveform.Saw,
         Osc2Cents = 9,
