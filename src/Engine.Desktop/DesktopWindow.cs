@@ -85,6 +85,9 @@ public sealed class DesktopWindow : IDisposable
         var window = new DesktopWindow();
         open = window;
         window.UseOwnBatch();
+        // No face culling anywhere: the world's z flip mirrors winding, sprites are two-sided, closed
+        // meshes hide their backs by depth, and turned or mirrored interface elements must still show.
+        Rlgl.DisableBackfaceCulling();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (!explicitSize)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using KlonxFlurr.Engine.Desktop.Rendering;
 using KlonxFlurr.Engine.Services;
 using Raylib_cs;
 
@@ -111,6 +112,27 @@ public sealed class TextRenderer : IDisposable
             line += glyphs[IndexOf(rune.Value)].Advance * scale;
         }
         return new Vector2(MathF.Max(widest, line), BlockHeight(lines, size));
+    }
+
+    /// <summary>The atlas texture glyphs are drawn from (it changes when the atlas grows).</summary>
+    public uint TextureId => font.Texture.Id;
+
+    /// <summary>
+    /// The rectangle (local units, y down) the text covers when laid out in <paramref name="box"/> by
+    /// <paramref name="style"/>, overflow included, widened by a margin for glyphs that reach past their advance.
+    /// </summary>
+    public Rectangle Extent(string text, Rectangle box, TextStyle style)
+    {
+        float size = style.Size;
+        Layout(text, size, style.Wrap ? box.Width : float.PositiveInfinity);
+        float widest = 0;
+        foreach (Line line in lines)
+            widest = MathF.Max(widest, line.Width);
+        float height = size + ((lines.Count - 1) * size * LineSpacing * style.LineSpacing);
+        float left = box.X + ((box.Width - widest) * style.Align.X);
+        float top = box.Y + ((box.Height - height) * style.Align.Y);
+        float margin = size * 0.25f;
+        return new Rectangle(left - margin, top - margin, widest + (2 * margin), height + (2 * margin));
     }
 
     /// <summary>
@@ -254,8 +276,7 @@ public sealed class TextRenderer : IDisposable
         bool usable = Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         if (!usable)
             return false;
-        Raylib.GenTextureMipmaps(ref loaded.Texture);
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+        Sampling.Smooth(ref loaded.Texture);
         Adopt(loaded);
         return true;
     }

@@ -99,6 +99,29 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void OverlappingElements_DrawInTreeOrder_WhateverTheirTextures()
+    {
+        // Regrouping by texture must not lift a later plain box under an earlier pictured one, nor
+        // sink a pictured one below the plain box it was drawn over.
+        var picture = new Picture(1, 1, [0, 0, 255, 255]);
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            GameObject canvas = scene.Canvas();
+            canvas.Box("plain red", 100, 100, 200, 200, Color.FromBytes(255, 0, 0));
+            canvas.Box("pictured blue", 150, 150, 200, 200, Color.White).Picture = picture;
+            canvas.Box("plain green", 200, 200, 200, 200, Color.FromBytes(0, 255, 0));
+            canvas.Box("far pictured", 600, 100, 50, 50, Color.White).Picture = picture;
+            canvas.Box("far plain", 700, 100, 50, 50, Color.FromBytes(255, 0, 0));
+        });
+
+        Assert.True(pixels[120, 120].R > 240, "red alone");
+        Assert.True(pixels[170, 170].B > 240 && pixels[170, 170].R < 10, "blue over red");
+        Assert.True(pixels[250, 250].G > 240 && pixels[250, 250].B < 10, "green over blue over red");
+        Assert.True(pixels[620, 120].B > 240 && pixels[720, 120].R > 240, "the far boxes draw too");
+        GC.KeepAlive(picture);
+    }
+
+    [SkippableFact]
     public void ScrollView_ClipsItsContentToTheViewport()
     {
         ScreenPixels pixels = window.Show(scene =>

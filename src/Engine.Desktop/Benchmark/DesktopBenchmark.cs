@@ -21,10 +21,9 @@ public static class DesktopBenchmark
             return null;
         desktop.Host.TargetFrameRate = 0;
         (double emptyFps, _) = Measure(desktop, seconds);
-        using var scene = new BenchmarkScene(desktop);
-        desktop.Overlay = scene.Draw;
+        desktop.Host.Scenes.Register(BenchmarkScene.Name, BenchmarkScene.Build);
+        desktop.Host.Scenes.Load(BenchmarkScene.Name);
         (double sceneFps, double ownMs) = Measure(desktop, seconds);
-        desktop.Overlay = null;
         return new Result(emptyFps, sceneFps, ownMs, desktop.Window.Width, desktop.Window.Height);
     }
 

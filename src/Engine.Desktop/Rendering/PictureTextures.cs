@@ -91,7 +91,12 @@ public sealed class PictureTextures : IDisposable
 
     private static void Apply(Upload upload, Picture picture)
     {
-        Raylib.SetTextureFilter(upload.Texture, picture.Filter == PictureFilter.Point ? TextureFilter.Point : TextureFilter.Trilinear);
+        Texture2D texture = upload.Texture;
+        if (picture.Filter == PictureFilter.Point)
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        else
+            Sampling.Smooth(ref texture);
+        upload.Texture = texture;
         Raylib.SetTextureWrap(upload.Texture, picture.Wrap == PictureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         upload.Version = picture.Version;
         upload.Filter = picture.Filter;

@@ -15,7 +15,8 @@ namespace KlonxFlurr.Engine.Desktop.Rendering;
 /// animator through the registered <see cref="FigureDrawing"/> hook; then particles; then a glow per
 /// light. The first <see cref="LitShader.MaxLights"/> active lights light the meshes, over a dim
 /// ambient light. In each canvas, elements draw in tree order (later siblings on top), clipped by
-/// scroll-view viewports and <see cref="RectClip"/>s.
+/// scroll-view viewports and <see cref="RectClip"/>s; elements that do not overlap may be regrouped
+/// by texture (see <see cref="UiBatch"/>), which looks the same and draws far fewer batches.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -34,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<SeeThrough> seeThrough = [];
     private readonly LightData[] lightData = new LightData[LitShader.MaxLights];
     private readonly FigureCanvas figureCanvas;
+    private readonly UiBatch interfaceBatch;
     private Vector3 cameraPosition;
 
     /// <summary>Makes a renderer over the desktop's painters; it owns the picture textures.</summary>
@@ -43,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
         this.ui = ui;
         this.text = text;
         figureCanvas = new FigureCanvas(this);
+        interfaceBatch = new UiBatch(ui, text);
     }
 
     /// <summary>The uploaded pictures.</summary>
@@ -167,13 +170,13 @@ public sealed class SceneRenderer : IDisposable
         Canvas.InDrawOrder(scene, canvases);
         if (canvases.Count == 0)
             return;
-        // Turned or mirrored elements must not vanish to face culling.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        // Face culling stays off for the whole frame (see DesktopWindow), so turned or mirrored
+        // elements cannot vanish and the pass needs no batch flush of its own.
         foreach (Canvas canvas in canvases)
+        {
             DrawElement(canvas.GameObject, CanvasGroup.AlphaAbove(canvas.GameObject));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+            interfaceBatch.Flush();
+        }
     }
 
     private void DrawElement(GameObject o, float alphaAbove)
@@ -208,13 +211,18 @@ public sealed class SceneRenderer : IDisposable
         bool clips = rect is not null && o.Transform.Children.Count > 0 && rect.ClipsChildren;
         if (clips)
         {
+            // What is queued so far belongs outside the clip.
+            interfaceBatch.Flush();
             Rect bounds = rect!.ScreenBounds;
             ui.PushClip(new Rectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height));
         }
         foreach (Transform child in o.Transform.Children)
             DrawElement(child.GameObject, alpha);
         if (clips)
+        {
+            interfaceBatch.Flush();
             ui.PopClip();
+        }
     }
 
     private void DrawImage(Image image, RectTransform rect, float groupAlpha)
@@ -230,7 +238,10 @@ public sealed class SceneRenderer : IDisposable
             FillMethod.Radial360 => new ImageFill(FillKind.Radial, image.FillAmount, StartDegrees: image.RadialStartDegrees, CounterClockwise: !image.FillClockwise),
             _ => ImageFill.Whole,
         };
-        ui.DrawImage(new Matrix4x4(rect.RectToScreen), new Rectangle(0, 0, size.X, size.Y), Pictures.Get(image.Picture), Colors.ToRaylib(color), fill);
+        var m = new Matrix4x4(rect.RectToScreen);
+        var box = new Rectangle(0, 0, size.X, size.Y);
+        Texture2D texture = Pictures.Get(image.Picture);
+        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box)));
     }
 
     private void DrawLabel(Label label, RectTransform rect, float groupAlpha)
@@ -251,7 +262,9 @@ public sealed class SceneRenderer : IDisposable
             label.HorizontalAlignment switch { HorizontalAlignment.Left => 0f, HorizontalAlignment.Right => 1f, _ => 0.5f },
             label.VerticalAlignment switch { VerticalAlignment.Top => 0f, VerticalAlignment.Bottom => 1f, _ => 0.5f });
         var style = new TextStyle(label.FontSize, align, label.LineSpacing, label.Wrap, label.Overflow == TextOverflow.Truncate);
-        text.Draw(label.Text, new Matrix4x4(toScreen), new Rectangle(0, 0, size.X, size.Y), style, corners);
+        var m = new Matrix4x4(toScreen);
+        var box = new Rectangle(0, 0, size.X, size.Y);
+        interfaceBatch.Add(UiDraw.ForLabel(m, box, label.Text, style, corners, text.TextureId, UiPainter.ScreenBounds(m, text.Extent(label.Text, box, style))));
     }
 
     // A see-through thing to draw back to front: lower sorting order first, then the farthest first,

@@ -23,8 +23,7 @@ public static class TextureUpload
         }
         if (smooth)
         {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Sampling.Smooth(ref texture);
         }
         else
         {

@@ -39,8 +39,7 @@ public sealed class WorldPainter : IDisposable
         Image dot = Raylib.GenImageGradientRadial(128, 128, 0f, Color.White, new Color(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
-        Raylib.GenTextureMipmaps(ref softDot);
-        Raylib.SetTextureFilter(softDot, TextureFilter.Trilinear);
+        Sampling.Smooth(ref softDot);
     }
 
     /// <summary>True when the lighting shader compiled (meshes draw unlit in their colour otherwise).</summary>
@@ -60,8 +59,6 @@ public sealed class WorldPainter : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(RaylibMatrix.From(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
-        // The z flip mirrors winding; sprites are two-sided anyway and closed meshes hide their backs by depth.
-        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>Sets the lights for the meshes drawn after this, and for <see cref="DrawGlows"/>.</summary>
@@ -203,7 +200,6 @@ public sealed class WorldPainter : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Frees the meshes, shader and textures.</summary>

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace KlonxFlurr.Engine.Desktop.Rendering;
+
+/// <summary>One queued interface draw (an image or a label), with the texture it uses and the screen area it covers.</summary>
+internal readonly record struct UiDraw(
+    bool IsLabel,
+    Matrix4x4 LocalToScreen,
+    Rectangle Box,
+    Texture2D Texture,
+    Color Color,
+    ImageFill Fill,
+    string? Text,
+    TextStyle Style,
+    TextCorners Corners,
+    uint TextureKey,
+    Rectangle Bounds)
+{
+    public static UiDraw ForImage(Matrix4x4 m, Rectangle box, Texture2D texture, Color color, ImageFill fill, Rectangle bounds) =>
+        new(false, m, box, texture, color, fill, null, default, default, texture.Id, bounds);
+
+    public static UiDraw ForLabel(Matrix4x4 m, Rectangle box, string text, TextStyle style, TextCorners corners, uint atlas, Rectangle bounds) =>
+        new(true, m, box, default, default, default, text, style, corners, atlas, bounds);
+
+    public bool Overlaps(in UiDraw other) =>
+        Bounds.X < other.Bounds.X + other.Bounds.Width && other.Bounds.X < Bounds.X + Bounds.Width
+        && Bounds.Y < other.Bounds.Y + other.Bounds.Height && other.Bounds.Y < Bounds.Y + Bounds.Height;
+}
