@@ -159,7 +159,7 @@ internal sealed class SynthEngine
             }
         }
         delay?.Process(ds, l, r, frames);
-        reverb?.Process(rs, l, r, frames);
+        reverb?.Process(rs, l, r, frames, songFrame);
         master.Process(l, r, interleaved, frames);
     }
 
