@@ -10,9 +10,11 @@ namespace KlonxFlurr.Engine.Desktop;
 /// raylib's built-in font. The atlas is rasterised at the largest pixel size drawn so far (grown on
 /// demand, in steps, up to <see cref="MaxSize"/>) and sampled trilinearly from mipmaps, so smaller
 /// text stays smooth. Glyphs go into rlgl's batch as quads of our own, so a whole label, and
-/// consecutive labels, cost no extra draw call; a vertical two-colour gradient is given to the GPU
-/// as vertex colours at each glyph's top and bottom, which it interpolates linearly down the text,
-/// exactly the straight blend from the top colour to the bottom one (and it survives rotation).
+/// consecutive labels, cost no extra draw call. Colour gradients (four corners per line; a vertical
+/// two-colour gradient has equal top and equal bottom corners) are given to the GPU as vertex colours
+/// at each glyph's corners, which its shader blends linearly between them: for a vertical gradient
+/// exactly the straight blend from the top colour to the bottom one, whatever the rotation. (A
+/// separate gradient shader would cost a batch flush per label, which under software GL is a stall.)
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -28,6 +30,7 @@ public sealed class TextRenderer : IDisposable
     private const int SizeStep = 32;
 
     private readonly Dictionary<int, int> glyphIndex = [];
+    private readonly List<Line> lines = [];
     private Font font;
     private Glyph[] glyphs = [];
     private int fallbackGlyph;
@@ -111,39 +114,53 @@ public sealed class TextRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="text"/> inside <paramref name="box"/> (local units, y down) placed on the
-    /// screen by <paramref name="localToScreen"/>; <paramref name="align"/> places the text block (0,0 top
-    /// left, 0.5,0.5 centred, 1,1 bottom right) and each line within it horizontally. With a
-    /// <paramref name="gradient"/>, its colours replace <paramref name="color"/>'s, whose alpha still applies.
+    /// Draws <paramref name="text"/> in one colour inside <paramref name="box"/> (local units, y down)
+    /// placed on the screen by <paramref name="localToScreen"/>, without wrapping.
     /// </summary>
-    public void Draw(string text, Matrix4x4 localToScreen, Rectangle box, float size, Vector2 align, Color color, TextGradient? gradient = null)
+    public void Draw(string text, Matrix4x4 localToScreen, Rectangle box, float size, Vector2 align, Color color) =>
+        Draw(text, localToScreen, box, new TextStyle(size, align), TextCorners.Solid(color));
+
+    /// <summary>
+    /// Draws <paramref name="text"/> inside <paramref name="box"/> (local units, y down) placed on the
+    /// screen by <paramref name="localToScreen"/>, laid out by <paramref name="style"/>, each line
+    /// coloured by <paramref name="colors"/>.
+    /// </summary>
+    public void Draw(string text, Matrix4x4 localToScreen, Rectangle box, TextStyle style, TextCorners colors)
     {
-        if (text.Length == 0 || size <= 0 || color.A == 0)
+        float size = style.Size;
+        if (text.Length == 0 || size <= 0 || colors.IsInvisible)
             return;
-        Vector2 block = Measure(text, size);
-        float top = box.Y + ((box.Height - block.Y) * align.Y);
-        var shade = new Shade(color, gradient, top, block.Y);
+        float advance = size * LineSpacing * style.LineSpacing;
+        Layout(text, size, style.Wrap ? box.Width : float.PositiveInfinity);
+        int count = lines.Count;
+        if (style.Truncate)
+        {
+            // Only lines that fit the box's height whole.
+            count = 0;
+            while (count < lines.Count && (count * advance) + size <= box.Height + 0.01f)
+                count++;
+        }
+        if (count == 0)
+            return;
+        float blockHeight = size + ((count - 1) * advance);
+        float top = box.Y + ((box.Height - blockHeight) * style.Align.Y);
         float scale = size / font.BaseSize;
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        float y = top;
-        int start = 0;
-        while (start <= text.Length)
+        for (int n = 0; n < count; n++)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0)
-                end = text.Length;
-            ReadOnlySpan<char> line = text.AsSpan(start, end - start);
-            float x = box.X + ((box.Width - Measure(line, size).X) * align.X);
-            foreach (Rune rune in line.EnumerateRunes())
+            Line line = lines[n];
+            float lineTop = top + (n * advance);
+            float left = box.X + ((box.Width - line.Width) * style.Align.X);
+            var shade = new Shade(colors, left, line.Width, lineTop, size);
+            float x = left;
+            foreach (Rune rune in text.AsSpan(line.Start, line.Length).EnumerateRunes())
             {
                 Glyph glyph = glyphs[IndexOf(rune.Value)];
                 if (glyph.Visible)
-                    Quad(localToScreen, glyph, x, y, scale, shade);
+                    Quad(localToScreen, glyph, x, lineTop, scale, shade);
                 x += glyph.Advance * scale;
             }
-            y += size * LineSpacing;
-            start = end + 1;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -163,11 +180,64 @@ public sealed class TextRenderer : IDisposable
     {
         float left = x + (g.OffsetX * scale), right = left + (g.Width * scale);
         float top = y + (g.OffsetY * scale), bottom = top + (g.Height * scale);
-        Color high = shade.At(top), low = shade.At(bottom);
-        Vertex(m, left, top, g.U0, g.V0, high);
-        Vertex(m, left, bottom, g.U0, g.V1, low);
-        Vertex(m, right, bottom, g.U1, g.V1, low);
-        Vertex(m, right, top, g.U1, g.V0, high);
+        Vertex(m, left, top, g.U0, g.V0, shade.At(left, top));
+        Vertex(m, left, bottom, g.U0, g.V1, shade.At(left, bottom));
+        Vertex(m, right, bottom, g.U1, g.V1, shade.At(right, bottom));
+        Vertex(m, right, top, g.U1, g.V0, shade.At(right, top));
+    }
+
+    // Breaks the text into lines at line breaks and, within maxWidth, at spaces (a word wider than
+    // the box keeps a line of its own). Spaces where a line breaks are dropped.
+    private void Layout(string text, float size, float maxWidth)
+    {
+        lines.Clear();
+        float scale = size / font.BaseSize;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0)
+                end = text.Length;
+            WrapParagraph(text, start, end, scale, maxWidth);
+            start = end + 1;
+        }
+    }
+
+    private void WrapParagraph(string text, int start, int end, float scale, float maxWidth)
+    {
+        int lineStart = start;
+        float width = 0;
+        int lastSpace = -1;
+        float widthAtSpace = 0;
+        int i = start;
+        while (i < end)
+        {
+            Rune rune = Rune.GetRuneAt(text, i);
+            float w = glyphs[IndexOf(rune.Value)].Advance * scale;
+            if (rune.Value == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            else if (width + w > maxWidth && lastSpace >= lineStart)
+            {
+                lines.Add(new Line(lineStart, lastSpace - lineStart, widthAtSpace));
+                lineStart = lastSpace + 1;
+                width = MeasureRun(text, lineStart, i, scale);
+                lastSpace = -1;
+            }
+            width += w;
+            i += rune.Utf16SequenceLength;
+        }
+        lines.Add(new Line(lineStart, end - lineStart, width));
+    }
+
+    private float MeasureRun(string text, int from, int to, float scale)
+    {
+        float width = 0;
+        foreach (Rune rune in text.AsSpan(from, to - from).EnumerateRunes())
+            width += glyphs[IndexOf(rune.Value)].Advance * scale;
+        return width;
     }
 
     private static void Vertex(Matrix4x4 m, float x, float y, float u, float v, Color c)
@@ -232,19 +302,11 @@ public sealed class TextRenderer : IDisposable
     // Sizes and offsets in atlas pixels; U and V normalised.
     private readonly record struct Glyph(float Advance, float OffsetX, float OffsetY, float Width, float Height, float U0, float V0, float U1, float V1, bool Visible);
 
-    // The colour at a local height: flat, or the gradient's straight blend from the top of the text to its bottom.
-    private readonly struct Shade(Color color, TextGradient? gradient, float top, float height)
+    private readonly record struct Line(int Start, int Length, float Width);
+
+    // The colour at a point of one line: its corners blended across the line's width and down its height.
+    private readonly struct Shade(TextCorners corners, float left, float width, float top, float height)
     {
-        public Color At(float y)
-        {
-            if (gradient is not { } g)
-                return color;
-            float t = height > 0 ? Math.Clamp((y - top) / height, 0f, 1f) : 0f;
-            return new Color(
-                (byte)MathF.Round(g.Top.R + ((g.Bottom.R - g.Top.R) * t)),
-                (byte)MathF.Round(g.Top.G + ((g.Bottom.G - g.Top.G) * t)),
-                (byte)MathF.Round(g.Top.B + ((g.Bottom.B - g.Top.B) * t)),
-                (byte)MathF.Round((g.Top.A + ((g.Bottom.A - g.Top.A) * t)) * color.A / 255f));
-        }
+        public Color At(float x, float y) => corners.At(width > 0 ? (x - left) / width : 0f, (y - top) / height);
     }
 }

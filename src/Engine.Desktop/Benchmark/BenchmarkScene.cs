@@ -74,7 +74,7 @@ internal sealed class BenchmarkScene : IDisposable
         for (int i = 0; i < Labels; i++)
         {
             var rect = new Rectangle(40 + (i % 8 * 230), 60 + (i / 8 * 100), 220, 50);
-            desktop.Text.Draw(texts[i], Matrix4x4.Identity, rect, 32, new Vector2(0.5f), Color.White, i % 4 == 0 ? new TextGradient(new Color(255, 255, 2, 255), new Color(255, 2, 100, 255)) : null);
+            desktop.Text.Draw(texts[i], Matrix4x4.Identity, rect, new TextStyle(32, new Vector2(0.5f)), i % 4 == 0 ? TextCorners.Vertical(new Color(255, 255, 2, 255), new Color(255, 2, 100, 255)) : TextCorners.Solid(Color.White));
         }
     }
 
