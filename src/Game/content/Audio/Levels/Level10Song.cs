@@ -24,7 +24,7 @@ internal static class Level10Song
         KeyTracking = 0.4,
         Amp = new(0.0005, 0.25, 0.3, 0.06),
         Drive = 1.6,
-        Gain = 0.2,
+        Gain = 0.53,
         Polyphony = 3,
     };
 
@@ -63,15 +63,15 @@ internal static class Level10Song
     {
         var level = new LevelSong(10, "D minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.7, ReverbDamping = 0.6, ReverbWet = 0.55, DelaySeconds = 0.375, DelayFeedback = 0.45, DelayWet = 0.4, DuckReleaseSeconds = 0.1, MasterGain = 1.05 };
+        song.Effects = song.Effects with { ReverbRoom = 0.7, ReverbDamping = 0.6, ReverbWet = 0.55, DelaySeconds = 0.375, DelayFeedback = 0.45, DelayWet = 0.4, DuckReleaseSeconds = 0.1, MasterGain = 1.85 };
 
-        TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.5, Tune = 1 }, new TrackMix(Gain: 1), triggersDuck: true);
-        TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 0.9, Tune = -3 }, new TrackMix(Gain: 0.6, Reverb: 0.35));
-        TrackId metal = song.AddTrack("metal", new DrumSound(DrumKind.Rim) { DecayScale = 2 }, new TrackMix(Gain: 0.3, Pan: 0.35, Reverb: 0.3, Delay: 0.35));
+        TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.5, Tune = 1 }, new TrackMix(Gain: 0.65), triggersDuck: true);
+        TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 0.9, Tune = -3 }, new TrackMix(Gain: 0.5, Reverb: 0.35));
+        TrackId metal = song.AddTrack("metal", new DrumSound(DrumKind.Rim) { DecayScale = 2 }, new TrackMix(Gain: 0.22, Pan: 0.35, Reverb: 0.3, Delay: 0.35));
         TrackId hat = song.AddTrack("hat", new DrumSound(DrumKind.ClosedHat), new TrackMix(Gain: 0.22, Pan: -0.3));
         TrackId crash = level.AddCrash(0.2);
-        TrackId bass = song.AddTrack("bass", GallopBass, new TrackMix(Gain: 1, Duck: 0.55));
-        TrackId pad = song.AddTrack("pad", ColdPad, new TrackMix(Gain: 1, Pan: -0.1, Reverb: 0.5, Duck: 0.4));
+        TrackId bass = song.AddTrack("bass", GallopBass, new TrackMix(Gain: 1.3, Duck: 0.55));
+        TrackId pad = song.AddTrack("pad", ColdPad, new TrackMix(Gain: 1.6, Pan: -0.1, Reverb: 0.5, Duck: 0.4));
         TrackId accents = level.AddAccentTrack(MetalStab, new TrackMix(Gain: 1, Pan: 0.05, Reverb: 0.2, Delay: 0.1));
 
         song.Section(-level.LeadInBars, level.LeadInBars, "Bb C", s =>

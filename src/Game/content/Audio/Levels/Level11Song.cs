@@ -41,7 +41,7 @@ internal static class Level11Song
     {
         var level = new LevelSong(11, "Eb major");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.9, ReverbDamping = 0.3, ReverbWet = 0.85, DelaySeconds = 60.0 / 90 * 0.75, DelayFeedback = 0.45, DelayWet = 0.45, MasterGain = 1.25 };
+        song.Effects = song.Effects with { ReverbRoom = 0.9, ReverbDamping = 0.3, ReverbWet = 0.85, DelaySeconds = 60.0 / 90 * 0.75, DelayFeedback = 0.45, DelayWet = 0.45, MasterGain = 1.14 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 1.1, Tune = -3 }, new TrackMix(Gain: 0.8), triggersDuck: true);
         TrackId brush = song.AddTrack("brush", new DrumSound(DrumKind.ClosedHat) { DecayScale = 2, Tune = -6 }, new TrackMix(Gain: 0.22, Pan: 0.3, Reverb: 0.3));

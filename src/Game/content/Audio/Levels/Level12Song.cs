@@ -46,7 +46,7 @@ internal static class Level12Song
         var level = new LevelSong(12, "C minor");
         SongBuilder song = level.Song;
         song.Swing = 0.18;
-        song.Effects = song.Effects with { ReverbRoom = 0.75, ReverbDamping = 0.6, ReverbWet = 0.6, DelaySeconds = 0.75 * 0.75, DelayFeedback = 0.35, DelayWet = 0.3, MasterGain = 1.15 };
+        song.Effects = song.Effects with { ReverbRoom = 0.75, ReverbDamping = 0.6, ReverbWet = 0.6, DelaySeconds = 0.75 * 0.75, DelayFeedback = 0.35, DelayWet = 0.3, MasterGain = 0.81 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 1, Tune = -2 }, new TrackMix(Gain: 1), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 1.1, Tune = -4 }, new TrackMix(Gain: 0.65, Reverb: 0.45));

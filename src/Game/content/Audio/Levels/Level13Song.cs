@@ -21,7 +21,7 @@ internal static class Level13Song
         FilterEnvelope = new(0.0005, 0.2, 0.1, 0.15),
         KeyTracking = 0.5,
         Amp = new(0.0005, 0.7, 0.2, 0.2),
-        Gain = 0.42,
+        Gain = 0.55,
         Polyphony = 3,
     };
 
@@ -46,7 +46,7 @@ internal static class Level13Song
         Osc2Level = 0.4,
         Filter = FilterMode.Off,
         Amp = new(0.004, 0.8, 0.4, 0.1),
-        Gain = 0.6,
+        Gain = 0.45,
         Polyphony = 2,
     };
 
@@ -54,7 +54,7 @@ internal static class Level13Song
     {
         var level = new LevelSong(13, "F major");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.5, ReverbDamping = 0.5, ReverbWet = 0.5, DelayFeedback = 0.25, DelayWet = 0.2, MasterGain = 1.25 };
+        song.Effects = song.Effects with { ReverbRoom = 0.5, ReverbDamping = 0.5, ReverbWet = 0.5, DelayFeedback = 0.25, DelayWet = 0.2, MasterGain = 1.21 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.5, Tune = 2, Gain = 0.6 }, new TrackMix(Gain: 0.8));
         TrackId rim = song.AddTrack("rim", new DrumSound(DrumKind.Rim), new TrackMix(Gain: 0.35, Pan: -0.25, Reverb: 0.25));

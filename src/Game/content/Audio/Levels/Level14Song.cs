@@ -4,8 +4,9 @@ namespace KlonxFlurr.Game.Content.Audio.Levels;
 
 /// <summary>
 /// Level 14, "Starfall Cathedral": a cinematic epic at 90 BPM in D minor, the longest song. Timpani and
-/// war drums, string pads, brass chords, a celesta glittering above, and an orchestral hit on the notes;
-/// in bar 51 the whole band lurches a sixteenth off the beat in a tom roll and lands back on it.
+/// war drums, strings in open fifths, brass chords, a celesta glittering in the quiet parts, and an
+/// orchestral hit on the notes; in bar 51 the whole band lurches a sixteenth off the beat in a tom roll
+/// and lands back on it.
 /// </summary>
 internal static class Level14Song
 {
@@ -22,11 +23,12 @@ internal static class Level14Song
         FilterEnvelope = new(0.0005, 0.2, 0.2, 0.15),
         KeyTracking = 0.4,
         Amp = new(0.0005, 0.45, 0.35, 0.15),
-        Gain = 0.2,
+        Gain = 0.52,
         Polyphony = 2,
     };
 
-    // One oscillator per voice for the long sections: the song is the longest, and must stay cheap to stream.
+    // One oscillator a voice, two voices a chord (root and fifth): the song is the longest, and must stay
+    // cheap to stream.
     private static readonly SynthPatch Strings = new()
     {
         Osc1 = Waveform.Saw,
@@ -39,7 +41,7 @@ internal static class Level14Song
         VibratoCents = 8,
         VibratoHz = 5,
         VibratoDelay = 0.5,
-        Gain = 0.09,
+        Gain = 0.11,
         Polyphony = 3,
     };
 
@@ -55,7 +57,7 @@ internal static class Level14Song
         Osc2Level = 0.25,
         Filter = FilterMode.Off,
         Amp = new(0.005, 0.6, 0.8, 0.15),
-        Gain = 0.6,
+        Gain = 0.38,
         Polyphony = 2,
     };
 
@@ -63,7 +65,7 @@ internal static class Level14Song
     {
         var level = new LevelSong(14, "D minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.88, ReverbDamping = 0.45, ReverbWet = 0.75, DelaySeconds = 60.0 / 90 * 0.75, DelayFeedback = 0.3, DelayWet = 0.25, MasterGain = 1.1 };
+        song.Effects = song.Effects with { ReverbRoom = 0.88, ReverbDamping = 0.45, ReverbWet = 0.75, DelayWet = 0, MasterGain = 0.82 };
 
         TrackId timpani = song.AddTrack("timpani", new DrumSound(DrumKind.Tom) { DecayScale = 1.6 }, new TrackMix(Gain: 0.8, Reverb: 0.4), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 1.2, Tune = -3 }, new TrackMix(Gain: 0.5, Reverb: 0.5));
@@ -72,12 +74,13 @@ internal static class Level14Song
         TrackId bass = song.AddTrack("bass", DeepBass, new TrackMix(Gain: 1, Duck: 0.15));
         TrackId strings = song.AddTrack("strings", Strings, new TrackMix(Gain: 1, Pan: -0.1, Reverb: 0.5, Duck: 0.2));
         TrackId brass = song.AddTrack("brass", Brass, new TrackMix(Gain: 1, Pan: 0.15, Reverb: 0.45));
-        TrackId celesta = song.AddTrack("celesta", Celesta, new TrackMix(Gain: 1, Pan: -0.35, Reverb: 0.5, Delay: 0.3));
-        TrackId accents = level.AddAccentTrack(OrchestraHit, new TrackMix(Gain: 1, Reverb: 0.35, Delay: 0.1));
+        TrackId celesta = song.AddTrack("celesta", Celesta, new TrackMix(Gain: 1, Pan: -0.35, Reverb: 0.55));
+        TrackId accents = level.AddAccentTrack(OrchestraHit, new TrackMix(Gain: 1, Reverb: 0.35));
 
         song.Section(-level.LeadInBars, level.LeadInBars, "A", s =>
         {
-            s.Chords(strings, "x---------------", centre: 61, velocity: 0.6);
+            s.Arp(strings, "0---------------", octave: 3, velocity: 0.6, gate: 1);
+            s.Arp(strings, "2---------------", octave: 3, velocity: 0.6, gate: 1);
             s.Drums(timpani, "x...x...x...xxxx", 0.6, pitch: 45);
         });
 
@@ -99,13 +102,15 @@ internal static class Level14Song
                 switch (section.Kind)
                 {
                     case SectionKind.Intro:
-                        s.Chords(strings, "x---------------", centre: 62, velocity: 0.6);
+                        s.Arp(strings, "0---------------", octave: 3, velocity: 0.6, gate: 1);
+                        s.Arp(strings, "2---------------", octave: 3, velocity: 0.6, gate: 1);
                         s.Arp(celesta, "0 2 1 2", octave: 6, stepsPerBeat: 1, velocity: 0.5);
                         s.Drums(timpani, "x.......x.......", 0.7, pitch: 38, fromBar: 4);
                         s.Bass(bass, "R---------------", velocity: 0.6, fromBar: 4);
                         break;
                     case SectionKind.Verse:
-                        s.Chords(strings, "x---------------", centre: 62, velocity: 0.6);
+                        s.Arp(strings, "0---------------", octave: 3, velocity: 0.6, gate: 1);
+                        s.Arp(strings, "2---------------", octave: 3, velocity: 0.6, gate: 1);
                         s.Drums(timpani, "x.......x..x....", 0.8, pitch: 38);
                         s.Drums(snare, "........x.......", 0.6);
                         s.Bass(bass, "R-------R---5---", velocity: 0.8);
@@ -113,25 +118,26 @@ internal static class Level14Song
                         break;
                     case SectionKind.PreChorus:
                     case SectionKind.Build:
-                        s.Chords(strings, "x---------------", centre: 64, velocity: 0.65);
-                        s.Chords(brass, "x-------x-------", centre: 62, velocity: 0.6);
+                        // The brass takes the harmony over from the strings as the tension rises.
+                        s.Chords(brass, "x-------x-------", centre: 62, velocity: 0.65);
                         s.Drums(timpani, "x...x...x...x...", 0.85, pitch: 38);
                         s.Drums(toms, "........x.x.x.x.", 0.6, pitch: 50, fromBar: section.Bars - 1);
                         s.Drums(snare, "x.x.x.x.xxxxxxxx", 0.6, fromBar: section.Bars - 2);
                         s.Bass(bass, "R---R---R---R---", velocity: 0.85);
                         break;
                     case SectionKind.Chorus:
-                        s.Chords(strings, "x---------------", centre: 67, velocity: 0.75);
-                        s.Chords(brass, "x-----x---x-----", centre: 65, velocity: 0.7);
+                        s.Arp(strings, "0---------------", octave: 4, velocity: 0.75, gate: 1);
+                        s.Arp(strings, "2---------------", octave: 4, velocity: 0.75, gate: 1);
+                        s.Chords(brass, "x-.x-.x---x-....", centre: 65, velocity: 0.7, gate: 0.7);
                         s.Drums(timpani, "x.....x...x.....", 0.95, pitch: 38);
                         s.Drums(snare, "....x.......x...", 0.8);
                         s.Drums(toms, "..x.......x..x..", 0.5, pitch: 47);
                         s.Bass(bass, "R-----R---R---5-");
-                        s.Arp(celesta, "0 2 1 3", octave: 6, stepsPerBeat: 1, velocity: 0.45);
                         s.Note(crash, 0, 0, 60, 1);
                         break;
                     case SectionKind.Bridge:
-                        s.Chords(strings, "x---------------", centre: 64, velocity: 0.65);
+                        s.Arp(strings, "0---------------", octave: 4, velocity: 0.65, gate: 1);
+                        s.Arp(strings, "2---------------", octave: 4, velocity: 0.65, gate: 1);
                         s.Drums(timpani, "x.......x.......", 0.8, pitch: 38, bars: section.Bars - 1);
                         s.Bass(bass, "R-------R-------", velocity: 0.75);
                         // The displaced bar: a roll of toms a sixteenth off the beat, back on the next downbeat.
@@ -139,12 +145,14 @@ internal static class Level14Song
                         s.Drums(timpani, ".x...x...x...x.x", 0.7, pitch: 38, fromBar: section.Bars - 1);
                         break;
                     case SectionKind.Breakdown:
-                        s.Chords(strings, "x---------------", centre: 62, velocity: 0.55);
+                        s.Arp(strings, "0---------------", octave: 3, velocity: 0.55, gate: 1);
+                        s.Arp(strings, "2---------------", octave: 3, velocity: 0.55, gate: 1);
                         s.Arp(celesta, "0 . 2 . 1 . 2 .", octave: 6, stepsPerBeat: 2, velocity: 0.35);
                         s.Bass(bass, "R---------------", velocity: 0.5);
                         break;
                     default:
-                        s.Chords(strings, "x---------------", centre: 62, velocity: 0.55);
+                        s.Arp(strings, "0---------------", octave: 3, velocity: 0.55, gate: 1);
+                        s.Arp(strings, "2---------------", octave: 3, velocity: 0.55, gate: 1);
                         s.Chords(brass, "x---------------", centre: 62, velocity: 0.45, bars: 4);
                         s.Drums(timpani, "x.......x.......", 0.7, pitch: 38, bars: section.Bars - 3);
                         s.Bass(bass, "R---------------", velocity: 0.6);
@@ -158,7 +166,8 @@ internal static class Level14Song
         }
         song.Section(level.FinalBar, 2, "D", s =>
         {
-            s.Chords(strings, "x---------------", centre: 66, velocity: 0.8, bars: 1);
+            s.Arp(strings, "0---------------", octave: 4, velocity: 0.8, gate: 1, bars: 1);
+            s.Arp(strings, "2---------------", octave: 4, velocity: 0.8, gate: 1, bars: 1);
             s.Chords(brass, "x---------------", centre: 62, velocity: 0.8, bars: 1);
             s.Bass(bass, "R---------......", bars: 1);
             s.Drums(timpani, "x...............", 1, pitch: 38, bars: 1);

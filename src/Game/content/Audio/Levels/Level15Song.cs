@@ -23,7 +23,7 @@ internal static class Level15Song
         FilterEnvelope = new(0.0005, 0.16, 0.15, 0.1),
         KeyTracking = 0.4,
         Amp = new(0.0005, 0.3, 0.35, 0.08),
-        Gain = 0.24,
+        Gain = 0.31,
         Polyphony = 2,
     };
 
@@ -62,7 +62,7 @@ internal static class Level15Song
     {
         var level = new LevelSong(15, "E minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.75, ReverbWet = 0.6, DelayFeedback = 0.4, DelayWet = 0.35, DuckReleaseSeconds = 0.1, MasterGain = 1.05 };
+        song.Effects = song.Effects with { ReverbRoom = 0.75, ReverbWet = 0.6, DelayFeedback = 0.4, DelayWet = 0.35, DuckReleaseSeconds = 0.1, MasterGain = 1.45 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.5, Tune = 3 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 0.8, Tune = 2 }, new TrackMix(Gain: 0.6, Reverb: 0.3));
