@@ -9,7 +9,8 @@ namespace KlonxFlurr.Engine.Desktop;
 /// <summary>
 /// Runs the engine's <see cref="GameHost"/> in the window. Each frame: the window's input becomes
 /// engine events, the host runs one frame of the time since the last one (its loop clamps long
-/// frames), then the scene is drawn (world, then user interface, then <see cref="Overlay"/>) and
+/// frames), then its scene is drawn (<see cref="SceneRenderer"/>: world, then user interface, then
+/// <see cref="Overlay"/>) and
 /// the frame is paced to the host's target frame rate. F11 toggles fullscreen, F12 saves a screenshot.
 /// </summary>
 public sealed class Desktop : IDisposable
@@ -19,6 +20,7 @@ public sealed class Desktop : IDisposable
     private readonly Stopwatch clock = new();
     private double lastFrameStart;
     private bool screenshotRequested;
+    private double ownSeconds;
     private bool disposed;
 
     private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
@@ -29,6 +31,7 @@ public sealed class Desktop : IDisposable
         Text = text;
         World = new WorldPainter();
         Ui = new UiPainter();
+        Renderer = new SceneRenderer(World, Ui, Text);
         AudioOutput = audioOutput;
         Host = new GameHost();
         Mixer = new AudioMixer();
@@ -66,8 +69,17 @@ public sealed class Desktop : IDisposable
     /// <summary>Draws the user interface.</summary>
     public UiPainter Ui { get; }
 
+    /// <summary>Draws the host's scene each frame.</summary>
+    public SceneRenderer Renderer { get; }
+
     /// <summary>Drawn over everything each frame, before a screenshot is taken.</summary>
     public Action? Overlay { get; set; }
+
+    /// <summary>
+    /// Time spent in our own code over all frames: input, the engine's frame, and building and
+    /// submitting the draws, up to the buffer swap and frame pacing (the GL driver's and the clock's).
+    /// </summary>
+    public TimeSpan OwnTime => TimeSpan.FromSeconds(ownSeconds);
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
@@ -119,6 +131,7 @@ public sealed class Desktop : IDisposable
             return;
         disposed = true;
         AudioOutput.Dispose();
+        Renderer.Dispose();
         World.Dispose();
         Text.Dispose();
         Window.Dispose();
@@ -126,6 +139,7 @@ public sealed class Desktop : IDisposable
 
     private ScreenPixels? Frame(double deltaSeconds, bool capture)
     {
+        long ownStart = Stopwatch.GetTimestamp();
         input.Pump(Host.Input);
         foreach (KeyboardKey key in input.WindowKeys)
         {
@@ -139,8 +153,11 @@ public sealed class Desktop : IDisposable
         Host.Frame(deltaSeconds);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        Scene scene = Host.ActiveScene;
+        Raylib.ClearBackground(SceneRenderer.ClearColor(scene));
+        Renderer.Draw(scene, Window.Width, Window.Height);
         Overlay?.Invoke();
+        ownSeconds += Stopwatch.GetElapsedTime(ownStart).TotalSeconds;
         ScreenPixels? pixels = capture ? ScreenCapture.Capture() : null;
         if (screenshotRequested)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace KlonxFlurr.Engine.Desktop;
@@ -21,7 +22,13 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Density assumed when the monitor does not report its physical size.</summary>
     public const float FallbackDpi = 96f;
 
+    // Vertex buffers rlgl cycles through. With its default single buffer, every flush after the first
+    // in a frame waits for the GPU to finish with that buffer: under software GL a stall per flush.
+    private const int BatchBuffers = 8;
+    private const int BatchQuads = 8192;
+
     private static DesktopWindow? open;
+    private unsafe RenderBatch* batch;
     private int targetFrameRate = -1;
     private bool disposed;
 
@@ -77,6 +84,7 @@ public sealed class DesktopWindow : IDisposable
             return null;
         var window = new DesktopWindow();
         open = window;
+        window.UseOwnBatch();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (!explicitSize)
@@ -127,8 +135,26 @@ public sealed class DesktopWindow : IDisposable
         if (disposed)
             return;
         disposed = true;
+        ReleaseBatch();
         Raylib.CloseWindow();
         open = null;
+    }
+
+    private unsafe void UseOwnBatch()
+    {
+        batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(batch);
+    }
+
+    private unsafe void ReleaseBatch()
+    {
+        if (batch == null)
+            return;
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*batch);
+        NativeMemory.Free(batch);
+        batch = null;
     }
 
     private void FitToMonitor()

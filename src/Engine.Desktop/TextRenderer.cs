@@ -8,8 +8,13 @@ namespace KlonxFlurr.Engine.Desktop;
 /// <summary>
 /// Draws labels in a TrueType font found on the system (see <see cref="FontLocator"/>), falling back to
 /// raylib's built-in font. The atlas is rasterised at the largest pixel size drawn so far (grown on
-/// demand, in steps, up to <see cref="MaxSize"/>) and sampled trilinearly from mipmaps, so smaller text
-/// stays smooth. A vertical two-colour gradient is drawn by a small fragment shader.
+/// demand, in steps, up to <see cref="MaxSize"/>) and sampled trilinearly from mipmaps, so smaller
+/// text stays smooth. Glyphs go into rlgl's batch as quads of our own, so a whole label, and
+/// consecutive labels, cost no extra draw call. Colour gradients (four corners per line; a vertical
+/// two-colour gradient has equal top and equal bottom corners) are given to the GPU as vertex colours
+/// at each glyph's corners, which its shader blends linearly between them: for a vertical gradient
+/// exactly the straight blend from the top colour to the bottom one, whatever the rotation. (A
+/// separate gradient shader would cost a batch flush per label, which under software GL is a stall.)
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -24,42 +29,14 @@ public sealed class TextRenderer : IDisposable
 
     private const int SizeStep = 32;
 
-    private const string GradientFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 topColor;
-        uniform vec4 bottomColor;
-        uniform vec2 origin;
-        uniform vec2 axis;
-        out vec4 finalColor;
-        void main()
-        {
-            // origin: top of the text in framebuffer pixels; axis: top-to-bottom over its squared length.
-            float t = clamp(dot(gl_FragCoord.xy - origin, axis), 0.0, 1.0);
-            finalColor = texture(texture0, fragTexCoord) * mix(topColor, bottomColor, t) * fragColor * colDiffuse;
-        }
-        """;
-
-    private readonly ILog? log;
     private readonly Dictionary<int, int> glyphIndex = [];
+    private readonly List<Line> lines = [];
     private Font font;
-    private float[] advances = [];
+    private Glyph[] glyphs = [];
     private int fallbackGlyph;
-    private Shader gradientShader;
-    private int topLocation;
-    private int bottomLocation;
-    private int originLocation;
-    private int axisLocation;
     private bool disposed;
 
-    private TextRenderer(string? fontPath, ILog? log)
-    {
-        FontPath = fontPath;
-        this.log = log;
-    }
+    private TextRenderer(string? fontPath) => FontPath = fontPath;
 
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? FontPath { get; }
@@ -70,14 +47,11 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Pixel size the atlas was rasterised at.</summary>
     public int LoadedSize => font.BaseSize;
 
-    /// <summary>True when the gradient shader compiled (otherwise gradients draw in their top colour).</summary>
-    public bool HasGradientShader => gradientShader.Id != 0;
-
-    /// <summary>Loads the font and the gradient shader; needs an open window. Writes one log line on fallbacks.</summary>
+    /// <summary>Loads the font; needs an open window. Writes one log line when it falls back to the built-in font.</summary>
     public static TextRenderer Load(ILog? log = null)
     {
         string? path = FontLocator.Find();
-        var renderer = new TextRenderer(path, log);
+        var renderer = new TextRenderer(path);
         if (path is null)
         {
             log?.WriteLine("font: no TrueType font found; using the built-in font");
@@ -86,11 +60,14 @@ public sealed class TextRenderer : IDisposable
         else if (!renderer.LoadTrueType(InitialSize))
         {
             log?.WriteLine($"font: {path} could not be read; using the built-in font");
+            renderer = new TextRenderer(null);
             renderer.UseBuiltIn();
         }
-        renderer.LoadShader();
         return renderer;
     }
+
+    /// <summary>Height of a block of <paramref name="lines"/> lines at <paramref name="size"/>.</summary>
+    public static float BlockHeight(int lines, float size) => size + ((lines - 1) * size * LineSpacing);
 
     /// <summary>
     /// Makes sure text of <paramref name="pixels"/> pixels is drawn from an atlas at least that large
@@ -101,12 +78,19 @@ public sealed class TextRenderer : IDisposable
         if (IsBuiltIn || pixels <= font.BaseSize || font.BaseSize >= MaxSize)
             return;
         int size = Math.Min(MaxSize, (int)Math.Ceiling(pixels / SizeStep) * SizeStep);
+        // Glyphs already in the batch sample the old atlas: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
         Font old = font;
+        Glyph[] oldGlyphs = glyphs;
         if (LoadTrueType(size))
+        {
             Raylib.UnloadFont(old);
+        }
         else
+        {
             font = old;
+            glyphs = oldGlyphs;
+        }
     }
 
     /// <summary>Width of the widest line and height of all lines of <paramref name="text"/> at <paramref name="size"/>.</summary>
@@ -124,55 +108,65 @@ public sealed class TextRenderer : IDisposable
                 lines++;
                 continue;
             }
-            line += advances[IndexOf(rune.Value)] * scale;
+            line += glyphs[IndexOf(rune.Value)].Advance * scale;
         }
         return new Vector2(MathF.Max(widest, line), BlockHeight(lines, size));
     }
 
     /// <summary>
-    /// Draws <paramref name="text"/> inside <paramref name="box"/> (local units, y down) placed on the
-    /// screen by <paramref name="localToScreen"/>; <paramref name="align"/> places the text block (0,0 top
-    /// left, 0.5,0.5 centred, 1,1 bottom right) and each line within it horizontally.
+    /// Draws <paramref name="text"/> in one colour inside <paramref name="box"/> (local units, y down)
+    /// placed on the screen by <paramref name="localToScreen"/>, without wrapping.
     /// </summary>
-    public void Draw(string text, Matrix4x4 localToScreen, Rectangle box, float size, Vector2 align, Color color, TextGradient? gradient = null)
-    {
-        if (text.Length == 0 || size <= 0 || color.A == 0)
-            return;
-        Vector2 block = Measure(text, size);
-        float top = box.Y + ((box.Height - block.Y) * align.Y);
-        bool shaded = gradient is not null && HasGradientShader;
-        if (shaded)
-            BeginGradient(gradient!.Value, localToScreen, new Vector2(box.X, top), new Vector2(box.X, top + block.Y));
-        Color tint = gradient is null ? color : shaded ? new Color((byte)255, (byte)255, (byte)255, color.A) : gradient.Value.Top with { A = (byte)(gradient.Value.Top.A * color.A / 255) };
+    public void Draw(string text, Matrix4x4 localToScreen, Rectangle box, float size, Vector2 align, Color color) =>
+        Draw(text, localToScreen, box, new TextStyle(size, align), TextCorners.Solid(color));
 
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(RaylibMatrix.From(localToScreen));
-        float scale = size / font.BaseSize;
-        float y = top;
-        int start = 0;
-        while (start <= text.Length)
+    /// <summary>
+    /// Draws <paramref name="text"/> inside <paramref name="box"/> (local units, y down) placed on the
+    /// screen by <paramref name="localToScreen"/>, laid out by <paramref name="style"/>, each line
+    /// coloured by <paramref name="colors"/>.
+    /// </summary>
+    public void Draw(string text, Matrix4x4 localToScreen, Rectangle box, TextStyle style, TextCorners colors)
+    {
+        float size = style.Size;
+        if (text.Length == 0 || size <= 0 || colors.IsInvisible)
+            return;
+        float advance = size * LineSpacing * style.LineSpacing;
+        Layout(text, size, style.Wrap ? box.Width : float.PositiveInfinity);
+        int count = lines.Count;
+        if (style.Truncate)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0)
-                end = text.Length;
-            ReadOnlySpan<char> line = text.AsSpan(start, end - start);
-            float x = box.X + ((box.Width - Measure(line, size).X) * align.X);
-            foreach (Rune rune in line.EnumerateRunes())
-            {
-                int index = IndexOf(rune.Value);
-                if (rune.Value != ' ')
-                    Raylib.DrawTextCodepoint(font, GlyphCodepoint(index), new Vector2(x, y), size, tint);
-                x += advances[index] * scale;
-            }
-            y += size * LineSpacing;
-            start = end + 1;
+            // Only lines that fit the box's height whole.
+            count = 0;
+            while (count < lines.Count && (count * advance) + size <= box.Height + 0.01f)
+                count++;
         }
-        Rlgl.PopMatrix();
-        if (shaded)
-            Raylib.EndShaderMode();
+        if (count == 0)
+            return;
+        float blockHeight = size + ((count - 1) * advance);
+        float top = box.Y + ((box.Height - blockHeight) * style.Align.Y);
+        float scale = size / font.BaseSize;
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int n = 0; n < count; n++)
+        {
+            Line line = lines[n];
+            float lineTop = top + (n * advance);
+            float left = box.X + ((box.Width - line.Width) * style.Align.X);
+            var shade = new Shade(colors, left, line.Width, lineTop, size);
+            float x = left;
+            foreach (Rune rune in text.AsSpan(line.Start, line.Length).EnumerateRunes())
+            {
+                Glyph glyph = glyphs[IndexOf(rune.Value)];
+                if (glyph.Visible)
+                    Quad(localToScreen, glyph, x, lineTop, scale, shade);
+                x += glyph.Advance * scale;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
-    /// <summary>Frees the atlas and the shader.</summary>
+    /// <summary>Frees the atlas.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -180,22 +174,86 @@ public sealed class TextRenderer : IDisposable
         disposed = true;
         if (!IsBuiltIn)
             Raylib.UnloadFont(font);
-        if (HasGradientShader)
-            Raylib.UnloadShader(gradientShader);
     }
 
-    /// <summary>Height of a block of <paramref name="lines"/> lines at <paramref name="size"/>.</summary>
-    public static float BlockHeight(int lines, float size) => size + ((lines - 1) * size * LineSpacing);
+    private static void Quad(Matrix4x4 m, Glyph g, float x, float y, float scale, Shade shade)
+    {
+        float left = x + (g.OffsetX * scale), right = left + (g.Width * scale);
+        float top = y + (g.OffsetY * scale), bottom = top + (g.Height * scale);
+        Vertex(m, left, top, g.U0, g.V0, shade.At(left, top));
+        Vertex(m, left, bottom, g.U0, g.V1, shade.At(left, bottom));
+        Vertex(m, right, bottom, g.U1, g.V1, shade.At(right, bottom));
+        Vertex(m, right, top, g.U1, g.V0, shade.At(right, top));
+    }
 
-    private unsafe bool LoadTrueType(int size)
+    // Breaks the text into lines at line breaks and, within maxWidth, at spaces (a word wider than
+    // the box keeps a line of its own). Spaces where a line breaks are dropped.
+    private void Layout(string text, float size, float maxWidth)
+    {
+        lines.Clear();
+        float scale = size / font.BaseSize;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0)
+                end = text.Length;
+            WrapParagraph(text, start, end, scale, maxWidth);
+            start = end + 1;
+        }
+    }
+
+    private void WrapParagraph(string text, int start, int end, float scale, float maxWidth)
+    {
+        int lineStart = start;
+        float width = 0;
+        int lastSpace = -1;
+        float widthAtSpace = 0;
+        int i = start;
+        while (i < end)
+        {
+            Rune rune = Rune.GetRuneAt(text, i);
+            float w = glyphs[IndexOf(rune.Value)].Advance * scale;
+            if (rune.Value == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+            else if (width + w > maxWidth && lastSpace >= lineStart)
+            {
+                lines.Add(new Line(lineStart, lastSpace - lineStart, widthAtSpace));
+                lineStart = lastSpace + 1;
+                width = MeasureRun(text, lineStart, i, scale);
+                lastSpace = -1;
+            }
+            width += w;
+            i += rune.Utf16SequenceLength;
+        }
+        lines.Add(new Line(lineStart, end - lineStart, width));
+    }
+
+    private float MeasureRun(string text, int from, int to, float scale)
+    {
+        float width = 0;
+        foreach (Rune rune in text.AsSpan(from, to - from).EnumerateRunes())
+            width += glyphs[IndexOf(rune.Value)].Advance * scale;
+        return width;
+    }
+
+    private static void Vertex(Matrix4x4 m, float x, float y, float u, float v, Color c)
+    {
+        Vector2 p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private bool LoadTrueType(int size)
     {
         Font loaded = Raylib.LoadFontEx(FontPath!, size, GlyphSet.Codepoints, GlyphSet.Codepoints.Length);
-        if (!Raylib.IsFontValid(loaded) || loaded.GlyphCount == 0 || loaded.Texture.Id == Rlgl.GetTextureIdDefault())
-        {
-            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Rlgl.GetTextureIdDefault())
-                Raylib.UnloadFont(loaded);
+        bool usable = Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        if (!usable)
             return false;
-        }
         Raylib.GenTextureMipmaps(ref loaded.Texture);
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
         Adopt(loaded);
@@ -209,60 +267,46 @@ public sealed class TextRenderer : IDisposable
         Adopt(builtIn);
     }
 
+    // Keeps each glyph's placement and atlas coordinates, padding included, as raylib's own text drawing would use them.
     private unsafe void Adopt(Font loaded)
     {
         font = loaded;
         glyphIndex.Clear();
-        advances = new float[loaded.GlyphCount];
+        glyphs = new Glyph[loaded.GlyphCount];
         fallbackGlyph = 0;
+        float pad = loaded.GlyphPadding;
+        float atlasWidth = loaded.Texture.Width, atlasHeight = loaded.Texture.Height;
         for (int i = 0; i < loaded.GlyphCount; i++)
         {
-            GlyphInfo glyph = loaded.Glyphs[i];
-            glyphIndex[glyph.Value] = i;
-            advances[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : loaded.Recs[i].Width;
-            if (glyph.Value == '?')
+            GlyphInfo info = loaded.Glyphs[i];
+            Rectangle rec = loaded.Recs[i];
+            glyphIndex[info.Value] = i;
+            glyphs[i] = new Glyph(
+                info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
+                info.OffsetX - pad,
+                info.OffsetY - pad,
+                rec.Width + (2 * pad),
+                rec.Height + (2 * pad),
+                (rec.X - pad) / atlasWidth,
+                (rec.Y - pad) / atlasHeight,
+                (rec.X + rec.Width + pad) / atlasWidth,
+                (rec.Y + rec.Height + pad) / atlasHeight,
+                info.Value != ' ' && rec.Width > 0 && rec.Height > 0);
+            if (info.Value == '?')
                 fallbackGlyph = i;
         }
     }
 
     private int IndexOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out int index) ? index : fallbackGlyph;
 
-    private unsafe int GlyphCodepoint(int index) => font.Glyphs[index].Value;
+    // Sizes and offsets in atlas pixels; U and V normalised.
+    private readonly record struct Glyph(float Advance, float OffsetX, float OffsetY, float Width, float Height, float U0, float V0, float U1, float V1, bool Visible);
 
-    private void LoadShader()
+    private readonly record struct Line(int Start, int Length, float Width);
+
+    // The colour at a point of one line: its corners blended across the line's width and down its height.
+    private readonly struct Shade(TextCorners corners, float left, float width, float top, float height)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(null!, GradientFragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            log?.WriteLine("font: the gradient shader did not compile; gradients draw in their top colour");
-            return;
-        }
-        gradientShader = shader;
-        topLocation = Raylib.GetShaderLocation(shader, "topColor");
-        bottomLocation = Raylib.GetShaderLocation(shader, "bottomColor");
-        originLocation = Raylib.GetShaderLocation(shader, "origin");
-        axisLocation = Raylib.GetShaderLocation(shader, "axis");
+        public Color At(float x, float y) => corners.At(width > 0 ? (x - left) / width : 0f, (y - top) / height);
     }
-
-    private void BeginGradient(TextGradient gradient, Matrix4x4 localToScreen, Vector2 localTop, Vector2 localBottom)
-    {
-        // The shader sees gl_FragCoord: framebuffer pixels with y up.
-        float height = Rlgl.GetFramebufferHeight();
-        Vector2 top = ToFramebuffer(Vector2.Transform(localTop, ToAffine(localToScreen)), height);
-        Vector2 bottom = ToFramebuffer(Vector2.Transform(localBottom, ToAffine(localToScreen)), height);
-        Vector2 span = bottom - top;
-        float lengthSquared = span.LengthSquared();
-        Vector2 axis = lengthSquared > 1e-6f ? span / lengthSquared : Vector2.Zero;
-        Raylib.BeginShaderMode(gradientShader);
-        Raylib.SetShaderValue(gradientShader, topLocation, ToVector(gradient.Top), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(gradientShader, bottomLocation, ToVector(gradient.Bottom), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(gradientShader, originLocation, top, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(gradientShader, axisLocation, axis, ShaderUniformDataType.Vec2);
-    }
-
-    private static Vector2 ToFramebuffer(Vector2 screen, float height) => new(screen.X, height - screen.Y);
-
-    private static Matrix3x2 ToAffine(Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-
-    private static Vector4 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 }

@@ -20,8 +20,7 @@ internal static class Draw
             try
             {
                 ScreenPixels pixels = desktop.FrameAndCapture(1 / 60.0);
-                if (Environment.GetEnvironmentVariable("KLONXFLURR_TEST_SHOTS") is { Length: > 0 } folder)
-                    pixels.SavePng(Path.Combine(folder, $"{name}-{Interlocked.Increment(ref shots)}.png"), out _);
+                Keep(pixels, name);
                 return pixels;
             }
             finally
@@ -29,6 +28,13 @@ internal static class Draw
                 desktop.Overlay = null;
             }
         });
+
+    /// <summary>With KLONXFLURR_TEST_SHOTS set to a folder, saves <paramref name="pixels"/> there for a look.</summary>
+    public static void Keep(ScreenPixels pixels, string name)
+    {
+        if (Environment.GetEnvironmentVariable("KLONXFLURR_TEST_SHOTS") is { Length: > 0 } folder)
+            pixels.SavePng(Path.Combine(folder, $"{name}-{Interlocked.Increment(ref shots)}.png"), out _);
+    }
 
     /// <summary>Draws a world through the painter's Begin/End around <paramref name="draw"/>.</summary>
     public static void InWorld(this Desktop desktop, WorldView view, Action<WorldPainter> draw)

@@ -31,6 +31,8 @@ internal sealed class LitShader : IDisposable
         in vec3 worldNormal;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
+        uniform vec3 emission;
+        uniform int lit;
         uniform int lightCount;
         uniform vec3 lightPosition[8];
         uniform vec3 lightColor[8];
@@ -38,6 +40,11 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            if (lit == 0)
+            {
+                finalColor = colDiffuse;
+                return;
+            }
             vec3 n = normalize(worldNormal);
             vec3 light = ambient;
             for (int i = 0; i < lightCount; i++)
@@ -48,11 +55,13 @@ internal sealed class LitShader : IDisposable
                 float f = clamp(1.0 - (d * d) / (lightRange[i] * lightRange[i]), 0.0, 1.0);
                 light += lightColor[i] * max(dot(n, toLight / max(d, 1e-4)), 0.0) * f * f;
             }
-            finalColor = vec4(colDiffuse.rgb * light, colDiffuse.a);
+            finalColor = vec4(colDiffuse.rgb * light + emission, colDiffuse.a);
         }
         """;
 
     private readonly int ambientLocation;
+    private readonly int emissionLocation;
+    private readonly int litLocation;
     private readonly int countLocation;
     private readonly int positionLocation;
     private readonly int colorLocation;
@@ -70,6 +79,8 @@ internal sealed class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
         ambientLocation = Raylib.GetShaderLocation(Shader, "ambient");
+        emissionLocation = Raylib.GetShaderLocation(Shader, "emission");
+        litLocation = Raylib.GetShaderLocation(Shader, "lit");
         countLocation = Raylib.GetShaderLocation(Shader, "lightCount");
         positionLocation = Raylib.GetShaderLocation(Shader, "lightPosition");
         colorLocation = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -99,6 +110,15 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValueV(Shader, positionLocation, positions, ShaderUniformDataType.Vec3, count);
         Raylib.SetShaderValueV(Shader, colorLocation, colors, ShaderUniformDataType.Vec3, count);
         Raylib.SetShaderValueV(Shader, rangeLocation, ranges, ShaderUniformDataType.Float, count);
+    }
+
+    /// <summary>Sets what the next solid adds of its own light, and whether lights reach it at all.</summary>
+    public void SetSurface(Vector3 emission, bool lit)
+    {
+        if (!IsValid)
+            return;
+        Raylib.SetShaderValue(Shader, emissionLocation, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, litLocation, lit ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose()

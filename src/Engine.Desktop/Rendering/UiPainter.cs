@@ -140,8 +140,10 @@ public sealed class UiPainter
         }
         fan[count++] = Border(centre, half, start + sweep);
 
+        // Each slice goes out as a quad with its last corner doubled, so fills share the batch's
+        // quad draws instead of starting a triangle draw of their own.
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < count; i++)
         {
@@ -151,6 +153,7 @@ public sealed class UiPainter
                 (a, b) = (b, a);
             FanCorner(m, rect, centre);
             FanCorner(m, rect, b);
+            FanCorner(m, rect, a);
             FanCorner(m, rect, a);
         }
         Rlgl.End();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KlonxFlurr.Engine.World;
 using Raylib_cs;
 
 namespace KlonxFlurr.Engine.Desktop.Rendering;
@@ -15,7 +16,7 @@ public sealed class WorldPainter : IDisposable
 
     private static readonly Matrix4x4 QuadFromPlane = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
-    private readonly LitShader lit = new();
+    private readonly LitShader shader = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
     private readonly Mesh plane;
@@ -33,8 +34,8 @@ public sealed class WorldPainter : IDisposable
         sphere = Raylib.GenMeshSphere(0.5f, 16, 24);
         plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         material = Raylib.LoadMaterialDefault();
-        if (lit.IsValid)
-            material.Shader = lit.Shader;
+        if (shader.IsValid)
+            material.Shader = shader.Shader;
         Image dot = Raylib.GenImageGradientRadial(128, 128, 0f, Color.White, new Color(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
@@ -43,7 +44,7 @@ public sealed class WorldPainter : IDisposable
     }
 
     /// <summary>True when the lighting shader compiled (meshes draw unlit in their colour otherwise).</summary>
-    public bool IsLit => lit.IsValid;
+    public bool IsLit => shader.IsValid;
 
     /// <summary>Starts the world: sets the camera for a window of <paramref name="width"/> × <paramref name="height"/> and turns depth testing on.</summary>
     public void Begin(WorldView camera, int width, int height)
@@ -70,12 +71,17 @@ public sealed class WorldPainter : IDisposable
             lights = new LightData[newLights.Length];
         newLights.CopyTo(lights);
         lightCount = newLights.Length;
-        lit.SetLights(newLights, new Vector3(ambient.R, ambient.G, ambient.B) / 255f);
+        shader.SetLights(newLights, new Vector3(ambient.R, ambient.G, ambient.B) / 255f);
     }
 
-    /// <summary>Draws a lit mesh placed by <paramref name="localToWorld"/> in <paramref name="color"/>.</summary>
-    public unsafe void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, Color color)
+    /// <summary>
+    /// Draws a solid placed by <paramref name="localToWorld"/> in <paramref name="color"/>, lit by the
+    /// lights set (unless <paramref name="lit"/> is false), plus its own <paramref name="emission"/>.
+    /// </summary>
+    public unsafe void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, Color color, Color emission = default, bool lit = true)
     {
+        lit = lit && shader.IsValid;
+        shader.SetSurface(new Vector3(emission.R, emission.G, emission.B) / 255f, lit);
         Mesh mesh = shape switch
         {
             MeshShape.Cube => cube,
@@ -90,10 +96,11 @@ public sealed class WorldPainter : IDisposable
     /// <summary>
     /// Draws a sprite: a <paramref name="size"/> rectangle in the object's x-y plane around
     /// <paramref name="pivot"/> (0..1 of the size, 0.5,0.5 centred), its picture repeated
-    /// <paramref name="tiling"/> times across and down, tinted by <paramref name="color"/>.
-    /// A default texture draws a plain colour.
+    /// <paramref name="tiling"/> times across and up and shifted by <paramref name="offset"/> (picture
+    /// widths and heights, up being positive), tinted by <paramref name="color"/>. A default texture
+    /// draws a plain colour.
     /// </summary>
-    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling)
+    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling, Vector2 offset = default)
     {
         float left = -pivot.X * size.X, right = left + size.X;
         float bottom = -pivot.Y * size.Y, top = bottom + size.Y;
@@ -101,16 +108,19 @@ public sealed class WorldPainter : IDisposable
         Vector3 bottomLeft = Vector3.Transform(new Vector3(left, bottom, 0), localToWorld);
         Vector3 bottomRight = Vector3.Transform(new Vector3(right, bottom, 0), localToWorld);
         Vector3 topRight = Vector3.Transform(new Vector3(right, top, 0), localToWorld);
+        // Texture rows run top down; the picture's up is the sprite's +y.
+        float u0 = offset.X, u1 = offset.X + tiling.X;
+        float vBottom = 1f - offset.Y, vTop = vBottom - tiling.Y;
         Rlgl.SetTexture(texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0, 0);
+        Rlgl.TexCoord2f(u0, vTop);
         Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
-        Rlgl.TexCoord2f(0, tiling.Y);
+        Rlgl.TexCoord2f(u0, vBottom);
         Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
-        Rlgl.TexCoord2f(tiling.X, tiling.Y);
+        Rlgl.TexCoord2f(u1, vBottom);
         Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
-        Rlgl.TexCoord2f(tiling.X, 0);
+        Rlgl.TexCoord2f(u1, vTop);
         Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -125,16 +135,22 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetTexture(texture is { Id: not 0 } t ? t.Id : softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (ParticleData p in particles)
-        {
-            // Keep room for the whole quad in the batch; rlgl flushes when it must.
-            Rlgl.CheckRenderBatchLimit(4);
-            Vector3 r = right * (p.Size * 0.5f), u = up * (p.Size * 0.5f);
-            Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
-            Corner(p.Position - r + u, 0, 0);
-            Corner(p.Position - r - u, 0, 1);
-            Corner(p.Position + r - u, 1, 1);
-            Corner(p.Position + r + u, 1, 0);
-        }
+            Particle(p.Position, p.Size, p.Color, right, up);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Draws particles given as parallel spans (an emitter's pool) as soft dots facing the camera, in one batch.</summary>
+    public void DrawParticles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> sizes, ReadOnlySpan<Engine.Rendering.Color> colors)
+    {
+        int count = Math.Min(positions.Length, Math.Min(sizes.Length, colors.Length));
+        if (count == 0)
+            return;
+        (Vector3 right, Vector3 up, _) = view.Axes;
+        Rlgl.SetTexture(softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < count; i++)
+            Particle(positions[i], sizes[i], Colors.ToRaylib(colors[i]), right, up);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -203,7 +219,17 @@ public sealed class WorldPainter : IDisposable
         // The material's shader is ours; give the default back before raylib frees the material.
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
-        lit.Dispose();
+        shader.Dispose();
+    }
+
+    private static void Particle(Vector3 position, float size, Color color, Vector3 right, Vector3 up)
+    {
+        Vector3 r = right * (size * 0.5f), u = up * (size * 0.5f);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(position - r + u, 0, 0);
+        Corner(position - r - u, 0, 1);
+        Corner(position + r - u, 1, 1);
+        Corner(position + r + u, 1, 0);
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -5,11 +5,16 @@ namespace KlonxFlurr.Engine.UI;
 /// <summary>
 /// Text laid out in its rectangle ("\n" breaks a line). The font is the backend's; its size is in canvas
 /// units, so it scales with the screen. With a <see cref="Gradient"/>, each corner's colour is the
-/// label's colour times that corner's colour.
+/// label's colour times that corner's colour. Labels do not catch pointers unless made
+/// <see cref="Graphic.HitTestable"/>, so a word shown over the play surface or a button never swallows a
+/// press meant for what lies below it.
 /// </summary>
 public sealed class Label : Graphic
 {
     private string text = "";
+
+    /// <summary>A label with empty text that pointers pass through.</summary>
+    public Label() => HitTestable = false;
 
     /// <summary>The text shown.</summary>
     public string Text

@@ -64,29 +64,18 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (IsCanvasRoot(out Canvas? canvas))
-            {
-                var size = new Vector2(canvas.Width, canvas.Height);
-                return new Rect(-size.X * Pivot.X, -size.Y * Pivot.Y, size.X, size.Y);
-            }
-            Rect parent = ParentRect();
-            Vector2 s = (parent.Size * (AnchorMax - AnchorMin)) + SizeDelta;
-            return new Rect(-s.X * Pivot.X, -s.Y * Pivot.Y, s.X, s.Y);
+            Resolve(out Rect rect, out _, out _);
+            return rect;
         }
     }
 
-    /// <summary>The canvas this element is drawn on, or null outside any canvas.</summary>
+    /// <summary>The canvas this element is drawn on (the one at the top of its chain of rectangles), or null outside any canvas.</summary>
     public Canvas? Canvas
     {
         get
         {
-            Canvas? found = null;
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.GetComponent<Canvas>() is { } c)
-                    found = c;
-            }
-            return found;
+            Resolve(out _, out _, out Canvas? canvas);
+            return canvas;
         }
     }
 
@@ -98,24 +87,20 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (IsCanvasRoot(out Canvas? canvas))
-                return Matrix3x2.CreateTranslation(canvas.Width * Pivot.X, canvas.Height * Pivot.Y);
-            RectTransform? parent = ParentRectTransform;
-            Rect parentRect = ParentRect();
-            Vector2 aMin = parentRect.Min + (parentRect.Size * AnchorMin);
-            Vector2 aMax = parentRect.Min + (parentRect.Size * AnchorMax);
-            Vector2 pivotAt = aMin + ((aMax - aMin) * Pivot) + AnchoredPosition;
-            Vector3 scale = Transform.LocalScale;
-            float turn = Transform.LocalEulerAngles.Z * (MathF.PI / 180f);
-            Matrix3x2 local = Matrix3x2.CreateScale(scale.X, scale.Y)
-                * Matrix3x2.CreateRotation(turn)
-                * Matrix3x2.CreateTranslation(pivotAt);
-            return parent is null ? local : local * parent.LocalToCanvas;
+            Resolve(out _, out Matrix3x2 toCanvas, out _);
+            return toCanvas;
         }
     }
 
     /// <summary>Maps the element's own units to screen pixels (top-left origin, y down).</summary>
-    public Matrix3x2 LocalToScreen => LocalToCanvas * ScreenMatrix();
+    public Matrix3x2 LocalToScreen
+    {
+        get
+        {
+            ResolveScreen(out _, out Matrix3x2 toScreen);
+            return toScreen;
+        }
+    }
 
     /// <summary>
     /// The drawing frame: maps (u, v) with u from 0 to the width rightwards and v from 0 to the height
@@ -126,8 +111,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Rect r = Rect;
-            return new Matrix3x2(1f, 0f, 0f, -1f, r.X, r.Y + r.Height) * LocalToScreen;
+            ResolveScreen(out Rect r, out Matrix3x2 toScreen);
+            return new Matrix3x2(1f, 0f, 0f, -1f, r.X, r.Y + r.Height) * toScreen;
         }
     }
 
@@ -143,15 +128,21 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The screen point (pixels) of the rectangle's centre.</summary>
-    public Vector2 ScreenCenter => Vector2.Transform(Rect.Center, LocalToScreen);
+    public Vector2 ScreenCenter
+    {
+        get
+        {
+            ResolveScreen(out Rect r, out Matrix3x2 toScreen);
+            return Vector2.Transform(r.Center, toScreen);
+        }
+    }
 
     /// <summary>The axis-aligned bounds of the element in canvas units (y up).</summary>
     public Rect CanvasBounds
     {
         get
         {
-            Rect r = Rect;
-            Matrix3x2 m = LocalToCanvas;
+            Resolve(out Rect r, out Matrix3x2 m, out _);
             Span<Vector2> corners =
             [
                 Vector2.Transform(r.Min, m),
@@ -184,8 +175,7 @@ public sealed class RectTransform : Component
     {
         if (corners.Length < 4)
             throw new ArgumentException("four corners need room for four points", nameof(corners));
-        Rect r = Rect;
-        Matrix3x2 m = LocalToScreen;
+        ResolveScreen(out Rect r, out Matrix3x2 m);
         corners[0] = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
         corners[1] = Vector2.Transform(r.Max, m);
         corners[2] = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
@@ -195,19 +185,67 @@ public sealed class RectTransform : Component
     /// <summary>True when the screen point (pixels) falls on the element's rectangle, as scaled and turned.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
-        if (!Matrix3x2.Invert(LocalToScreen, out Matrix3x2 toLocal))
+        ResolveScreen(out Rect r, out Matrix3x2 toScreen);
+        if (!Matrix3x2.Invert(toScreen, out Matrix3x2 toLocal))
             return false;
-        return Rect.Contains(Vector2.Transform(screenPoint, toLocal));
+        return r.Contains(Vector2.Transform(screenPoint, toLocal));
     }
 
-    private bool IsCanvasRoot([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Canvas? canvas)
+    /// <summary>
+    /// The element's rectangle, its mapping to canvas units and its canvas, in one walk up the chain of
+    /// parents (drawing asks for all three of every element each frame).
+    /// </summary>
+    public void Resolve(out Rect rect, out Matrix3x2 localToCanvas, out Canvas? canvas)
     {
-        canvas = GameObject.GetComponent<Canvas>();
-        return canvas is not null && ParentRectTransform is null;
+        RectTransform? parent = ParentRectTransform;
+        if (parent is null && GameObject.GetComponent<Canvas>() is { } own)
+        {
+            canvas = own;
+            float w = own.Width;
+            float h = own.Height;
+            rect = new Rect(-w * Pivot.X, -h * Pivot.Y, w, h);
+            localToCanvas = Matrix3x2.CreateTranslation(w * Pivot.X, h * Pivot.Y);
+            return;
+        }
+
+        // Without a parent element the anchors refer to the canvas of the parent object, or, for a
+        // detached element or a template, to a zero rectangle at the origin.
+        Rect parentRect;
+        Matrix3x2 parentToCanvas = Matrix3x2.Identity;
+        if (parent is not null)
+        {
+            parent.Resolve(out parentRect, out parentToCanvas, out canvas);
+        }
+        else if (Transform.Parent?.GameObject.GetComponent<Canvas>() is { } above)
+        {
+            canvas = above;
+            parentRect = new Rect(0f, 0f, above.Width, above.Height);
+        }
+        else
+        {
+            canvas = null;
+            parentRect = default;
+        }
+
+        Vector2 aMin = parentRect.Min + (parentRect.Size * AnchorMin);
+        Vector2 aMax = parentRect.Min + (parentRect.Size * AnchorMax);
+        Vector2 size = aMax - aMin + SizeDelta;
+        rect = new Rect(-size.X * Pivot.X, -size.Y * Pivot.Y, size.X, size.Y);
+        Vector2 pivotAt = aMin + ((aMax - aMin) * Pivot) + AnchoredPosition;
+        Vector3 scale = Transform.LocalScale;
+        float turn = Transform.LocalEulerAngles.Z;
+        Matrix3x2 local = turn == 0f
+            ? new Matrix3x2(scale.X, 0f, 0f, scale.Y, pivotAt.X, pivotAt.Y)
+            : Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(turn * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pivotAt);
+        localToCanvas = parent is null ? local : local * parentToCanvas;
     }
 
-    // The rectangle the anchors refer to when there is no parent element: the canvas of the parent
-    // object, or nothing at all (a detached element or a template lays out against a zero rectangle).
+    private void ResolveScreen(out Rect rect, out Matrix3x2 localToScreen)
+    {
+        Resolve(out rect, out Matrix3x2 toCanvas, out Canvas? canvas);
+        localToScreen = toCanvas * (canvas?.CanvasToScreen ?? Canvas.CanvasToScreenFor(Canvas.ScreenOf(Host)));
+    }
+
     private Rect ParentRect()
     {
         if (ParentRectTransform is { } parent)
@@ -216,8 +254,4 @@ public sealed class RectTransform : Component
             return new Rect(0f, 0f, canvas.Width, canvas.Height);
         return default;
     }
-
-    private Matrix3x2 ScreenMatrix() => Canvas is { } canvas
-        ? canvas.CanvasToScreen
-        : Canvas.CanvasToScreenFor(Canvas.ScreenOf(Host));
 }

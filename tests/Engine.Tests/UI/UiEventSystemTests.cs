@@ -97,9 +97,12 @@ public class UiEventSystemTests
         ui.Headless.Step();
         Assert.Equal((1, 1), (a.ClickCount, b.ClickCount));
 
-        // A label on top of a button passes the click down to it; a button that is not interactable ignores it.
+        // A hit-testable label on top of a button hands the click to the button it sits in; a button
+        // that is not interactable ignores clicks.
         GameObject text = ui.Element("AText", Vector2.Zero, new Vector2(100, 40), a.GameObject, image: false);
-        text.AddComponent<Label>().Text = "Start";
+        Label label = text.AddComponent<Label>();
+        label.HitTestable = true;
+        Assert.Equal(label, UiEventSystem.Install(ui.Headless.Host).Raycast(ui.Headless.ScreenPointOf("AText")));
         ui.Headless.TapOn("AText");
         ui.Headless.Step();
         b.Interactable = false;
@@ -133,6 +136,7 @@ public class UiEventSystemTests
         GameObject surface = ui.Element("PlaySurface", Vector2.Zero, new Vector2(800, 600));
         surface.GetComponent<Image>()!.Color = Rendering.Color.Clear; // invisible, still hit
         Recorder recorder = surface.AddComponent<Recorder>();
+        ui.Element("Word", Vector2.Zero, new Vector2(400, 100), image: false).AddComponent<Label>().Text = "Perfect"; // lets presses through
         var fallback = new CountingHandler();
         ui.Headless.Step();
         ui.Headless.Host.Input.AddHandler(fallback);

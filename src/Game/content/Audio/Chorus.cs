@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace KlonxFlurr.Game.Content.Audio;
 
 /// <summary>
@@ -12,6 +14,10 @@ internal sealed class Chorus
 
     private readonly float[] line = new float[LineLength];
     private int position;
+    private int quietFrames = LineLength;
+
+    /// <summary>True once the line holds only silence (the track has been silent longer than the line).</summary>
+    public bool IsSilent => quietFrames >= LineLength;
 
     /// <summary>
     /// Takes the mono <paramref name="input"/> and adds a widened stereo copy to the outputs.
@@ -24,6 +30,7 @@ internal sealed class Chorus
         {
             float x = input[i];
             line[position] = x;
+            quietFrames = x == 0f ? quietFrames + 1 : 0;
             float phase = (float)(swayPhase + i * swayIncrement);
             phase -= MathF.Floor(phase);
             // Triangle sway, the right tap half a cycle behind the left.
@@ -36,6 +43,7 @@ internal sealed class Chorus
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Tap(float delayFrames)
     {
         float read = position - delayFrames;
@@ -54,11 +62,13 @@ internal sealed class Chorus
     {
         Array.Clear(line);
         position = 0;
+        quietFrames = LineLength;
     }
 
     public void CopyStateFrom(Chorus other)
     {
         Array.Copy(other.line, line, LineLength);
         position = other.position;
+        quietFrames = other.quietFrames;
     }
 }

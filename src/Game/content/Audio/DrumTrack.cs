@@ -48,6 +48,21 @@ internal sealed class DrumTrack : Track
         return any;
     }
 
+    public override bool IsSounding
+    {
+        get
+        {
+            for (int i = 0; i < voices.Length; i++)
+            {
+                if (voices[i].IsActive)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     public override void Clear()
     {
         for (int i = 0; i < voices.Length; i++)

@@ -73,11 +73,12 @@ internal struct DrumVoice
                 sweepHz = 150;
                 sweepDecay = DecayPerSample(0.12);
                 bodyLevel = 1f;
-                bodyDecay = DspMath.DecayCoefficient(0.55 * decayScale);
-                noiseLevel = 0.35f;
-                noiseDecay = DspMath.DecayCoefficient(0.012);
-                noiseMode = FilterMode.HighPass;
-                noiseFilter.Set(3000, 0.1);
+                bodyDecay = DspMath.DecayCoefficient(0.42 * decayScale);
+                // The beater's click: a short, mid-bright tick, not a hiss up to the top.
+                noiseLevel = 0.22f;
+                noiseDecay = DspMath.DecayCoefficient(0.01);
+                noiseMode = FilterMode.BandPass;
+                noiseFilter.Set(2200, 0.2);
                 drive = 1.2f;
                 attackStep = 1f / 24f;
                 break;
@@ -98,7 +99,7 @@ internal struct DrumVoice
                 bodyLevel = 0;
                 noiseLevel = 1f;
                 noiseDecay = DspMath.DecayCoefficient(0.3 * decayScale);
-                noiseFilter.Set(1300, 0.35);
+                noiseFilter.Set(1250, 0.55);
                 break;
             case DrumKind.ClosedHat:
             case DrumKind.OpenHat:
@@ -154,56 +155,95 @@ internal struct DrumVoice
         }
         bool hat = kind is DrumKind.ClosedHat or DrumKind.OpenHat;
         bool clap = kind == DrumKind.Clap;
+        // Filtered noise loses most of its energy in the filter: these bring each drum's noise
+        // back to a level that sits with the others at equal velocity.
+        float noiseGain = kind switch
+        {
+            DrumKind.Snare => 0.8f,
+            DrumKind.Clap => 2.6f,
+            DrumKind.ClosedHat or DrumKind.OpenHat => 3.2f,
+            _ => 1.6f,
+        };
         float rate = 1f / DspMath.SampleRate;
+        // Work on locals: the output span could alias this voice's fields as far as the compiler
+        // knows, which would otherwise send every field through memory on every sample.
+        float a = attack;
+        float aStep = attackStep;
+        float phase = body.Phase;
+        float sweep = sweepHz;
+        float sweepCoefficient = sweepDecay;
+        float baseFrequency = baseHz;
+        float bodyGain = bodyLevel;
+        float bodyCoefficient = bodyDecay;
+        float noiseGainNow = noiseLevel;
+        float noiseCoefficient = noiseDecay;
+        NoiseGenerator source = noise;
+        StateVariableFilter tone = toneFilter;
+        StateVariableFilter shaping = noiseFilter;
+        FilterMode mode = noiseMode;
+        float driveGain = 1f + drive;
+        bool driven = drive > 0f;
+        float outGain = gain;
+        int ageNow = age;
         for (int i = 0; i < frames; i++)
         {
-            if (attack < 1f)
+            if (a < 1f)
             {
-                attack = Math.Min(1f, attack + attackStep);
+                a = Math.Min(1f, a + aStep);
             }
             float x = 0f;
-            if (bodyLevel > Silent)
+            if (bodyGain > Silent)
             {
-                body.Increment = (baseHz + sweepHz) * rate;
-                sweepHz *= sweepDecay;
-                x = DspMath.SinCycles(body.Phase) * bodyLevel;
-                float p = body.Phase + body.Increment;
-                body.Phase = p >= 1f ? p - 1f : p;
-                bodyLevel *= bodyDecay;
+                float increment = (baseFrequency + sweep) * rate;
+                sweep *= sweepCoefficient;
+                x = DspMath.SinCycles(phase) * bodyGain;
+                float p = phase + increment;
+                phase = p >= 1f ? p - 1f : p;
+                bodyGain *= bodyCoefficient;
             }
-            if (noiseLevel > Silent)
+            if (noiseGainNow > Silent)
             {
                 float n;
                 if (hat)
                 {
-                    n = 0.6f * noise.Next() + 0.4f * Metal();
-                    n = toneFilter.LowPass(n);
+                    n = 0.6f * source.Next() + 0.4f * Metal();
+                    n = tone.LowPass(n);
                 }
                 else
                 {
-                    n = noise.Next();
+                    n = source.Next();
                 }
-                n = noiseFilter.Process(n, noiseMode);
-                float envelope = noiseLevel;
-                if (clap && age < 3 * ClapBurstFrames)
+                n = shaping.Process(n, mode);
+                float envelope = noiseGainNow;
+                if (clap && ageNow < 3 * ClapBurstFrames)
                 {
                     // Three quick bursts before the tail: each starts loud and falls fast.
-                    int inBurst = age % ClapBurstFrames;
-                    envelope = noiseLevel * (1f - inBurst * (0.8f / ClapBurstFrames));
+                    int inBurst = ageNow % ClapBurstFrames;
+                    envelope = noiseGainNow * (1f - inBurst * (0.8f / ClapBurstFrames));
                 }
-                x += n * envelope * (kind == DrumKind.Snare ? 0.8f : 1.6f);
-                noiseLevel *= noiseDecay;
+                x += n * envelope * noiseGain;
+                noiseGainNow *= noiseCoefficient;
             }
-            if (drive > 0f)
+            if (driven)
             {
-                x = DspMath.SoftClip(x * (1f + drive));
+                x = DspMath.SoftClip(x * driveGain);
             }
-            output[i] += x * gain * attack;
-            age++;
+            output[i] += x * outGain * a;
+            ageNow++;
         }
+        attack = a;
+        body.Phase = phase;
+        sweepHz = sweep;
+        bodyLevel = bodyGain;
+        noiseLevel = noiseGainNow;
+        noise = source;
+        toneFilter = tone;
+        noiseFilter = shaping;
+        age = ageNow;
     }
 
     // Six inharmonic square waves (the classic metallic hat), integer phase accumulators.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private float Metal()
     {
         metalPhases0 += 17_530_000;

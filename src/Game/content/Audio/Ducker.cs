@@ -21,9 +21,13 @@ internal struct Ducker
 
     public void Trigger() => falling = true;
 
-    /// <summary>Writes the duck amount (0 none .. 1 full) for the next frames.</summary>
-    public void Render(Span<float> amount, int frames)
+    /// <summary>Writes the duck amount (0 none .. 1 full) for the next frames; false (and nothing written) while it rests at 0.</summary>
+    public bool Render(Span<float> amount, int frames)
     {
+        if (!falling && level == 0f)
+        {
+            return false;
+        }
         for (int i = 0; i < frames; i++)
         {
             if (falling)
@@ -38,9 +42,14 @@ internal struct Ducker
             else
             {
                 level *= releaseCoefficient;
+                if (level < 1e-5f)
+                {
+                    level = 0f;
+                }
             }
             amount[i] = level;
         }
+        return true;
     }
 
     public void Clear()

@@ -46,6 +46,9 @@ public struct Envelope
         stage = Stage.Attack;
     }
 
+    /// <summary>Sets the level the envelope continues from (its segment stays).</summary>
+    public void Hold(float value) => level = value;
+
     /// <summary>Moves to the release segment (no effect once released).</summary>
     public void Release()
     {
@@ -98,75 +101,57 @@ public struct Envelope
     }
 
     /// <summary>
-    /// Writes the next <c>levels.Length</c> levels (the same as calling <see cref="Next"/> once per
-    /// sample); after the envelope ends the rest are zero.
+    /// Moves <paramref name="frames"/> samples on at once and returns the level there (a voice
+    /// ramps linearly between such points, one control step apart: the exponential segments are
+    /// followed to well within 0.1 dB). A segment that ends inside the step ends at its end.
     /// </summary>
-    public void Render(Span<float> levels)
+    public float Advance(int frames)
     {
-        int n = levels.Length;
-        int i = 0;
-        while (i < n)
+        switch (stage)
         {
-            switch (stage)
-            {
-                case Stage.Attack:
-                    while (i < n)
-                    {
-                        level += attackStep;
-                        if (level >= 1f)
-                        {
-                            level = 1f;
-                            stage = Stage.Decay;
-                            levels[i++] = 1f;
-                            break;
-                        }
-                        levels[i++] = level;
-                    }
-                    break;
-                case Stage.Decay:
+            case Stage.Attack:
+                level += attackStep * frames;
+                if (level >= 1f)
                 {
-                    float s = sustain;
-                    float c = decayCoefficient;
-                    float l = level;
-                    bool ends = s <= 0f;
-                    while (i < n)
-                    {
-                        l = s + (l - s) * c;
-                        if (ends && l < SilentLevel)
-                        {
-                            l = 0f;
-                            stage = Stage.Idle;
-                            levels[i++] = 0f;
-                            break;
-                        }
-                        levels[i++] = l;
-                    }
-                    level = l;
-                    break;
+                    level = 1f;
+                    stage = Stage.Decay;
                 }
-                case Stage.Release:
+                break;
+            case Stage.Decay:
+                level = sustain + (level - sustain) * Power(decayCoefficient, frames);
+                if (sustain <= 0f && level < SilentLevel)
                 {
-                    float c = releaseCoefficient;
-                    float l = level;
-                    while (i < n)
-                    {
-                        l *= c;
-                        if (l < SilentLevel)
-                        {
-                            l = 0f;
-                            stage = Stage.Idle;
-                            levels[i++] = 0f;
-                            break;
-                        }
-                        levels[i++] = l;
-                    }
-                    level = l;
-                    break;
+                    level = 0f;
+                    stage = Stage.Idle;
                 }
-                default:
-                    levels[i..].Clear();
-                    return;
-            }
+                break;
+            case Stage.Release:
+                level *= Power(releaseCoefficient, frames);
+                if (level < SilentLevel)
+                {
+                    level = 0f;
+                    stage = Stage.Idle;
+                }
+                break;
+            default:
+                break;
         }
+        return level;
+    }
+
+    // x^n by repeated squaring (n is small).
+    private static float Power(float x, int n)
+    {
+        float result = 1f;
+        while (n > 0)
+        {
+            if ((n & 1) != 0)
+            {
+                result *= x;
+            }
+            x *= x;
+            n >>= 1;
+        }
+        return result;
     }
 }

@@ -22,9 +22,9 @@ public static class MenuTheme
         };
         song.Effects = song.Effects with { ReverbRoom = 0.78, ReverbDamping = 0.45, ReverbWet = 0.9, DelayFeedback = 0.38, DelayWet = 0.55, DuckReleaseSeconds = 0.16, MasterGain = 1.1 };
         DrumKit kit = song.AddDrumKit(0.9);
-        TrackId bass = song.AddTrack("bass", Presets.SubBass, new TrackMix(Gain: 0.95, Duck: 0.45));
+        TrackId bass = song.AddTrack("bass", Presets.SubBass, new TrackMix(Gain: 0.6, Duck: 0.45));
         TrackId pad = song.AddTrack("pad", Presets.WarmPad, new TrackMix(Gain: 1, Reverb: 0.45, Duck: 0.5, Chorus: true));
-        TrackId arp = song.AddTrack("arp", Presets.GlassArp, new TrackMix(Gain: 0.9, Pan: -0.2, Reverb: 0.3, Delay: 0.35, Duck: 0.3));
+        TrackId arp = song.AddTrack("arp", Presets.GlassArp, new TrackMix(Gain: 1.6, Pan: -0.2, Reverb: 0.3, Delay: 0.35, Duck: 0.3));
         TrackId lead = song.AddTrack("lead", Presets.SoftLead, new TrackMix(Gain: 0.9, Pan: 0.1, Reverb: 0.35, Delay: 0.3));
         TrackId bell = song.AddTrack("bell", Presets.Bell, new TrackMix(Gain: 0.35, Pan: 0.35, Reverb: 0.5, Delay: 0.3));
 
@@ -47,7 +47,7 @@ public static class MenuTheme
             s.Chords(pad, "x---------------", centre: 62, velocity: 0.7);
             s.Arp(arp, "0 1 2 1 3 2 1 2", octave: 4, stepsPerBeat: 2, velocity: 0.6);
             s.Bass(bass, "R-----r-R---r-5-");
-            s.Drums(kit.Kick, "x.......x.......");
+            s.Drums(kit.Kick, "x.......x.......", 0.7);
             s.Drums(kit.Clap, "....x.......x...", 0.8);
             s.Drums(kit.ClosedHat, "..x...x...x...x.", 0.6);
             s.Drums(kit.ClosedHat, ".g.g.g.g.g.g.g.g", 0.5);
@@ -60,8 +60,8 @@ public static class MenuTheme
             s.Chords(pad, "x---------------", centre: 64, velocity: 0.75);
             s.Arp(arp, "0 1 2 3 4 3 2 1", octave: 4, velocity: 0.55);
             s.Bass(bass, "R---r-R-R---r-8-");
-            s.Drums(kit.Kick, "x...x...x...x...", bars: 7);
-            s.Drums(kit.Kick, "x...x...x.......", fromBar: 7);
+            s.Drums(kit.Kick, "x...x...x...x...", 0.75, bars: 7);
+            s.Drums(kit.Kick, "x...x...x.......", 0.75, fromBar: 7);
             s.Drums(kit.Clap, "....x.......x...", 0.85);
             s.Drums(kit.ClosedHat, "..x...x...x...x.", 0.7);
             s.Drums(kit.ClosedHat, "g.g.g.g.g.g.g.g.", 0.5, stepsPerBeat: 4);
@@ -74,9 +74,9 @@ public static class MenuTheme
             s.Note(bell, 3, 2, song.Key.Pitch(6, 5), 0.45, 2);
             s.Note(bell, 5, 0, song.Key.Pitch(2, 6), 0.5, 2);
             // Tom fill into the quiet start.
-            s.Drums(kit.Tom, "..........x.x...", 0.8, pitch: 57, fromBar: 7);
-            s.Drums(kit.Tom, "..............x.", 0.85, pitch: 52, fromBar: 7);
-            s.Drums(kit.Tom, "...............x", 0.7, pitch: 47, fromBar: 7);
+            s.Drums(kit.Tom, "..........x.x...", 0.6, pitch: 57, fromBar: 7);
+            s.Drums(kit.Tom, "..............x.", 0.65, pitch: 52, fromBar: 7);
+            s.Drums(kit.Tom, "...............x", 0.55, pitch: 47, fromBar: 7);
         });
         return song.Build(Bars * 4 * 60 / Bpm, loops: true);
     }

@@ -46,9 +46,10 @@ public static class Presets
         Polyphony = 3,
     };
 
-    /// <summary>A warm, slowly breathing pad of two detuned saws (give its track a chorus).</summary>
+    /// <summary>A warm, slowly breathing pad of two detuned saws (give its track a chorus); one shared filter.</summary>
     public static SynthPatch WarmPad { get; } = new()
     {
+        SharedFilter = true,
         Osc1 = Waveform.Saw,
         Osc2 = Waveform.Saw,
         Osc2Cents = 9,
@@ -59,7 +60,7 @@ public static class Presets
         FilterEnvelope = new(0.9, 2.5, 0.45, 1.5),
         KeyTracking = 0.3,
         VelocityToFilter = 0.5,
-        Amp = new(0.45, 1.5, 0.85, 1.1),
+        Amp = new(0.45, 1.5, 0.85, 0.8),
         Gain = 0.085,
         Polyphony = 12,
     };

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace KlonxFlurr.Game.Content.Audio;
 
 /// <summary>
@@ -6,27 +8,6 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// </summary>
 public struct StateVariableFilter
 {
-    /// <summary>Coefficients and memory, for inner loops that inline the filter.</summary>
-    internal float A1 => a1;
-
-    internal float A2 => a2;
-
-    internal float A3 => a3;
-
-    internal float K => k;
-
-    internal float Ic1
-    {
-        readonly get => ic1;
-        set => ic1 = value;
-    }
-
-    internal float Ic2
-    {
-        readonly get => ic2;
-        set => ic2 = value;
-    }
-
     private float a1;
     private float a2;
     private float a3;
@@ -58,6 +39,7 @@ public struct StateVariableFilter
     }
 
     /// <summary>Filters one sample and returns the output of <paramref name="mode"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float x, FilterMode mode)
     {
         float v3 = x - ic2;
@@ -75,6 +57,7 @@ public struct StateVariableFilter
     }
 
     /// <summary>Low-pass output only (the common case, without the mode switch).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float LowPass(float x)
     {
         float v3 = x - ic2;
@@ -85,54 +68,38 @@ public struct StateVariableFilter
         return v2;
     }
 
-    /// <summary>Filters <paramref name="samples"/> in place, keeping the output of <paramref name="mode"/>.</summary>
+    /// <summary>
+    /// Filters <paramref name="samples"/> in place, keeping the output of <paramref name="mode"/>
+    /// (<see cref="FilterMode.Off"/> leaves them). The update is rearranged so each state depends
+    /// on the last through one multiply and add: the same filter, a shorter chain to wait on.
+    /// </summary>
     public void Process(Span<float> samples, FilterMode mode)
     {
+        if (mode == FilterMode.Off)
+        {
+            return;
+        }
         float c1 = ic1;
         float c2 = ic2;
         float b1 = a1;
         float b2 = a2;
         float b3 = a3;
+        float lowFromC2 = 1f - b3;
+        float c1FromC1 = 2f * b1 - 1f;
+        float twoA2 = 2f * b2;
+        float c2FromC2 = 1f - 2f * b3;
+        float twoA3 = 2f * b3;
         float damping = k;
         int n = samples.Length;
-        switch (mode)
+        for (int i = 0; i < n; i++)
         {
-            case FilterMode.LowPass:
-                for (int i = 0; i < n; i++)
-                {
-                    float v3 = samples[i] - c2;
-                    float v1 = b1 * c1 + b2 * v3;
-                    float v2 = c2 + b2 * c1 + b3 * v3;
-                    c1 = 2f * v1 - c1;
-                    c2 = 2f * v2 - c2;
-                    samples[i] = v2;
-                }
-                break;
-            case FilterMode.BandPass:
-                for (int i = 0; i < n; i++)
-                {
-                    float v3 = samples[i] - c2;
-                    float v1 = b1 * c1 + b2 * v3;
-                    float v2 = c2 + b2 * c1 + b3 * v3;
-                    c1 = 2f * v1 - c1;
-                    c2 = 2f * v2 - c2;
-                    samples[i] = v1;
-                }
-                break;
-            case FilterMode.HighPass:
-                for (int i = 0; i < n; i++)
-                {
-                    float x = samples[i];
-                    float v3 = x - c2;
-                    float v1 = b1 * c1 + b2 * v3;
-                    float v2 = c2 + b2 * c1 + b3 * v3;
-                    c1 = 2f * v1 - c1;
-                    c2 = 2f * v2 - c2;
-                    samples[i] = x - damping * v1 - v2;
-                }
-                break;
-            default:
-                return;
+            float x = samples[i];
+            float band = b1 * c1 + b2 * (x - c2);
+            float low = lowFromC2 * c2 + b2 * c1 + b3 * x;
+            float nextC1 = c1FromC1 * c1 + twoA2 * (x - c2);
+            c2 = c2FromC2 * c2 + twoA2 * c1 + twoA3 * x;
+            c1 = nextC1;
+            samples[i] = mode == FilterMode.LowPass ? low : mode == FilterMode.BandPass ? band : x - damping * band - low;
         }
         ic1 = c1;
         ic2 = c2;

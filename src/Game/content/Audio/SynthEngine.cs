@@ -7,7 +7,7 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// </summary>
 internal sealed class SynthEngine
 {
-    public const int MaxBlockFrames = 64;
+    public const int MaxBlockFrames = 128;
 
     // The chorus sways about once every four seconds; the exact period is fitted to the loop.
     private const double ChorusPeriodSeconds = 4;
@@ -90,7 +90,7 @@ internal sealed class SynthEngine
         r.Clear();
         rs.Clear();
         ds.Clear();
-        ducker.Render(duck, frames);
+        bool ducking = ducker.Render(duck, frames);
         long inPeriod = songFrame % swayPeriodFrames;
         if (inPeriod < 0)
         {
@@ -103,14 +103,18 @@ internal sealed class SynthEngine
         for (int t = 0; t < tracks.Length; t++)
         {
             Chorus? chorus = choruses[t];
-            m.Clear();
-            bool sounded = tracks[t].Render(m, frames);
-            if (!sounded && chorus is null)
+            bool sounded = tracks[t].IsSounding;
+            if (!sounded && (chorus is null || chorus.IsSilent))
             {
                 continue;
             }
+            m.Clear();
+            if (sounded)
+            {
+                tracks[t].Render(m, frames);
+            }
             TrackMix mix = tracks[t].Definition.Mix;
-            if (mix.Duck > 0 && sounded)
+            if (mix.Duck > 0 && sounded && ducking)
             {
                 float depth = (float)Math.Clamp(mix.Duck, 0, 1);
                 for (int i = 0; i < frames; i++)
@@ -155,7 +159,7 @@ internal sealed class SynthEngine
             }
         }
         delay?.Process(ds, l, r, frames);
-        reverb?.Process(rs, l, r, frames);
+        reverb?.Process(rs, l, r, frames, songFrame);
         master.Process(l, r, interleaved, frames);
     }
 

@@ -37,6 +37,14 @@ public sealed record SynthPatch : Instrument
     /// <summary>Filter output used (<see cref="FilterMode.Off"/> bypasses the filter).</summary>
     public FilterMode Filter { get; init; } = FilterMode.LowPass;
 
+    /// <summary>
+    /// One filter for all the track's voices instead of one each (paraphonic, as on many classic
+    /// polysynths): far cheaper for big chords. The filter envelope restarts with each note (notes
+    /// struck together start it once) and releases when no note is held; key tracking follows the
+    /// latest note.
+    /// </summary>
+    public bool SharedFilter { get; init; }
+
     /// <summary>Filter cutoff in Hz before envelope, key tracking and velocity.</summary>
     public double Cutoff { get; init; } = 2000;
 

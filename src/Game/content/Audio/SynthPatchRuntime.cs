@@ -3,7 +3,9 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// <summary>A <see cref="SynthPatch"/> turned into the per-sample numbers its voices use.</summary>
 internal sealed class SynthPatchRuntime
 {
-    public SynthPatchRuntime(SynthPatch patch)
+    /// <param name="patch">The patch.</param>
+    /// <param name="voiceFilter">False for voices whose track filters their sum (a shared filter).</param>
+    public SynthPatchRuntime(SynthPatch patch, bool voiceFilter = true)
     {
         Osc1 = patch.Osc1;
         Osc2 = patch.Osc2;
@@ -14,7 +16,7 @@ internal sealed class SynthPatchRuntime
         PulseWidth = (float)Math.Clamp(patch.PulseWidth, 0.05, 0.95);
         Amp = patch.Amp;
         FilterEnvelope = patch.FilterEnvelope;
-        Filter = patch.Filter;
+        Filter = voiceFilter ? patch.Filter : FilterMode.Off;
         Cutoff = patch.Cutoff;
         Resonance = patch.Resonance;
         FilterEnvOctaves = patch.FilterEnvOctaves;

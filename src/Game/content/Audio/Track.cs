@@ -11,6 +11,9 @@ internal abstract class Track(TrackDefinition definition)
     /// <summary>Adds the voices' next <paramref name="frames"/> frames to <paramref name="mono"/>; false if all were silent.</summary>
     public abstract bool Render(Span<float> mono, int frames);
 
+    /// <summary>True while any voice sounds.</summary>
+    public abstract bool IsSounding { get; }
+
     public abstract void Clear();
 
     /// <summary>Takes the exact state of <paramref name="other"/>, a track of the same definition.</summary>

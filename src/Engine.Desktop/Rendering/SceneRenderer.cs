@@ -1,0 +1,276 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Engine.World;
+using Raylib_cs;
+using EngineColor = KlonxFlurr.Engine.Rendering.Color;
+using Image = KlonxFlurr.Engine.UI.Image;
+
+namespace KlonxFlurr.Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene: the world through the camera on "Main Camera" (cleared to its background colour),
+/// then every canvas over it. In the world: solid meshes first; then the see-through things back to
+/// front (sprites by sorting order, then by distance; see-through meshes with them); then each
+/// animator through the registered <see cref="FigureDrawing"/> hook; then particles; then a glow per
+/// light. The first <see cref="LitShader.MaxLights"/> active lights light the meshes, over a dim
+/// ambient light. In each canvas, elements draw in tree order (later siblings on top), clipped by
+/// scroll-view viewports and <see cref="RectClip"/>s.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The light every lit surface gets regardless of the point lights (0..255 per channel).</summary>
+    public static readonly Raylib_cs.Color Ambient = new(51, 51, 51, 255);
+
+    private readonly WorldPainter world;
+    private readonly UiPainter ui;
+    private readonly TextRenderer text;
+    private readonly List<MeshRenderer> meshes = [];
+    private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<PointLight> lights = [];
+    private readonly List<ParticleEmitter> emitters = [];
+    private readonly List<Animator> animators = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<SeeThrough> seeThrough = [];
+    private readonly LightData[] lightData = new LightData[LitShader.MaxLights];
+    private readonly FigureCanvas figureCanvas;
+    private Vector3 cameraPosition;
+
+    /// <summary>Makes a renderer over the desktop's painters; it owns the picture textures.</summary>
+    public SceneRenderer(WorldPainter world, UiPainter ui, TextRenderer text)
+    {
+        this.world = world;
+        this.ui = ui;
+        this.text = text;
+        figureCanvas = new FigureCanvas(this);
+    }
+
+    /// <summary>The uploaded pictures.</summary>
+    public PictureTextures Pictures { get; } = new();
+
+    /// <summary>The colour the frame starts from: the main camera's background, else black.</summary>
+    public static Raylib_cs.Color ClearColor(Scene scene) =>
+        Camera.FindMain(scene) is { Enabled: true } camera ? Colors.ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black;
+
+    /// <summary>Draws <paramref name="scene"/> on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        DrawWorld(scene, width, height);
+        DrawInterface(scene);
+        Pictures.EndFrame();
+    }
+
+    /// <summary>Frees the picture textures.</summary>
+    public void Dispose() => Pictures.Dispose();
+
+    private void DrawWorld(Scene scene, int width, int height)
+    {
+        if (Camera.FindMain(scene) is not { Enabled: true } camera)
+            return;
+        meshes.Clear();
+        sprites.Clear();
+        lights.Clear();
+        emitters.Clear();
+        animators.Clear();
+        foreach (GameObject root in scene.Roots)
+            CollectWorld(root);
+        if (meshes.Count + sprites.Count + emitters.Count + animators.Count + lights.Count == 0)
+            return;
+
+        Matrix4x4 cameraToWorld = Matrix4x4.CreateFromQuaternion(camera.Transform.WorldRotation) * Matrix4x4.CreateTranslation(camera.Position);
+        cameraPosition = camera.Position;
+        world.Begin(new WorldView(cameraToWorld, camera.FieldOfView, camera.NearPlane, camera.FarPlane), width, height);
+        int lightCount = 0;
+        foreach (PointLight light in lights)
+        {
+            if (lightCount == lightData.Length)
+                break;
+            lightData[lightCount++] = new LightData(light.Transform.Position, Colors.ToRaylib(light.Color), light.Intensity, light.Range);
+        }
+        world.SetLights(lightData.AsSpan(0, lightCount), Ambient);
+
+        seeThrough.Clear();
+        foreach (MeshRenderer mesh in meshes)
+        {
+            if (mesh.Color.A >= 1f)
+                DrawMesh(mesh);
+            else
+                seeThrough.Add(new SeeThrough(mesh, 0, Distance(mesh.Transform.Position), seeThrough.Count));
+        }
+        foreach (SpriteRenderer sprite in sprites)
+            seeThrough.Add(new SeeThrough(sprite, sprite.SortingOrder, Distance(sprite.Transform.Position), seeThrough.Count));
+        seeThrough.Sort(SeeThrough.BackToFront);
+
+        WorldPainter.BeginTransparent();
+        foreach (SeeThrough item in seeThrough)
+        {
+            if (item.Renderer is SpriteRenderer sprite)
+                DrawSprite(sprite);
+            else
+                DrawMesh((MeshRenderer)item.Renderer);
+        }
+        if (animators.Count > 0 && FigureDrawing.Of(scene.Host).Drawer is { } figures)
+        {
+            foreach (Animator animator in animators)
+                figures.Draw(animator, figureCanvas);
+        }
+        foreach (ParticleEmitter emitter in emitters)
+            world.DrawParticles(emitter.Positions, emitter.Sizes, emitter.Colors);
+        world.DrawGlows();
+        WorldPainter.End();
+    }
+
+    private float Distance(Vector3 position) => Vector3.DistanceSquared(position, cameraPosition);
+
+    private void DrawMesh(MeshRenderer mesh) =>
+        world.DrawMesh(mesh.Shape, mesh.WorldMatrix, Colors.ToRaylib(mesh.Color), Colors.ToRaylib(mesh.Emission), mesh.Lit);
+
+    private void DrawSprite(SpriteRenderer sprite) =>
+        world.DrawSprite(Pictures.Get(sprite.Picture), sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset);
+
+    // Everything active outside the canvases; the interface is drawn by its own pass.
+    private void CollectWorld(GameObject o)
+    {
+        if (!o.ActiveSelf)
+            return;
+        foreach (Component c in o.Components)
+        {
+            if (!c.Enabled)
+                continue;
+            switch (c)
+            {
+                case Canvas:
+                    return;
+                case MeshRenderer mesh:
+                    meshes.Add(mesh);
+                    break;
+                case SpriteRenderer sprite:
+                    sprites.Add(sprite);
+                    break;
+                case PointLight light when light.Intensity > 0f && light.Range > 0f:
+                    lights.Add(light);
+                    break;
+                case ParticleEmitter emitter when emitter.Count > 0:
+                    emitters.Add(emitter);
+                    break;
+                case Animator animator:
+                    animators.Add(animator);
+                    break;
+            }
+        }
+        foreach (Transform child in o.Transform.Children)
+            CollectWorld(child.GameObject);
+    }
+
+    private void DrawInterface(Scene scene)
+    {
+        Canvas.InDrawOrder(scene, canvases);
+        if (canvases.Count == 0)
+            return;
+        // Turned or mirrored elements must not vanish to face culling.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (Canvas canvas in canvases)
+            DrawElement(canvas.GameObject, CanvasGroup.AlphaAbove(canvas.GameObject));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawElement(GameObject o, float alphaAbove)
+    {
+        if (!o.ActiveSelf)
+            return;
+        float alpha = alphaAbove;
+        RectTransform? rect = null;
+        foreach (Component c in o.Components)
+        {
+            switch (c)
+            {
+                case CanvasGroup { Enabled: true } group:
+                    alpha *= group.Alpha;
+                    break;
+                case RectTransform r:
+                    rect = r;
+                    break;
+            }
+        }
+        if (alpha <= 0f)
+            return;
+        foreach (Component c in o.Components)
+        {
+            if (!c.Enabled || rect is null)
+                continue;
+            if (c is Image image)
+                DrawImage(image, rect, alpha);
+            else if (c is Label label)
+                DrawLabel(label, rect, alpha);
+        }
+        bool clips = rect is not null && o.Transform.Children.Count > 0 && rect.ClipsChildren;
+        if (clips)
+        {
+            Rect bounds = rect!.ScreenBounds;
+            ui.PushClip(new Rectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height));
+        }
+        foreach (Transform child in o.Transform.Children)
+            DrawElement(child.GameObject, alpha);
+        if (clips)
+            ui.PopClip();
+    }
+
+    private void DrawImage(Image image, RectTransform rect, float groupAlpha)
+    {
+        EngineColor color = image.Color.WithAlpha(image.Color.A * image.RenderAlpha * groupAlpha);
+        if (color.A8 == 0)
+            return;
+        Vector2 size = rect.Rect.Size;
+        ImageFill fill = image.FillMethod switch
+        {
+            FillMethod.Horizontal => new ImageFill(FillKind.Horizontal, image.FillAmount, FromEnd: image.FillOrigin == 1),
+            FillMethod.Vertical => new ImageFill(FillKind.Vertical, image.FillAmount, FromEnd: image.FillOrigin == 1),
+            FillMethod.Radial360 => new ImageFill(FillKind.Radial, image.FillAmount, StartDegrees: image.RadialStartDegrees, CounterClockwise: !image.FillClockwise),
+            _ => ImageFill.Whole,
+        };
+        ui.DrawImage(new Matrix4x4(rect.RectToScreen), new Rectangle(0, 0, size.X, size.Y), Pictures.Get(image.Picture), Colors.ToRaylib(color), fill);
+    }
+
+    private void DrawLabel(Label label, RectTransform rect, float groupAlpha)
+    {
+        if (label.Text.Length == 0)
+            return;
+        EngineColor c = label.Color.WithAlpha(label.Color.A * label.RenderAlpha * groupAlpha);
+        if (c.A8 == 0)
+            return;
+        TextCorners corners = label.Gradient is { } g
+            ? new TextCorners(Colors.ToRaylib(c * g.TopLeft), Colors.ToRaylib(c * g.TopRight), Colors.ToRaylib(c * g.BottomLeft), Colors.ToRaylib(c * g.BottomRight))
+            : TextCorners.Solid(Colors.ToRaylib(c));
+        Matrix3x2 toScreen = rect.RectToScreen;
+        float pixelsPerUnit = MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()));
+        text.EnsureSize(label.FontSize * pixelsPerUnit);
+        Vector2 size = rect.Rect.Size;
+        var align = new Vector2(
+            label.HorizontalAlignment switch { HorizontalAlignment.Left => 0f, HorizontalAlignment.Right => 1f, _ => 0.5f },
+            label.VerticalAlignment switch { VerticalAlignment.Top => 0f, VerticalAlignment.Bottom => 1f, _ => 0.5f });
+        var style = new TextStyle(label.FontSize, align, label.LineSpacing, label.Wrap, label.Overflow == TextOverflow.Truncate);
+        text.Draw(label.Text, new Matrix4x4(toScreen), new Rectangle(0, 0, size.X, size.Y), style, corners);
+    }
+
+    // A see-through thing to draw back to front: lower sorting order first, then the farthest first,
+    // then in tree order (the sort is not stable by itself, and equal keys must not flicker).
+    private readonly record struct SeeThrough(Component Renderer, int Order, float DistanceSquared, int Index)
+    {
+        public static readonly Comparison<SeeThrough> BackToFront = (a, b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order)
+            : a.DistanceSquared != b.DistanceSquared ? b.DistanceSquared.CompareTo(a.DistanceSquared)
+            : a.Index.CompareTo(b.Index);
+    }
+
+    // What figure drawers draw through: straight into the world pass under way.
+    private sealed class FigureCanvas(SceneRenderer renderer) : IWorldCanvas
+    {
+        public void DrawSprite(Picture? picture, Matrix4x4 localToWorld, Vector2 size, EngineColor color) =>
+            renderer.world.DrawSprite(renderer.Pictures.Get(picture), localToWorld, size, new Vector2(0.5f), Colors.ToRaylib(color), Vector2.One);
+
+        public void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, EngineColor color, bool lit = true) =>
+            renderer.world.DrawMesh(shape, localToWorld, Colors.ToRaylib(color), default, lit);
+    }
+}

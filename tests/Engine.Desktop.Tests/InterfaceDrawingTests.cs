@@ -1,0 +1,228 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+using Color = KlonxFlurr.Engine.Rendering.Color;
+
+namespace KlonxFlurr.Engine.Desktop.Tests;
+
+[Collection(VisualCollection.Name)]
+public sealed class InterfaceDrawingTests(WindowFixture window)
+{
+    private static bool Lit(Raylib_cs.Color c) => Draw.Brightness(c) > 700;
+
+    private static bool Dark(Raylib_cs.Color c) => Draw.Brightness(c) < 20;
+
+    [SkippableTheory]
+    // The image covers pixels 100..300 × 100..200. Points: left half, right half, then the quarters
+    // top right, bottom right, bottom left, top left.
+    [InlineData(FillMethod.Horizontal, 0, true, 0.5f, true, false, true, false, false, true)]
+    [InlineData(FillMethod.Horizontal, 1, true, 0.5f, false, true, false, true, true, false)]
+    [InlineData(FillMethod.Radial360, 2, true, 0.5f, false, true, true, true, false, false)]
+    [InlineData(FillMethod.Radial360, 2, true, 0.25f, false, false, true, false, false, false)]
+    [InlineData(FillMethod.Radial360, 2, false, 0.25f, false, false, false, false, false, true)]
+    [InlineData(FillMethod.Radial360, 0, true, 0.5f, true, false, false, false, true, true)]
+    [InlineData(FillMethod.None, 0, true, 0.5f, true, true, true, true, true, true)]
+    public void Image_ShowsThePartItsFillAsks(FillMethod method, int origin, bool clockwise, float amount, bool leftHalf, bool rightHalf, bool topRight, bool bottomRight, bool bottomLeft, bool topLeft)
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            Image image = scene.Canvas().Box("bar", 100, 100, 200, 100, Color.White);
+            image.FillMethod = method;
+            image.FillOrigin = origin;
+            image.FillClockwise = clockwise;
+            image.FillAmount = amount;
+        });
+
+        if (method == FillMethod.Horizontal)
+        {
+            Assert.Equal(leftHalf, Lit(pixels[150, 150]));
+            Assert.Equal(rightHalf, Lit(pixels[250, 150]));
+            Assert.True(Lit(pixels[origin == 0 ? 197 : 203, 150]) && Dark(pixels[origin == 0 ? 203 : 197, 150]), "the edge sits at half the width");
+            return;
+        }
+        Assert.Equal(topRight, Lit(pixels[270, 115]));
+        Assert.Equal(bottomRight, Lit(pixels[270, 185]));
+        Assert.Equal(bottomLeft, Lit(pixels[130, 185]));
+        Assert.Equal(topLeft, Lit(pixels[130, 115]));
+        Assert.True(Dark(pixels[90, 150]) && Dark(pixels[310, 150]), "nothing outside the rectangle");
+    }
+
+    [SkippableFact]
+    public void Image_WithHalfAlpha_BlendsHalfway_AndRenderAlphaAndGroupsMultiply()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            GameObject canvas = scene.Canvas();
+            canvas.Box("red", 100, 100, 200, 100, Color.FromBytes(200, 0, 0));
+            canvas.Box("half blue", 200, 100, 200, 100, Color.FromBytes(0, 0, 255, 128));
+            // Full alpha, render alpha 0.5 under a group of 0.5: a quarter.
+            Image quarter = canvas.Box("quarter", 500, 100, 100, 100, Color.White);
+            quarter.RenderAlpha = 0.5f;
+            quarter.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        });
+
+        Raylib_cs.Color overRed = pixels[250, 150], overBlack = pixels[350, 150];
+        Assert.InRange(overRed.R, 95, 105);
+        Assert.InRange(overRed.B, 123, 133);
+        Assert.InRange(overBlack.B, 123, 133);
+        Assert.Equal(200, pixels[150, 150].R);
+        Assert.InRange(pixels[550, 150].G, 60, 68);
+    }
+
+    [SkippableFact]
+    public void Image_KeepsItsElementsRotationAndScale()
+    {
+        // A 200 × 20 bar centred at (200, 300), turned a quarter and scaled 1.5: a 30 × 300 upright bar.
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            Image bar = scene.Canvas().Box("bar", 100, 290, 200, 20, Color.White);
+            bar.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+            bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        });
+
+        Assert.True(Lit(pixels[200, 160]) && Lit(pixels[200, 440]), "it spans 150 px up and down");
+        Assert.True(Dark(pixels[200, 140]) && Dark(pixels[200, 460]));
+        Assert.True(Lit(pixels[212, 300]) && Dark(pixels[218, 300]), "and 15 px to each side");
+        Assert.True(Dark(pixels[120, 300]) && Dark(pixels[280, 300]), "its old extent is gone");
+    }
+
+    [SkippableFact]
+    public void Image_ShowsItsPictureUpright()
+    {
+        // Top row red, bottom row blue.
+        var picture = new Picture(1, 2, [255, 0, 0, 255, 0, 0, 255, 255]) { Filter = PictureFilter.Point };
+        ScreenPixels pixels = window.Show(scene => scene.Canvas().Box("flag", 100, 100, 100, 100, Color.White).Picture = picture);
+
+        Assert.True(pixels[150, 120].R > 240 && pixels[150, 120].B < 10, Draw.Show(pixels[150, 120]));
+        Assert.True(pixels[150, 180].B > 240 && pixels[150, 180].R < 10, Draw.Show(pixels[150, 180]));
+        GC.KeepAlive(picture);
+    }
+
+    [SkippableFact]
+    public void ScrollView_ClipsItsContentToTheViewport()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            GameObject canvas = scene.Canvas();
+            RectTransform view = canvas.Element("view", 200, 200, 200, 200);
+            ScrollView scroll = view.GameObject.AddComponent<ScrollView>();
+            RectTransform content = view.GameObject.Element("content", 150, 100, 300, 600);
+            content.GameObject.AddComponent<Image>().Color = Color.White;
+            scroll.Content = content;
+            canvas.Box("after", 500, 500, 20, 20, Color.FromBytes(0, 255, 0));
+        });
+
+        Assert.True(Lit(pixels[300, 300]), "inside the viewport");
+        Assert.True(Lit(pixels[205, 205]) && Lit(pixels[395, 395]), "up to its edges");
+        Assert.True(Dark(pixels[300, 180]) && Dark(pixels[300, 420]), "content above and below is cut");
+        Assert.True(Dark(pixels[180, 300]) && Dark(pixels[420, 300]), "and to the sides");
+        Assert.True(pixels[510, 510].G > 240, "what comes after the scroll view is not clipped");
+    }
+
+    [SkippableFact]
+    public void NestedClips_DrawWithinBoth()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            GameObject canvas = scene.Canvas();
+            RectTransform outer = canvas.Element("outer", 200, 200, 100, 100);
+            outer.GameObject.AddComponent<RectClip>();
+            RectTransform inner = outer.GameObject.Element("inner", 250, 250, 200, 200);
+            inner.GameObject.AddComponent<RectClip>();
+            inner.GameObject.Box("red", 150, 150, 300, 300, Color.FromBytes(255, 0, 0));
+        });
+
+        Assert.True(pixels[280, 280].R > 240, "inside both clips");
+        Assert.True(Dark(pixels[220, 220]), "inside the outer clip only");
+        Assert.True(Dark(pixels[320, 280]), "inside the inner clip only");
+    }
+
+    [SkippableFact]
+    public void GradientLabel_ShowsTheTopColourAtItsTopAndTheBottomColourAtItsBottom()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            Label label = scene.Canvas().Element("title", 0, 0, 1280, 720).GameObject.AddComponent<Label>();
+            label.Text = "I";
+            label.FontSize = 450;
+            label.Gradient = LabelGradient.Vertical(Color.FromBytes(255, 0, 0), Color.FromBytes(0, 0, 255));
+        });
+
+        // The stem of the I runs down the middle column.
+        int first = -1, last = -1;
+        for (int y = 0; y < 720; y++)
+        {
+            if (Draw.Brightness(pixels[640, y]) > 200)
+            {
+                if (first < 0)
+                    first = y;
+                last = y;
+            }
+        }
+        Assert.True(last - first > 150, $"the stem spans {first}..{last}");
+        Raylib_cs.Color high = pixels[640, first + 5], low = pixels[640, last - 5];
+        Assert.True(high.R > 150 && high.B < 110, $"top of the stem {Draw.Show(high)}");
+        Assert.True(low.B > 150 && low.R < 110, $"bottom of the stem {Draw.Show(low)}");
+        Assert.True(pixels[640, (first + last) / 2].G < 10, "the colours blend without any green");
+    }
+
+    [SkippableTheory]
+    [InlineData(HorizontalAlignment.Left, 100, 300)]
+    [InlineData(HorizontalAlignment.Center, 540, 740)]
+    [InlineData(HorizontalAlignment.Right, 980, 1180)]
+    public void Label_AlignsItsLinesInItsRectangle(HorizontalAlignment alignment, int from, int to)
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            Label label = scene.Canvas().Element("label", 100, 300, 1080, 100).GameObject.AddComponent<Label>();
+            label.Text = "HHHH";
+            label.FontSize = 90;
+            label.HorizontalAlignment = alignment;
+        });
+
+        (int left, int right) = LitSpan(pixels, 350);
+        Assert.InRange(left, from, to);
+        Assert.InRange(right, from, to);
+    }
+
+    [SkippableFact]
+    public void Label_WrapsAtSpacesWithinItsWidth()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            Label label = scene.Canvas().Element("label", 100, 100, 200, 400).GameObject.AddComponent<Label>();
+            label.Text = "HHH HHH HHH";
+            label.FontSize = 90;
+        });
+
+        // 60-pixel text: a word is about 135 pixels, two with their space more than the 200 of the
+        // rectangle, so three lines of one word each, none wider than the rectangle.
+        int rows = 0;
+        bool inRow = false;
+        for (int y = 100; y < 500; y++)
+        {
+            (int left, int right) = LitSpan(pixels, y);
+            bool lit = right >= 0;
+            if (lit && !inRow)
+                rows++;
+            inRow = lit;
+            if (lit)
+                Assert.True(left >= 100 && right <= 300, $"row {y} spans {left}..{right}");
+        }
+        Assert.Equal(3, rows);
+    }
+
+    private static (int Left, int Right) LitSpan(ScreenPixels pixels, int y)
+    {
+        int left = int.MaxValue, right = -1;
+        for (int x = 0; x < pixels.Width; x++)
+        {
+            if (Draw.Brightness(pixels[x, y]) > 300)
+            {
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+        }
+        return (left, right);
+    }
+}

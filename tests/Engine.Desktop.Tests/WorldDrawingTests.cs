@@ -1,0 +1,236 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.World;
+using static KlonxFlurr.Engine.Desktop.Tests.TestScenes;
+using Color = KlonxFlurr.Engine.Rendering.Color;
+
+namespace KlonxFlurr.Engine.Desktop.Tests;
+
+[Collection(VisualCollection.Name)]
+public sealed class WorldDrawingTests(WindowFixture window)
+{
+    private static Raylib_cs.Color Byte(byte r, byte g, byte b) => new(r, g, b, (byte)255);
+
+    private static SpriteRenderer Sprite(Scene scene, string name, Vector3 position, Vector2 size, Color color)
+    {
+        GameObject o = scene.CreateObject(name);
+        o.Transform.LocalPosition = position;
+        SpriteRenderer sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Size = size;
+        sprite.Color = color;
+        return sprite;
+    }
+
+    [SkippableFact]
+    public void Sprite_DrawsItsColourWhereTheEngineAxesPutIt()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            scene.MainCamera().BackgroundColor = Color.FromBytes(0, 0, 40);
+            Sprite(scene, "red", Vector3.Zero, new Vector2(2, 2), Color.FromBytes(255, 0, 0));
+            Sprite(scene, "green", new Vector3(3, 0, 0), Vector2.One, Color.FromBytes(0, 255, 0));
+            Sprite(scene, "blue", new Vector3(0, 3, 0), Vector2.One, Color.FromBytes(0, 0, 255));
+        });
+
+        Assert.True(Draw.Near(pixels[640, 360], Byte(255, 0, 0)), Draw.Show(pixels[640, 360]));
+        (int x, int y) = WorldPixel(3, 0);
+        Assert.True(Draw.Near(pixels[x, y], Byte(0, 255, 0)), $"+x lands right of centre: {Draw.Show(pixels[x, y])}");
+        (x, y) = WorldPixel(-3, 0);
+        Assert.True(Draw.Near(pixels[x, y], Byte(0, 0, 40)), $"nothing mirrored to the left, the camera's background there: {Draw.Show(pixels[x, y])}");
+        (x, y) = WorldPixel(0, 3);
+        Assert.True(Draw.Near(pixels[x, y], Byte(0, 0, 255)), $"+y lands above centre: {Draw.Show(pixels[x, y])}");
+        (x, y) = WorldPixel(1.15f, 0);
+        Assert.True(Draw.Near(pixels[x, y], Byte(0, 0, 40)), "just outside the red sprite's edge");
+    }
+
+    [SkippableFact]
+    public void TiledSprite_RepeatsItsPictureWithThePeriodOfOneTile()
+    {
+        // A two-pixel picture, black then white, tiled 4 times across an 8-unit sprite: period 2 units.
+        var picture = new Picture(2, 1, [0, 0, 0, 255, 255, 255, 255, 255]) { Filter = PictureFilter.Point, Wrap = PictureWrap.Repeat };
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            scene.MainCamera();
+            SpriteRenderer sprite = Sprite(scene, "tiles", Vector3.Zero, new Vector2(8, 2), Color.White);
+            sprite.Picture = picture;
+            sprite.Tiling = new Vector2(4, 1);
+        });
+
+        for (int tile = 0; tile < 4; tile++)
+        {
+            (int bx, int by) = WorldPixel(-4 + (2 * tile) + 0.5f, 0);
+            (int wx, int wy) = WorldPixel(-4 + (2 * tile) + 1.5f, 0);
+            Assert.True(Draw.Brightness(pixels[bx, by]) < 30, $"tile {tile} left half at x={bx}: {Draw.Show(pixels[bx, by])}");
+            Assert.True(Draw.Brightness(pixels[wx, wy]) > 700, $"tile {tile} right half at x={wx}: {Draw.Show(pixels[wx, wy])}");
+        }
+        GC.KeepAlive(picture);
+    }
+
+    [SkippableTheory]
+    [InlineData(0f, 60f)]
+    [InlineData(60f, 0f)]
+    public void Quad_RotatedAboutXOrY_Foreshortens(float aboutX, float aboutY)
+    {
+        // A 4 × 4 white quad turned 60° shows about half its extent along the turned direction.
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            scene.MainCamera();
+            GameObject o = scene.CreateObject("quad");
+            o.Transform.LocalScale = new Vector3(4, 4, 1);
+            o.Transform.LocalEulerAngles = new Vector3(aboutX, aboutY, 0);
+            MeshRenderer mesh = o.AddComponent<MeshRenderer>();
+            mesh.Shape = MeshShape.Quad;
+            mesh.Lit = false;
+        });
+
+        bool turnsX = aboutY != 0;
+        foreach (float along in new[] { -0.6f, 0.6f })
+        {
+            (int x, int y) = turnsX ? WorldPixel(along, 0) : WorldPixel(0, along);
+            Assert.True(Draw.Brightness(pixels[x, y]) > 700, $"inside at {along}: {Draw.Show(pixels[x, y])}");
+        }
+        foreach (float along in new[] { -1.5f, 1.5f })
+        {
+            (int x, int y) = turnsX ? WorldPixel(along, 0) : WorldPixel(0, along);
+            Assert.True(Draw.Brightness(pixels[x, y]) == 0, $"foreshortened away at {along}: {Draw.Show(pixels[x, y])}");
+        }
+        (int ox, int oy) = turnsX ? WorldPixel(0, 1.8f) : WorldPixel(1.8f, 0);
+        Assert.True(Draw.Brightness(pixels[ox, oy]) > 700, $"the other direction keeps its full extent: {Draw.Show(pixels[ox, oy])}");
+        // A positive turn about x tips the top edge away from the camera (+y towards +z); about y it
+        // swings the right edge towards it (+x towards −z). The far edge is the shorter one.
+        (int ax, int ay) = turnsX ? WorldPixel(-1.05f, 0) : WorldPixel(0, 1.05f);
+        (int nx, int ny) = turnsX ? WorldPixel(1.05f, 0) : WorldPixel(0, -1.05f);
+        Assert.True(Draw.Brightness(pixels[ax, ay]) == 0, $"the far edge comes in short: {Draw.Show(pixels[ax, ay])}");
+        Assert.True(Draw.Brightness(pixels[nx, ny]) > 700, $"the near edge reaches further: {Draw.Show(pixels[nx, ny])}");
+    }
+
+    [SkippableTheory]
+    // Shape, its scale, the light's position, then the two points compared (on the mesh, in view),
+    // chosen clear of the light's own glow.
+    [InlineData(MeshShape.Quad, 7f, 3f, 1f, -2.5f, 1.2f, -1.5f, -2.5f, -1.2f, 2.4f, -1.2f)]
+    [InlineData(MeshShape.Cube, 7f, 3f, 3f, -2.5f, 1.2f, -3f, -2.5f, -1.2f, 2.4f, -1.2f)]
+    [InlineData(MeshShape.Sphere, 7f, 4f, 4f, -3f, 0f, -4f, -2f, 0f, 2f, 0f)]
+    public void LitMesh_IsBrighterNearItsLight(MeshShape shape, float sx, float sy, float sz, float lx, float ly, float lz, float nearX, float nearY, float farX, float farY)
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            scene.MainCamera();
+            GameObject o = scene.CreateObject("mesh");
+            o.Transform.LocalScale = new Vector3(sx, sy, sz);
+            MeshRenderer mesh = o.AddComponent<MeshRenderer>();
+            mesh.Shape = shape;
+            mesh.Color = Color.FromBytes(200, 200, 200);
+            GameObject lamp = scene.CreateObject("lamp");
+            lamp.Transform.LocalPosition = new Vector3(lx, ly, lz);
+            PointLight light = lamp.AddComponent<PointLight>();
+            light.Intensity = 3f;
+            light.Range = 5f;
+        });
+
+        (int nx, int ny) = WorldPixel(nearX, nearY);
+        (int fx, int fy) = WorldPixel(farX, farY);
+        Raylib_cs.Color near = pixels[nx, ny], far = pixels[fx, fy];
+        Assert.True(Draw.Brightness(far) > 0, $"the far side still gets ambient light: {Draw.Show(far)}");
+        Assert.True(Draw.Brightness(near) > Draw.Brightness(far) + 150, $"near {Draw.Show(near)} vs far {Draw.Show(far)}");
+    }
+
+    [SkippableFact]
+    public void MeshMaterialColour_AndEmission_Show()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            scene.MainCamera();
+            GameObject flat = scene.CreateObject("flat");
+            flat.Transform.LocalPosition = new Vector3(-2, 0, 0);
+            MeshRenderer unlit = flat.AddComponent<MeshRenderer>();
+            unlit.Color = Color.FromBytes(0, 200, 0);
+            unlit.Lit = false;
+            GameObject glowing = scene.CreateObject("glowing");
+            glowing.Transform.LocalPosition = new Vector3(2, 0, 0);
+            MeshRenderer emissive = glowing.AddComponent<MeshRenderer>();
+            emissive.Color = Color.FromBytes(10, 10, 10);
+            emissive.Emission = Color.FromBytes(0, 0, 220);
+        });
+
+        (int x, int y) = WorldPixel(-2, 0);
+        Assert.True(Draw.Near(pixels[x, y], Byte(0, 200, 0), 3), $"unlit shows its colour as is: {Draw.Show(pixels[x, y])}");
+        (x, y) = WorldPixel(2, 0);
+        Assert.True(pixels[x, y].B > 210 && pixels[x, y].R < 20, $"emission lights it without a light: {Draw.Show(pixels[x, y])}");
+    }
+
+    [SkippableFact]
+    public void ParticleEmitter_DrawsItsLiveParticlesInTheirColours()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            scene.MainCamera();
+            GameObject o = scene.CreateObject("sparks");
+            ParticleEmitter emitter = o.AddComponent<ParticleEmitter>();
+            emitter.Shape = EmitterShape.Point;
+            emitter.StartSpeed = 0f;
+            emitter.StartSize = 2f;
+            emitter.StartColor = ColorGradient.Solid(Color.FromBytes(255, 40, 0));
+            emitter.Emit(3);
+        });
+
+        Raylib_cs.Color centre = pixels[640, 360];
+        Assert.True(centre.R > 200 && centre.B < 30, $"the particles at the centre: {Draw.Show(centre)}");
+        (int x, int y) = WorldPixel(1.5f, 0);
+        Assert.Equal(0, Draw.Brightness(pixels[x, y]));
+    }
+
+    [SkippableFact]
+    public void PointLight_GlowsSoftlyAroundItself()
+    {
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            scene.MainCamera();
+            GameObject lamp = scene.CreateObject("lamp");
+            PointLight light = lamp.AddComponent<PointLight>();
+            light.Color = Color.FromBytes(255, 200, 0);
+            light.Intensity = 2f;
+            light.Range = 6f;
+        });
+
+        Raylib_cs.Color centre = pixels[640, 360];
+        (int x, int y) = WorldPixel(1.0f, 0);
+        Assert.True(centre.R > 100 && centre.B < 30, Draw.Show(centre));
+        Assert.True(Draw.Brightness(centre) > Draw.Brightness(pixels[x, y]), "it fades outwards");
+        (x, y) = WorldPixel(2.5f, 0);
+        Assert.Equal(0, Draw.Brightness(pixels[x, y]));
+    }
+
+    [SkippableFact]
+    public void Animator_IsDrawnByTheRegisteredFigureDrawer()
+    {
+        var drawer = new SquareFigures();
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            FigureDrawing.Of(scene.Host).Drawer = drawer;
+            scene.MainCamera();
+            GameObject figure = scene.CreateObject("figure");
+            figure.Transform.LocalPosition = new Vector3(-2, 1, 0);
+            figure.AddComponent<Animator>().SetInteger("PlayClip", 7);
+        });
+        window.Run(d =>
+        {
+            FigureDrawing.Of(d.Host).Drawer = null;
+            return 0;
+        });
+
+        Assert.Equal(7, drawer.LastClip);
+        (int x, int y) = WorldPixel(-2, 1);
+        Assert.True(Draw.Near(pixels[x, y], Byte(255, 0, 255)), Draw.Show(pixels[x, y]));
+    }
+
+    private sealed class SquareFigures : IFigureDrawer
+    {
+        public int LastClip { get; private set; } = -1;
+
+        public void Draw(Animator animator, IWorldCanvas canvas)
+        {
+            LastClip = animator.GetInteger("PlayClip");
+            canvas.DrawSprite(null, animator.Transform.LocalToWorld, Vector2.One, Color.FromBytes(255, 0, 255));
+        }
+    }
+}
