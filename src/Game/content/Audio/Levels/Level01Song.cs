@@ -20,7 +20,7 @@ internal static class Level01Song
         VibratoCents = 14,
         VibratoHz = 6,
         VibratoDelay = 0.14,
-        Gain = 0.2,
+        Gain = 0.26,
         Polyphony = 2,
     };
 
@@ -62,7 +62,7 @@ internal static class Level01Song
     {
         var level = new LevelSong(1, "D major");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.45, ReverbWet = 0.5, DelayFeedback = 0.3, DelayWet = 0.35, MasterGain = 1.15 };
+        song.Effects = song.Effects with { ReverbRoom = 0.45, ReverbWet = 0.5, DelayFeedback = 0.3, DelayWet = 0.35, MasterGain = 1.0 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.55, Gain = 0.9 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 0.6 }, new TrackMix(Gain: 0.55, Reverb: 0.2));

@@ -47,7 +47,7 @@ internal static class Level05Song
     {
         var level = new LevelSong(5, "B minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.55, ReverbWet = 0.55, DelaySeconds = 0.4 * 1.5, DelayFeedback = 0.3, DelayWet = 0.3, MasterGain = 1.1 };
+        song.Effects = song.Effects with { ReverbRoom = 0.55, ReverbWet = 0.55, DelaySeconds = 0.4 * 1.5, DelayFeedback = 0.3, DelayWet = 0.3, MasterGain = 1.2 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.6 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare), new TrackMix(Gain: 0.6, Reverb: 0.25));

@@ -37,7 +37,7 @@ internal static class Level07Song
         FilterEnvOctaves = 1.5,
         FilterEnvelope = new(0.001, 0.12, 0, 0.08),
         Amp = new(0.002, 0.45, 0.3, 0.08),
-        Gain = 0.6,
+        Gain = 0.42,
         Polyphony = 2,
     };
 
@@ -62,7 +62,7 @@ internal static class Level07Song
         SongBuilder song = level.Song;
         // Eighths at two steps a beat: the odd step lands 0.1 s late, on the chart's swung offbeat.
         song.Swing = 0.4;
-        song.Effects = song.Effects with { ReverbRoom = 0.5, ReverbWet = 0.55, DelaySeconds = 0.5, DelayFeedback = 0.25, DelayWet = 0.2, MasterGain = 1.15 };
+        song.Effects = song.Effects with { ReverbRoom = 0.5, ReverbWet = 0.55, DelaySeconds = 0.5, DelayFeedback = 0.25, DelayWet = 0.2, MasterGain = 1.35 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.6 }, new TrackMix(Gain: 0.9), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 0.6 }, new TrackMix(Gain: 0.5, Reverb: 0.2));

@@ -22,7 +22,7 @@ internal static class Level08Song
         Amp = new(0.0005, 0.4, 0.55, 0.12),
         VibratoCents = 12,
         VibratoDelay = 0.2,
-        Gain = 0.17,
+        Gain = 0.29,
         Polyphony = 2,
     };
 
@@ -45,7 +45,7 @@ internal static class Level08Song
     {
         var level = new LevelSong(8, "C minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.85, ReverbDamping = 0.35, ReverbWet = 0.7, DelayFeedback = 0.4, DelayWet = 0.35, DuckReleaseSeconds = 0.18, MasterGain = 1.05 };
+        song.Effects = song.Effects with { ReverbRoom = 0.85, ReverbDamping = 0.35, ReverbWet = 0.7, DelayFeedback = 0.4, DelayWet = 0.35, DuckReleaseSeconds = 0.18, MasterGain = 1.35 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.7 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 1.2, Tune = -2 }, new TrackMix(Gain: 0.6, Reverb: 0.55));
