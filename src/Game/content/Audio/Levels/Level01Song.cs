@@ -167,7 +167,7 @@ internal static class Level01Song
         }
         song.Section(level.FinalBar, 2, "D", s =>
         {
-            s.Chords(harmony, "x---------------", centre: 66, velocity: 0.7);
+            s.Chords(harmony, "x---------------", centre: 66, velocity: 0.7, bars: 1);
             s.Bass(bass, "R---------------", bars: 1);
             s.Drums(kick, "x...............", 1, bars: 1);
             s.Note(crash, 0, 0, 60, 1);

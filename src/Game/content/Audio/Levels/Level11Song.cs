@@ -51,6 +51,8 @@ internal static class Level11Song
         TrackId chime = song.AddTrack("chime", Presets.Chime with { Gain = 0.12 }, new TrackMix(Gain: 1, Pan: -0.35, Reverb: 0.5, Delay: 0.4));
         TrackId accents = level.AddAccentTrack(GlassBell, new TrackMix(Gain: 1, Pan: 0.1, Reverb: 0.35, Delay: 0.15));
 
+        // The slow bar leaves more than two seconds before the lead-in: the pad swells in from the start.
+        song.Section(level.SongStartBar, -level.LeadInBars - level.SongStartBar, "Abmaj7", s => s.Chords(pad, "x---------------", centre: 60, velocity: 0.45));
         song.Section(-level.LeadInBars, level.LeadInBars, "Abmaj7", s =>
         {
             s.Chords(pad, "x---------------", centre: 63, velocity: 0.6);

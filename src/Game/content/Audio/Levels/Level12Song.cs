@@ -56,6 +56,8 @@ internal static class Level12Song
         TrackId keys = song.AddTrack("keys", ElectricPiano, new TrackMix(Gain: 1, Pan: -0.2, Reverb: 0.3, Delay: 0.1));
         TrackId accents = level.AddAccentTrack(Vibraphone, new TrackMix(Gain: 1, Pan: 0.15, Reverb: 0.3, Delay: 0.12));
 
+        // The slow bar leaves more than two seconds before the lead-in: a soft chord rings in from the start.
+        song.Section(level.SongStartBar, -level.LeadInBars - level.SongStartBar, "Cm9", s => s.Chords(keys, "x---------------", centre: 60, velocity: 0.4));
         song.Section(-level.LeadInBars, level.LeadInBars, "Abmaj7 G7", s =>
         {
             s.Chords(keys, "x-------x-------", centre: 62, velocity: 0.55);

@@ -77,6 +77,12 @@ internal static class Level14Song
         TrackId celesta = song.AddTrack("celesta", Celesta, new TrackMix(Gain: 1, Pan: -0.35, Reverb: 0.55));
         TrackId accents = level.AddAccentTrack(OrchestraHit, new TrackMix(Gain: 1, Reverb: 0.35));
 
+        // The slow bar leaves more than two seconds before the lead-in: low strings swell in from the start.
+        song.Section(level.SongStartBar, -level.LeadInBars - level.SongStartBar, "Dm", s =>
+        {
+            s.Arp(strings, "0---------------", octave: 3, velocity: 0.45, gate: 1);
+            s.Arp(strings, "2---------------", octave: 3, velocity: 0.45, gate: 1);
+        });
         song.Section(-level.LeadInBars, level.LeadInBars, "A", s =>
         {
             s.Arp(strings, "0---------------", octave: 3, velocity: 0.6, gate: 1);

@@ -37,6 +37,9 @@ internal sealed class LevelSong
 
     public Key Key => Song.Key;
 
+    /// <summary>The bar (with its fraction, negative) at song time 0, where a swell can begin before the lead-in.</summary>
+    public double SongStartBar => Song.BarAt(0);
+
     /// <summary>Whole bars of music before bar 0 (the countdown's bars).</summary>
     public int LeadInBars { get; }
 
