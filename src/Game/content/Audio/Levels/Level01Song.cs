@@ -20,7 +20,7 @@ internal static class Level01Song
         VibratoCents = 14,
         VibratoHz = 6,
         VibratoDelay = 0.14,
-        Gain = 0.26,
+        Gain = 0.3,
         Polyphony = 2,
     };
 
@@ -42,7 +42,7 @@ internal static class Level01Song
         KeyTracking = 0.3,
         VelocityToFilter = 0,
         Amp = new(0.001, 0.14, 0.15, 0.03),
-        Gain = 0.09,
+        Gain = 0.075,
         Polyphony = 2,
     };
 

@@ -82,7 +82,7 @@ internal static class Level03Song
         TrackId bass = song.AddTrack("bass", RollingBass, new TrackMix(Gain: 1, Duck: 0.6));
         TrackId gate = song.AddTrack("gate", Gate, new TrackMix(Gain: 1, Pan: -0.3, Delay: 0.3, Duck: 0.5));
         TrackId pad = song.AddTrack("pad", Pad, new TrackMix(Gain: 1, Pan: 0.1, Reverb: 0.5, Duck: 0.5));
-        TrackId accents = level.AddAccentTrack(Supersaw, new TrackMix(Gain: 1, Reverb: 0.25, Delay: 0.15));
+        TrackId accents = level.AddAccentTrack(Supersaw, new TrackMix(Gain: 1.3, Reverb: 0.25, Delay: 0.15));
 
         song.Section(-level.LeadInBars, level.LeadInBars, "D E:2", s =>
         {

@@ -20,7 +20,7 @@ internal static class Level07Song
         FilterEnvOctaves = 1.8,
         FilterEnvelope = new(0.0005, 0.18, 0.25, 0.1),
         KeyTracking = 0.6,
-        Amp = new(0.0008, 0.35, 0.45, 0.08),
+        Amp = new(0.0003, 0.3, 0.45, 0.05),
         VibratoCents = 18,
         VibratoHz = 5.5,
         VibratoDelay = 0.12,
@@ -71,7 +71,7 @@ internal static class Level07Song
         TrackId bass = song.AddTrack("bass", UprightBass, new TrackMix(Gain: 1, Duck: 0.2));
         TrackId piano = song.AddTrack("piano", Piano, new TrackMix(Gain: 1, Pan: -0.2, Reverb: 0.25));
         TrackId brass = song.AddTrack("brass", Presets.Brass with { Gain = 0.09, Polyphony = 4 }, new TrackMix(Gain: 1, Pan: 0.25, Reverb: 0.3));
-        TrackId accents = level.AddAccentTrack(MutedTrumpet, new TrackMix(Gain: 1, Pan: 0.05, Reverb: 0.2, Delay: 0.08));
+        TrackId accents = level.AddAccentTrack(MutedTrumpet, new TrackMix(Gain: 1.3, Pan: 0.05, Reverb: 0.2, Delay: 0.08));
 
         song.Section(-level.LeadInBars, level.LeadInBars, "Cm6 D7", s =>
         {

@@ -70,7 +70,7 @@ internal static class Level09Song
         TrackId bass = song.AddTrack("bass", DeepBass, new TrackMix(Gain: 1, Duck: 0.15));
         TrackId chop = song.AddTrack("chop", Chop, new TrackMix(Gain: 1, Pan: 0.3, Reverb: 0.25, Delay: 0.2));
         TrackId organ = song.AddTrack("organ", Bubble, new TrackMix(Gain: 1, Pan: -0.3, Reverb: 0.2));
-        TrackId accents = level.AddAccentTrack(Melodica, new TrackMix(Gain: 1, Pan: 0.05, Reverb: 0.25, Delay: 0.15));
+        TrackId accents = level.AddAccentTrack(Melodica, new TrackMix(Gain: 1.3, Pan: 0.05, Reverb: 0.25, Delay: 0.15));
 
         // One bar is four counted beats: chops on two and four, the drop on three.
         const string Chops = "....x.......x...";

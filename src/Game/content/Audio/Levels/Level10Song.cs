@@ -72,7 +72,7 @@ internal static class Level10Song
         TrackId crash = level.AddCrash(0.2);
         TrackId bass = song.AddTrack("bass", GallopBass, new TrackMix(Gain: 1.3, Duck: 0.55));
         TrackId pad = song.AddTrack("pad", ColdPad, new TrackMix(Gain: 1.6, Pan: -0.1, Reverb: 0.5, Duck: 0.4));
-        TrackId accents = level.AddAccentTrack(MetalStab, new TrackMix(Gain: 1, Pan: 0.05, Reverb: 0.2, Delay: 0.1));
+        TrackId accents = level.AddAccentTrack(MetalStab, new TrackMix(Gain: 1.3, Pan: 0.05, Reverb: 0.2, Delay: 0.1));
 
         song.Section(-level.LeadInBars, level.LeadInBars, "Bb C", s =>
         {
