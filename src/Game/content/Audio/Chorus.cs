@@ -34,19 +34,25 @@ internal sealed class Chorus
         float dryRight = 0.75f * gainRight;
         float wetLeft = 0.65f * gainLeft;
         float wetRight = 0.65f * gainRight;
+        // Locals, not fields: the output spans could alias the fields as far as the compiler knows.
+        float[] buffer = line;
+        int at = position;
+        int quiet = quietFrames;
         for (int i = 0; i < frames; i++)
         {
             float x = input[i];
-            line[position] = x;
-            quietFrames = x == 0f ? quietFrames + 1 : 0;
+            buffer[at] = x;
+            quiet = x == 0f ? quiet + 1 : 0;
             float sway = swayStart + swayStep * i;
             // The right tap sways opposite the left.
-            float tapLeft = Tap(BaseDelayFrames + DepthFrames * sway);
-            float tapRight = Tap(BaseDelayFrames - DepthFrames * sway);
+            float tapLeft = Tap(buffer, at, BaseDelayFrames + DepthFrames * sway);
+            float tapRight = Tap(buffer, at, BaseDelayFrames - DepthFrames * sway);
             left[i] += dryLeft * x + wetLeft * tapLeft;
             right[i] += dryRight * x + wetRight * tapRight;
-            position = (position + 1) & (LineLength - 1);
+            at = (at + 1) & (LineLength - 1);
         }
+        position = at;
+        quietFrames = quiet;
     }
 
     // The triangle sway, -1..1, at a phase in cycles.
@@ -57,17 +63,17 @@ internal sealed class Chorus
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float Tap(float delayFrames)
+    private static float Tap(float[] buffer, int at, float delayFrames)
     {
-        float read = position - delayFrames;
+        float read = at - delayFrames;
         if (read < 0f)
         {
             read += LineLength;
         }
         int index = (int)read;
         float fraction = read - index;
-        float a = line[index & (LineLength - 1)];
-        float b = line[(index + 1) & (LineLength - 1)];
+        float a = buffer[index & (LineLength - 1)];
+        float b = buffer[(index + 1) & (LineLength - 1)];
         return a + (b - a) * fraction;
     }
 

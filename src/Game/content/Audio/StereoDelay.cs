@@ -33,23 +33,33 @@ internal sealed class StereoDelay
         int length = leftLine.Length;
         float keep = 1f - toneCoefficient;
         float feedbackTone = feedback * toneCoefficient;
+        // Locals, not fields: the output spans could alias the fields as far as the compiler knows.
+        float[] leftBuffer = leftLine;
+        float[] rightBuffer = rightLine;
+        int at = position;
+        float lt = leftTone;
+        float rt = rightTone;
+        float w = wet;
         for (int i = 0; i < frames; i++)
         {
-            float l = leftLine[position];
-            float r = rightLine[position];
+            float l = leftBuffer[at];
+            float r = rightBuffer[at];
             // One-pole darkening of each repeat, written so each state waits on one multiply-add.
-            leftTone = leftTone * keep + r * feedbackTone;
-            rightTone = rightTone * keep + l * toneCoefficient;
-            leftLine[position] = input[i] + leftTone + 1e-18f;
-            rightLine[position] = rightTone;
-            position++;
-            if (position == length)
+            lt = lt * keep + r * feedbackTone;
+            rt = rt * keep + l * toneCoefficient;
+            leftBuffer[at] = input[i] + lt + 1e-18f;
+            rightBuffer[at] = rt;
+            at++;
+            if (at == length)
             {
-                position = 0;
+                at = 0;
             }
-            left[i] += l * wet;
-            right[i] += r * wet;
+            left[i] += l * w;
+            right[i] += r * w;
         }
+        position = at;
+        leftTone = lt;
+        rightTone = rt;
     }
 
     public void Clear()
