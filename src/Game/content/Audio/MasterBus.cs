@@ -50,7 +50,9 @@ internal struct MasterBus
                 // Keep the filters' memory out of slow denormal numbers in silence.
                 lo = ro = dcLeftOut = dcRightOut = 0f;
             }
-            float peak = Math.Max(Math.Abs(lo), Math.Abs(ro));
+            float al = Math.Abs(lo);
+            float ar = Math.Abs(ro);
+            float peak = al > ar ? al : ar;
             envelope += (peak - envelope) * (peak > envelope ? attackCoefficient : releaseCoefficient);
             if (envelope < 1e-12f)
             {

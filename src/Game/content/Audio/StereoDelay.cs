@@ -31,12 +31,15 @@ internal sealed class StereoDelay
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, int frames)
     {
         int length = leftLine.Length;
+        float keep = 1f - toneCoefficient;
+        float feedbackTone = feedback * toneCoefficient;
         for (int i = 0; i < frames; i++)
         {
             float l = leftLine[position];
             float r = rightLine[position];
-            leftTone += (r * feedback - leftTone) * toneCoefficient;
-            rightTone += (l - rightTone) * toneCoefficient;
+            // One-pole darkening of each repeat, written so each state waits on one multiply-add.
+            leftTone = leftTone * keep + r * feedbackTone;
+            rightTone = rightTone * keep + l * toneCoefficient;
             leftLine[position] = input[i] + leftTone + 1e-18f;
             rightLine[position] = rightTone;
             position++;
