@@ -3,7 +3,7 @@ using KlonxFlurr.Game.Content.Charts;
 namespace KlonxFlurr.Game.Content.Audio.Levels;
 
 /// <summary>
-/// Level 6, "Tropicana Static": a moombahton-style dembow at 120 BPM in G minor. Kick on every beat, the
+/// Level 6, "Mango Static": a moombahton-style dembow at 120 BPM in G minor. Kick on every beat, the
 /// snare's limping three-three-two, a deep sub bass, tresillo synth stabs, and a marimba on the notes whose
 /// second hit sits back, lazily, just behind the snare.
 /// </summary>

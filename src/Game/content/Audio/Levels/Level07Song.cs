@@ -3,7 +3,7 @@ using KlonxFlurr.Game.Content.Charts;
 namespace KlonxFlurr.Game.Content.Audio.Levels;
 
 /// <summary>
-/// Level 7, "Hot Club Hologram": electro swing at 120 BPM in G minor, every offbeat eighth swung to 0.35 s
+/// Level 7, "Dapper Hologram": electro swing at 120 BPM in G minor, every offbeat eighth swung to 0.35 s
 /// after its beat. A four-to-the-floor kick under a walking bass, off-beat piano comping, brass stabs in the
 /// choruses, and a muted trumpet on the notes.
 /// </summary>

@@ -3,7 +3,7 @@ using KlonxFlurr.Game.Content.Charts;
 namespace KlonxFlurr.Game.Content.Audio.Levels;
 
 /// <summary>
-/// Level 10, "Iron Lung Factory": industrial body music at 120 BPM in D minor. A hard kick, a galloping
+/// Level 10, "Piston Heart Factory": industrial body music at 120 BPM in D minor. A hard kick, a galloping
 /// distorted sixteenth bass, metal clanks thrown into the echo, a cold pad, and a gritty metallic stab on
 /// the notes, struck twice where the machine stutters (the second hit 0.15 s after the first).
 /// </summary>

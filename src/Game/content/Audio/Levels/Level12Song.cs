@@ -3,7 +3,7 @@ using KlonxFlurr.Game.Content.Charts;
 namespace KlonxFlurr.Game.Content.Audio.Levels;
 
 /// <summary>
-/// Level 12, "Velvet Underpass": trip-hop at 80 BPM in C minor. A heavy, dusty break with a roomy snare,
+/// Level 12, "Overpass Smoke": trip-hop at 80 BPM in C minor. A heavy, dusty break with a roomy snare,
 /// swung sixteenth hats, a deep sub, electric-piano chords and a vibraphone on the notes.
 /// </summary>
 internal static class Level12Song

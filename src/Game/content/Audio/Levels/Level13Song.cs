@@ -3,7 +3,7 @@ using KlonxFlurr.Game.Content.Charts;
 namespace KlonxFlurr.Game.Content.Audio.Levels;
 
 /// <summary>
-/// Level 13, "Copacabana Circuit": bossa nova at 120 BPM in F major. A soft kick on the bossa's long-short
+/// Level 13, "Sunlit Circuit Bossa": bossa nova at 120 BPM in F major. A soft kick on the bossa's long-short
 /// pulse, a rim clave, a whispering shaker, root-and-fifth bass, syncopated nylon-guitar comping through
 /// jazz chords, and a bright nylon pluck on the notes.
 /// </summary>
