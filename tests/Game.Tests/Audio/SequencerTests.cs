@@ -99,6 +99,23 @@ public class SequencerTests
     }
 
     [Fact]
+    public void Render_AllocatesNothingOnTheAudioThread()
+    {
+        // Rendering and rewinding run on the audio thread: they must never touch the heap.
+        SequencedSong clip = MenuTheme.Define().CreateClip();
+        var buffer = new float[960];
+        clip.Render(buffer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            clip.Render(buffer);
+        }
+        clip.Reset();
+        clip.Render(buffer);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Definition_RejectsANoteOnAMissingTrack()
     {
         Assert.Throws<ArgumentException>(() => new SongDefinition(

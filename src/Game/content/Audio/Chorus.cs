@@ -26,35 +26,54 @@ internal sealed class Chorus
     /// </summary>
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, int frames, float gainLeft, float gainRight, double swayPhase, double swayIncrement)
     {
+        // The sway moves a few thousandths of a frame per frame: follow it in a straight line
+        // across the block, from its value at the block's start to its value at the end.
+        float swayStart = Sway(swayPhase);
+        float swayStep = (Sway(swayPhase + frames * swayIncrement) - swayStart) / frames;
+        float dryLeft = 0.75f * gainLeft;
+        float dryRight = 0.75f * gainRight;
+        float wetLeft = 0.65f * gainLeft;
+        float wetRight = 0.65f * gainRight;
+        // Locals, not fields: the output spans could alias the fields as far as the compiler knows.
+        float[] buffer = line;
+        int at = position;
+        int quiet = quietFrames;
         for (int i = 0; i < frames; i++)
         {
             float x = input[i];
-            line[position] = x;
-            quietFrames = x == 0f ? quietFrames + 1 : 0;
-            float phase = (float)(swayPhase + i * swayIncrement);
-            phase -= MathF.Floor(phase);
-            // Triangle sway, the right tap half a cycle behind the left.
-            float sway = phase < 0.5f ? 4f * phase - 1f : 3f - 4f * phase;
-            float tapLeft = Tap(BaseDelayFrames + DepthFrames * sway);
-            float tapRight = Tap(BaseDelayFrames - DepthFrames * sway);
-            left[i] += (0.75f * x + 0.65f * tapLeft) * gainLeft;
-            right[i] += (0.75f * x + 0.65f * tapRight) * gainRight;
-            position = (position + 1) & (LineLength - 1);
+            buffer[at] = x;
+            quiet = x == 0f ? quiet + 1 : 0;
+            float sway = swayStart + swayStep * i;
+            // The right tap sways opposite the left.
+            float tapLeft = Tap(buffer, at, BaseDelayFrames + DepthFrames * sway);
+            float tapRight = Tap(buffer, at, BaseDelayFrames - DepthFrames * sway);
+            left[i] += dryLeft * x + wetLeft * tapLeft;
+            right[i] += dryRight * x + wetRight * tapRight;
+            at = (at + 1) & (LineLength - 1);
         }
+        position = at;
+        quietFrames = quiet;
+    }
+
+    // The triangle sway, -1..1, at a phase in cycles.
+    private static float Sway(double phase)
+    {
+        float p = (float)(phase - Math.Floor(phase));
+        return p < 0.5f ? 4f * p - 1f : 3f - 4f * p;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float Tap(float delayFrames)
+    private static float Tap(float[] buffer, int at, float delayFrames)
     {
-        float read = position - delayFrames;
+        float read = at - delayFrames;
         if (read < 0f)
         {
             read += LineLength;
         }
         int index = (int)read;
         float fraction = read - index;
-        float a = line[index & (LineLength - 1)];
-        float b = line[(index + 1) & (LineLength - 1)];
+        float a = buffer[index & (LineLength - 1)];
+        float b = buffer[(index + 1) & (LineLength - 1)];
         return a + (b - a) * fraction;
     }
 

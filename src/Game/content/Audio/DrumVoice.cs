@@ -9,7 +9,7 @@ internal struct DrumVoice
     private const float Silent = 1e-4f;
     private const int ClapBurstFrames = 480; // 10 ms between the bursts of a clap
 
-    private Oscillator body;
+    private float bodyPhase;
     private NoiseGenerator noise;
     private StateVariableFilter noiseFilter;
     private StateVariableFilter toneFilter;
@@ -55,7 +55,7 @@ internal struct DrumVoice
         noise.Seed(seed);
         if (!wasActive)
         {
-            body.Phase = 0;
+            bodyPhase = 0;
             noiseFilter.Clear();
             toneFilter.Clear();
             metalPhases0 = metalPhases1 = metalPhases2 = metalPhases3 = metalPhases4 = metalPhases5 = 0;
@@ -169,7 +169,7 @@ internal struct DrumVoice
         // knows, which would otherwise send every field through memory on every sample.
         float a = attack;
         float aStep = attackStep;
-        float phase = body.Phase;
+        float phase = bodyPhase;
         float sweep = sweepHz;
         float sweepCoefficient = sweepDecay;
         float baseFrequency = baseHz;
@@ -232,7 +232,7 @@ internal struct DrumVoice
             ageNow++;
         }
         attack = a;
-        body.Phase = phase;
+        bodyPhase = phase;
         sweepHz = sweep;
         bodyLevel = bodyGain;
         noiseLevel = noiseGainNow;

@@ -34,35 +34,51 @@ internal struct MasterBus
     public void Process(ReadOnlySpan<float> left, ReadOnlySpan<float> right, Span<float> interleaved, int frames)
     {
         const float dcPole = 0.9995f; // about 4 Hz
+        // Locals, not fields: the output span could alias the fields as far as the compiler knows.
+        float g = gain;
+        float leftIn = dcLeftIn;
+        float leftOut = dcLeftOut;
+        float rightIn = dcRightIn;
+        float rightOut = dcRightOut;
+        float env = envelope;
+        float attack = attackCoefficient;
+        float release = releaseCoefficient;
         for (int i = 0; i < frames; i++)
         {
-            float l = left[i] * gain;
-            float r = right[i] * gain;
-            float lo = l - dcLeftIn + dcPole * dcLeftOut;
-            dcLeftIn = l;
-            dcLeftOut = lo;
-            float ro = r - dcRightIn + dcPole * dcRightOut;
-            dcRightIn = r;
-            dcRightOut = ro;
-
+            float l = left[i] * g;
+            float r = right[i] * g;
+            float lo = l - leftIn + dcPole * leftOut;
+            leftIn = l;
+            leftOut = lo;
+            float ro = r - rightIn + dcPole * rightOut;
+            rightIn = r;
+            rightOut = ro;
             if (Math.Abs(lo) < 1e-20f && Math.Abs(ro) < 1e-20f)
             {
                 // Keep the filters' memory out of slow denormal numbers in silence.
-                lo = ro = dcLeftOut = dcRightOut = 0f;
+                lo = ro = leftOut = rightOut = 0f;
             }
-            float peak = Math.Max(Math.Abs(lo), Math.Abs(ro));
-            envelope += (peak - envelope) * (peak > envelope ? attackCoefficient : releaseCoefficient);
-            if (envelope < 1e-12f)
+            float al = Math.Abs(lo);
+            float ar = Math.Abs(ro);
+            float peak = al > ar ? al : ar;
+            env += (peak - env) * (peak > env ? attack : release);
+            if (env < 1e-12f)
             {
-                envelope = 0f;
+                env = 0f;
             }
-            float reduction = envelope > Threshold ? Threshold / envelope : 1f;
+            float reduction = env > Threshold ? Threshold / env : 1f;
             interleaved[2 * i] = SoftCeiling(lo * reduction);
             interleaved[2 * i + 1] = SoftCeiling(ro * reduction);
         }
+        dcLeftIn = leftIn;
+        dcLeftOut = leftOut;
+        dcRightIn = rightIn;
+        dcRightOut = rightOut;
+        envelope = env;
     }
 
     /// <summary>Identity below the knee, then bending smoothly towards <see cref="Ceiling"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static float SoftCeiling(float x)
     {
         float a = Math.Abs(x);

@@ -3,12 +3,15 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// <summary>
 /// A small stereo room: parallel damped comb filters into series all-passes per side (the classic
 /// Schroeder–Moorer layout), the right side's lines a little longer for width. Mono in, stereo out.
+/// It runs at half the sample rate (a reverb's tail holds little above 12 kHz), on every odd song
+/// frame, and its output is interpolated back up: half the work for the same room.
 /// </summary>
 internal sealed class Reverb
 {
-    private static readonly int[] CombLengths = [1214, 1293, 1390, 1476, 1623, 1760];
-    private static readonly int[] AllPassLengths = [605, 480, 371, 245];
-    private const int StereoSpread = 25;
+    // Lengths in ticks of the half-rate reverb (24 kHz).
+    private static readonly int[] CombLengths = [607, 647, 695, 738, 812, 880];
+    private static readonly int[] AllPassLengths = [303, 240, 186, 123];
+    private const int StereoSpread = 12;
 
     private readonly float[] memory;
     private readonly int[] starts;
@@ -18,6 +21,12 @@ internal sealed class Reverb
     private readonly float feedback;
     private readonly float damp;
     private readonly float wet;
+    private readonly float[] ticksIn = new float[SynthEngine.MaxBlockFrames / 2 + 1];
+    private readonly float[] ticksLeft = new float[SynthEngine.MaxBlockFrames / 2 + 1];
+    private readonly float[] ticksRight = new float[SynthEngine.MaxBlockFrames / 2 + 1];
+    private float pendingInput;
+    private float lastLeft;
+    private float lastRight;
 
     /// <param name="room">Size 0..1 (longer tail when larger; 1 is about four seconds).</param>
     /// <param name="damping">High-frequency loss per pass, 0..1.</param>
@@ -52,8 +61,53 @@ internal sealed class Reverb
         this.wet = (float)wet;
     }
 
-    /// <summary>Reads <paramref name="input"/> and adds the reverberated sound to the two outputs.</summary>
-    public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, int frames)
+    /// <summary>
+    /// Reads <paramref name="input"/> and adds the reverberated sound to the two outputs;
+    /// <paramref name="songFrame"/> is the song position of the first frame (its parity picks the ticks).
+    /// </summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, int frames, long songFrame)
+    {
+        // Pairs of input frames (an even frame and the odd one after it) become one tick.
+        int ticks = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            if (((songFrame + i) & 1) == 0)
+            {
+                pendingInput = input[i];
+            }
+            else
+            {
+                ticksIn[ticks++] = 0.5f * (pendingInput + input[i]);
+            }
+        }
+        if (ticks > 0)
+        {
+            Tick(ticks);
+        }
+        // Back up to the full rate: an odd frame (a tick) hears the midpoint of the last two ticks,
+        // the even frame after it the tick itself.
+        int k = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            if (((songFrame + i) & 1) == 0)
+            {
+                left[i] += lastLeft;
+                right[i] += lastRight;
+            }
+            else
+            {
+                float l = ticksLeft[k];
+                float r = ticksRight[k];
+                k++;
+                left[i] += 0.5f * (lastLeft + l);
+                right[i] += 0.5f * (lastRight + r);
+                lastLeft = l;
+                lastRight = r;
+            }
+        }
+    }
+
+    private void Tick(int frames)
     {
         int perSide = CombLengths.Length + AllPassLengths.Length;
         float d1 = damp;
@@ -64,7 +118,7 @@ internal sealed class Reverb
         for (int i = 0; i < frames; i++)
         {
             // Tiny offset keeps the tails out of denormal numbers without being audible.
-            feed[i] = input[i] * 0.02f + 1e-18f;
+            feed[i] = ticksIn[i] * 0.02f + 1e-18f;
         }
         for (int side = 0; side < 2; side++)
         {
@@ -92,10 +146,10 @@ internal sealed class Reverb
                 }
                 positions[lineIndex] = position;
             }
-            Span<float> output = side == 0 ? left : right;
+            Span<float> output = side == 0 ? ticksLeft : ticksRight;
             for (int i = 0; i < frames; i++)
             {
-                output[i] += sum[i] * wet;
+                output[i] = sum[i] * wet;
             }
         }
     }
@@ -141,6 +195,9 @@ internal sealed class Reverb
         Array.Clear(memory);
         Array.Clear(positions);
         Array.Clear(dampState);
+        pendingInput = 0;
+        lastLeft = 0;
+        lastRight = 0;
     }
 
     public void CopyStateFrom(Reverb other)
@@ -148,5 +205,8 @@ internal sealed class Reverb
         Array.Copy(other.memory, memory, memory.Length);
         Array.Copy(other.positions, positions, positions.Length);
         Array.Copy(other.dampState, dampState, dampState.Length);
+        pendingInput = other.pendingInput;
+        lastLeft = other.lastLeft;
+        lastRight = other.lastRight;
     }
 }

@@ -8,7 +8,9 @@ namespace KlonxFlurr.Game.Content.Audio;
 /// starts on its exact frame, and the samples do not depend on how the caller splits its
 /// buffers (the engine always works in the same fixed blocks). Memory is the voices and effect
 /// lines, a few hundred kilobytes, whatever the song's length. <see cref="Reset"/> restores the
-/// start state by copying, cheap enough for the audio thread.
+/// start state by copying, cheap enough for the audio thread; rendering allocates nothing.
+/// Creating a looping song plays the last seconds of its loop once to prepare its start (some
+/// tens of milliseconds): create songs at load, not on the audio thread.
 /// </summary>
 public sealed class SequencedSong : StreamClip
 {

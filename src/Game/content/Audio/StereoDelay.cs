@@ -31,22 +31,35 @@ internal sealed class StereoDelay
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, int frames)
     {
         int length = leftLine.Length;
+        float keep = 1f - toneCoefficient;
+        float feedbackTone = feedback * toneCoefficient;
+        // Locals, not fields: the output spans could alias the fields as far as the compiler knows.
+        float[] leftBuffer = leftLine;
+        float[] rightBuffer = rightLine;
+        int at = position;
+        float lt = leftTone;
+        float rt = rightTone;
+        float w = wet;
         for (int i = 0; i < frames; i++)
         {
-            float l = leftLine[position];
-            float r = rightLine[position];
-            leftTone += (r * feedback - leftTone) * toneCoefficient;
-            rightTone += (l - rightTone) * toneCoefficient;
-            leftLine[position] = input[i] + leftTone + 1e-18f;
-            rightLine[position] = rightTone;
-            position++;
-            if (position == length)
+            float l = leftBuffer[at];
+            float r = rightBuffer[at];
+            // One-pole darkening of each repeat, written so each state waits on one multiply-add.
+            lt = lt * keep + r * feedbackTone;
+            rt = rt * keep + l * toneCoefficient;
+            leftBuffer[at] = input[i] + lt + 1e-18f;
+            rightBuffer[at] = rt;
+            at++;
+            if (at == length)
             {
-                position = 0;
+                at = 0;
             }
-            left[i] += l * wet;
-            right[i] += r * wet;
+            left[i] += l * w;
+            right[i] += r * w;
         }
+        position = at;
+        leftTone = lt;
+        rightTone = rt;
     }
 
     public void Clear()

@@ -116,11 +116,7 @@ internal sealed class SynthEngine
             TrackMix mix = tracks[t].Definition.Mix;
             if (mix.Duck > 0 && sounded && ducking)
             {
-                float depth = (float)Math.Clamp(mix.Duck, 0, 1);
-                for (int i = 0; i < frames; i++)
-                {
-                    m[i] *= 1f - depth * duck[i];
-                }
+                MixKernels.Duck(m, duck.AsSpan(0, frames), (float)Math.Clamp(mix.Duck, 0, 1));
             }
             float gl = trackGainLeft[t];
             float gr = trackGainRight[t];
@@ -130,11 +126,8 @@ internal sealed class SynthEngine
             }
             else
             {
-                for (int i = 0; i < frames; i++)
-                {
-                    l[i] += m[i] * gl;
-                    r[i] += m[i] * gr;
-                }
+                MixKernels.AddScaled(l, m, gl);
+                MixKernels.AddScaled(r, m, gr);
             }
             if (!sounded)
             {
@@ -143,23 +136,15 @@ internal sealed class SynthEngine
             float g = (float)mix.Gain;
             if (mix.Reverb > 0 && reverb is not null)
             {
-                float send = (float)mix.Reverb * g;
-                for (int i = 0; i < frames; i++)
-                {
-                    rs[i] += m[i] * send;
-                }
+                MixKernels.AddScaled(rs, m, (float)mix.Reverb * g);
             }
             if (mix.Delay > 0 && delay is not null)
             {
-                float send = (float)mix.Delay * g;
-                for (int i = 0; i < frames; i++)
-                {
-                    ds[i] += m[i] * send;
-                }
+                MixKernels.AddScaled(ds, m, (float)mix.Delay * g);
             }
         }
         delay?.Process(ds, l, r, frames);
-        reverb?.Process(rs, l, r, frames);
+        reverb?.Process(rs, l, r, frames, songFrame);
         master.Process(l, r, interleaved, frames);
     }
 

@@ -21,7 +21,7 @@ internal interface IWaveShape
 /// <summary>PolyBLEP and PolyBLAMP residuals in scalar and vector form.</summary>
 internal static class Smoothing
 {
-    // Residual of a unit upward step at phase 0 (two samples wide); see Oscillator.
+    // Residual of a unit upward step at phase 0, two samples wide (PolyBLEP).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Blep(float t, float dt, float invDt)
     {

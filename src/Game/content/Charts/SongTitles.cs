@@ -14,14 +14,14 @@ public static class SongTitles
         "Neon Hyperdrive",      // 3: 160 BPM trance
         "Slow Strut Boulevard", // 4: lazy funk
         "Five Winds",           // 5: math rock in 5/4
-        "Tropicana Static",     // 6: moombahton
-        "Hot Club Hologram",    // 7: electro swing
+        "Mango Static",         // 6: moombahton
+        "Dapper Hologram",      // 7: electro swing
         "Midnight Overdrive",   // 8: synthwave
         "Island Time Machine",  // 9: reggae
-        "Iron Lung Factory",    // 10: industrial
+        "Piston Heart Factory", // 10: industrial
         "Echoes on Glass",      // 11: ambient echoes
-        "Velvet Underpass",     // 12: trip-hop
-        "Copacabana Circuit",   // 13: bossa nova
+        "Overpass Smoke",       // 12: trip-hop
+        "Sunlit Circuit Bossa", // 13: bossa nova
         "Starfall Cathedral",   // 14: cinematic epic
         "Last Light Runner",    // 15: drum and bass finale
         "Afterglow Garden",

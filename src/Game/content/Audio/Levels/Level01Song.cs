@@ -20,7 +20,7 @@ internal static class Level01Song
         VibratoCents = 14,
         VibratoHz = 6,
         VibratoDelay = 0.14,
-        Gain = 0.2,
+        Gain = 0.3,
         Polyphony = 2,
     };
 
@@ -42,7 +42,7 @@ internal static class Level01Song
         KeyTracking = 0.3,
         VelocityToFilter = 0,
         Amp = new(0.001, 0.14, 0.15, 0.03),
-        Gain = 0.09,
+        Gain = 0.075,
         Polyphony = 2,
     };
 
@@ -62,7 +62,7 @@ internal static class Level01Song
     {
         var level = new LevelSong(1, "D major");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.45, ReverbWet = 0.5, DelayFeedback = 0.3, DelayWet = 0.35, MasterGain = 1.15 };
+        song.Effects = song.Effects with { ReverbRoom = 0.45, ReverbWet = 0.5, DelayFeedback = 0.3, DelayWet = 0.35, MasterGain = 1.0 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.55, Gain = 0.9 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 0.6 }, new TrackMix(Gain: 0.55, Reverb: 0.2));
@@ -167,7 +167,7 @@ internal static class Level01Song
         }
         song.Section(level.FinalBar, 2, "D", s =>
         {
-            s.Chords(harmony, "x---------------", centre: 66, velocity: 0.7);
+            s.Chords(harmony, "x---------------", centre: 66, velocity: 0.7, bars: 1);
             s.Bass(bass, "R---------------", bars: 1);
             s.Drums(kick, "x...............", 1, bars: 1);
             s.Note(crash, 0, 0, 60, 1);

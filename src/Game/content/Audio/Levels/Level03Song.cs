@@ -21,7 +21,7 @@ internal static class Level03Song
         FilterEnvelope = new(0.0005, 0.3, 0.2, 0.15),
         KeyTracking = 0.4,
         Amp = new(0.0005, 0.35, 0.4, 0.1),
-        Gain = 0.2,
+        Gain = 0.44,
         Polyphony = 2,
     };
 
@@ -73,7 +73,7 @@ internal static class Level03Song
     {
         var level = new LevelSong(3, "F# minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.8, ReverbDamping = 0.4, ReverbWet = 0.7, DelayFeedback = 0.4, DelayWet = 0.35, DuckReleaseSeconds = 0.11, MasterGain = 1.05 };
+        song.Effects = song.Effects with { ReverbRoom = 0.8, ReverbDamping = 0.4, ReverbWet = 0.7, DelayFeedback = 0.4, DelayWet = 0.35, DuckReleaseSeconds = 0.11, MasterGain = 1.03 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.7, Tune = 2 }, new TrackMix(Gain: 1), triggersDuck: true);
         TrackId clap = song.AddTrack("clap", new DrumSound(DrumKind.Clap), new TrackMix(Gain: 0.45, Reverb: 0.35));
@@ -82,7 +82,7 @@ internal static class Level03Song
         TrackId bass = song.AddTrack("bass", RollingBass, new TrackMix(Gain: 1, Duck: 0.6));
         TrackId gate = song.AddTrack("gate", Gate, new TrackMix(Gain: 1, Pan: -0.3, Delay: 0.3, Duck: 0.5));
         TrackId pad = song.AddTrack("pad", Pad, new TrackMix(Gain: 1, Pan: 0.1, Reverb: 0.5, Duck: 0.5));
-        TrackId accents = level.AddAccentTrack(Supersaw, new TrackMix(Gain: 1, Reverb: 0.25, Delay: 0.15));
+        TrackId accents = level.AddAccentTrack(Supersaw, new TrackMix(Gain: 1.3, Reverb: 0.25, Delay: 0.15));
 
         song.Section(-level.LeadInBars, level.LeadInBars, "D E:2", s =>
         {

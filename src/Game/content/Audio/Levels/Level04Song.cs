@@ -22,7 +22,7 @@ internal static class Level04Song
         FilterEnvelope = new(0.0005, 0.22, 0.15, 0.1),
         KeyTracking = 0.5,
         Amp = new(0.0005, 0.35, 0.3, 0.07),
-        Gain = 0.34,
+        Gain = 0.43,
         Polyphony = 2,
     };
 
@@ -34,7 +34,7 @@ internal static class Level04Song
         Osc2Level = 0.45,
         Filter = FilterMode.Off,
         Amp = new(0.01, 0.5, 0.85, 0.12),
-        Gain = 0.07,
+        Gain = 0.055,
         Polyphony = 4,
     };
 

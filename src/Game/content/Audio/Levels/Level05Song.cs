@@ -21,7 +21,7 @@ internal static class Level05Song
         FilterEnvelope = new(0.0005, 0.2, 0.1, 0.2),
         KeyTracking = 0.5,
         Amp = new(0.0005, 0.6, 0.25, 0.15),
-        Gain = 0.36,
+        Gain = 0.45,
         Polyphony = 3,
     };
 
@@ -37,7 +37,7 @@ internal static class Level05Song
         FilterEnvelope = new(0.001, 0.25, 0, 0.2),
         KeyTracking = 0.5,
         Amp = new(0.001, 0.5, 0, 0.25),
-        Gain = 0.1,
+        Gain = 0.08,
         Polyphony = 3,
     };
 
@@ -47,7 +47,7 @@ internal static class Level05Song
     {
         var level = new LevelSong(5, "B minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.55, ReverbWet = 0.55, DelaySeconds = 0.4 * 1.5, DelayFeedback = 0.3, DelayWet = 0.3, MasterGain = 1.1 };
+        song.Effects = song.Effects with { ReverbRoom = 0.55, ReverbWet = 0.55, DelaySeconds = 0.4 * 1.5, DelayFeedback = 0.3, DelayWet = 0.3, MasterGain = 1.2 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.6 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare), new TrackMix(Gain: 0.6, Reverb: 0.25));
@@ -56,7 +56,7 @@ internal static class Level05Song
         TrackId crash = level.AddCrash();
         TrackId bass = song.AddTrack("bass", PickedBass, new TrackMix(Gain: 1, Duck: 0.2));
         TrackId guitar = song.AddTrack("guitar", CleanGuitar, new TrackMix(Gain: 1, Pan: -0.35, Reverb: 0.3, Delay: 0.25));
-        TrackId accents = level.AddAccentTrack(Tapped, new TrackMix(Gain: 1, Pan: 0.15, Reverb: 0.25, Delay: 0.12));
+        TrackId accents = level.AddAccentTrack(Tapped, new TrackMix(Gain: 1.3, Pan: 0.15, Reverb: 0.25, Delay: 0.12));
 
         // Twenty sixteenths a bar: kick on the 3+3+2+2 groups, snare on the second group and the last.
         const string KickGroove = "x.....x.....x...x...";

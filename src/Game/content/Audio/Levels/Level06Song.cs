@@ -3,7 +3,7 @@ using KlonxFlurr.Game.Content.Charts;
 namespace KlonxFlurr.Game.Content.Audio.Levels;
 
 /// <summary>
-/// Level 6, "Tropicana Static": a moombahton-style dembow at 120 BPM in G minor. Kick on every beat, the
+/// Level 6, "Mango Static": a moombahton-style dembow at 120 BPM in G minor. Kick on every beat, the
 /// snare's limping three-three-two, a deep sub bass, tresillo synth stabs, and a marimba on the notes whose
 /// second hit sits back, lazily, just behind the snare.
 /// </summary>
@@ -17,7 +17,7 @@ internal static class Level06Song
         Osc2Level = 0.35,
         Filter = FilterMode.Off,
         Amp = new(0.0005, 0.55, 0, 0.2),
-        Gain = 0.5,
+        Gain = 0.6,
         Polyphony = 3,
     };
 
@@ -27,7 +27,7 @@ internal static class Level06Song
     {
         var level = new LevelSong(6, "G minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.5, ReverbWet = 0.5, DelayFeedback = 0.35, DelayWet = 0.3, MasterGain = 1.1 };
+        song.Effects = song.Effects with { ReverbRoom = 0.5, ReverbWet = 0.5, DelayFeedback = 0.35, DelayWet = 0.3, MasterGain = 0.9 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.9, Tune = -1 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 0.5, Tune = 3 }, new TrackMix(Gain: 0.55, Reverb: 0.2));

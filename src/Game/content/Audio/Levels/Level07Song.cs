@@ -3,7 +3,7 @@ using KlonxFlurr.Game.Content.Charts;
 namespace KlonxFlurr.Game.Content.Audio.Levels;
 
 /// <summary>
-/// Level 7, "Hot Club Hologram": electro swing at 120 BPM in G minor, every offbeat eighth swung to 0.35 s
+/// Level 7, "Dapper Hologram": electro swing at 120 BPM in G minor, every offbeat eighth swung to 0.35 s
 /// after its beat. A four-to-the-floor kick under a walking bass, off-beat piano comping, brass stabs in the
 /// choruses, and a muted trumpet on the notes.
 /// </summary>
@@ -20,7 +20,7 @@ internal static class Level07Song
         FilterEnvOctaves = 1.8,
         FilterEnvelope = new(0.0005, 0.18, 0.25, 0.1),
         KeyTracking = 0.6,
-        Amp = new(0.0008, 0.35, 0.45, 0.08),
+        Amp = new(0.0003, 0.3, 0.45, 0.05),
         VibratoCents = 18,
         VibratoHz = 5.5,
         VibratoDelay = 0.12,
@@ -37,7 +37,7 @@ internal static class Level07Song
         FilterEnvOctaves = 1.5,
         FilterEnvelope = new(0.001, 0.12, 0, 0.08),
         Amp = new(0.002, 0.45, 0.3, 0.08),
-        Gain = 0.6,
+        Gain = 0.42,
         Polyphony = 2,
     };
 
@@ -62,7 +62,7 @@ internal static class Level07Song
         SongBuilder song = level.Song;
         // Eighths at two steps a beat: the odd step lands 0.1 s late, on the chart's swung offbeat.
         song.Swing = 0.4;
-        song.Effects = song.Effects with { ReverbRoom = 0.5, ReverbWet = 0.55, DelaySeconds = 0.5, DelayFeedback = 0.25, DelayWet = 0.2, MasterGain = 1.15 };
+        song.Effects = song.Effects with { ReverbRoom = 0.5, ReverbWet = 0.55, DelaySeconds = 0.5, DelayFeedback = 0.25, DelayWet = 0.2, MasterGain = 1.35 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.6 }, new TrackMix(Gain: 0.9), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 0.6 }, new TrackMix(Gain: 0.5, Reverb: 0.2));
@@ -71,7 +71,7 @@ internal static class Level07Song
         TrackId bass = song.AddTrack("bass", UprightBass, new TrackMix(Gain: 1, Duck: 0.2));
         TrackId piano = song.AddTrack("piano", Piano, new TrackMix(Gain: 1, Pan: -0.2, Reverb: 0.25));
         TrackId brass = song.AddTrack("brass", Presets.Brass with { Gain = 0.09, Polyphony = 4 }, new TrackMix(Gain: 1, Pan: 0.25, Reverb: 0.3));
-        TrackId accents = level.AddAccentTrack(MutedTrumpet, new TrackMix(Gain: 1, Pan: 0.05, Reverb: 0.2, Delay: 0.08));
+        TrackId accents = level.AddAccentTrack(MutedTrumpet, new TrackMix(Gain: 1.3, Pan: 0.05, Reverb: 0.2, Delay: 0.08));
 
         song.Section(-level.LeadInBars, level.LeadInBars, "Cm6 D7", s =>
         {

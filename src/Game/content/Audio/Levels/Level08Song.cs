@@ -22,7 +22,7 @@ internal static class Level08Song
         Amp = new(0.0005, 0.4, 0.55, 0.12),
         VibratoCents = 12,
         VibratoDelay = 0.2,
-        Gain = 0.17,
+        Gain = 0.36,
         Polyphony = 2,
     };
 
@@ -37,7 +37,7 @@ internal static class Level08Song
         FilterEnvelope = new(0.8, 2, 0.5, 1),
         KeyTracking = 0.3,
         Amp = new(0.5, 1.2, 0.85, 0.9),
-        Gain = 0.06,
+        Gain = 0.05,
         Polyphony = 4,
     };
 
@@ -45,7 +45,7 @@ internal static class Level08Song
     {
         var level = new LevelSong(8, "C minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.85, ReverbDamping = 0.35, ReverbWet = 0.7, DelayFeedback = 0.4, DelayWet = 0.35, DuckReleaseSeconds = 0.18, MasterGain = 1.05 };
+        song.Effects = song.Effects with { ReverbRoom = 0.85, ReverbDamping = 0.35, ReverbWet = 0.7, DelayFeedback = 0.4, DelayWet = 0.35, DuckReleaseSeconds = 0.18, MasterGain = 1.35 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.7 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId snare = song.AddTrack("snare", new DrumSound(DrumKind.Snare) { DecayScale = 1.2, Tune = -2 }, new TrackMix(Gain: 0.6, Reverb: 0.55));
@@ -53,7 +53,7 @@ internal static class Level08Song
         TrackId tom = song.AddTrack("tom", new DrumSound(DrumKind.Tom), new TrackMix(Gain: 0.55, Pan: -0.2, Reverb: 0.4));
         TrackId crash = level.AddCrash();
         TrackId bass = song.AddTrack("bass", Presets.PluckBass, new TrackMix(Gain: 1, Duck: 0.4));
-        TrackId arp = song.AddTrack("arp", Presets.GlassArp with { Gain = 0.11 }, new TrackMix(Gain: 1, Pan: -0.3, Delay: 0.3, Duck: 0.3));
+        TrackId arp = song.AddTrack("arp", Presets.GlassArp with { Gain = 0.085 }, new TrackMix(Gain: 1, Pan: -0.3, Delay: 0.3, Duck: 0.3));
         TrackId pad = song.AddTrack("pad", Pad, new TrackMix(Gain: 1, Pan: 0.1, Reverb: 0.4, Duck: 0.5));
         TrackId accents = level.AddAccentTrack(SawLead, new TrackMix(Gain: 1, Reverb: 0.25, Delay: 0.2));
 

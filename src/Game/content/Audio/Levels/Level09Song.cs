@@ -61,7 +61,7 @@ internal static class Level09Song
     {
         var level = new LevelSong(9, "A minor");
         SongBuilder song = level.Song;
-        song.Effects = song.Effects with { ReverbRoom = 0.6, ReverbWet = 0.55, DelaySeconds = 0.75, DelayFeedback = 0.5, DelayWet = 0.45, MasterGain = 1.1 };
+        song.Effects = song.Effects with { ReverbRoom = 0.6, ReverbWet = 0.55, DelaySeconds = 0.75, DelayFeedback = 0.5, DelayWet = 0.45, MasterGain = 1.29 };
 
         TrackId kick = song.AddTrack("kick", new DrumSound(DrumKind.Kick) { DecayScale = 0.8, Tune = -2 }, new TrackMix(Gain: 0.95), triggersDuck: true);
         TrackId rim = song.AddTrack("rim", new DrumSound(DrumKind.Rim), new TrackMix(Gain: 0.4, Pan: -0.15, Reverb: 0.3, Delay: 0.15));
@@ -70,7 +70,7 @@ internal static class Level09Song
         TrackId bass = song.AddTrack("bass", DeepBass, new TrackMix(Gain: 1, Duck: 0.15));
         TrackId chop = song.AddTrack("chop", Chop, new TrackMix(Gain: 1, Pan: 0.3, Reverb: 0.25, Delay: 0.2));
         TrackId organ = song.AddTrack("organ", Bubble, new TrackMix(Gain: 1, Pan: -0.3, Reverb: 0.2));
-        TrackId accents = level.AddAccentTrack(Melodica, new TrackMix(Gain: 1, Pan: 0.05, Reverb: 0.25, Delay: 0.15));
+        TrackId accents = level.AddAccentTrack(Melodica, new TrackMix(Gain: 1.3, Pan: 0.05, Reverb: 0.25, Delay: 0.15));
 
         // One bar is four counted beats: chops on two and four, the drop on three.
         const string Chops = "....x.......x...";

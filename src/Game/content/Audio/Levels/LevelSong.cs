@@ -37,6 +37,9 @@ internal sealed class LevelSong
 
     public Key Key => Song.Key;
 
+    /// <summary>The bar (with its fraction, negative) at song time 0, where a swell can begin before the lead-in.</summary>
+    public double SongStartBar => Song.BarAt(0);
+
     /// <summary>Whole bars of music before bar 0 (the countdown's bars).</summary>
     public int LeadInBars { get; }
 
@@ -72,7 +75,7 @@ internal sealed class LevelSong
     /// <summary>
     /// Places every chart note as an accent on <paramref name="track"/> at its song time exactly, pitched by
     /// <paramref name="line"/> for the note's section: chord tones on the beats, scale steps between, and no
-    /// note repeated straight after itself within a beat. Each note is held until shortly before the next (at
+    /// note repeated straight after itself within a beat. Each note is held for the first part of the gap to the next (at
     /// most <paramref name="maxLength"/> seconds).
     /// </summary>
     public void Accents(TrackId track, Func<ChartSection, AccentLine> line, int octave = 5, double velocity = 0.95, double maxLength = 0.3)
@@ -97,7 +100,7 @@ internal sealed class LevelSong
                 Chord? chord = Song.ChordAt(at);
                 pitch = onBeat && chord is not null ? NextChordTone(chord, pitch, direction) : NextScaleTone(pitch, direction);
             }
-            Song.Note(track, at, pitch, velocity * (onBeat ? 1.0 : 0.88), Math.Min(maxLength, (next - at) * 0.8));
+            Song.Note(track, at, pitch, velocity * (onBeat ? 1.0 : 0.88), Math.Min(maxLength, (next - at) * 0.6));
             previous = pitch;
             previousAt = at;
         }

@@ -15,6 +15,12 @@ internal static class LevelSongs
         7 => Level07Song.Define(),
         8 => Level08Song.Define(),
         9 => Level09Song.Define(),
+        10 => Level10Song.Define(),
+        11 => Level11Song.Define(),
+        12 => Level12Song.Define(),
+        13 => Level13Song.Define(),
+        14 => Level14Song.Define(),
+        15 => Level15Song.Define(),
         _ => null,
     };
 }
