@@ -21,6 +21,8 @@ public sealed class Desktop : IDisposable
     private double lastFrameStart;
     private bool screenshotRequested;
     private double ownSeconds;
+    private double ownCpuSeconds;
+    private double engineSeconds;
     private bool disposed;
 
     private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
@@ -81,6 +83,16 @@ public sealed class Desktop : IDisposable
     /// </summary>
     public TimeSpan OwnTime => TimeSpan.FromSeconds(ownSeconds);
 
+    /// <summary>
+    /// Processor time the frame thread used over the same stretch as <see cref="OwnTime"/>: our code
+    /// without the time spent waiting for the GL driver's rasteriser (but with whatever work the driver
+    /// does on this thread as draws are submitted).
+    /// </summary>
+    public TimeSpan OwnProcessorTime => TimeSpan.FromSeconds(ownCpuSeconds);
+
+    /// <summary>Time spent in the engine's frames (<see cref="GameHost.Frame"/>) over all frames.</summary>
+    public TimeSpan EngineTime => TimeSpan.FromSeconds(engineSeconds);
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -140,6 +152,7 @@ public sealed class Desktop : IDisposable
     private ScreenPixels? Frame(double deltaSeconds, bool capture)
     {
         long ownStart = Stopwatch.GetTimestamp();
+        double cpuStart = ThreadClock.Seconds();
         input.Pump(Host.Input);
         foreach (KeyboardKey key in input.WindowKeys)
         {
@@ -150,7 +163,9 @@ public sealed class Desktop : IDisposable
         }
         Window.SetTargetFrameRate(Host.TargetFrameRate);
         UpdateScreen();
+        long engineStart = Stopwatch.GetTimestamp();
         Host.Frame(deltaSeconds);
+        engineSeconds += Stopwatch.GetElapsedTime(engineStart).TotalSeconds;
 
         Raylib.BeginDrawing();
         Scene scene = Host.ActiveScene;
@@ -158,6 +173,7 @@ public sealed class Desktop : IDisposable
         Renderer.Draw(scene, Window.Width, Window.Height);
         Overlay?.Invoke();
         ownSeconds += Stopwatch.GetElapsedTime(ownStart).TotalSeconds;
+        ownCpuSeconds += ThreadClock.Seconds() - cpuStart;
         ScreenPixels? pixels = capture ? ScreenCapture.Capture() : null;
         if (screenshotRequested)
         {
