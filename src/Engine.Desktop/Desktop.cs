@@ -15,7 +15,6 @@ namespace KlonxFlurr.Engine.Desktop;
 /// </summary>
 public sealed class Desktop : IDisposable
 {
-    private readonly DesktopOptions options;
     private readonly InputPump input = new();
     private readonly Stopwatch clock = new();
     private double lastFrameStart;
@@ -27,7 +26,7 @@ public sealed class Desktop : IDisposable
 
     private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
     {
-        this.options = options;
+        ScreenshotFolder = options.ScreenshotFolder;
         Log = log;
         Window = window;
         Text = text;
@@ -93,6 +92,12 @@ public sealed class Desktop : IDisposable
     /// <summary>Time spent in the engine's frames (<see cref="GameHost.Frame"/>) over all frames.</summary>
     public TimeSpan EngineTime => TimeSpan.FromSeconds(engineSeconds);
 
+    /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
+    public string? ScreenshotFolder { get; set; }
+
+    /// <summary>The file the last screenshot was saved to, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -135,6 +140,9 @@ public sealed class Desktop : IDisposable
 
     /// <summary>Runs and draws one frame of <paramref name="deltaSeconds"/> and returns its pixels.</summary>
     public ScreenPixels FrameAndCapture(double deltaSeconds) => Frame(deltaSeconds, capture: true)!;
+
+    /// <summary>Saves the next frame drawn into <see cref="ScreenshotFolder"/>, as F12 does.</summary>
+    public void RequestScreenshot() => screenshotRequested = true;
 
     /// <summary>Closes the audio output and the window.</summary>
     public void Dispose()
@@ -187,10 +195,18 @@ public sealed class Desktop : IDisposable
 
     private void SaveScreenshot()
     {
-        if (options.ScreenshotFolder is null)
+        if (ScreenshotFolder is null)
             return;
-        string path = Path.Combine(options.ScreenshotFolder, ScreenCapture.FileName(DateTime.Now));
-        Log.WriteLine(ScreenCapture.SavePng(path, out string failure) ? $"screenshot: saved {path}" : $"screenshot: {failure}");
+        string path = Path.Combine(ScreenshotFolder, ScreenCapture.FileName(DateTime.Now));
+        if (ScreenCapture.SavePng(path, out string failure))
+        {
+            LastScreenshot = path;
+            Log.WriteLine($"screenshot: saved {path}");
+        }
+        else
+        {
+            Log.WriteLine($"screenshot: {failure}");
+        }
     }
 
     private void UpdateScreen()

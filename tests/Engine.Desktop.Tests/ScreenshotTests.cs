@@ -1,0 +1,53 @@
+using Raylib_cs;
+using Color = KlonxFlurr.Engine.Rendering.Color;
+
+namespace KlonxFlurr.Engine.Desktop.Tests;
+
+[Collection(VisualCollection.Name)]
+public sealed class ScreenshotTests(WindowFixture window) : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "klonx-shots-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void RequestedScreenshot_SavesThatFrameAsAPngInTheScreenshotFolder()
+    {
+        string nested = Path.Combine(folder, "not", "there", "yet");
+        (string? path, Raylib_cs.Color pixel, int width, int height) = window.Run(desktop =>
+        {
+            string sceneName = "screenshot-" + Guid.NewGuid().ToString("N");
+            desktop.Host.Scenes.Register(sceneName, scene => scene.Canvas().Box("box", 100, 100, 50, 50, Color.FromBytes(255, 128, 0)));
+            desktop.Host.Scenes.Load(sceneName);
+            desktop.ScreenshotFolder = nested;
+            try
+            {
+                desktop.RequestScreenshot();
+                desktop.Frame(1 / 60.0);
+            }
+            finally
+            {
+                desktop.ScreenshotFolder = null;
+            }
+            Image image = Raylib.LoadImage(desktop.LastScreenshot ?? "");
+            try
+            {
+                return (desktop.LastScreenshot, image.Width > 0 ? Raylib.GetImageColor(image, 120, 120) : default, image.Width, image.Height);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+
+        Assert.NotNull(path);
+        Assert.StartsWith(nested, path);
+        Assert.EndsWith(".png", path);
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), (width, height));
+        Assert.True(pixel.R > 250 && pixel.G is > 120 and < 136 && pixel.B < 5, Draw.Show(pixel));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+    }
+}
