@@ -74,14 +74,17 @@ public sealed class DesktopWindow : IDisposable
     {
         if (open is not null)
             throw new InvalidOperationException("the window is open already");
-        if (!DisplayProbe.IsAvailable())
-            return null;
-        RaylibLog.Quieten();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         bool explicitSize = options.Width > 0 && options.Height > 0;
-        Raylib.InitWindow(explicitSize ? options.Width : DefaultWidth, explicitSize ? options.Height : DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
-            return null;
+        using (DisplayProbe.Hold? display = DisplayProbe.Open())
+        {
+            if (display is null)
+                return null;
+            RaylibLog.Quieten();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(explicitSize ? options.Width : DefaultWidth, explicitSize ? options.Height : DefaultHeight, Title);
+            if (!Raylib.IsWindowReady())
+                return null;
+        }
         var window = new DesktopWindow();
         open = window;
         window.UseOwnBatch();

@@ -4,41 +4,76 @@ namespace KlonxFlurr.Engine.Desktop;
 
 /// <summary>
 /// Tells whether a window can be opened at all. raylib 5.5 does not survive a failed platform start
-/// (InitWindow carries on without a GL context and crashes), so on Linux we open and close the X
-/// display ourselves before handing over: the same connection its windowing layer would make.
+/// (InitWindow carries on without a GL context and crashes), so on Linux we open the X display
+/// ourselves first: the same connection its windowing layer makes next. The connection is held until
+/// the window is up, because an X server resets when its last client leaves, and a window opened in
+/// that moment would fail.
 /// </summary>
 public static class DisplayProbe
 {
     /// <summary>The one line printed, and exit code 1, when there is no display.</summary>
     public const string NoDisplayMessage = "klonxflurr: no display found; run it in a desktop session or under xvfb-run";
 
+    // A server that is resetting refuses connections for a moment; a few short tries ride that out.
+    private const int Attempts = 5;
+    private const int RetryMilliseconds = 100;
+
     /// <summary>True when a window can be opened (always on Windows and macOS).</summary>
     public static bool IsAvailable()
     {
+        using Hold? hold = Open();
+        return hold is not null;
+    }
+
+    /// <summary>
+    /// Connects to the display and keeps the connection until disposed; null when there is no display.
+    /// On Windows and macOS there is nothing to hold and this always succeeds.
+    /// </summary>
+    internal static Hold? Open()
+    {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return true;
+            return new Hold(IntPtr.Zero, IntPtr.Zero);
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
-            return false;
+            return null;
         // The window layer in the raylib build we ship speaks X11 only; a Wayland session serves it
         // through XWayland, which sets DISPLAY.
-        return !string.IsNullOrEmpty(x) && CanOpenX11Display();
+        if (string.IsNullOrEmpty(x))
+            return null;
+        return OpenX11();
     }
 
-    private static unsafe bool CanOpenX11Display()
+    private static unsafe Hold? OpenX11()
     {
         // Kept loaded afterwards: the window layer loads the same library next.
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
-            return false;
+            return null;
         if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close))
-            return false;
+            return null;
         var openDisplay = (delegate* unmanaged<byte*, IntPtr>)open;
-        var closeDisplay = (delegate* unmanaged<IntPtr, int>)close;
-        IntPtr display = openDisplay(null);
-        if (display == IntPtr.Zero)
-            return false;
-        closeDisplay(display);
-        return true;
+        for (int attempt = 1; attempt <= Attempts; attempt++)
+        {
+            IntPtr display = openDisplay(null);
+            if (display != IntPtr.Zero)
+                return new Hold(display, close);
+            if (attempt < Attempts)
+                Thread.Sleep(RetryMilliseconds);
+        }
+        return null;
+    }
+
+    /// <summary>An open connection to the display, closed on dispose.</summary>
+    internal sealed class Hold(IntPtr display, IntPtr closeDisplay) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public unsafe void Dispose()
+        {
+            if (display == IntPtr.Zero)
+                return;
+            ((delegate* unmanaged<IntPtr, int>)closeDisplay)(display);
+            display = IntPtr.Zero;
+        }
     }
 }

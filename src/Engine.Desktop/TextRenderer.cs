@@ -276,7 +276,7 @@ public sealed class TextRenderer : IDisposable
         bool usable = Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         if (!usable)
             return false;
-        Sampling.Smooth(ref loaded.Texture);
+        Sampling.Smooth(ref loaded.Texture, trilinear: true);
         Adopt(loaded);
         return true;
     }

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using KlonxFlurr.Engine.Desktop.Rendering;
 using Raylib_cs;
 
 namespace KlonxFlurr.Engine.Desktop.Tests;
@@ -34,20 +33,6 @@ internal static class Draw
     {
         if (Environment.GetEnvironmentVariable("KLONXFLURR_TEST_SHOTS") is { Length: > 0 } folder)
             pixels.SavePng(Path.Combine(folder, $"{name}-{Interlocked.Increment(ref shots)}.png"), out _);
-    }
-
-    /// <summary>Draws a world through the painter's Begin/End around <paramref name="draw"/>.</summary>
-    public static void InWorld(this Desktop desktop, WorldView view, Action<WorldPainter> draw)
-    {
-        desktop.World.Begin(view, desktop.Window.Width, desktop.Window.Height);
-        try
-        {
-            draw(desktop.World);
-        }
-        finally
-        {
-            WorldPainter.End();
-        }
     }
 
     public static bool Near(Color actual, Color expected, int tolerance = 8) =>

@@ -6,7 +6,7 @@ namespace KlonxFlurr.Engine.Desktop.Rendering;
 /// <summary>
 /// The GPU copies of the engine's pictures: uploaded the first time a picture is drawn and again when
 /// its <see cref="Picture.Version"/> moves on; freed when the picture is collected (a sweep every few
-/// seconds of frames) or when the window closes. Bilinear pictures get mipmaps and trilinear sampling,
+/// seconds of frames) or when the window closes. Bilinear pictures get mipmaps (see <see cref="Sampling"/>),
 /// so shrunken pictures stay smooth; point pictures stay hard-edged.
 /// </summary>
 public sealed class PictureTextures : IDisposable
@@ -43,6 +43,9 @@ public sealed class PictureTextures : IDisposable
         uploads.Add(fresh);
         return fresh.Texture;
     }
+
+    /// <summary>True when every pixel of <paramref name="picture"/> (as last uploaded by <see cref="Get"/>) is fully opaque.</summary>
+    public static bool IsOpaque(Picture? picture) => picture?.BackendData is Upload { Opaque: true };
 
     /// <summary>Called once a frame: now and then frees the textures of pictures that are gone.</summary>
     public void EndFrame()
@@ -91,11 +94,12 @@ public sealed class PictureTextures : IDisposable
 
     private static void Apply(Upload upload, Picture picture)
     {
+        upload.Opaque = AllOpaque(picture.Pixels);
         Texture2D texture = upload.Texture;
         if (picture.Filter == PictureFilter.Point)
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
         else
-            Sampling.Smooth(ref texture);
+            Sampling.Smooth(ref texture, trilinear: false);
         upload.Texture = texture;
         Raylib.SetTextureWrap(upload.Texture, picture.Wrap == PictureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         upload.Version = picture.Version;
@@ -116,5 +120,17 @@ public sealed class PictureTextures : IDisposable
         public PictureFilter Filter { get; set; }
 
         public PictureWrap Wrap { get; set; }
+
+        public bool Opaque { get; set; }
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+                return false;
+        }
+        return true;
     }
 }

@@ -120,7 +120,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (ParticleEmitter emitter in emitters)
             world.DrawParticles(emitter.Positions, emitter.Sizes, emitter.Colors);
         world.DrawGlows();
-        WorldPainter.End();
+        world.End();
     }
 
     private float Distance(Vector3 position) => Vector3.DistanceSquared(position, cameraPosition);
@@ -128,8 +128,12 @@ public sealed class SceneRenderer : IDisposable
     private void DrawMesh(MeshRenderer mesh) =>
         world.DrawMesh(mesh.Shape, mesh.WorldMatrix, Colors.ToRaylib(mesh.Color), Colors.ToRaylib(mesh.Emission), mesh.Lit);
 
-    private void DrawSprite(SpriteRenderer sprite) =>
-        world.DrawSprite(Pictures.Get(sprite.Picture), sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset);
+    private void DrawSprite(SpriteRenderer sprite)
+    {
+        Texture2D texture = Pictures.Get(sprite.Picture);
+        bool opaque = sprite.Color.A8 == 255 && (sprite.Picture is null || PictureTextures.IsOpaque(sprite.Picture));
+        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, opaque);
+    }
 
     // Everything active outside the canvases; the interface is drawn by its own pass.
     private void CollectWorld(GameObject o)

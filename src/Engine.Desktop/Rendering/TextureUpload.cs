@@ -7,7 +7,7 @@ public static class TextureUpload
 {
     /// <summary>
     /// Uploads <paramref name="rgba"/> (<paramref name="width"/> × <paramref name="height"/>, top row first)
-    /// as a repeating texture: trilinear from mipmaps when <paramref name="smooth"/>, nearest otherwise.
+    /// as a repeating texture: smooth from mipmaps when <paramref name="smooth"/> (see <see cref="Sampling"/>), nearest otherwise.
     /// </summary>
     public static unsafe Texture2D FromRgba(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
     {
@@ -23,7 +23,7 @@ public static class TextureUpload
         }
         if (smooth)
         {
-            Sampling.Smooth(ref texture);
+            Sampling.Smooth(ref texture, trilinear: false);
         }
         else
         {

@@ -26,6 +26,7 @@ public sealed class WorldPainter : IDisposable
     private LightData[] lights = [];
     private int lightCount;
     private bool disposed;
+    private bool blendingOff;
 
     /// <summary>Makes the meshes, the lighting shader and the glow texture; needs an open window.</summary>
     public unsafe WorldPainter()
@@ -39,7 +40,7 @@ public sealed class WorldPainter : IDisposable
         Image dot = Raylib.GenImageGradientRadial(128, 128, 0f, Color.White, new Color(255, 255, 255, 0));
         softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
-        Sampling.Smooth(ref softDot);
+        Sampling.Smooth(ref softDot, trilinear: false);
     }
 
     /// <summary>True when the lighting shader compiled (meshes draw unlit in their colour otherwise).</summary>
@@ -97,8 +98,17 @@ public sealed class WorldPainter : IDisposable
     /// widths and heights, up being positive), tinted by <paramref name="color"/>. A default texture
     /// draws a plain colour.
     /// </summary>
-    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling, Vector2 offset = default)
+    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling, Vector2 offset = default) =>
+        DrawSprite(texture, localToWorld, size, pivot, color, tiling, offset, opaque: false);
+
+    /// <summary>
+    /// Draws a sprite as <see cref="DrawSprite(Texture2D, Matrix4x4, Vector2, Vector2, Color, Vector2, Vector2)"/> does;
+    /// <paramref name="opaque"/> (picture and colour without any transparency) lets it skip blending,
+    /// which under software GL saves a good part of the cost of a large sprite such as a background.
+    /// </summary>
+    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling, Vector2 offset, bool opaque)
     {
+        SetBlending(!opaque);
         float left = -pivot.X * size.X, right = left + size.X;
         float bottom = -pivot.Y * size.Y, top = bottom + size.Y;
         Vector3 topLeft = Vector3.Transform(new Vector3(left, top, 0), localToWorld);
@@ -128,6 +138,7 @@ public sealed class WorldPainter : IDisposable
     {
         if (particles.IsEmpty)
             return;
+        SetBlending(true);
         (Vector3 right, Vector3 up, _) = view.Axes;
         Rlgl.SetTexture(texture is { Id: not 0 } t ? t.Id : softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -143,6 +154,7 @@ public sealed class WorldPainter : IDisposable
         int count = Math.Min(positions.Length, Math.Min(sizes.Length, colors.Length));
         if (count == 0)
             return;
+        SetBlending(true);
         (Vector3 right, Vector3 up, _) = view.Axes;
         Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -157,6 +169,7 @@ public sealed class WorldPainter : IDisposable
     {
         if (lightCount == 0)
             return;
+        SetBlending(true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
@@ -191,9 +204,14 @@ public sealed class WorldPainter : IDisposable
     }
 
     /// <summary>Ends the world: flushes it and restores the screen's 2D projection for the user interface.</summary>
-    public static void End()
+    public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        if (blendingOff)
+        {
+            Rlgl.EnableColorBlend();
+            blendingOff = false;
+        }
         Rlgl.EnableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -216,6 +234,19 @@ public sealed class WorldPainter : IDisposable
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         shader.Dispose();
+    }
+
+    // Blending is switched only when needed: each switch flushes the batch.
+    private void SetBlending(bool on)
+    {
+        if (on != blendingOff)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
+        blendingOff = !on;
     }
 
     private static void Particle(Vector3 position, float size, Color color, Vector3 right, Vector3 up)
