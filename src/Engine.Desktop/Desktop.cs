@@ -16,6 +16,7 @@ namespace KlonxFlurr.Engine.Desktop;
 public sealed class Desktop : IDisposable
 {
     private readonly InputPump input = new();
+    private readonly Action pumpInput;
     private readonly Stopwatch clock = new();
     private double lastFrameStart;
     private bool screenshotRequested;
@@ -35,6 +36,8 @@ public sealed class Desktop : IDisposable
         Renderer = new SceneRenderer(World, Ui, Text);
         AudioOutput = audioOutput;
         Host = new GameHost();
+        GameHost host = Host;
+        pumpInput = () => input.Pump(host.Input);
         Mixer = new AudioMixer();
         Host.Services.Add(Mixer);
         Host.Services.Add(log);
@@ -117,11 +120,14 @@ public sealed class Desktop : IDisposable
         return new Desktop(options, log, window, text, audio);
     }
 
-    /// <summary>Runs frames until the window is closed.</summary>
+    /// <summary>Runs frames until the window is closed, paced at the host's target frame rate.</summary>
     public void Run()
     {
         while (!Window.CloseRequested)
+        {
             Frame();
+            Window.WaitForNextFrame(pumpInput);
+        }
     }
 
     /// <summary>Runs and draws one frame of the wall-clock time since the previous one.</summary>
@@ -161,7 +167,7 @@ public sealed class Desktop : IDisposable
     {
         long ownStart = Stopwatch.GetTimestamp();
         double cpuStart = ThreadClock.Seconds();
-        input.Pump(Host.Input);
+        // The input of this frame was read when the last one ended and while waiting for this one.
         foreach (KeyboardKey key in input.WindowKeys)
         {
             if (key == KeyboardKey.F11)
@@ -169,6 +175,7 @@ public sealed class Desktop : IDisposable
             else if (key == KeyboardKey.F12)
                 screenshotRequested = true;
         }
+        input.WindowKeys.Clear();
         Window.SetTargetFrameRate(Host.TargetFrameRate);
         UpdateScreen();
         long engineStart = Stopwatch.GetTimestamp();
@@ -188,7 +195,9 @@ public sealed class Desktop : IDisposable
             screenshotRequested = false;
             SaveScreenshot();
         }
+        // Swaps buffers and reads the window's input.
         Raylib.EndDrawing();
+        input.Pump(Host.Input);
         FramesDrawn++;
         return pixels;
     }

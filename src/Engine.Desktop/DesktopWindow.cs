@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -27,9 +28,15 @@ public sealed class DesktopWindow : IDisposable
     private const int BatchBuffers = 8;
     private const int BatchQuads = 8192;
 
+    // Between frames the window's input is read this often, so a click shorter than a frame is
+    // still seen (raylib keeps only the state of each mouse button, not its presses).
+    private const double InputPollSeconds = 0.001;
+
     private static DesktopWindow? open;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double nextFrameDue;
     private unsafe RenderBatch* batch;
-    private int targetFrameRate = -1;
+    private int targetFrameRate = 60;
     private bool disposed;
 
     private DesktopWindow()
@@ -97,7 +104,8 @@ public sealed class DesktopWindow : IDisposable
             window.FitToMonitor();
         if (options.Fullscreen)
             window.ToggleFullscreen();
-        window.SetTargetFrameRate(60);
+        // The window paces its frames itself (WaitForNextFrame), so raylib must not wait as well.
+        Raylib.SetTargetFPS(0);
         return window;
     }
 
@@ -113,14 +121,38 @@ public sealed class DesktopWindow : IDisposable
         return ((int)MathF.Round(DefaultWidth * scale), (int)MathF.Round(DefaultHeight * scale));
     }
 
-    /// <summary>Paces frames to <paramref name="framesPerSecond"/>; 0 or less runs them unlimited.</summary>
-    public void SetTargetFrameRate(int framesPerSecond)
+    /// <summary>Paces frames to <paramref name="framesPerSecond"/> (see <see cref="WaitForNextFrame"/>); 0 or less runs them unlimited.</summary>
+    public void SetTargetFrameRate(int framesPerSecond) => targetFrameRate = Math.Max(0, framesPerSecond);
+
+    /// <summary>
+    /// Waits until the next frame is due at the target frame rate, reading the window's input about
+    /// every millisecond meanwhile and handing it to <paramref name="afterEachPoll"/>. A frame that ran
+    /// late starts the schedule afresh instead of rushing the next ones.
+    /// </summary>
+    public void WaitForNextFrame(Action afterEachPoll)
     {
-        int fps = Math.Max(0, framesPerSecond);
-        if (fps == targetFrameRate)
+        ArgumentNullException.ThrowIfNull(afterEachPoll);
+        double now = clock.Elapsed.TotalSeconds;
+        if (targetFrameRate <= 0)
+        {
+            nextFrameDue = now;
             return;
-        targetFrameRate = fps;
-        Raylib.SetTargetFPS(fps);
+        }
+        double period = 1.0 / targetFrameRate;
+        nextFrameDue += period;
+        if (nextFrameDue < now - period || nextFrameDue > now + period)
+            nextFrameDue = now + period;
+        while (now < nextFrameDue)
+        {
+            double left = nextFrameDue - now;
+            if (left > 2 * InputPollSeconds)
+                Thread.Sleep(TimeSpan.FromSeconds(InputPollSeconds));
+            else
+                Thread.Yield();
+            Raylib.PollInputEvents();
+            afterEachPoll();
+            now = clock.Elapsed.TotalSeconds;
+        }
     }
 
     /// <summary>Switches between a window and borderless fullscreen on the current monitor.</summary>

@@ -25,13 +25,16 @@ public sealed class InputPump
     private readonly List<int> touchesGone = [];
     private Vector2 lastPointer = new(float.NaN);
 
-    /// <summary>Keys the window itself acts on (F11, F12), pressed this frame; they are not passed on.</summary>
+    /// <summary>Keys the window itself acts on (F11, F12) pressed since the owner last cleared the list; they are not passed on.</summary>
     public List<KeyboardKey> WindowKeys { get; } = [];
 
-    /// <summary>Reads this frame's input into <paramref name="queue"/>.</summary>
+    /// <summary>
+    /// Reads the input raylib polled last into <paramref name="queue"/>. Call after every poll (the
+    /// window polls between frames too, so short clicks are not lost); what it reads waits in the
+    /// queue for the next frame.
+    /// </summary>
     public void Pump(InputQueue queue)
     {
-        WindowKeys.Clear();
         PumpKeys(queue);
         Vector2 mouse = Raylib.GetMousePosition();
         bool mouseActive = false;
