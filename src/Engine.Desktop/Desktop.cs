@@ -7,11 +7,12 @@ using Raylib_cs;
 namespace KlonxFlurr.Engine.Desktop;
 
 /// <summary>
-/// Runs the engine's <see cref="GameHost"/> in the window. Each frame: the window's input becomes
-/// engine events, the host runs one frame of the time since the last one (its loop clamps long
-/// frames), then its scene is drawn (<see cref="SceneRenderer"/>: world, then user interface, then
-/// <see cref="Overlay"/>) and
-/// the frame is paced to the host's target frame rate. F11 toggles fullscreen, F12 saves a screenshot.
+/// Runs the engine's <see cref="GameHost"/> in the window. Each frame the host runs one frame of the
+/// time since the last one (its loop clamps long frames) with the input read since then, its scene is
+/// drawn (<see cref="SceneRenderer"/>: world, then user interface, then <see cref="Overlay"/>), and
+/// <see cref="Run"/> waits for the next frame at the host's target frame rate, reading the window's
+/// input meanwhile. F11 toggles borderless fullscreen, F12 saves a screenshot.
+/// The host's services include the mixer, the log and the screen.
 /// </summary>
 public sealed class Desktop : IDisposable
 {

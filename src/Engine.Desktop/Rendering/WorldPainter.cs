@@ -133,21 +133,6 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Draws particles as soft dots facing the camera, in one batch.</summary>
-    public void DrawParticles(ReadOnlySpan<ParticleData> particles, Texture2D? texture = null)
-    {
-        if (particles.IsEmpty)
-            return;
-        SetBlending(true);
-        (Vector3 right, Vector3 up, _) = view.Axes;
-        Rlgl.SetTexture(texture is { Id: not 0 } t ? t.Id : softDot.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (ParticleData p in particles)
-            Particle(p.Position, p.Size, p.Color, right, up);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
     /// <summary>Draws particles given as parallel spans (an emitter's pool) as soft dots facing the camera, in one batch.</summary>
     public void DrawParticles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> sizes, ReadOnlySpan<Engine.Rendering.Color> colors)
     {

@@ -40,13 +40,4 @@ public readonly record struct WorldView(Matrix4x4 CameraToWorld, float FieldOfVi
 
     /// <summary>The camera's position in the world.</summary>
     public Vector3 Position => CameraToWorld.Translation;
-
-    /// <summary>Where <paramref name="world"/> lands on a screen of <paramref name="width"/> × <paramref name="height"/> pixels (top left origin); null behind the camera.</summary>
-    public Vector2? WorldToScreen(Vector3 world, int width, int height)
-    {
-        Vector4 clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix(width / (float)height));
-        if (clip.W <= 1e-6f)
-            return null;
-        return new Vector2(((clip.X / clip.W) + 1f) * 0.5f * width, (1f - (clip.Y / clip.W)) * 0.5f * height);
-    }
 }
