@@ -196,11 +196,19 @@ public sealed class Desktop : IDisposable
             screenshotRequested = false;
             SaveScreenshot();
         }
-        // Swaps buffers and reads the window's input.
-        Raylib.EndDrawing();
+        EndFrame();
         input.Pump(Host.Input);
         FramesDrawn++;
         return pixels;
+    }
+
+    // What EndDrawing does, less its own pacing (the window paces frames) and its built-in F12
+    // capture, which would drop screenshot000.png files into the working folder.
+    private static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
     }
 
     private void SaveScreenshot()
