@@ -36,6 +36,21 @@ public static class ScreenCapture
     /// </summary>
     public static bool SavePng(string path, out string failure)
     {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return ExportPng(image, path, out failure);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes <paramref name="image"/> as a PNG, making its folder if missing; false, with the reason, when it cannot.</summary>
+    internal static bool ExportPng(Image image, string path, out string failure)
+    {
         string full = Path.GetFullPath(path);
         try
         {
@@ -48,19 +63,10 @@ public static class ScreenCapture
             failure = $"cannot make the folder for {full}: {e.Message}";
             return false;
         }
-        Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
-        try
+        if (!Raylib.ExportImage(image, full))
         {
-            if (!Raylib.ExportImage(image, full))
-            {
-                failure = $"cannot write {full}";
-                return false;
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
+            failure = $"cannot write {full}";
+            return false;
         }
         failure = "";
         return true;

@@ -41,28 +41,10 @@ public sealed class ScreenPixels
     /// </summary>
     public unsafe bool SavePng(string path, out string failure)
     {
-        string full = Path.GetFullPath(path);
-        try
-        {
-            string? folder = Path.GetDirectoryName(full);
-            if (folder is not null)
-                Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failure = $"cannot make the folder for {full}: {e.Message}";
-            return false;
-        }
         fixed (byte* data = rgba)
         {
             var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!Raylib.ExportImage(image, full))
-            {
-                failure = $"cannot write {full}";
-                return false;
-            }
+            return ScreenCapture.ExportPng(image, path, out failure);
         }
-        failure = "";
-        return true;
     }
 }

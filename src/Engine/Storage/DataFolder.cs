@@ -63,7 +63,7 @@ public static class DataFolder
             case DesktopPlatform.MacOS:
                 return Path.Combine(HomeOrCurrent(home), "Library", "Application Support");
             default:
-                // The base directory specification ignores relative values of XDG_DATA_HOME.
+                // The XDG base directory rules ignore a relative XDG_DATA_HOME.
                 string? xdg = environment("XDG_DATA_HOME");
                 if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
                 {
