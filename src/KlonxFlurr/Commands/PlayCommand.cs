@@ -51,11 +51,13 @@ public static class PlayCommand
     private static int Run(ParseResult parsed)
     {
         (int width, int height) = parsed.GetValue(Size) is { } size ? ParseSize(size) : (0, 0);
+        string dataFolder = DataFolder.Resolve(parsed.GetValue(CommonOptions.DataDir)?.FullName);
+        var log = new Log();
         var options = new DesktopOptions
         {
             Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
-            ScreenshotFolder = Path.Combine(DataFolder.Resolve(parsed.GetValue(CommonOptions.DataDir)?.FullName), "screenshots"),
-            Log = new Log(),
+            ScreenshotFolder = Path.Combine(dataFolder, "screenshots"),
+            Log = log,
         };
         using Desktop? desktop = Desktop.TryOpen(options);
         if (desktop is null)
@@ -63,6 +65,11 @@ public static class PlayCommand
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return NoDisplay;
         }
+        // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
+        using PersistentStore store = PersistentStore.Open(dataFolder, log);
+        desktop.Host.Services.Add<IPersistentStore>(store);
+        desktop.Host.Services.Add(RandomSource.FromEntropy());
+        desktop.Host.Services.Add(new UrlOpener(log));
         // Until the game's scenes exist the window says so plainly.
         desktop.Overlay = new UnderConstructionScreen(desktop).Draw;
         desktop.Run();
