@@ -4,7 +4,10 @@ using System.Reflection;
 
 namespace KlonxFlurr.Engine;
 
-/// <summary>Delayed calls by method name, run in due order on game time.</summary>
+/// <summary>
+/// Delayed calls by method name, run in due order on game time: a call runs in the first frame whose
+/// game time reaches its due time (within <see cref="GameTime.DueToleranceSeconds"/>).
+/// </summary>
 public sealed class DelayedCallQueue
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Resolved = new();
@@ -44,9 +47,8 @@ public sealed class DelayedCallQueue
     /// <summary>Runs, in due order, every call due by now that was made before this phase began.</summary>
     internal void RunDue()
     {
-        double now = time.Now;
         long madeBefore = sequence;
-        while (queue.TryPeek(out Entry? entry, out (double Due, long Sequence) key) && key.Due <= now && key.Sequence < madeBefore)
+        while (queue.TryPeek(out Entry? entry, out (double Due, long Sequence) key) && time.HasReached(key.Due) && key.Sequence < madeBefore)
         {
             queue.Dequeue();
             if (entry.Cancelled)

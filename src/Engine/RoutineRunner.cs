@@ -2,7 +2,11 @@ using System.Collections;
 
 namespace KlonxFlurr.Engine;
 
-/// <summary>Runs routines: iterators that wait for seconds, a frame or a condition.</summary>
+/// <summary>
+/// Runs routines: iterators that wait for seconds, a frame or a condition. A routine waiting for
+/// seconds resumes in the first later frame whose game time reaches its due time (within
+/// <see cref="GameTime.DueToleranceSeconds"/>).
+/// </summary>
 public sealed class RoutineRunner
 {
     private readonly GameTime time;
@@ -43,7 +47,7 @@ public sealed class RoutineRunner
                 r.IsDone = true;
                 continue;
             }
-            if (time.FrameCount < r.ResumeFrame || time.Now < r.ResumeAt)
+            if (time.FrameCount < r.ResumeFrame || !time.HasReached(r.ResumeAt))
                 continue;
             if (r.Until is { } until && !until())
                 continue;

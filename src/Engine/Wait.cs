@@ -18,7 +18,10 @@ public sealed class Wait
     /// <summary>A condition checked each frame; the routine resumes once it holds.</summary>
     public Func<bool>? Until { get; }
 
-    /// <summary>Resume once <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Resume in the first frame whose game time reaches <paramref name="seconds"/> after the wait began
+    /// (within <see cref="GameTime.DueToleranceSeconds"/>), and never in the frame it began in.
+    /// </summary>
     public static Wait ForSeconds(double seconds) => new(seconds, null);
 
     /// <summary>Resume in the first frame in which <paramref name="condition"/> holds.</summary>

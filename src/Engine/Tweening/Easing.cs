@@ -15,12 +15,19 @@ public static class Easing
         };
     }
 
-    /// <summary>Progress along a loop after <paramref name="elapsed"/> of a tween of <paramref name="duration"/> seconds.</summary>
+    /// <summary>
+    /// Progress along a loop after <paramref name="elapsed"/> of a tween of <paramref name="duration"/> seconds.
+    /// Within <see cref="GameTime.DueToleranceSeconds"/> of a run's end, the run counts as ended, so a loop
+    /// restarts and a ping-pong turns in the frame whose time reaches the end.
+    /// </summary>
     public static float LoopProgress(LoopMode mode, double elapsed, double duration)
     {
         if (duration <= 0)
             return 1f;
         double cycles = elapsed / duration;
+        double whole = Math.Round(cycles);
+        if (Math.Abs(elapsed - (whole * duration)) < GameTime.DueToleranceSeconds)
+            cycles = whole;
         return mode switch
         {
             LoopMode.Loop => (float)(cycles - Math.Floor(cycles)),

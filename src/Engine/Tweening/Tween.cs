@@ -3,7 +3,10 @@ namespace KlonxFlurr.Engine.Tweening;
 /// <summary>
 /// A timed change of one property of one object. Start values are taken when the tween starts; the
 /// tween advances by game time only while its object is active, beginning with the frame after it was
-/// started; it ends with its object.
+/// started, and a run ends in the first frame whose game time reaches its end (within
+/// <see cref="GameTime.DueToleranceSeconds"/>); it ends with its object. Most tweens drive their
+/// property (<see cref="Vector3Tween"/>, fades); a <see cref="PunchTween"/> is an offset laid over
+/// whatever drives it.
 /// </summary>
 public abstract class Tween
 {

@@ -1,6 +1,10 @@
 namespace KlonxFlurr.Engine.Tweening;
 
-/// <summary>The property of an object a tween drives; a new tween on the same property of an object replaces the old one.</summary>
+/// <summary>
+/// The property of an object a tween drives. A new tween on the same property of an object replaces the
+/// old one of its kind: a scale-to, move-to, rotate-by or fade replaces the one that drives the property,
+/// a punch or shake replaces the punch or shake laid over it; the two kinds run together.
+/// </summary>
 public enum TweenProperty
 {
     /// <summary>The local scale.</summary>

@@ -87,6 +87,43 @@ public class TimingTests
         Assert.Equal(["a@1", "b@2", "c@5"], marks);
     }
 
+    // Frames count from 1 (GameTime.FrameCount is 1 in the first frame). Timers made after frame 1, at
+    // game time 1/60 (the same time a component's Start in frame 1 sees), are due at 1/60 + delay; at
+    // 60 fps frame 1 + n is the first whose game time reaches that, n = delay × 60. So each runs in the
+    // n-th frame after it was made: not one late through the rounding of summed frames or float delays.
+    [Theory]
+    [InlineData(1.75f, 105)]
+    [InlineData(1.85f, 111)]
+    [InlineData(2.4f, 144)]
+    [InlineData(3.0f, 180)]
+    public void Timers_DueAtAFramesExactTime_RunInThatFrame(float delaySeconds, int framesAfter)
+    {
+        Probe p = headless.Scene.CreateObject("P").AddComponent<Probe>();
+        headless.Step(1 / 60.0);
+        long made = headless.Host.Time.FrameCount;
+        long resumed = 0;
+        System.Collections.IEnumerator Body()
+        {
+            yield return Wait.ForSeconds(delaySeconds);
+            resumed = p.Host.Time.FrameCount;
+        }
+
+        p.Invoke(nameof(Probe.First), delaySeconds);
+        p.StartRoutine(Body());
+        Tweening.Tween tween = headless.Scene.Tweens.ScaleTo(p.GameObject, System.Numerics.Vector3.Zero, delaySeconds);
+        long tweenEnded = 0;
+        for (int i = 0; i < framesAfter + 3; i++)
+        {
+            headless.Step(1 / 60.0);
+            if (tween.IsDone && tweenEnded == 0)
+                tweenEnded = headless.Host.Time.FrameCount;
+        }
+
+        Assert.Equal([$"first@{made + framesAfter}"], p.Log.Where(l => l.StartsWith("first", StringComparison.Ordinal)));
+        Assert.Equal(made + framesAfter, resumed);
+        Assert.Equal(made + framesAfter, tweenEnded);
+    }
+
     [Fact]
     public void SceneLoad_ReplacesTheSceneAtTheNextFrame_AndReportsDone()
     {
