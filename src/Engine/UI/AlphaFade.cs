@@ -6,7 +6,8 @@ namespace KlonxFlurr.Engine.UI;
 /// A timed change of a <see cref="Graphic"/>'s render alpha (the <see cref="TweenProperty.Alpha"/> of its
 /// object), from the alpha it has when started. Started on an inactive object or with no duration, it
 /// sets the target at once. When its object is inactive for a frame, the fade ends where it stands, so a
-/// screen that is hidden and shown again does not resume an old fade.
+/// screen that is hidden and shown again does not resume an old fade; setting
+/// <see cref="UI.Graphic.RenderAlpha"/> ends it too, so the value set stays.
 /// </summary>
 public sealed class AlphaFade : Tween
 {
@@ -39,6 +40,7 @@ public sealed class AlphaFade : Tween
         from = Graphic.RenderAlpha;
         lastFrame = time.FrameCount;
         immediate = DurationSeconds <= 0f || !Target.ActiveInHierarchy;
+        Graphic.FadeBegan(this);
     }
 
     /// <inheritdoc/>
@@ -46,20 +48,20 @@ public sealed class AlphaFade : Tween
     {
         if (immediate)
         {
-            Graphic.RenderAlpha = TargetAlpha;
+            Graphic.WriteFadedAlpha(TargetAlpha);
             IsDone = true;
             return;
         }
         if (Interrupted())
             return;
-        Graphic.RenderAlpha = from + ((TargetAlpha - from) * Math.Clamp(progress, 0f, 1f));
+        Graphic.WriteFadedAlpha(from + ((TargetAlpha - from) * Math.Clamp(progress, 0f, 1f)));
     }
 
     /// <inheritdoc/>
     protected internal override void Finish()
     {
         if (!Interrupted())
-            Graphic.RenderAlpha = TargetAlpha;
+            Graphic.WriteFadedAlpha(TargetAlpha);
     }
 
     // The runner skips frames while the object is inactive; a gap in the frames it saw means it was.

@@ -10,12 +10,25 @@ namespace KlonxFlurr.Engine.UI;
 public abstract class Graphic : Component
 {
     private RectTransform? rectTransform;
+    private float renderAlpha = 1f;
+    private AlphaFade? fade;
 
     /// <summary>The element's colour (alpha included).</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>An extra alpha factor that cross-fades drive, 0..1; 1 by default.</summary>
-    public float RenderAlpha { get; set; } = 1f;
+    /// <summary>
+    /// An extra alpha factor that cross-fades drive, 0..1; 1 by default. Setting it ends a running
+    /// cross-fade of this element, so the value set stays.
+    /// </summary>
+    public float RenderAlpha
+    {
+        get => renderAlpha;
+        set
+        {
+            renderAlpha = value;
+            EndFade();
+        }
+    }
 
     /// <summary>True when pointers hit this element (and so nothing below it); even a transparent one.</summary>
     public bool HitTestable { get; set; } = true;
@@ -34,7 +47,19 @@ public abstract class Graphic : Component
     /// Fades <see cref="RenderAlpha"/> from where it stands to <paramref name="targetAlpha"/> over
     /// <paramref name="seconds"/> of game time (linearly), replacing any fade of this object. On an
     /// inactive object, or with no time given, the alpha is set at once. A fade whose object goes
-    /// inactive ends where it stands.
+    /// inactive ends where it stands, and so does one whose <see cref="RenderAlpha"/> is set.
     /// </summary>
     public AlphaFade CrossFadeAlpha(float targetAlpha, float seconds) => Scene.Tweens.Start(new AlphaFade(this, targetAlpha, seconds));
+
+    internal void FadeBegan(AlphaFade running) => fade = running;
+
+    internal void WriteFadedAlpha(float alpha) => renderAlpha = alpha;
+
+    private void EndFade()
+    {
+        // A copied element carries its original's fade reference; only its own fade is ended.
+        if (fade is { } running && running.Graphic == this)
+            running.IsDone = true;
+        fade = null;
+    }
 }

@@ -86,6 +86,88 @@ public class TweenTests
     }
 
     [Fact]
+    public void ShakeDuringAPingPongMove_TheMoveGoesOn_AndTheShakeEndsOnTheMovingBase()
+    {
+        // The camera drifts to the origin and back over 20 s for the life of the scene; a twin
+        // without the shake shows where the drift alone puts it.
+        GameObject camera = headless.Scene.CreateObject("Main Camera");
+        GameObject twin = headless.Scene.CreateObject("Twin");
+        camera.Transform.LocalPosition = twin.Transform.LocalPosition = new Vector3(2, 1, -10);
+        Tween drift = headless.Scene.Tweens.MoveTo(camera, Vector3.Zero, 20f, Ease.InOutSine, LoopMode.PingPong);
+        headless.Scene.Tweens.MoveTo(twin, Vector3.Zero, 20f, Ease.InOutSine, LoopMode.PingPong);
+        headless.StepSeconds(1);
+
+        Tween shake = headless.Scene.Tweens.ShakePosition(camera, new Vector3(0.5f, 0.5f, 0), 0.5f);
+        bool shook = false;
+        for (int frame = 1; frame < 30; frame++) // 1.0 s → 1.5 s: the shake ends in the 30th frame
+        {
+            headless.Step();
+            Vector3 off = camera.Transform.Position - twin.Transform.Position;
+            Assert.True(MathF.Abs(off.X) <= 0.5f && MathF.Abs(off.Y) <= 0.5f && off.Z == 0f, $"offset {off} in frame {frame}");
+            shook |= off != Vector3.Zero;
+        }
+        Assert.True(shook);
+        Assert.False(shake.IsDone);
+        headless.Step();
+
+        Assert.True(shake.IsDone);
+        Assert.Equal(twin.Transform.Position, camera.Transform.Position);
+        Vector3 afterShake = camera.Transform.Position;
+        headless.StepSeconds(1);
+        Assert.Same(drift, headless.Scene.Tweens.Find(camera, TweenProperty.Position));
+        Assert.Equal(twin.Transform.Position, camera.Transform.Position);
+        Assert.NotEqual(afterShake, camera.Transform.Position);
+    }
+
+    [Fact]
+    public void PunchEveryFifthOfASecond_RestartsFromTheSameBase_AndEndsAtScaleOne()
+    {
+        GameObject word = headless.Scene.CreateObject("GameText");
+        float largest = 1f;
+        for (int i = 0; i < 10; i++)
+        {
+            var punch = (PunchTween)headless.Scene.Tweens.PunchScale(word, new Vector3(0.5f, 0.5f, 0), 0.5f);
+            for (int frame = 0; frame < 12; frame++)
+            {
+                headless.Step();
+                Assert.Equal(Vector3.One, punch.BaseValue);
+                largest = MathF.Max(largest, word.Transform.LocalScale.X);
+            }
+        }
+        Assert.True(largest > 1.2f, $"largest {largest}");
+
+        headless.StepSeconds(0.5);
+        Assert.Equal(Vector3.One, word.Transform.LocalScale);
+        Assert.Equal(0, headless.Scene.Tweens.Count);
+    }
+
+    [Fact]
+    public void PunchOverAScaleTo_TheScaleGoesOn_AndStopAllLiftsThePunchAtOnce()
+    {
+        GameObject o = headless.Scene.CreateObject("O");
+        Tween grow = headless.Scene.Tweens.ScaleTo(o, new Vector3(3), 1f); // 1 → 3 over 1 s
+        headless.StepFrames(2, 0.125);
+        var punch = (PunchTween)headless.Scene.Tweens.PunchScale(o, new Vector3(0.5f), 1f);
+        headless.StepFrames(1, 0.125);                                      // 0.375 s: the base is 1.75
+
+        Assert.False(grow.IsDone);
+        Assert.NotEqual(0f, punch.Offset.X);
+        Assert.Equal(1.75f + punch.Offset.X, o.Transform.LocalScale.X, 6);
+
+        // A scale-to started under the punch starts from the base, and the punch goes on over it.
+        var shrink = (Vector3Tween)headless.Scene.Tweens.ScaleTo(o, Vector3.One, 1f);
+        Assert.True(grow.IsDone);
+        Assert.False(punch.IsDone);
+        Assert.Equal(new Vector3(1.75f), shrink.From);
+
+        headless.Scene.Tweens.StopAll(o);
+        Assert.Equal(new Vector3(1.75f), o.Transform.LocalScale);
+        headless.StepFrames(4, 0.125);
+        Assert.Equal(new Vector3(1.75f), o.Transform.LocalScale);
+        Assert.Equal(0, headless.Scene.Tweens.Count);
+    }
+
+    [Fact]
     public void StopAll_EndsEveryTweenWhereItStands_AndTweensEndWithTheirObject()
     {
         GameObject a = headless.Scene.CreateObject("A");

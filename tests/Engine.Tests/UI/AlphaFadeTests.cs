@@ -46,6 +46,26 @@ public class AlphaFadeTests
     }
 
     [Fact]
+    public void RenderAlpha_SetDuringAFade_EndsItAndStays()
+    {
+        // An earlier hit's word fades out; the next word is shown unfaded and stays until replaced.
+        AlphaFade fade = word.CrossFadeAlpha(0f, 1f);
+        ui.Headless.StepFrames(3, 0.125);
+        Assert.Equal(0.625f, word.RenderAlpha, 4);
+
+        word.RenderAlpha = 1f;
+        Assert.True(fade.IsDone);
+        Assert.Null(ui.Scene.Tweens.Find(word.GameObject, TweenProperty.Alpha));
+        ui.Headless.StepFrames(10, 0.125);
+        Assert.Equal(1f, word.RenderAlpha);
+
+        // A fade started afterwards runs as usual.
+        word.CrossFadeAlpha(0.5f, 0.5f);
+        ui.Headless.StepFrames(4, 0.125);
+        Assert.Equal(0.5f, word.RenderAlpha);
+    }
+
+    [Fact]
     public void CrossFade_OnInactiveObjectSetsAtOnce_AndHidingEndsARunningFade()
     {
         word.GameObject.SetActive(false);
