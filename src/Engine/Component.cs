@@ -83,6 +83,14 @@ public abstract class Component
 
     internal void Attach(GameObject gameObject) => owner = gameObject;
 
+    /// <summary>
+    /// Runs once the component belongs to its object (also on a template, and on every copy), before
+    /// its creation step: for engine components that take services from the host at that point.
+    /// </summary>
+    internal virtual void OnAttached()
+    {
+    }
+
     /// <summary>A shallow copy with the engine's own bookkeeping reset, for copying a template.</summary>
     internal Component CloneUnattached()
     {

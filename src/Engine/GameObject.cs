@@ -90,6 +90,7 @@ public sealed class GameObject
         component.Attach(this);
         components.Add(component);
         Scene.Register(component);
+        component.OnAttached();
         return component;
     }
 

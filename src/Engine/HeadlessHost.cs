@@ -1,6 +1,7 @@
 using System.Numerics;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Input;
+using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr.Engine;
 
@@ -9,11 +10,18 @@ namespace KlonxFlurr.Engine;
 /// chosen length (the manual clock) and injects pointer presses and keys; scene preparation runs
 /// inline so every run is repeatable. Before each frame the manual audio output mixes exactly that
 /// frame's length of audio, in device-sized buffers, so the audio clock moves as on a sound card.
+/// Made with its constructor it registers only the mixer; <see cref="WithGameServices"/> registers
+/// every service the game uses.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     /// <summary>The default frame length: 1/60 s.</summary>
     public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    /// <summary>The seed <see cref="WithGameServices"/> uses unless told otherwise.</summary>
+    public const ulong DefaultSeed = 1;
+
+    private RecordingProcessStarter? processStarter;
 
     /// <summary>Makes a headless host around a new <see cref="GameHost"/>, with a mixer on a manual output.</summary>
     public HeadlessHost(int audioBufferFrames = ManualAudioOutput.DefaultBufferFrames, bool captureAudio = false)
@@ -26,6 +34,45 @@ public sealed class HeadlessHost : IDisposable
         Host.Services.Add(Mixer);
         AdvanceAudio = AudioOutput.AdvanceSeconds;
     }
+
+    /// <summary>
+    /// Makes a headless host with all of the game's services (<see cref="GameServices"/>) for a
+    /// repeatable run: a store in memory (or the save in <paramref name="dataFolder"/>), a random source
+    /// seeded with <paramref name="seed"/> (null: from entropy), a log that keeps its lines
+    /// (<see cref="CapturedLog"/>), a web opener that records its addresses and opens nothing
+    /// (<see cref="OpenedAddresses"/>), a 1920 × 1080 screen at 96 dpi, and the mixer on the manual output.
+    /// </summary>
+    public static HeadlessHost WithGameServices(
+        ulong? seed = DefaultSeed,
+        string? dataFolder = null,
+        int audioBufferFrames = ManualAudioOutput.DefaultBufferFrames,
+        bool captureAudio = false)
+    {
+        var headless = new HeadlessHost(audioBufferFrames, captureAudio);
+        var log = new CapturingLog();
+        var opener = new RecordingProcessStarter();
+        headless.CapturedLog = log;
+        headless.processStarter = opener;
+        headless.GameServices = GameServices.Register(headless.Host, new GameServicesOptions
+        {
+            DataFolder = dataFolder,
+            Seed = seed,
+            Log = log,
+            UrlOpener = new UrlOpener(log, opener, DesktopPlatform.Linux),
+            Screen = new ScreenInfo { Width = 1920, Height = 1080, Dpi = 96f },
+            Mixer = headless.Mixer,
+        });
+        return headless;
+    }
+
+    /// <summary>The game's services when made by <see cref="WithGameServices"/>; null otherwise.</summary>
+    public GameServices? GameServices { get; private set; }
+
+    /// <summary>The log's lines when made by <see cref="WithGameServices"/>; null otherwise.</summary>
+    public CapturingLog? CapturedLog { get; private set; }
+
+    /// <summary>The web addresses the game asked to open, oldest first (none opened); empty without <see cref="WithGameServices"/>.</summary>
+    public IReadOnlyList<string> OpenedAddresses => processStarter?.Addresses ?? [];
 
     /// <summary>The mixer the game's audio sources play through (also registered as a service).</summary>
     public AudioMixer Mixer { get; }
@@ -86,6 +133,10 @@ public sealed class HeadlessHost : IDisposable
         Host.Input.Enqueue(InputEvent.Released(key));
     }
 
-    /// <inheritdoc/>
-    public void Dispose() => AudioOutput.Dispose();
+    /// <summary>Stops the audio output and closes the store <see cref="WithGameServices"/> opened.</summary>
+    public void Dispose()
+    {
+        GameServices?.Dispose();
+        AudioOutput.Dispose();
+    }
 }

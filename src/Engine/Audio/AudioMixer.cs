@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace KlonxFlurr.Engine.Audio;
 
 /// <summary>
-/// Mixes every playing <see cref="AudioSource"/> into 48 kHz stereo float, on whichever thread the
+/// Mixes every playing <see cref="AudioChannel"/> (and so every <see cref="AudioSource"/>) into 48 kHz stereo float, on whichever thread the
 /// output pulls from. The frame thread's commands are queued under a lock held only for an append;
 /// the mixer takes the queue at the start of each buffer with a try-lock, so it never waits on the
 /// frame thread (if the frame thread holds the lock at that instant, the commands go with the next
@@ -24,6 +24,7 @@ public sealed class AudioMixer : IAudioRenderer
     private List<MixerCommand> applying = new(64);
     private SourceVoice? firstVoice;
     private long framesMixed;
+    private int channelCount;
     private int renderFaults;
     private Exception? lastRenderFault;
 
@@ -43,8 +44,14 @@ public sealed class AudioMixer : IAudioRenderer
     /// <summary>The last exception a clip threw while rendering, for the log; null if none.</summary>
     public Exception? LastRenderFault => Volatile.Read(ref lastRenderFault);
 
-    /// <summary>Creates a new source on this mixer.</summary>
-    public AudioSource CreateSource() => new(this);
+    /// <summary>
+    /// Channels on the mixer as of its last buffer: added ones count once the mixer has taken them
+    /// on, disposed ones (a released <see cref="AudioSource"/>) stop counting once it has let them go.
+    /// </summary>
+    public int ChannelCount => Volatile.Read(ref channelCount);
+
+    /// <summary>Creates a new, silent channel on this mixer.</summary>
+    public AudioChannel CreateChannel() => new(this);
 
     /// <inheritdoc/>
     public void Render(Span<float> interleavedStereo)
@@ -80,9 +87,15 @@ public sealed class AudioMixer : IAudioRenderer
             done += n;
         }
 
-        for (SourceVoice? voice = firstVoice; voice is not null; voice = voice.Next)
+        for (SourceVoice? voice = firstVoice; voice is not null;)
         {
+            SourceVoice? next = voice.Next;
             voice.Publish();
+            if (voice.Removing && voice.IsSilent)
+            {
+                Unlink(voice);
+            }
+            voice = next;
         }
         Volatile.Write(ref framesMixed, blockStart);
     }
@@ -134,7 +147,12 @@ public sealed class AudioMixer : IAudioRenderer
             voice.Apply(command);
             if (command.Kind == MixerCommandKind.RemoveSource)
             {
-                Unlink(voice);
+                // A sound cut off by the removal still fades out (no click); the voice goes after that.
+                voice.Removing = true;
+                if (voice.IsSilent)
+                {
+                    Unlink(voice);
+                }
                 voice.Publish();
             }
         }
@@ -163,6 +181,7 @@ public sealed class AudioMixer : IAudioRenderer
             return;
         }
         voice.Linked = true;
+        Volatile.Write(ref channelCount, channelCount + 1);
         voice.Previous = null;
         voice.Next = firstVoice;
         if (firstVoice is not null)
@@ -179,6 +198,7 @@ public sealed class AudioMixer : IAudioRenderer
             return;
         }
         voice.Linked = false;
+        Volatile.Write(ref channelCount, channelCount - 1);
         if (voice.Previous is not null)
         {
             voice.Previous.Next = voice.Next;

@@ -1,7 +1,7 @@
 namespace KlonxFlurr.Engine.Audio;
 
 /// <summary>
-/// The mixer's side of one <see cref="AudioSource"/>: what it plays, where it is, and the ring of
+/// The mixer's side of one <see cref="AudioChannel"/>: what it plays, where it is, and the ring of
 /// its recent output for the spectrum. Everything but <see cref="Status"/> and <see cref="Ring"/>'s
 /// reader is touched on the audio thread only.
 /// </summary>
@@ -45,6 +45,12 @@ internal sealed class SourceVoice
 
     /// <summary>Whether the voice is in the mixer's list.</summary>
     public bool Linked { get; set; }
+
+    /// <summary>Its channel was disposed: the voice leaves the mixer once its fade-out has played.</summary>
+    public bool Removing { get; set; }
+
+    /// <summary>Nothing plays, waits to start or fades out.</summary>
+    public bool IsSilent => state == PlayState.Idle && tailFramesLeft == 0;
 
     /// <summary>Sequence of the last command applied, shifted left once, or-ed with 1 while playing or scheduled.</summary>
     public long Status => Volatile.Read(ref status);

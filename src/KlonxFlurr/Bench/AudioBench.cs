@@ -45,10 +45,10 @@ public static class AudioBench
     private static double MixerAllocatedBytesPerBuffer()
     {
         var (mixer, _) = PlayingMixer();
-        AudioSource effects = mixer.CreateSource();
+        AudioChannel effects = mixer.CreateChannel();
         var click = new PcmClip(Tone(2000, 880, 0.3f), 1);
         var chime = new PcmClip(Tone(9000, 1320, 0.3f), 1);
-        AudioSource scheduled = mixer.CreateSource();
+        AudioChannel scheduled = mixer.CreateChannel();
         scheduled.Clip = Songs.Create(Songs.MenuTheme);
         var buffer = new float[512 * 2];
 
@@ -90,12 +90,12 @@ public static class AudioBench
     private static (int Underruns, double WorstMilliseconds) NullOutputReplay()
     {
         var mixer = new AudioMixer();
-        AudioSource music = mixer.CreateSource();
+        AudioChannel music = mixer.CreateChannel();
         music.Clip = LongestSong();
         music.Loop = true;
         music.Preload();
         music.Play();
-        AudioSource effects = mixer.CreateSource();
+        AudioChannel effects = mixer.CreateChannel();
         var click = new PcmClip(Tone(4000, 660, 0.3f), 1);
 
         int bufferFrames = NullAudioOutput.DefaultBufferFrames;
@@ -148,11 +148,11 @@ public static class AudioBench
         var mixer = new AudioMixer();
         var output = new ManualAudioOutput();
         output.Start(mixer);
-        AudioSource music = mixer.CreateSource();
+        AudioChannel music = mixer.CreateChannel();
         music.Clip = Songs.Create(Songs.MenuTheme);
         music.Loop = true;
         music.Play();
-        AudioSource pad = mixer.CreateSource();
+        AudioChannel pad = mixer.CreateChannel();
         pad.Clip = new PcmClip(Tone(48000, 220, 0.2f), 1);
         pad.Loop = true;
         pad.Volume = 0.6f;

@@ -66,10 +66,7 @@ public static class PlayCommand
             return NoDisplay;
         }
         // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
-        using PersistentStore store = PersistentStore.Open(dataFolder, log);
-        desktop.Host.Services.Add<IPersistentStore>(store);
-        desktop.Host.Services.Add(RandomSource.FromEntropy());
-        desktop.Host.Services.Add(new UrlOpener(log));
+        using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = dataFolder, Log = log });
         // Until the game's scenes exist the window says so plainly.
         desktop.Overlay = new UnderConstructionScreen(desktop).Draw;
         desktop.Run();

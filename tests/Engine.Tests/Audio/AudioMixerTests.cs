@@ -15,7 +15,7 @@ public class AudioMixerTests
     public void PlayScheduled_StartsOnItsExactFrame(int bufferFrames, long startFrame)
     {
         var rig = new AudioTestRig(bufferFrames);
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = AudioTestRig.Ramp(4000);
         source.PlayScheduled(startFrame / (double)AudioFormat.SampleRate);
 
@@ -35,7 +35,7 @@ public class AudioMixerTests
         // The level start reads the clock mid-game and schedules its song one second later.
         var rig = new AudioTestRig();
         rig.Output.AdvanceSeconds(2.37);
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = AudioTestRig.Constant(100, 0.5f);
         double start = rig.Mixer.DspTime + 1.0;
         source.PlayScheduled(start);
@@ -53,7 +53,7 @@ public class AudioMixerTests
     {
         var rig = new AudioTestRig();
         rig.Output.Advance(2048);
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = AudioTestRig.Ramp(1000);
         source.PlayScheduled(0.001);
 
@@ -86,7 +86,7 @@ public class AudioMixerTests
     public void Stop_FadesOutAtTheNextBuffer_AndPlayRestartsFromTheBeginning()
     {
         var rig = new AudioTestRig(512);
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = AudioTestRig.Ramp(10000);
         source.Play();
         rig.Output.Advance(1024);
@@ -115,7 +115,7 @@ public class AudioMixerTests
     public void Clip_WithoutLoop_EndsAndReportsNotPlaying()
     {
         var rig = new AudioTestRig(512);
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = AudioTestRig.Ramp(700);
         source.Play();
         rig.Output.Advance(512);
@@ -139,7 +139,7 @@ public class AudioMixerTests
         const int Length = 300;
         var rig = new AudioTestRig(512);
         var stream = kind == "pcm" ? null : new RampStream(Length, kind == "stream" ? 2 : 1);
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = stream ?? (AudioClip)AudioTestRig.Ramp(Length);
         source.Loop = true;
         source.Play();
@@ -165,7 +165,7 @@ public class AudioMixerTests
     {
         // The sound-effect player sets the clip and plays it, twice in the same frame.
         var rig = new AudioTestRig();
-        AudioSource effects = rig.Mixer.CreateSource();
+        AudioChannel effects = rig.Mixer.CreateChannel();
         effects.Clip = AudioTestRig.Constant(2000, 0.25f);
         effects.Play();
         effects.Clip = AudioTestRig.Constant(2000, 0.5f);
@@ -180,7 +180,7 @@ public class AudioMixerTests
     public void NewEffect_CutsTheOneStillPlaying()
     {
         var rig = new AudioTestRig();
-        AudioSource effects = rig.Mixer.CreateSource();
+        AudioChannel effects = rig.Mixer.CreateChannel();
         effects.Clip = AudioTestRig.Constant(5000, 0.25f);
         effects.Play();
         rig.Output.Advance(1024);
@@ -203,7 +203,7 @@ public class AudioMixerTests
     public void Volume_ChangeWhilePlaying_GlidesAcrossOneBlock()
     {
         var rig = new AudioTestRig(512);
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = AudioTestRig.Constant(5000, 0.5f);
         source.Play();
         rig.Output.Advance(512);
@@ -223,11 +223,11 @@ public class AudioMixerTests
     public void Sources_MixTogether_WithVolume_AndMonoOnBothSides()
     {
         var rig = new AudioTestRig();
-        AudioSource music = rig.Mixer.CreateSource();
+        AudioChannel music = rig.Mixer.CreateChannel();
         music.Clip = AudioTestRig.Ramp(2000);
         music.Volume = 0.5f;
         music.Play();
-        AudioSource effect = rig.Mixer.CreateSource();
+        AudioChannel effect = rig.Mixer.CreateChannel();
         effect.Clip = AudioTestRig.Constant(2000, 0.125f);
         effect.Play();
 
@@ -251,7 +251,7 @@ public class AudioMixerTests
         var rig = new AudioTestRig();
         foreach (float value in new[] { first, second })
         {
-            AudioSource source = rig.Mixer.CreateSource();
+            AudioChannel source = rig.Mixer.CreateChannel();
             source.Clip = AudioTestRig.Constant(600, value);
             source.Play();
         }
@@ -267,12 +267,12 @@ public class AudioMixerTests
         static float[] Session()
         {
             var rig = new AudioTestRig(480);
-            AudioSource music = rig.Mixer.CreateSource();
+            AudioChannel music = rig.Mixer.CreateChannel();
             music.Clip = new RampStream(7001);
             music.Loop = true;
             music.Volume = 0.7f;
             music.PlayScheduled(0.0173);
-            AudioSource effects = rig.Mixer.CreateSource();
+            AudioChannel effects = rig.Mixer.CreateChannel();
             effects.Clip = AudioTestRig.Sine(441, 0.3f, 3000);
             rig.Output.AdvanceSeconds(0.05);
             effects.Play();
@@ -294,12 +294,12 @@ public class AudioMixerTests
     {
         var rig = new AudioTestRig();
         var song = new RampStream(100000);
-        AudioSource first = rig.Mixer.CreateSource();
+        AudioChannel first = rig.Mixer.CreateChannel();
         first.Clip = song;
         first.Play();
         rig.Output.Advance(512);
 
-        AudioSource second = rig.Mixer.CreateSource();
+        AudioChannel second = rig.Mixer.CreateChannel();
         second.Clip = song;
         second.Play();
         rig.Output.Advance(512);
@@ -316,7 +316,7 @@ public class AudioMixerTests
         // The level start: stop, set the clip, preload, loop off; then a start one second ahead.
         var rig = new AudioTestRig();
         var song = new RampStream(100000);
-        AudioSource music = rig.Mixer.CreateSource();
+        AudioChannel music = rig.Mixer.CreateChannel();
         music.Stop();
         music.Clip = song;
         music.Preload();
@@ -336,7 +336,7 @@ public class AudioMixerTests
     public void IsPlaying_ReflectsCommandsBeforeTheMixerAppliesThem()
     {
         var rig = new AudioTestRig();
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         Assert.False(source.IsPlaying);
         source.Play();
         Assert.False(source.IsPlaying); // no clip: nothing to play
@@ -352,29 +352,38 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void DisposedSource_FallsSilent()
+    public void DisposedChannel_FadesOutThenLeavesTheMixer_AndLetsGoOfItsStream()
     {
+        // 0 .. 512: a looping stream plays; disposed, it fades over 128 frames and falls silent.
         var rig = new AudioTestRig();
-        AudioSource source = rig.Mixer.CreateSource();
-        source.Clip = AudioTestRig.Constant(100000, 0.1f);
-        source.Play();
+        var song = new RampStream(100000);
+        AudioChannel channel = rig.Mixer.CreateChannel();
+        channel.Clip = song;
+        channel.Loop = true;
+        channel.Play();
+        rig.Output.Advance(512);
+        Assert.Equal(1, rig.Mixer.ChannelCount);
+
+        channel.Dispose();
         rig.Output.Advance(512);
 
-        source.Dispose();
-        rig.Output.Advance(512);
-
-        Assert.All(rig.Left()[512..], s => Assert.Equal(0f, s));
-        Assert.Throws<ObjectDisposedException>(source.Play);
+        float[] left = rig.Left();
+        Assert.InRange(left[512], 0f, RampStream.Left(512));
+        Assert.True(left[512 + (SourceVoice.FadeFrames / 2)] < left[512] * 0.6f);
+        Assert.All(left[(512 + SourceVoice.FadeFrames)..], s => Assert.Equal(0f, s));
+        Assert.Equal(0, rig.Mixer.ChannelCount);
+        Assert.Equal(RampStream.Left(0), AudioRender.ToArray(song, 4, loop: false)[0]);
+        Assert.Throws<ObjectDisposedException>(channel.Play);
     }
 
     [Fact]
     public void FaultyStream_StopsItsSource_AndTheRestPlaysOn()
     {
         var rig = new AudioTestRig();
-        AudioSource broken = rig.Mixer.CreateSource();
+        AudioChannel broken = rig.Mixer.CreateChannel();
         broken.Clip = new ThrowingStream();
         broken.Play();
-        AudioSource music = rig.Mixer.CreateSource();
+        AudioChannel music = rig.Mixer.CreateChannel();
         music.Clip = AudioTestRig.Constant(5000, 0.25f);
         music.Play();
 

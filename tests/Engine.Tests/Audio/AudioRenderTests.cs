@@ -19,7 +19,7 @@ public class AudioRenderTests
     {
         var song = new RampStream(1000);
         var rig = new AudioTestRig();
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = song;
         source.Loop = true;
         source.Play();

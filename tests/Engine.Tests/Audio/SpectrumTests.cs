@@ -14,7 +14,7 @@ public class SpectrumTests
     public void SineCentredOnABin_ReadsItsAmplitudeThere(int bin, float amplitude)
     {
         var rig = new AudioTestRig();
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = AudioTestRig.Sine(bin * BinHertz, amplitude);
         source.Play();
         rig.Output.Advance(4096);
@@ -37,11 +37,11 @@ public class SpectrumTests
     public void SourceSpectrum_HearsOnlyThatSource_AfterItsVolume()
     {
         var rig = new AudioTestRig();
-        AudioSource low = rig.Mixer.CreateSource();
+        AudioChannel low = rig.Mixer.CreateChannel();
         low.Clip = AudioTestRig.Sine(40 * BinHertz, 1f);
         low.Volume = 0.5f;
         low.Play();
-        AudioSource high = rig.Mixer.CreateSource();
+        AudioChannel high = rig.Mixer.CreateChannel();
         high.Clip = AudioTestRig.Sine(300 * BinHertz, 0.25f);
         high.Play();
         rig.Output.Advance(4096);
@@ -67,7 +67,7 @@ public class SpectrumTests
         Assert.All(spectrum, v => Assert.Equal(0f, v));
 
         // Once a sound has stopped and faded, the next 2048 samples wash it out of the window.
-        AudioSource source = rig.Mixer.CreateSource();
+        AudioChannel source = rig.Mixer.CreateChannel();
         source.Clip = AudioTestRig.Sine(1000, 0.8f);
         source.Play();
         rig.Output.Advance(4096);
@@ -124,7 +124,7 @@ public class SpectrumTests
     public void GetSpectrum_WhileTheMixerRendersOnAnotherThread_ReadsWholeWindows()
     {
         var mixer = new AudioMixer();
-        AudioSource source = mixer.CreateSource();
+        AudioChannel source = mixer.CreateChannel();
         source.Clip = AudioTestRig.Sine(64 * BinHertz, 0.5f, 2048 * 16);
         source.Loop = true;
         source.Play();
