@@ -203,6 +203,11 @@ public sealed class SceneRenderer : IDisposable
         }
         if (alpha <= 0f)
             return;
+        foreach (Transform child in o.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<RectTransform>() is { DrawBehindParent: true })
+                DrawElement(child.GameObject, alpha);
+        }
         foreach (Component c in o.Components)
         {
             if (!c.Enabled || rect is null)
@@ -221,7 +226,10 @@ public sealed class SceneRenderer : IDisposable
             ui.PushClip(new Rectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height));
         }
         foreach (Transform child in o.Transform.Children)
-            DrawElement(child.GameObject, alpha);
+        {
+            if (child.GameObject.GetComponent<RectTransform>() is not { DrawBehindParent: true })
+                DrawElement(child.GameObject, alpha);
+        }
         if (clips)
         {
             interfaceBatch.Flush();

@@ -45,6 +45,16 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Starts playing its clip in its creation step, as a scene's music does when the scene opens.</summary>
+    public bool PlayOnStart { get; set; }
+
+    /// <inheritdoc/>
+    public override void Start()
+    {
+        if (PlayOnStart && Clip is not null)
+            Play();
+    }
+
     /// <summary>Whether the clip starts over when it ends, without a gap.</summary>
     public bool Loop
     {

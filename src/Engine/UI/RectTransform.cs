@@ -28,6 +28,12 @@ public sealed class RectTransform : Component
     /// <summary>The size beyond the anchors' region (the whole size when both anchors are the same point).</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Drawn before its parent's own picture or text instead of after it, so a shadow label can live under
+    /// the label it shadows, follow its motion and hide with it.
+    /// </summary>
+    public bool DrawBehindParent { get; set; }
+
     /// <summary>Where the pivot sits relative to the anchors' reference point, in canvas units (the local position's x and y).</summary>
     public Vector2 AnchoredPosition
     {

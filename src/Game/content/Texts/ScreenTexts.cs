@@ -1,0 +1,45 @@
+namespace KlonxFlurr.Game.Content.Texts;
+
+/// <summary>The texts the scene's screens hold before any operation sets them.</summary>
+public static class ScreenTexts
+{
+    public const string Logo = "Klonx\nFlurr";
+
+    public const string TitleHint = "Tap, click or press any key on the beat";
+
+    public const string TutorialHeading = "HOW TO PLAY";
+
+    public const string Tutorial =
+        "Notes grow out of the spinning target. Tap when a note's ring meets the target's ring: "
+        + "click anywhere, touch the screen, or press Space or any letter key.\n\n"
+        + "PERFECT  right on the ring.   GOOD  a moment early or late.   MISS  a tap with no note near the ring, "
+        + "or a note you let pass.\n\n"
+        + "Each miss costs a life: three per song, or five in the easier mode (Settings). After a miss you are safe "
+        + "for a moment. Finish the song to win and earn up to four stars.\n\n"
+        + "Perfect hits fill the bar at the bottom. Fill it to unlock the next of 70 characters who dance beside you.";
+
+    public const string TutorialButton = "GOT IT";
+
+    public const string HelpOffer =
+        "Tough songs, huh? Don't give up! Would you like to play with five misses instead of three? "
+        + "You get two extra lives in every song.\n\nYou can always switch back in the setting menu.";
+
+    public const string MidScreen =
+        "Two songs beaten! You have the beat now.\n\nEvery song you win adds to your completion and every perfect "
+        + "hit brings the next character closer. Thirteen songs to go!";
+
+    public const string DifHeading = "THREE OR FIVE MISSES";
+
+    public const string DifScreen =
+        "Three Misses: every song gives you three lives. Each tap that finds no note and each note you let pass "
+        + "costs one. The classic challenge.\n\nFive Misses: five lives per song, for learning a new song or just "
+        + "relaxing. A win with two lives or fewer left earns one star.\n\nThe change counts from the next song you start.";
+
+    public const string LevelMenuHeading = "CHOOSE A SONG";
+
+    public const string NextCharacter = "NEXT CHARACTER";
+
+    public const string PlayerUnlocked = "NEW CHARACTER UNLOCKED!";
+
+    public const string LoseProgress = "HOW FAR YOU GOT";
+}

@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.Tweening;
+using KlonxFlurr.Engine.UI;
+
+public partial class GameScript
+{
+    internal static readonly Color PerfectColor = Color.FromBytes(2, 255, 255, 255);
+    internal static readonly Color PerfectNoteTint = Color.FromBytes(2, 255, 255, 100);
+    internal static readonly Color GoodColor = Color.FromBytes(255, 255, 2, 255);
+    internal static readonly Color GoodNoteTint = Color.FromBytes(255, 255, 2, 100);
+    internal static readonly Color MissColor = Color.FromBytes(255, 2, 100, 255);
+
+    private static readonly Vector2[] ThreeMissLayout = [new(-40, 80), new(0, 80), new(40, 80)];
+    private static readonly Vector2[] FiveMissLayout = [new(-80, 80), new(-40, 80), new(0, 80), new(40, 80), new(80, 80)];
+
+    /// <summary>Judges one press against the live notes: good late first, then perfect, then good early, oldest first.</summary>
+    public void GameAction()
+    {
+        if (!GameOn)
+            return;
+        double shown = Math.Round(MusicCount, 2, MidpointRounding.ToEven) - 2;
+        GameLog.WriteLine(shown.ToString(CultureInfo.InvariantCulture) + " Note Time");
+
+        NoteScript? note = FindLiveNote(3) ?? FindLiveNote(2) ?? FindLiveNote(1);
+        Label text = LabelOf(GameText);
+        if (note is not null)
+        {
+            Image image = note.GameObject.GetComponent<Image>()!;
+            if (note.LifeCount == 2)
+            {
+                image.Color = PerfectNoteTint;
+                text.Color = PerfectColor;
+                PerfectHit();
+                note.MissBool = false;
+                text.Text = "Perfect";
+            }
+            else
+            {
+                image.Color = GoodNoteTint;
+                GoodCount++;
+                note.MissBool = false;
+                text.Color = GoodColor;
+                text.Text = "Good";
+            }
+            text.RenderAlpha = 1f;
+            GameText.SetActive(true);
+            FadeJudgementWord();
+            return;
+        }
+
+        if (Invincible)
+            return;
+        GoodCount++;
+        PowerCount--;
+        if (PowerCount >= 1)
+        {
+            PopLostLife();
+            text.Color = MissColor;
+            text.Text = "Miss";
+            text.RenderAlpha = 1f;
+            GameText.SetActive(true);
+            Shake();
+            Invincible = true;
+            Invoke(nameof(InvincibleOff), 2.5f);
+            PlaySound(0);
+            FlashHitView(0.5f, 0.3f);
+            return;
+        }
+        LastLife();
+        FadeJudgementWord();
+    }
+
+    /// <summary>An unanswered note expired: it costs a life unless no level runs or the player is invincible.</summary>
+    public void Miss()
+    {
+        if (!GameOn || Invincible)
+            return;
+        Invincible = true;
+        Invoke(nameof(InvincibleOff), 2.5f);
+        PowerCount--;
+        GoodCount++;
+        if (PowerCount >= 1)
+        {
+            PopLostLife();
+            PlaySound(0);
+            FlashHitView(0.5f, 0.3f);
+            Shake();
+            Label text = LabelOf(GameText);
+            text.Color = MissColor;
+            text.Text = "Miss";
+            text.RenderAlpha = 1f;
+            GameText.SetActive(true);
+            text.CrossFadeAlpha(0f, 1f);
+            return;
+        }
+        LastLife();
+    }
+
+    /// <summary>Counts a perfect hit towards the next character, unlocking it at the threshold.</summary>
+    public void PerfectHit()
+    {
+        PerfectCount++;
+        if (PerfectCount >= UnlockThreshold(CharactersUnlocked) && CharactersUnlocked < CharacterTotal)
+        {
+            PlayerUnlocked.Transform.LocalScale = Vector3.One;
+            PlayerUnlocked.SetActive(true);
+            Scene.Tweens.PunchScale(PlayerUnlocked, Vector3.One, 0.5f);
+            Invoke(nameof(HideUnlockText), 2f);
+            PerfectCount = 0;
+            Store.SetInt("CharactersUnlocked", CharactersUnlocked + 1);
+            NewCharacter = true;
+            CharactersUnlocked++;
+            SwitchBackground();
+            if (CharactersUnlocked >= CharacterTotal)
+            {
+                SpecialHolder.SetActive(false);
+                Special.SetActive(false);
+                PlaySound(3);
+            }
+            else
+            {
+                PlaySound(Random.Range(10, 23));
+            }
+        }
+        else if (PerfectCount % 5 == 0)
+        {
+            SwitchBackground();
+        }
+        SizeCharacterBar();
+        Store.SetInt("PerfectCount", PerfectCount);
+    }
+
+    /// <summary>The shake of a lost life: the view and the play screen.</summary>
+    public void Shake()
+    {
+        Scene.Tweens.ShakePosition(GameObject, new Vector3(1f, 1f, 0f), 0.5f);
+        Scene.Tweens.ShakePosition(GameView, new Vector3(10f, 10f, 0f), 0.5f);
+    }
+
+    /// <summary>Ends the invincibility that follows a lost life.</summary>
+    public void InvincibleOff() => Invincible = false;
+
+    /// <summary>Lays out the life icons and the miss labels for the present miss mode.</summary>
+    public void LayoutPower()
+    {
+        Vector2[] layout = HelpMode ? FiveMissLayout : ThreeMissLayout;
+        for (int k = 0; k < layout.Length; k++)
+            Power[k].GetComponent<RectTransform>()!.AnchoredPosition = layout[k];
+        Power[3].SetActive(HelpMode);
+        Power[4].SetActive(HelpMode);
+        string label = HelpMode ? "Five Misses" : "Three Misses";
+        SetText(DifButtonText, label);
+        SetText(DifButtonTextShadow, label);
+        SetText(DifButtonText2, label);
+        SetText(DifButtonTextShadow2, label);
+    }
+
+    /// <summary>The help screen's choice of five allowed misses.</summary>
+    public void playFive()
+    {
+        HelpMode = true;
+        LayoutPower();
+        BackButton();
+        Store.SetInt("HelpMode", 5);
+    }
+
+    /// <summary>The help screen's choice of three allowed misses.</summary>
+    public void playThree()
+    {
+        HelpMode = false;
+        LayoutPower();
+        BackButton();
+        Store.SetInt("HelpMode", 3);
+    }
+
+    /// <summary>Starts shrinking the unlock notice away.</summary>
+    public void HideUnlockText()
+    {
+        Invoke(nameof(HideUnlockText2), 0.5f);
+        Scene.Tweens.ScaleTo(PlayerUnlocked, Vector3.Zero, 0.5f, Ease.InOutSine);
+    }
+
+    /// <summary>Hides the unlock notice.</summary>
+    public void HideUnlockText2() => PlayerUnlocked.SetActive(false);
+
+    private NoteScript? FindLiveNote(int lifeCount)
+    {
+        foreach (GameObject o in NoteList)
+        {
+            if (!GameObject.Exists(o))
+                continue;
+            NoteScript note = o.GetComponent<NoteScript>()!;
+            if (note.MissBool && note.LifeCount == lifeCount)
+                return note;
+        }
+        return null;
+    }
+
+    private void PopLostLife()
+    {
+        GameObject icon = Power[PowerCount];
+        icon.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        Scene.Tweens.ScaleTo(icon, new Vector3(0.2f, 0.2f, 0.2f), 0.3f, Ease.InOutSine);
+    }
+
+    private void FlashHitView(float alpha, float fadeSeconds)
+    {
+        Image flash = HitView.GetComponent<Image>()!;
+        flash.RenderAlpha = alpha;
+        flash.Color = MissColor;
+        flash.CrossFadeAlpha(0f, fadeSeconds);
+    }
+
+    private void FadeJudgementWord()
+    {
+        Label text = LabelOf(GameText);
+        Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
+        text.RenderAlpha = 1f;
+        text.CrossFadeAlpha(0f, 1f);
+    }
+
+    private void LastLife()
+    {
+        PowerCount = 0;
+        Lose();
+        FlashHitView(1f, 1f);
+        Scene.Tweens.ShakePosition(GameObject, new Vector3(1f, 1f, 0f), 0.5f);
+        Scene.Tweens.ShakePosition(LogoText, new Vector3(30f, 30f, 0f), 0.5f);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using KlonxFlurr.Engine.UI;
+
+public partial class GameScript
+{
+    private static readonly Vector3 PopUpPunch = new(0.2f, 0.2f, 0f);
+
+    /// <summary>Shows the level menu with a medal for every level won and the completion text.</summary>
+    public void ShowLevelMenu()
+    {
+        Scene.Tweens.PunchScale(LevelMenu, PopUpPunch, 0.5f);
+        LevelMenu.SetActive(true);
+        MenuButtonObject.SetActive(true);
+        BackButtonObject.SetActive(true);
+        GameView.SetActive(false);
+        WinMenu.SetActive(false);
+        LoseMenu.SetActive(false);
+        StartMenu.SetActive(false);
+        LogoText.SetActive(false);
+
+        int sum = 0;
+        for (int n = 1; n <= 15; n++)
+        {
+            int grade = Store.GetInt("LevelScore" + n.ToString(CultureInfo.InvariantCulture), 0);
+            if (grade is < 1 or > 4)
+                continue;
+            Medal[n - 1].SetActive(true);
+            Medal[n - 1].GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
+            sum += CompletionPoints(grade);
+        }
+        string summary = CompletionPercent(sum).ToString(CultureInfo.InvariantCulture) + "% COMPLETE\n"
+            + CharactersUnlocked.ToString(CultureInfo.InvariantCulture) + "/70 CHARACTERS";
+        SetText(LevelText[40], summary);
+        SetText(LevelText[41], summary);
+    }
+
+    /// <summary>Starts level <paramref name="LevelNumber"/> (1 to 15).</summary>
+    public void LevelButton(int LevelNumber)
+    {
+        CurrentLevel = LevelNumber;
+        if (CharactersUnlocked >= CharacterTotal)
+        {
+            SpecialHolder.SetActive(false);
+            Special.SetActive(false);
+        }
+        GameView.SetActive(true);
+        LevelMenu.SetActive(false);
+        MenuButtonObject.SetActive(false);
+        StartGame();
+        PlaySound(8);
+    }
+
+    /// <summary>The result panels' next button: the level after this one, level 1 after level 15.</summary>
+    public void NextButton()
+    {
+        int next = CurrentLevel + 1 >= 16 ? 1 : CurrentLevel + 1;
+        WinMenu.SetActive(false);
+        LoseMenu.SetActive(false);
+        LogoText.SetActive(false);
+        LevelButton(next);
+        PlaySound(8);
+    }
+
+    /// <summary>The result panels' retry button.</summary>
+    public void RetryButton()
+    {
+        WinMenu.SetActive(false);
+        LoseMenu.SetActive(false);
+        LogoText.SetActive(false);
+        LevelButton(CurrentLevel);
+        PlaySound(8);
+    }
+
+    /// <summary>The title screen's start button.</summary>
+    public void StartButton()
+    {
+        ShowLevelMenu();
+        PlaySound(Tutorial.ActiveSelf ? 1 : 9);
+    }
+
+    /// <summary>Which of the grade pictures a medal shows for a grade of 1 to 4.</summary>
+    internal static int MedalPicture(int grade) => grade switch { 1 => 2, 2 => 1, 3 => 0, _ => 3 };
+
+    internal static int CompletionPoints(int grade) => grade switch { 1 => 4, 2 => 5, _ => 6 };
+
+    /// <summary>The completion percentage for a sum of grade points.</summary>
+    internal static int CompletionPercent(int sum)
+    {
+        int p = sum < 35 ? sum : sum + 5 < 50 ? sum + 5 : sum + 10;
+        return Math.Min(p, 100);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Globalization;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+
+public partial class GameScript
+{
+    internal static readonly string[][] WinExclamations =
+    [
+        ["Sweet!", "Nice!", "Satisfactory!", "Alright!", "Good!", "Oh Yeah!"],
+        ["Great!", "Woohoo!", "kaboom!", "Boosh!", "Slammin'!", "You Rock!"],
+        ["Awesome!", "Gnarly!", "Fantastic!", "Bravo!", "Encore!", "Incredible!"],
+    ];
+
+    internal static readonly string[] LoseExclamations =
+        ["Dang it!", "Bogus!", "Whatever!", "Poop!", "Ridiculous!", "Outrageous!", "Heinous!", "Oh Heck!"];
+
+    internal const string BackToThreeText =
+        "You're on a roll now! I knew you had it in you! Are you ready to switch back to three misses or keep it at five misses from now on?\n\nYou can always switch back in the setting menu.";
+
+    internal const string TenLevelsText =
+        "Way to go! Less than 1 % of the people that play this game beat 10 levels. Feel proud you brave warrior!\n\nIf you haven't already, watch the YouTube series on how the game was made. From start to finish I filmed everything and made countless dad jokes to keep it entertaining.\n\nAlright! 5 songs stand between you and ultimate victory!";
+
+    internal const string FifteenLevelsText =
+        "You did it! You beat all the levels! Feel proud you rare gem! If you enjoyed the game I do have 1 ask.\n\n1. Watch the YouTube series on how I made this game. You'll laugh, you'll cry, you'll take a nap, you'll forget what you were watching, then you'll remember and be like, 'Oh yeah, that was pretty good!'";
+
+    internal static readonly LabelGradient TitleFront = LabelGradient.Vertical(Rgb(180, 71, 81), Rgb(114, 0, 129));
+    internal static readonly LabelGradient TitleShadow = LabelGradient.Vertical(Rgb(255, 200, 85), Rgb(255, 0, 129));
+    internal static readonly LabelGradient LoseFront = LabelGradient.Vertical(Rgb(114, 0, 129), Rgb(88, 43, 182));
+    internal static readonly LabelGradient LoseShadow = LabelGradient.Vertical(Rgb(255, 0, 129), Rgb(150, 100, 255));
+
+    /// <summary>The first step of a won level: grade, saved result, menu music and the win jingle.</summary>
+    public void Win()
+    {
+        LabelOf(LogoText).Gradient = TitleFront;
+        LabelOf(LogoTextShadow).Gradient = TitleShadow;
+        SetText(LogoText, "You\nWin");
+        SetText(LogoTextShadow, "You\nWin");
+        LogoText.SetActive(true);
+        GameOn = false;
+
+        int grade = Grade();
+        Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
+        string key = LevelScoreKey(CurrentLevel);
+        if (Store.GetInt(key, 0) < grade)
+            Store.SetInt(key, grade);
+
+        Label exclamation = LabelOf(WinText);
+        exclamation.Text = grade == 4 ? "Perfect!" : WinExclamations[grade - 1][Random.Range(0, 6)];
+        exclamation.RenderAlpha = 1f;
+
+        PlayMenuMusic();
+        WinCount++;
+        Store.SetInt("WinCount", WinCount);
+        Store.SetInt("LoseConsecutiveCount", 0);
+        BackButtonObject.SetActive(false);
+        GameView.SetActive(false);
+        Invoke(nameof(WinDelay), 1f);
+        PlaySound(6);
+    }
+
+    /// <summary>The second step of a won level: the result panel, and a help offer or milestone screen where due.</summary>
+    public void WinDelay()
+    {
+        Scene.Tweens.PunchScale(WinMenu, PopUpPunch, 0.5f);
+        BackButtonObject.SetActive(true);
+        int beaten = LevelsBeaten();
+        if (beaten >= 5 && HelpMode && Store.GetInt("Helpscene", 0) == 1)
+        {
+            SetText(HelpScreenText, BackToThreeText);
+            SetText(HelpScreenTextShadow, BackToThreeText);
+            ScrollEnd2.VerticalNormalizedPosition = 1f;
+            Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);
+            HelpScreen.SetActive(true);
+            Store.SetInt("Helpscene", 2);
+        }
+        if (beaten >= 2)
+        {
+            if (Store.GetInt("Cutscene", 0) <= 0)
+            {
+                Store.SetInt("Cutscene", 1);
+                MidScreen.SetActive(true);
+            }
+            else if (beaten >= 10 && Store.GetInt("Cutscene", 0) <= 1)
+            {
+                Store.SetInt("Cutscene", 2);
+                SetText(EndScreenText, TenLevelsText);
+                SetText(EndScreenTextShadow, TenLevelsText);
+                EndScreen.SetActive(true);
+            }
+            else if (beaten >= 15 && Store.GetInt("Cutscene", 0) <= 2)
+            {
+                Store.SetInt("Cutscene", 3);
+                SetText(EndScreenText, FifteenLevelsText);
+                SetText(EndScreenTextShadow, FifteenLevelsText);
+                ScrollEnd.VerticalNormalizedPosition = 1f;
+                EndScreen.SetActive(true);
+            }
+        }
+        WinMenu.SetActive(true);
+        MenuButtonObject.SetActive(true);
+    }
+
+    /// <summary>The first step of a lost level: every note goes, the menu music returns, the lose jingle plays.</summary>
+    public void Lose()
+    {
+        LabelOf(LogoText).Gradient = LoseFront;
+        LabelOf(LogoTextShadow).Gradient = LoseShadow;
+        TimerObject2.FillAmount = TimerObject.FillAmount;
+        SetText(LoseText, LoseExclamations[Random.Range(0, 8)]);
+        SetText(LogoText, "You\nLose");
+        SetText(LogoTextShadow, "You\nLose");
+        LogoText.SetActive(true);
+        NoteList = [];
+        DestroyAllNotes();
+        GameOn = false;
+        PlayMenuMusic();
+        LoseCount++;
+        Store.SetInt("LoseCount", LoseCount);
+        Store.SetInt("LoseConsecutiveCount", Store.GetInt("LoseConsecutiveCount", 0) + 1);
+        BackButtonObject.SetActive(false);
+        GameView.SetActive(false);
+        Invoke(nameof(LoseDelay), 1f);
+        PlaySound(7);
+    }
+
+    /// <summary>The second step of a lost level: the result panel, and the offer of five misses where due.</summary>
+    public void LoseDelay()
+    {
+        Scene.Tweens.PunchScale(LoseMenu, PopUpPunch, 0.5f);
+        BackButtonObject.SetActive(true);
+        LoseMenu.SetActive(true);
+        MenuButtonObject.SetActive(true);
+        int beaten = LevelsBeaten();
+        if (Store.GetInt("LoseConsecutiveCount", 0) >= 2 && beaten <= 3 && !HelpMode && Store.GetInt("Helpscene", 0) == 0)
+        {
+            ScrollEnd2.VerticalNormalizedPosition = 1f;
+            Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);
+            HelpScreen.SetActive(true);
+            Store.SetInt("LoseConsecutiveCount", -1);
+            Store.SetInt("Helpscene", 1);
+        }
+    }
+
+    /// <summary>The grade of a won level from the lives left and the imperfect judgements.</summary>
+    internal int Grade()
+    {
+        if (PowerCount == 1 || (PowerCount <= 2 && HelpMode))
+            return 1;
+        if (GoodCount >= 5)
+            return 2;
+        if (GoodCount == 0 && PowerCount == (HelpMode ? 5 : 3))
+            return 4;
+        return 3;
+    }
+
+    internal static string LevelScoreKey(int level) => "LevelScore" + level.ToString(CultureInfo.InvariantCulture);
+
+    private int LevelsBeaten()
+    {
+        int count = 0;
+        for (int n = 1; n <= 15; n++)
+        {
+            if (Store.GetInt(LevelScoreKey(n), 0) > 0)
+                count++;
+        }
+        return count;
+    }
+
+    private void PlayMenuMusic()
+    {
+        AudioPlayer.Stop();
+        AudioPlayer.Clip = SongList[0];
+        AudioPlayer.Loop = true;
+        AudioPlayer.Play();
+    }
+
+    private void DestroyAllNotes()
+    {
+        foreach (GameObject note in Scene.FindAllWithTag("Note"))
+            note.Destroy();
+    }
+
+    private static Color Rgb(byte r, byte g, byte b) => Color.FromBytes(r, g, b, 255);
+}

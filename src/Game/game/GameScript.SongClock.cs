@@ -1,0 +1,143 @@
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+
+public partial class GameScript
+{
+    private static readonly Vector3 CountdownPunch = new(0.5f, 0.5f, 0f);
+
+    /// <summary>The label of each audio-delay step from −1 to 4.</summary>
+    internal static readonly string[] DelayLabels = ["Delay -.05", "Default", "Delay .05", "Delay .10", "Delay .15", "Delay .20"];
+
+    /// <summary>Advances the song clock: fills the progress bar and takes at most one chart entry per frame.</summary>
+    public override void Update()
+    {
+        if (!GameOn)
+            return;
+        MusicCount = Mixer.DspTime - TrackStartTime + TimeOffset;
+        TimerObject.FillAmount = (float)MusicCount / TrackLength;
+        if (MusicCount < NoteBank[CurentNoteBank])
+            return;
+        // One clock reading takes one entry at most: the audio clock moves a buffer at a time.
+        if (MusicCount == LastTime)
+            return;
+        LastTime = MusicCount;
+        if (MusicCount >= NoteBank[^1])
+        {
+            GameOn = false;
+            Invoke(nameof(Win), 1f);
+            return;
+        }
+        CurentNoteBank++;
+        NoteSpawn();
+    }
+
+    /// <summary>Schedules the prepared song one second ahead on the audio clock.</summary>
+    public void StartMusic()
+    {
+        double now = Mixer.DspTime;
+        TrackStartTime = now + 1.0;
+        AudioPlayer.PlayScheduled(now + 1.0);
+    }
+
+    /// <summary>Seconds of the song played so far, without the audio-delay offset.</summary>
+    public double GetTrackTime() => Mixer.DspTime - TrackStartTime;
+
+    /// <summary>One step of the countdown: "Ready", "Set" (the song clock starts), "Go!", then the fade.</summary>
+    public void Ready()
+    {
+        int n = ReadyCount;
+        ReadyCount = n + 1;
+        Label text = LabelOf(GameText);
+        switch (n)
+        {
+            case 0:
+                text.Color = Color.FromBytes(255, 2, 100, 255);
+                text.Text = "Ready";
+                text.RenderAlpha = 1f;
+                Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
+                GameText.SetActive(true);
+                Invoke(nameof(Ready), 1f);
+                SwitchBackground();
+                PlaySound(5);
+                break;
+            case 1:
+                text.Color = Color.FromBytes(255, 255, 2, 255);
+                text.Text = "Set";
+                Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
+                Invoke(nameof(Ready), 1f);
+                CurentNoteBank = 0;
+                Invincible = true;
+                GameOn = true;
+                SwitchBackground();
+                break;
+            case 2:
+                text.Color = Color.FromBytes(2, 255, 255, 255);
+                text.Text = "Go!";
+                Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
+                Invoke(nameof(Ready), 0.5f);
+                SwitchBackground();
+                break;
+            case 3:
+                text.Text = "Go!";
+                text.CrossFadeAlpha(0f, 1f);
+                Invincible = false;
+                break;
+        }
+    }
+
+    /// <summary>Copies the note template at its own position, turned as the target is now, under the play screen.</summary>
+    public void NoteSpawn()
+    {
+        GameObject note = Scene.Instantiate(NoteTemplate, NoteTemplate.Transform.Position, Target.Transform.LocalEulerAngles);
+        note.Transform.SetParent(GameView.Transform, keepWorldPosition: false);
+        NoteList.Add(note);
+    }
+
+    /// <summary>Sets the audio-delay offset from its step and shows the step's label.</summary>
+    public void UpdateDelayLabel()
+    {
+        TimeOffset = (SyncCount * -0.05f) + -0.1f;
+        if (SyncCount is >= -1 and <= 4)
+        {
+            string label = DelayLabels[SyncCount + 1];
+            SetText(DelayText, label);
+            SetText(DelayTextShadow, label);
+        }
+    }
+
+    /// <summary>Lowers the audio-delay step, down to −1.</summary>
+    public void DelayLessButAction()
+    {
+        if (SyncCount < 0)
+        {
+            SyncCount = -1;
+        }
+        else
+        {
+            SyncCount--;
+            PlaySound(8);
+        }
+        Store.SetInt("SyncCount", SyncCount);
+        UpdateDelayLabel();
+    }
+
+    /// <summary>Raises the audio-delay step, up to 4.</summary>
+    public void DelayMoreButAction()
+    {
+        if (SyncCount > 3)
+        {
+            SyncCount = 4;
+        }
+        else
+        {
+            SyncCount++;
+            PlaySound(8);
+        }
+        Store.SetInt("SyncCount", SyncCount);
+        UpdateDelayLabel();
+    }
+
+    private void PlaySound(int index) => SoundEffects.GetComponent<soundeffects>()!.playclip(index);
+}

@@ -1,0 +1,110 @@
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+
+/// <summary>
+/// The one controller of the game scene, on the object named "Main Camera": it owns the screens, the level
+/// flow, the song clock, note spawning, judgement, lives, results and all saved progress. Public fields are
+/// what the scene sets; the rest is working state (internal so tests and the simulator can read it).
+/// Its behaviour is split by concern over the GameScript.*.cs files.
+/// </summary>
+public partial class GameScript : Component
+{
+    // Screens and panels
+    public GameObject StartMenu = null!;
+    public GameObject LevelMenu = null!;
+    public GameObject MenuMenu = null!;
+    public GameObject SettingMenu = null!;
+    public GameObject CreditsMenu = null!;
+    public GameObject WinMenu = null!;
+    public GameObject LoseMenu = null!;
+    public GameObject GameView = null!;
+    public GameObject Tutorial = null!;
+    public GameObject MidScreen = null!;
+    public GameObject EndScreen = null!;
+    public GameObject HelpScreen = null!;
+    public GameObject DifScreen = null!;
+
+    // Buttons
+    public GameObject MenuButtonObject = null!;
+    public GameObject BackButtonObject = null!;
+    public GameObject SettingButtonObject = null!;
+
+    // Labels
+    public GameObject GameText = null!;
+    public GameObject DelayText = null!;
+    public GameObject DelayTextShadow = null!;
+    public GameObject DifButtonText = null!;
+    public GameObject DifButtonTextShadow = null!;
+    public GameObject DifButtonText2 = null!;
+    public GameObject DifButtonTextShadow2 = null!;
+    public GameObject LogoText = null!;
+    public GameObject LogoTextShadow = null!;
+    public GameObject WinText = null!;
+    public GameObject LoseText = null!;
+    public GameObject SongName = null!;
+    public GameObject PlayerUnlocked = null!;
+    public GameObject EndScreenText = null!;
+    public GameObject EndScreenTextShadow = null!;
+    public GameObject HelpScreenText = null!;
+    public GameObject HelpScreenTextShadow = null!;
+    public GameObject CreditsText1 = null!;
+    public GameObject CreditsText2 = null!;
+
+    // Other scene references
+    public Image TimerObject = null!;
+    public Image TimerObject2 = null!;
+    public GameObject Target = null!;
+    public GameObject NoteTemplate = null!;
+    public GameObject RotationView = null!;
+    public GameObject Special = null!;
+    public GameObject SpecialHolder = null!;
+    public GameObject SoundEffects = null!;
+    public GameObject HitView = null!;
+    public GameObject Stars = null!;
+    public ScrollView ScrollEnd = null!;
+    public ScrollView ScrollEnd2 = null!;
+    public AudioSource AudioPlayer = null!;
+
+    // Arrays
+    public AudioClip[] SongList = [];
+    public GameObject[] Backgrounds = [];
+    public Picture[] BackgroundSprites = [];
+    public Picture[] StarSprites = [];
+    public GameObject[] LevelText = [];
+    public GameObject[] Characters = [];
+    public GameObject[] Medal = [];
+    public GameObject[] Power = [];
+
+    // Built at run time
+    internal string[] SongNames = new string[20];
+    internal List<double> NoteBank = [];
+    internal int CurentNoteBank;
+    internal List<GameObject> NoteList = [];
+    internal List<string> StringBank = [];
+    internal int[] IntBank = [];
+
+    // Values
+    public int SyncCount;
+    internal float TimeOffset;
+    internal int CurrentLevel;
+    internal int ReadyCount;
+    internal int PowerCount = 3;
+    internal int GoodCount;
+    internal int PerfectCount;
+    internal int CharactersUnlocked = 1;
+    internal int WinCount;
+    internal int LoseCount;
+    internal double MusicCount;
+    internal double LastTime;
+    internal double TrackStartTime;
+    internal float TrackLength;
+    internal float BGOffset = 15.3f;
+    internal bool GameOn;
+    internal bool Invincible;
+    internal bool NewCharacter;
+    internal bool SwitchWait;
+    internal bool HelpMode;
+    public bool isiPadScreen;
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Pictures;
+using static KlonxFlurr.Game.Scenes.SceneKit;
+
+namespace KlonxFlurr.Game.Scenes;
+
+public sealed partial class GameScene
+{
+    /// <summary>The side of the round corner buttons.</summary>
+    public const float CornerButtonSize = 112f;
+
+    // The back, menu and settings buttons, over every screen and overlay.
+    private static void BuildButtons(GameObject canvas, GameScript game, GameContent c)
+    {
+        InterfacePictures p = c.Pictures;
+        var size = new Vector2(CornerButtonSize);
+        float inset = 64f + (CornerButtonSize / 2f);
+
+        GameObject back = Button(canvas, "BackButton", p.BackIcon, TopLeft, new Vector2(inset, -inset), size, game, nameof(GameScript.BackButton)).GameObject;
+        back.AddComponent<BackKey>();
+        back.SetActive(false);
+        game.BackButtonObject = back;
+
+        GameObject menu = Button(canvas, "MenuButton", p.MenuIcon, TopRight, new Vector2(-inset, -inset), size, game, nameof(GameScript.MenuButton)).GameObject;
+        menu.SetActive(false);
+        game.MenuButtonObject = menu;
+
+        GameObject settings = Button(canvas, "SettingButton", p.SettingsIcon, TopRight, new Vector2(-inset - CornerButtonSize - 24f, -inset), size, game, nameof(GameScript.SettingButAction)).GameObject;
+        settings.SetActive(false);
+        game.SettingButtonObject = settings;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Pictures;
+using KlonxFlurr.Game.Content.Texts;
+using static KlonxFlurr.Game.Scenes.SceneKit;
+
+namespace KlonxFlurr.Game.Scenes;
+
+public sealed partial class GameScene
+{
+    /// <summary>The size of a level card in the menu's grid of five by three.</summary>
+    public static readonly Vector2 LevelCardSize = new(320, 200);
+
+    // The level menu: fifteen level cards, each with its number, title and medal, and the completion text.
+    private static void BuildLevelMenu(GameObject canvas, GameScript game, GameContent c)
+    {
+        InterfacePictures p = c.Pictures;
+        GameObject menu = Stretch(canvas, "LevelMenu").GameObject;
+        menu.SetActive(false);
+        game.LevelMenu = menu;
+
+        Label heading = ShadowedText(menu, "LevelMenuHeading", "LevelMenuHeadingShadow", ScreenTexts.LevelMenuHeading, Look.HeadingSize, Top, new Vector2(0, -112), new Vector2(1200, 90)).Text;
+        heading.Gradient = Look.Heading;
+
+        var levelText = new GameObject[42];
+        var medals = new GameObject[15];
+        for (int k = 0; k < 15; k++)
+        {
+            int column = k % 5;
+            int row = k / 5;
+            var place = new Vector2((column - 2) * 344, 196 - (row * 224));
+            Button card = Button(menu, "LevelButton" + (k + 1).ToString(CultureInfo.InvariantCulture), p.LevelButton, Centre, place, LevelCardSize, game, nameof(GameScript.LevelButton), k + 1);
+            GameObject o = card.GameObject;
+            Text(o, "Number", (k + 1).ToString(CultureInfo.InvariantCulture), 56, TopLeft, new Vector2(56, -52), new Vector2(80, 72), Look.Yellow);
+            Picture(o, "MedalFrame", p.MedalFrame, TopRight, new Vector2(-64, -64), new Vector2(96));
+            Image medal = Picture(o, "Medal", null, TopRight, new Vector2(-64, -64), new Vector2(88));
+            medal.GameObject.SetActive(false);
+            medals[k] = medal.GameObject;
+            (Label title, Label second) = ShadowedText(o, "LevelTitle", "LevelTitleShadow", "", 30, Bottom, new Vector2(0, 52), new Vector2(288, 84));
+            title.LineSpacing = 0.9f;
+            second.LineSpacing = 0.9f;
+            levelText[k] = title.GameObject;
+            levelText[k + 20] = second.GameObject;
+        }
+
+        (Label done, Label doneShadow) = ShadowedText(menu, "Completion", "CompletionShadow", "", 36, Bottom, new Vector2(0, 112), new Vector2(1000, 100), Look.Cyan);
+        levelText[40] = done.GameObject;
+        levelText[41] = doneShadow.GameObject;
+        game.LevelText = levelText;
+        game.Medal = medals;
+    }
+}

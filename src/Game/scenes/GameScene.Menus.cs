@@ -1,0 +1,85 @@
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Pictures;
+using KlonxFlurr.Game.Content.Texts;
+using static KlonxFlurr.Game.Scenes.SceneKit;
+
+namespace KlonxFlurr.Game.Scenes;
+
+public sealed partial class GameScene
+{
+    // The tutorial, the menu screen, the settings with the miss explanation, and the credits.
+    private static void BuildMenus(GameObject canvas, GameScript game, GameContent c)
+    {
+        InterfacePictures p = c.Pictures;
+
+        (GameObject tutorial, GameObject tutorialPanel) = Overlay(canvas, "Tutorial", p.Panel(1240, 800), new Vector2(1240, 800));
+        Heading(tutorialPanel, "TutorialHeading", ScreenTexts.TutorialHeading, Top, new Vector2(0, -72), 1100);
+        Text(tutorialPanel, "TutorialText", ScreenTexts.Tutorial, Look.BodySize, Centre, new Vector2(0, 16), new Vector2(1080, 500));
+        Button gotIt = Button(tutorialPanel, "RemoveTutorialButton", p.PillButton(400, 104, ButtonTone.Primary), Bottom, new Vector2(0, 88), new Vector2(400, 104), game, nameof(GameScript.RemoveTutorial));
+        Caption(gotIt, ScreenTexts.TutorialButton, Look.ButtonSize);
+        game.Tutorial = tutorial;
+
+        (GameObject menu, GameObject menuPanel) = Overlay(canvas, "MenuMenu", p.Panel(760, 760), new Vector2(760, 760));
+        Heading(menuPanel, "MenuHeading", "MENU", Top, new Vector2(0, -72), 700);
+        (string Caption, string Method)[] entries =
+        [
+            ("CREDITS", nameof(GameScript.CreditsButton)),
+            ("WATCH THE SERIES", nameof(GameScript.DevStoryButton)),
+            ("RATE THE GAME", nameof(GameScript.ReviewButton)),
+            ("MORE GAMES", nameof(GameScript.MoreAppsButton)),
+            ("SOUNDTRACK", nameof(GameScript.ListenButton)),
+        ];
+        for (int k = 0; k < entries.Length; k++)
+        {
+            Button b = Button(menuPanel, entries[k].Method + "Button", p.PillButton(560, 96, k == 0 ? ButtonTone.Primary : ButtonTone.Neutral), Top, new Vector2(0, -200 - (k * 112)), new Vector2(560, 96), game, entries[k].Method);
+            Caption(b, entries[k].Caption, 36);
+        }
+        game.MenuMenu = menu;
+
+        (GameObject settings, GameObject settingsPanel) = Overlay(canvas, "SettingMenu", p.Panel(1000, 680), new Vector2(1000, 680));
+        Heading(settingsPanel, "SettingsHeading", "SETTINGS", Top, new Vector2(0, -72), 900);
+        Text(settingsPanel, "DelayCaption", "AUDIO DELAY", 28, Top, new Vector2(0, -176), new Vector2(800, 40), Look.Lilac);
+        (Label delay, Label delayShadow) = ShadowedText(settingsPanel, "DelayText", "DelayTextShadow", "Default", 48, Top, new Vector2(0, -248), new Vector2(440, 80), Look.Yellow);
+        game.DelayText = delay.GameObject;
+        game.DelayTextShadow = delayShadow.GameObject;
+        Button less = Button(settingsPanel, "DelayLessButton", p.PillButton(120, 96, ButtonTone.Secondary), Top, new Vector2(-300, -248), new Vector2(120, 96), game, nameof(GameScript.DelayLessButAction));
+        Caption(less, "−", 56);
+        Button more = Button(settingsPanel, "DelayMoreButton", p.PillButton(120, 96, ButtonTone.Secondary), Top, new Vector2(300, -248), new Vector2(120, 96), game, nameof(GameScript.DelayMoreButAction));
+        Caption(more, "+", 56);
+        Text(settingsPanel, "DelayHint", "Notes late for your ears? Raise the delay. Early? Lower it.", 24, Top, new Vector2(0, -320), new Vector2(860, 36), Look.Lilac);
+
+        Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -412), new Vector2(800, 40), Look.Lilac);
+        Button dif = Button(settingsPanel, "DifButton", p.PillButton(440, 104, ButtonTone.Primary), Top, new Vector2(0, -492), new Vector2(440, 104), game, nameof(GameScript.DifButtonAction));
+        (Label difText, Label difShadow) = ShadowedText(dif.GameObject, "DifButtonText", "DifButtonTextShadow", "Three Misses", Look.ButtonSize, Centre, Vector2.Zero, new Vector2(440, 104));
+        game.DifButtonText = difText.GameObject;
+        game.DifButtonTextShadow = difShadow.GameObject;
+        Button info = Button(settingsPanel, "DifInfoButton", p.InfoIcon, Top, new Vector2(320, -492), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
+        _ = info;
+        (Label dif2, Label difShadow2) = ShadowedText(settingsPanel, "DifButtonText2", "DifButtonTextShadow2", "Three Misses", 26, Top, new Vector2(0, -586), new Vector2(800, 40), Look.Cyan);
+        game.DifButtonText2 = dif2.GameObject;
+        game.DifButtonTextShadow2 = difShadow2.GameObject;
+        game.SettingMenu = settings;
+
+        (GameObject difScreen, GameObject difPanel) = Overlay(canvas, "DifScreen", p.Panel(1100, 640), new Vector2(1100, 640));
+        Heading(difPanel, "DifHeading", ScreenTexts.DifHeading, Top, new Vector2(0, -72), 1000);
+        Text(difPanel, "DifScreenText", ScreenTexts.DifScreen, Look.BodySize, Centre, new Vector2(0, 8), new Vector2(960, 380));
+        Button close = Button(difPanel, "DifCloseButton", p.PillButton(320, 96, ButtonTone.Secondary), Bottom, new Vector2(0, 80), new Vector2(320, 96), game, nameof(GameScript.DifButtonInfoRemoveAction));
+        Caption(close, "CLOSE", Look.ButtonSize);
+        game.DifScreen = difScreen;
+
+        (GameObject credits, GameObject creditsPanel) = Overlay(canvas, "CreditsMenu", p.Panel(1100, 900), new Vector2(1100, 900));
+        (Label creditsText, Label creditsShadow) = ShadowedText(creditsPanel, "CreditsText1", "CreditsText2", "", 30, Centre, new Vector2(0, 60), new Vector2(1000, 760));
+        creditsText.LineSpacing = 0.95f;
+        creditsShadow.LineSpacing = 0.95f;
+        game.CreditsText1 = creditsText.GameObject;
+        game.CreditsText2 = creditsShadow.GameObject;
+        Button series = Button(creditsPanel, "CreditsSeriesButton", p.PillButton(420, 92, ButtonTone.Primary), Bottom, new Vector2(-230, 72), new Vector2(420, 92), game, nameof(GameScript.DevStoryButton));
+        Caption(series, "WATCH THE SERIES", 32);
+        Button listen = Button(creditsPanel, "CreditsListenButton", p.PillButton(420, 92, ButtonTone.Secondary), Bottom, new Vector2(230, 72), new Vector2(420, 92), game, nameof(GameScript.ListenButton));
+        Caption(listen, "LISTEN", 32);
+        game.CreditsMenu = credits;
+    }
+}

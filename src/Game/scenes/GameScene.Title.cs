@@ -1,0 +1,46 @@
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Pictures;
+using KlonxFlurr.Game.Content.Texts;
+using static KlonxFlurr.Game.Scenes.SceneKit;
+
+namespace KlonxFlurr.Game.Scenes;
+
+public sealed partial class GameScene
+{
+    /// <summary>Where the logo stands: on the title, and as the heading of the result panels.</summary>
+    public static readonly Vector2 LogoPlace = new(0, 200);
+
+    // The title: a halo that grows in behind the pulsing logo, the start button and a hint.
+    private static void BuildTitle(GameObject canvas, GameScript game, GameContent c)
+    {
+        InterfacePictures p = c.Pictures;
+        GameObject title = Stretch(canvas, "StartMenu").GameObject;
+        game.StartMenu = title;
+
+        RectTransform halo = Element(title, "RotationView", Centre, LogoPlace, new Vector2(980));
+        halo.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        Fill(halo.GameObject, "Glow", p.Glow, Look.Pink.WithAlpha(0.30f));
+        Image ring = Fill(halo.GameObject, "Ring", p.Target, Look.Cyan.WithAlpha(0.22f));
+        ring.GameObject.AddComponent(new RotateObject { speed = -0.1f });
+        game.RotationView = halo.GameObject;
+
+        Button start = Button(title, "StartButton", p.PillButton(440, 120, ButtonTone.Primary), Centre, new Vector2(0, -250), new Vector2(440, 120), game, nameof(GameScript.StartButton));
+        Caption(start, "PLAY", 52);
+        Text(title, "TitleHint", ScreenTexts.TitleHint, Look.BodySize, Centre, new Vector2(0, -360), new Vector2(1200, 48), Look.Lilac);
+
+        // The logo stands apart from the title screen: it is the result heading too.
+        (Label logo, Label shadow) = ShadowedText(canvas, "LogoText", "LogoTextShadow", ScreenTexts.Logo, 200, Centre, LogoPlace, new Vector2(1300, 460));
+        logo.LineSpacing = 0.82f;
+        shadow.LineSpacing = 0.82f;
+        logo.Gradient = GameScript.TitleFront;
+        shadow.Color = Color.White;
+        shadow.Gradient = GameScript.TitleShadow;
+        shadow.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, -10);
+        game.LogoText = logo.GameObject;
+        game.LogoTextShadow = shadow.GameObject;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.World;
+using KlonxFlurr.Game.Content;
+
+namespace KlonxFlurr.Game.Scenes;
+
+public sealed partial class GameScene
+{
+    /// <summary>Where the camera stands when the scene opens; its start-up drift runs between here and the origin.</summary>
+    public static readonly Vector3 CameraHome = new(0f, 0f, -12f);
+
+    /// <summary>The deep purple of the night behind everything.</summary>
+    public static readonly Color NightColor = Color.FromBytes(8, 2, 22);
+
+    /// <summary>The background sprite's side in world units: it covers the view at z = 100 turned by any angle.</summary>
+    public const float BackgroundSize = 15.3f * 24f;
+
+    /// <summary>Where the character figures stand, left and right of the play area.</summary>
+    internal static readonly Vector3[] FigurePlaces = [new(-11.5f, -4.2f, 8f), new(11.5f, -4.2f, 8f)];
+
+    // The camera with the controller and the music, the background, the figures and the sound-effect player.
+    private static GameScript BuildWorld(Scene scene, GameContent c)
+    {
+        GameObject cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.LocalPosition = CameraHome;
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = NightColor;
+        camera.FarPlane = 400f;
+        AudioSource music = cameraObject.AddComponent(new AudioSource { Clip = c.Songs[0], Loop = true, PlayOnStart = true });
+        GameScript game = cameraObject.AddComponent<GameScript>();
+        game.AudioPlayer = music;
+        game.SongList = c.Songs;
+        game.BackgroundSprites = c.Backgrounds;
+
+        GameObject background = scene.CreateObject("Background");
+        background.Transform.LocalPosition = new Vector3(0f, 0f, 50f);
+        SpriteRenderer sprite = background.AddComponent<SpriteRenderer>();
+        sprite.Picture = c.Backgrounds[0];
+        sprite.Size = new Vector2(BackgroundSize);
+        sprite.Tiling = new Vector2(BackgroundSize / 15.3f);
+        sprite.SortingOrder = -100;
+        game.Backgrounds = [background];
+
+        var figures = new GameObject[FigurePlaces.Length];
+        for (int k = 0; k < figures.Length; k++)
+        {
+            GameObject figure = scene.CreateObject("Character" + (k + 1));
+            figure.Transform.LocalPosition = FigurePlaces[k];
+            figure.Transform.LocalScale = new Vector3(k == 0 ? 1f : -1f, 1f, 1f);
+            Animator animator = figure.AddComponent<Animator>();
+            animator.SetInteger("PlayClip", 1);
+            figures[k] = figure;
+        }
+        game.Characters = figures;
+
+        GameObject effects = scene.CreateObject("SoundEffects");
+        effects.AddComponent<AudioSource>();
+        effects.AddComponent(new soundeffects { audioclips = c.SoundEffects });
+        game.SoundEffects = effects;
+        return game;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Engine.World;
+using KlonxFlurr.Game.Content.Texts;
+using static KlonxFlurr.Game.Scenes.SceneKit;
+
+namespace KlonxFlurr.Game.Scenes;
+
+/// <summary>
+/// The first scene: the logo, a bar that widens while the game scene loads, and a line of text. It is made of
+/// plain shapes and text only, so it is on the window at once.
+/// </summary>
+public static class LoadingScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "LoadingScene";
+
+    /// <summary>The bar's full width, which the loading behaviour sets at the end.</summary>
+    public const float BarWidth = 500f;
+
+    /// <summary>Builds the loading scene into <paramref name="scene"/>.</summary>
+    public static void Build(Scene scene)
+    {
+        GameObject cameraObject = scene.CreateObject("Loading Camera");
+        cameraObject.AddComponent<Camera>().BackgroundColor = GameScene.NightColor;
+
+        GameObject canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        Image sky = Fill(canvas, "Sky", null);
+        sky.Color = Color.FromBytes(40, 10, 70);
+
+        (Label logo, Label shadow) = ShadowedText(canvas, "Logo", "LogoShadow", ScreenTexts.Logo, 200, Centre, GameScene.LogoPlace, new Vector2(1300, 460));
+        logo.LineSpacing = 0.82f;
+        shadow.LineSpacing = 0.82f;
+        logo.Gradient = GameScript.TitleFront;
+        shadow.Color = Color.White;
+        shadow.Gradient = GameScript.TitleShadow;
+        shadow.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, -10);
+
+        RectTransform frame = Element(canvas, "LoadingFrame", Centre, new Vector2(0, -220), new Vector2(BarWidth + 24, 64));
+        Image frameImage = frame.GameObject.AddComponent<Image>();
+        frameImage.Color = Color.FromBytes(2, 255, 255, 200);
+        frameImage.HitTestable = false;
+        Image inner = Picture(frame.GameObject, "LoadingInner", null, Centre, Vector2.Zero, new Vector2(BarWidth + 16, 56), Color.FromBytes(18, 4, 40));
+        _ = inner;
+
+        RectTransform bar = Element(frame.GameObject, "Loadingbar", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(0, 40));
+        bar.Pivot = new Vector2(0f, 0.5f);
+        Image barImage = bar.GameObject.AddComponent<Image>();
+        barImage.Color = Color.FromBytes(255, 2, 100);
+        barImage.HitTestable = false;
+
+        Text(canvas, "LoadingText", "Tuning the synths…", 32, Centre, new Vector2(0, -300), new Vector2(1000, 48), Color.FromBytes(214, 190, 255));
+
+        canvas.AddComponent(new loadgame { Loadingbar = bar });
+    }
+}
