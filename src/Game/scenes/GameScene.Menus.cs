@@ -10,12 +10,14 @@ namespace KlonxFlurr.Game.Scenes;
 
 public sealed partial class GameScene
 {
-    // The tutorial, the menu screen, the settings with the miss explanation, and the credits.
+    // The menu screen, the settings with the miss explanation, and the credits.
     private static void BuildMenus(GameObject canvas, GameScript game, GameContent c)
     {
         InterfacePictures p = c.Pictures;
 
-        (GameObject tutorial, GameObject tutorialPanel) = Overlay(canvas, "Tutorial", p.Panel(1240, 800), new Vector2(1240, 800));
+        // The tutorial lies over the level menu: a new player meets it after the start button, and its
+        // removal pops the menu up from under it.
+        (GameObject tutorial, GameObject tutorialPanel) = Overlay(game.LevelMenu, "Tutorial", p.Panel(1240, 800), new Vector2(1240, 800));
         Heading(tutorialPanel, "TutorialHeading", ScreenTexts.TutorialHeading, Top, new Vector2(0, -72), 1100);
         Text(tutorialPanel, "TutorialText", ScreenTexts.Tutorial, Look.BodySize, Centre, new Vector2(0, 16), new Vector2(1080, 500));
         Button gotIt = Button(tutorialPanel, "RemoveTutorialButton", p.PillButton(400, 104, ButtonTone.Primary), Bottom, new Vector2(0, 88), new Vector2(400, 104), game, nameof(GameScript.RemoveTutorial));

@@ -34,6 +34,7 @@ public sealed partial class GameScene
         game.AudioPlayer = music;
         game.SongList = c.Songs;
         game.BackgroundSprites = c.Backgrounds;
+        game.StarSprites = c.Pictures.StarSprites;
 
         GameObject background = scene.CreateObject("Background");
         background.Transform.LocalPosition = new Vector3(0f, 0f, 50f);

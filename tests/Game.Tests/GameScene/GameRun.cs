@@ -1,0 +1,60 @@
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
+
+namespace KlonxFlurr.Game.Tests.GameScene;
+
+/// <summary>
+/// The real game scene on a headless host with a manual clock: a store in memory (or a folder), a seeded
+/// random source, a log that keeps its lines. The content is made once and shared by every run.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private static readonly Lazy<GameContent> SharedContent = new(() => GameContent.Create());
+
+    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512)
+    {
+        Headless = HeadlessHost.WithGameServices(seed, dataFolder, audioBufferFrames);
+        savedBefore?.Invoke(Store);
+        if (screen is { } s)
+            Headless.SetScreenSize(s.W, s.H, s.Dpi);
+        Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(Content));
+        Headless.Host.Scenes.Load(Scenes.GameScene.Name);
+        Headless.Step();
+        Game = Headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
+    }
+
+    public static GameContent Content => SharedContent.Value;
+
+    public HeadlessHost Headless { get; }
+
+    public GameScript Game { get; }
+
+    public IPersistentStore Store => Headless.GameServices!.Store;
+
+    public IReadOnlyList<string> LogLines => Headless.CapturedLog!.Lines;
+
+    public double DspTime => Headless.Mixer.DspTime;
+
+    public static string TextOf(GameObject labelObject) => labelObject.GetComponent<Label>()!.Text;
+
+    public void Step(int frames = 1) => Headless.StepFrames(frames);
+
+    public void StepSeconds(double seconds) => Headless.StepSeconds(seconds);
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
+    public void StepUntil(Func<bool> condition, double maxSeconds = 400)
+    {
+        int limit = (int)(maxSeconds * 60);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition())
+                return;
+            Headless.Step();
+        }
+        Assert.Fail("the condition did not come true in time");
+    }
+
+    public void Dispose() => Headless.Dispose();
+}
