@@ -117,7 +117,7 @@ public sealed class Desktop : IDisposable
             return null;
         ILog log = options.Log ?? new Log();
         TextRenderer text = TextRenderer.Load(log);
-        IAudioOutput audio = options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput();
+        IAudioOutput audio = options.AudioOutput ?? (options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput());
         return new Desktop(options, log, window, text, audio);
     }
 

@@ -1,3 +1,4 @@
+using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr.Engine.Desktop;
@@ -10,6 +11,12 @@ public sealed record DesktopOptions
 
     /// <summary>Play through the sound card when there is one; false always uses the silent paced output.</summary>
     public bool UseSoundCard { get; init; } = true;
+
+    /// <summary>
+    /// An output to play through instead of the sound card or the silent one, for example a manual output
+    /// that a tool steps with its frames. The desktop starts it and disposes of it.
+    /// </summary>
+    public IAudioOutput? AudioOutput { get; init; }
 
     /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
     public string? ScreenshotFolder { get; init; }

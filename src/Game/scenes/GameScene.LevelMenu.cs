@@ -34,7 +34,8 @@ public sealed partial class GameScene
             var place = new Vector2((column - 2) * 344, 196 - (row * 224));
             Button card = Button(menu, "LevelButton" + (k + 1).ToString(CultureInfo.InvariantCulture), p.LevelButton, Centre, place, LevelCardSize, game, nameof(GameScript.LevelButton), k + 1);
             GameObject o = card.GameObject;
-            Text(o, "Number", (k + 1).ToString(CultureInfo.InvariantCulture), 56, TopLeft, new Vector2(56, -52), new Vector2(80, 72), Look.Yellow);
+            Label number = Text(o, "Number", (k + 1).ToString(CultureInfo.InvariantCulture), 56, TopLeft, new Vector2(84, -52), new Vector2(120, 72), Look.Yellow);
+            number.HorizontalAlignment = HorizontalAlignment.Left;
             Picture(o, "MedalFrame", p.MedalFrame, TopRight, new Vector2(-64, -64), new Vector2(96));
             Image medal = Picture(o, "Medal", null, TopRight, new Vector2(-64, -64), new Vector2(88));
             medal.GameObject.SetActive(false);

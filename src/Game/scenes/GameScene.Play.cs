@@ -58,7 +58,8 @@ public sealed partial class GameScene
         timer.FillAmount = 0f;
         game.TimerObject = timer;
 
-        Label word = Text(view, "GameText", "", 132, Centre, Vector2.Zero, new Vector2(1000, 200));
+        // The countdown and judgement word stands between the song's bar and the target, where the notes never reach.
+        Label word = Text(view, "GameText", "", 112, Centre, new Vector2(0, 292), new Vector2(1000, 150));
         word.GameObject.SetActive(false);
         game.GameText = word.GameObject;
 

@@ -12,7 +12,7 @@ namespace KlonxFlurr.Game.Scenes;
 public sealed partial class GameScene
 {
     /// <summary>Where the logo stands: on the title, and as the heading of the result panels.</summary>
-    public static readonly Vector2 LogoPlace = new(0, 200);
+    public static readonly Vector2 LogoPlace = new(0, 180);
 
     // The title: a halo that grows in behind the pulsing logo, the start button and a hint.
     private static void BuildTitle(GameObject canvas, GameScript game, GameContent c)
@@ -21,7 +21,7 @@ public sealed partial class GameScene
         GameObject title = Stretch(canvas, "StartMenu").GameObject;
         game.StartMenu = title;
 
-        RectTransform halo = Element(title, "RotationView", Centre, LogoPlace, new Vector2(980));
+        RectTransform halo = Element(title, "RotationView", Centre, LogoPlace, new Vector2(880));
         halo.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         Fill(halo.GameObject, "Glow", p.Glow, Look.Pink.WithAlpha(0.30f));
         Image ring = Fill(halo.GameObject, "Ring", p.Target, Look.Cyan.WithAlpha(0.22f));
@@ -33,7 +33,7 @@ public sealed partial class GameScene
         Text(title, "TitleHint", ScreenTexts.TitleHint, Look.BodySize, Centre, new Vector2(0, -360), new Vector2(1200, 48), Look.Lilac);
 
         // The logo stands apart from the title screen: it is the result heading too.
-        (Label logo, Label shadow) = ShadowedText(canvas, "LogoText", "LogoTextShadow", ScreenTexts.Logo, 200, Centre, LogoPlace, new Vector2(1300, 460));
+        (Label logo, Label shadow) = ShadowedText(canvas, "LogoText", "LogoTextShadow", ScreenTexts.Logo, 184, Centre, LogoPlace, new Vector2(1300, 460));
         logo.LineSpacing = 0.82f;
         shadow.LineSpacing = 0.82f;
         logo.Gradient = GameScript.TitleFront;

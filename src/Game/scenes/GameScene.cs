@@ -24,8 +24,8 @@ public sealed partial class GameScene : ISceneBuilder
     /// <summary>A builder over content already made (tests and tools share one copy).</summary>
     public GameScene(GameContent content) => this.content = content;
 
-    /// <summary>The content, once prepared.</summary>
-    public GameContent Content => content ?? throw new InvalidOperationException("the game scene's content is not prepared yet");
+    /// <summary>The content; made here, on the calling thread, if the scene was loaded without its preparation.</summary>
+    public GameContent Content => content ??= GameContent.Create();
 
     /// <inheritdoc/>
     public Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)

@@ -3,6 +3,7 @@ using System.Globalization;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Commands;
 
@@ -67,8 +68,8 @@ public static class PlayCommand
         }
         // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
         using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = dataFolder, Log = log });
-        // Until the game's scenes exist the window says so plainly.
-        desktop.Overlay = new UnderConstructionScreen(desktop).Draw;
+        GameScenes.Register(desktop.Host, autoplay: parsed.GetValue(Autoplay));
+        GameScenes.Start(desktop.Host);
         desktop.Run();
         return 0;
     }

@@ -1,18 +1,101 @@
 using System.CommandLine;
+using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Engine.Desktop;
+using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Commands;
 
-/// <summary><c>screenshot</c>: Render one screen to a PNG file.</summary>
+/// <summary>
+/// <c>screenshot</c>: drives the real game to one screen with its own operations and saves that frame,
+/// 1920 × 1080, as a PNG. Runs on a fresh temporary save unless <c>--data-dir</c> is given.
+/// </summary>
 public static class ScreenshotCommand
 {
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    private static readonly Option<string> Screen = new("--screen") { Description = "The screen: " + string.Join(", ", ScreenTour.Screens), Required = true };
+    private static readonly Option<FileInfo> Out = new("--out") { Description = "The PNG file to write", Required = true };
+    private static readonly Option<int> Level = new("--level") { Description = "Level for the play screen, 1 to 15", DefaultValueFactory = _ => 3 };
+    private static readonly Option<double> At = new("--at") { Description = "Seconds after the level button, for the play screen", DefaultValueFactory = _ => 12 };
+    private static readonly Option<ulong> Seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+
     public static Command Create()
     {
-        var command = new Command("screenshot", "Render one screen to a PNG file");
-        command.SetAction(_ =>
-        {
-            Console.Error.WriteLine("klonxflurr: screenshot is not built yet");
-            return 1;
-        });
+        var command = new Command("screenshot", "Render one screen of the game to a PNG file (needs a display)");
+        command.Options.Add(Screen);
+        command.Options.Add(Out);
+        command.Options.Add(Level);
+        command.Options.Add(At);
+        command.Options.Add(Seed);
+        command.SetAction(Run);
         return command;
+    }
+
+    private static int Run(ParseResult parsed)
+    {
+        string screen = parsed.GetValue(Screen)!;
+        if (!ScreenTour.Screens.Contains(screen))
+            throw new UsageException($"screenshot: no screen named '{screen}'; the screens are {string.Join(", ", ScreenTour.Screens)}");
+        int level = parsed.GetValue(Level);
+        if (level is < 1 or > 15)
+            throw new UsageException($"screenshot: --level wants a level number from 1 to 15, not {level}");
+        double at = parsed.GetValue(At);
+        if (!(at >= 0 && at <= 600))
+            throw new UsageException($"screenshot: --at wants seconds from 0 to 600, not {at}");
+        string outPath = parsed.GetValue(Out)!.FullName;
+
+        var log = new Log();
+        var audio = new ManualAudioOutput();
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log });
+        if (desktop is null)
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return PlayCommand.NoDisplay;
+        }
+        string? given = parsed.GetValue(CommonOptions.DataDir)?.FullName;
+        string folder = given ?? Directory.CreateTempSubdirectory("klonxflurr-screenshot-").FullName;
+        try
+        {
+            using (GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, Seed = parsed.GetValue(Seed), Log = log }))
+            {
+                GameScenes.Register(desktop.Host);
+                desktop.Host.Scenes.PrepareInline = screen != "loading";
+                // The loading screen is drawn as it runs, so its bar shows the real preparation; the others
+                // are driven frame by frame without drawing, then drawn once.
+                Action<double> step = screen == "loading"
+                    ? dt => { audio.AdvanceSeconds(dt); desktop.Frame(dt); }
+                    : dt => { audio.AdvanceSeconds(dt); desktop.Host.Frame(dt); };
+                new ScreenTour(desktop.Host, step).DriveTo(screen, level, at);
+                audio.AdvanceSeconds(FrameSeconds);
+                ScreenPixels pixels = desktop.FrameAndCapture(FrameSeconds);
+                if (!pixels.SavePng(outPath, out string failure))
+                {
+                    Console.Error.WriteLine($"klonxflurr: screenshot: could not write {outPath}: {failure}");
+                    return 1;
+                }
+            }
+            Console.WriteLine(outPath);
+            return 0;
+        }
+        finally
+        {
+            if (given is null)
+                TryDelete(folder);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 }

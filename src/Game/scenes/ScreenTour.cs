@@ -1,0 +1,135 @@
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Storage;
+
+namespace KlonxFlurr.Game.Scenes;
+
+/// <summary>
+/// Drives the real game to one of its screens with the game's own operations, the way a player's presses
+/// would, so a tool can draw it: the screenshot verb and the screen tests.
+/// </summary>
+public sealed class ScreenTour
+{
+    /// <summary>The screens that can be shown, in the order a player meets them.</summary>
+    public static readonly IReadOnlyList<string> Screens =
+        ["loading", "title", "tutorial", "level-menu", "play", "win", "lose", "help", "milestone", "menu", "settings", "dif", "credits"];
+
+    private const double Frame = 1.0 / 60.0;
+    private const double Settle = 0.6;
+
+    private readonly GameHost host;
+    private readonly Action<double> step;
+
+    /// <param name="host">The host the game's scenes are registered on.</param>
+    /// <param name="step">Runs one frame of the given length, audio first (nothing drawn).</param>
+    public ScreenTour(GameHost host, Action<double> step)
+    {
+        this.host = host;
+        this.step = step;
+    }
+
+    /// <summary>The controller, once the game scene runs.</summary>
+    public GameScript Game => host.ActiveScene.FindByName("Main Camera")?.GetComponent<GameScript>()
+        ?? throw new InvalidOperationException("the game scene is not running");
+
+    /// <summary>
+    /// Drives to <paramref name="screen"/>; for "play", <paramref name="atSeconds"/> after the level button of
+    /// <paramref name="level"/>. The last frame is left to the caller, which draws it.
+    /// </summary>
+    public void DriveTo(string screen, int level = 3, double atSeconds = 12)
+    {
+        if (screen == "loading")
+        {
+            GameScenes.Start(host);
+            Run(1.25);
+            return;
+        }
+        if (screen == "milestone")
+        {
+            // One level already beaten: the next win makes two.
+            host.Services.Get<IPersistentStore>().SetInt("LevelScore1", 3);
+        }
+        host.Scenes.LoadAsync(GameScene.Name);
+        Run(2.4);
+        if (screen == "title")
+            return;
+        if (screen == "settings" || screen == "dif")
+        {
+            Game.SettingButAction();
+            Run(Settle);
+            if (screen == "dif")
+            {
+                Game.DifButtonInfoAction();
+                Run(Settle);
+            }
+            return;
+        }
+
+        bool newPlayer = Game.Tutorial.ActiveSelf;
+        Game.StartButton();
+        Run(Settle);
+        if (screen == "tutorial")
+            return;
+        if (newPlayer)
+        {
+            Game.RemoveTutorial();
+            Run(Settle);
+        }
+        switch (screen)
+        {
+            case "level-menu":
+                return;
+            case "menu":
+            case "credits":
+                Game.MenuButton();
+                Run(Settle);
+                if (screen == "credits")
+                {
+                    Game.CreditsButton();
+                    Run(Settle);
+                }
+                return;
+            case "play":
+                GameScenes.AddAutoplayer(host.ActiveScene);
+                Game.LevelButton(level);
+                Run(atSeconds);
+                return;
+            case "win":
+            case "milestone":
+                GameScenes.AddAutoplayer(host.ActiveScene);
+                Game.LevelButton(11);
+                RunUntil(() => Game.WinMenu.ActiveSelf, 200);
+                Run(Settle);
+                return;
+            case "lose":
+                Game.LevelButton(level);
+                RunUntil(() => Game.LoseMenu.ActiveSelf, 60);
+                Run(Settle);
+                return;
+            case "help":
+                Game.LevelButton(level);
+                RunUntil(() => Game.LoseMenu.ActiveSelf, 60);
+                Game.RetryButton();
+                RunUntil(() => Game.LoseMenu.ActiveSelf, 60);
+                Run(Settle);
+                return;
+            default:
+                throw new ArgumentException($"no screen named '{screen}'", nameof(screen));
+        }
+    }
+
+    private void Run(double seconds)
+    {
+        int frames = (int)Math.Ceiling((seconds / Frame) - 1e-9);
+        for (int i = 0; i < frames; i++)
+            step(Frame);
+    }
+
+    private void RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        int frames = (int)(maxSeconds / Frame);
+        for (int i = 0; i < frames && !condition(); i++)
+            step(Frame);
+        if (!condition())
+            throw new InvalidOperationException("the game did not reach the screen in time");
+    }
+}
