@@ -1,18 +1,93 @@
 using System.CommandLine;
+using System.Globalization;
+using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
 
-/// <summary><c>simulate</c>: Play one level headless and print the result and saved keys as JSON.</summary>
+/// <summary>
+/// <c>simulate</c>: plays one level headless through the real scenes and prints its judgements, countdown,
+/// result and saved keys as JSON. Runs on a store in memory unless <c>--data-dir</c> is given.
+/// </summary>
 public static class SimulateCommand
 {
+    private static readonly Option<int> Level = new("--level") { Description = "The level, 1 to 15", Required = true };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Tap every note at the middle of its perfect window" };
+    private static readonly Option<string?> Taps = new("--taps") { Description = "A file (or - for standard input) of song times in seconds to press at, one per line" };
+    private static readonly Option<int?> DelayStep = new("--delay-step") { Description = "Audio-delay step to save first, -1 to 4" };
+    private static readonly Option<bool> FiveMisses = new("--five-misses") { Description = "Play with five allowed misses" };
+    private static readonly Option<double> FrameMs = new("--frame-ms") { Description = "Frame length in milliseconds", DefaultValueFactory = _ => 1000.0 / 60.0 };
+    private static readonly Option<int> AudioBuffer = new("--audio-buffer") { Description = "Audio buffer in frames", DefaultValueFactory = _ => 512 };
+    private static readonly Option<ulong> Seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+
     public static Command Create()
     {
         var command = new Command("simulate", "Play one level headless and print the result and saved keys as JSON");
-        command.SetAction(_ =>
-        {
-            Console.Error.WriteLine("klonxflurr: simulate is not built yet");
-            return 1;
-        });
+        foreach (Option o in new Option[] { Level, Autoplay, Taps, DelayStep, FiveMisses, FrameMs, AudioBuffer, Seed })
+            command.Options.Add(o);
+        command.SetAction(Run);
         return command;
+    }
+
+    private static int Run(ParseResult parsed)
+    {
+        int level = parsed.GetValue(Level);
+        if (level is < 1 or > 15)
+            throw new UsageException($"simulate: --level wants a level number from 1 to 15, not {level}");
+        double frameMs = parsed.GetValue(FrameMs);
+        if (!(frameMs >= 1 && frameMs <= 333))
+            throw new UsageException($"simulate: --frame-ms wants a frame length from 1 to 333 milliseconds, not {frameMs}");
+        int buffer = parsed.GetValue(AudioBuffer);
+        if (buffer is < 16 or > 16384)
+            throw new UsageException($"simulate: --audio-buffer wants 16 to 16384 frames, not {buffer}");
+        int? delay = parsed.GetValue(DelayStep);
+        if (delay is < -1 or > 4)
+            throw new UsageException($"simulate: --delay-step wants a step from -1 to 4, not {delay}");
+        bool autoplay = parsed.GetValue(Autoplay);
+        string? tapsPath = parsed.GetValue(Taps);
+        if (autoplay && tapsPath is not null)
+            throw new UsageException("simulate: give either --autoplay or --taps, not both");
+
+        var options = new SimulationOptions
+        {
+            Level = level,
+            Autoplay = autoplay,
+            Taps = tapsPath is null ? [] : ReadTaps(tapsPath),
+            DelayStep = delay,
+            FiveMisses = parsed.GetValue(FiveMisses),
+            FrameSeconds = frameMs / 1000.0,
+            AudioBufferFrames = buffer,
+            Seed = parsed.GetValue(Seed),
+            DataFolder = parsed.GetValue(CommonOptions.DataDir)?.FullName,
+        };
+        SimulationResult result = new LevelSimulation(options).Run();
+        Console.Out.WriteLine(SimulationJson.Write(result));
+        return 0;
+    }
+
+    private static List<double> ReadTaps(string path)
+    {
+        string text;
+        try
+        {
+            text = path == "-" ? Console.In.ReadToEnd() : File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"simulate: cannot read the taps file {path}: {e.Message}");
+        }
+        var taps = new List<double>();
+        int line = 0;
+        foreach (string raw in text.Split('\n'))
+        {
+            line++;
+            string t = raw.Trim();
+            if (t.Length == 0 || t.StartsWith('#'))
+                continue;
+            if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds))
+                throw new UsageException($"simulate: line {line} of the taps file is not a time in seconds: '{t}'");
+            taps.Add(seconds);
+        }
+        taps.Sort();
+        return taps;
     }
 }

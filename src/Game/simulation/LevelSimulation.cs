@@ -1,0 +1,177 @@
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Scenes;
+
+namespace KlonxFlurr.Game.Simulation;
+
+/// <summary>
+/// Plays one level headless through the real scenes, from the loading scene through the title and the level
+/// button, as a player's frames would, and records what the game did.
+/// </summary>
+public sealed class LevelSimulation
+{
+    private const string Countdown0 = "Ready";
+
+    private readonly SimulationOptions options;
+    private readonly GameContent? content;
+
+    public LevelSimulation(SimulationOptions options, GameContent? content = null)
+    {
+        if (options.Level is < 1 or > 15)
+            throw new ArgumentOutOfRangeException(nameof(options), options.Level, "levels are 1 to 15");
+        this.options = options;
+        this.content = content;
+    }
+
+    /// <summary>Runs the level to its ending (or the end of its chart) and returns the record.</summary>
+    public SimulationResult Run()
+    {
+        using var headless = HeadlessHost.WithGameServices(options.Seed, options.DataFolder, options.AudioBufferFrames);
+        var store = headless.GameServices!.Store;
+        if (options.DelayStep is { } step)
+            store.SetInt("SyncCount", step);
+        if (options.FiveMisses)
+            store.SetInt("HelpMode", 5);
+
+        GameScenes.Register(headless.Host, content is null ? null : new GameScene(content), options.Autoplay);
+        GameScenes.Start(headless.Host);
+        double dt = options.FrameSeconds;
+        GameScript game = StepUntil(headless, dt, () => headless.Scene.FindByName("Main Camera")?.GetComponent<GameScript>() is { HasStarted: true }, 10)
+            ? headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!
+            : throw new InvalidOperationException("the game scene did not start");
+
+        // Through the title and the level menu, pressing what a player presses.
+        Press(headless, dt, "StartButton");
+        if (game.Tutorial.ActiveSelf)
+            Press(headless, dt, "RemoveTutorialButton");
+        Press(headless, dt, "LevelButton" + options.Level);
+
+        var result = new SimulationResult { Options = options, Misses = game.HelpMode ? 5 : 3 };
+        int startLives = game.PowerCount;
+        int taps = 0;
+        IReadOnlyList<double> tapTimes = options.Autoplay ? [] : options.Taps;
+        Action<double>? advance = headless.AdvanceAudio;
+        headless.AdvanceAudio = seconds =>
+        {
+            advance?.Invoke(seconds);
+            // A press at song time x lands in the first frame whose song time is at or after x.
+            double songTime = headless.Mixer.DspTime - game.TrackStartTime;
+            while (taps < tapTimes.Count && tapTimes[taps] <= songTime + 1e-9)
+            {
+                headless.PointerDownOn("PlaySurface");
+                headless.PointerUpOn("PlaySurface");
+                taps++;
+            }
+        };
+
+        var tracked = new List<(GameObject Note, NoteRecord Record, double Spawned)>();
+        int seenNotes = 0;
+        int readySeen = 0;
+        int unlocked = game.CharactersUnlocked;
+        bool ended = false;
+        double limit = game.TrackLength + 8;
+        double started = headless.Host.Time.Now;
+        while (headless.Host.Time.Now - started < limit)
+        {
+            headless.Step(dt);
+            double songTime = headless.Mixer.DspTime - game.TrackStartTime;
+            while (readySeen < game.ReadyCount)
+            {
+                result.Events.Add((songTime, readySeen switch { 0 => Countdown0, 1 => "Set", 2 => "Go!", _ => "Fade" }));
+                readySeen++;
+            }
+            while (seenNotes < game.NoteList.Count)
+            {
+                var record = new NoteRecord
+                {
+                    Chart = game.NoteBank[game.CurentNoteBank - 1],
+                    SpawnTrackTime = game.MusicCount,
+                    SpawnSongTime = game.MusicCount - game.TimeOffset,
+                };
+                tracked.Add((game.NoteList[seenNotes], record, headless.Host.Time.Now));
+                result.Notes.Add(record);
+                seenNotes++;
+            }
+            if (game.NoteList.Count < seenNotes)
+                seenNotes = game.NoteList.Count;
+            foreach ((GameObject note, NoteRecord record, double spawned) in tracked)
+            {
+                if (record.Judgement is not null)
+                    continue;
+                if (!GameObject.Exists(note))
+                {
+                    // Expired unanswered after its three seconds; a note swept away by a lost level was never judged.
+                    if (headless.Host.Time.Now - spawned >= 3.0 - 1e-3)
+                        record.Judgement = "miss";
+                    continue;
+                }
+                NoteScript script = note.GetComponent<NoteScript>()!;
+                if (!script.MissBool)
+                {
+                    bool perfect = note.GetComponent<Image>()!.Color == GameScript.PerfectNoteTint;
+                    record.Judgement = perfect ? "perfect" : "good";
+                    record.PressSongTime = songTime;
+                }
+            }
+            tracked.RemoveAll(t => t.Record.Judgement is not null || !GameObject.Exists(t.Note));
+            while (unlocked < game.CharactersUnlocked)
+            {
+                unlocked++;
+                result.Unlocks.Add(game.IntBank[unlocked]);
+            }
+            if (!ended && game.ReadyCount >= 2 && !game.GameOn)
+            {
+                ended = true;
+                result.Events.Add((songTime, game.PowerCount <= 0 ? "Lose" : "End"));
+            }
+            if (game.WinMenu.ActiveSelf || game.LoseMenu.ActiveSelf)
+                break;
+        }
+
+        if (game.WinMenu.ActiveSelf)
+        {
+            result.Result = "win";
+            result.Grade = game.Grade();
+            result.Exclamation = LabelText(game.WinText);
+        }
+        else if (game.LoseMenu.ActiveSelf)
+        {
+            result.Result = "lose";
+            result.Exclamation = LabelText(game.LoseText);
+        }
+        result.LivesLeft = game.PowerCount;
+        result.LivesLost = startLives - game.PowerCount;
+        result.SavedKeys = store.Entries();
+        return result;
+    }
+
+    private static string LabelText(GameObject o) => o.GetComponent<Label>()!.Text;
+
+    private static void Press(HeadlessHost headless, double dt, string name)
+    {
+        if (!StepUntil(headless, dt, () => headless.Scene.FindByName(name) is not null, 10))
+            throw new InvalidOperationException($"'{name}' never showed up to be pressed");
+        headless.TapOn(name);
+        headless.Step(dt);
+        // What a player sees before the next press: the screen's pop-up.
+        StepSeconds(headless, dt, 0.5);
+    }
+
+    private static bool StepUntil(HeadlessHost headless, double dt, Func<bool> condition, double maxSeconds)
+    {
+        for (double t = 0; t < maxSeconds; t += dt)
+        {
+            if (condition())
+                return true;
+            headless.Step(dt);
+        }
+        return condition();
+    }
+
+    private static void StepSeconds(HeadlessHost headless, double dt, double seconds)
+    {
+        for (double t = dt / 2; t < seconds; t += dt)
+            headless.Step(dt);
+    }
+}

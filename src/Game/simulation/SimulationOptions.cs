@@ -1,0 +1,28 @@
+namespace KlonxFlurr.Game.Simulation;
+
+/// <summary>How a level is simulated: which level, who taps, the settings and the clock.</summary>
+public sealed record SimulationOptions
+{
+    public int Level { get; init; } = 1;
+
+    /// <summary>Tap every note at the middle of its perfect window.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Song times at which to press the play surface, ascending (ignored with autoplay).</summary>
+    public IReadOnlyList<double> Taps { get; init; } = [];
+
+    /// <summary>The audio-delay step to save before the game starts, or null to keep the saved one.</summary>
+    public int? DelayStep { get; init; }
+
+    /// <summary>Save five-miss mode before the game starts.</summary>
+    public bool FiveMisses { get; init; }
+
+    public double FrameSeconds { get; init; } = 1.0 / 60.0;
+
+    public int AudioBufferFrames { get; init; } = 512;
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>The save's folder, or null for a store in memory.</summary>
+    public string? DataFolder { get; init; }
+}

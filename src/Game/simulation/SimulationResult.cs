@@ -1,0 +1,34 @@
+using KlonxFlurr.Engine.Storage;
+
+namespace KlonxFlurr.Game.Simulation;
+
+/// <summary>What a simulated level did: its ending, its judgements, its countdown and the saved keys afterwards.</summary>
+public sealed class SimulationResult
+{
+    public required SimulationOptions Options { get; init; }
+
+    public int Misses { get; init; }
+
+    /// <summary>"win", "lose", or "ended" when neither ending came.</summary>
+    public string Result { get; set; } = "ended";
+
+    public int Grade { get; set; }
+
+    public string? Exclamation { get; set; }
+
+    public int LivesLost { get; set; }
+
+    public int LivesLeft { get; set; }
+
+    public List<int> Unlocks { get; } = [];
+
+    public List<(double SongTime, string Event)> Events { get; } = [];
+
+    public List<NoteRecord> Notes { get; } = [];
+
+    public IReadOnlyList<StoreEntry> SavedKeys { get; set; } = [];
+
+    public int Perfect => Notes.Count(n => n.Judgement == "perfect");
+
+    public int Good => Notes.Count(n => n.Judgement == "good");
+}
