@@ -33,18 +33,32 @@ public sealed class GameContent
 
     public AudioClip[] Songs { get; }
 
-    /// <summary>Makes all of it, reporting progress 0..1; the independent parts are made side by side.</summary>
+    /// <summary>Makes all of it, reporting progress 0..1; the pieces are made side by side on the thread pool.</summary>
     public static GameContent Create(IProgress<float>? progress = null, CancellationToken cancellation = default)
     {
+        int effectCount = Audio.SoundEffects.Count;
+        // Pieces: the interface pictures, the background pool, each sound effect and each song.
+        int pieces = 2 + effectCount + SongCount;
         int done = 0;
-        const int Steps = 4;
-        void Step() => progress?.Report(Interlocked.Increment(ref done) / (float)Steps);
+        void Done() => progress?.Report(Interlocked.Increment(ref done) / (float)pieces);
 
-        var pictures = Task.Run(() => { var p = InterfacePictures.Create(); Step(); return p; }, cancellation);
-        var backgrounds = Task.Run(() => { var b = GameBackgrounds.Create(BackgroundCount); Step(); return b; }, cancellation);
-        var effects = Task.Run(() => { AudioClip[] e = Audio.SoundEffects.CreateAll(); Step(); return e; }, cancellation);
-        var songs = Task.Run(() => { var s = new AudioClip[SongCount]; for (int i = 0; i < SongCount; i++) s[i] = Audio.Songs.Create(i); Step(); return s; }, cancellation);
-        Task.WaitAll([pictures, backgrounds, effects, songs], cancellation);
-        return new GameContent(pictures.Result, backgrounds.Result, effects.Result, songs.Result);
+        InterfacePictures? pictures = null;
+        Picture[]? backgrounds = null;
+        var effects = new AudioClip[effectCount];
+        var songs = new AudioClip[SongCount];
+        var options = new ParallelOptions { CancellationToken = cancellation };
+        Parallel.For(0, pieces, options, i =>
+        {
+            if (i == 0)
+                pictures = InterfacePictures.Create();
+            else if (i == 1)
+                backgrounds = GameBackgrounds.Create(BackgroundCount);
+            else if (i < 2 + effectCount)
+                effects[i - 2] = Audio.SoundEffects.Create(i - 2);
+            else
+                songs[i - 2 - effectCount] = Audio.Songs.Create(i - 2 - effectCount);
+            Done();
+        });
+        return new GameContent(pictures!, backgrounds!, effects, songs);
     }
 }
