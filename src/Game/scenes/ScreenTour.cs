@@ -27,6 +27,9 @@ public sealed class ScreenTour
         this.step = step;
     }
 
+    /// <summary>How long the loading screen runs before it is shown: past its one-second wait, into the load.</summary>
+    public double LoadingSeconds { get; init; } = 1.35;
+
     /// <summary>The controller, once the game scene runs.</summary>
     public GameScript Game => host.ActiveScene.FindByName("Main Camera")?.GetComponent<GameScript>()
         ?? throw new InvalidOperationException("the game scene is not running");
@@ -40,7 +43,7 @@ public sealed class ScreenTour
         if (screen == "loading")
         {
             GameScenes.Start(host);
-            Run(1.25);
+            Run(LoadingSeconds);
             return;
         }
         if (screen == "milestone")

@@ -1,0 +1,103 @@
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Desktop;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Pictures;
+using KlonxFlurr.Game.Scenes;
+
+namespace KlonxFlurr.Game.Desktop.Tests;
+
+[Collection(GameWindowCollection.Name)]
+public sealed class ScreenTests(GameWindow window)
+{
+    [SkippableFact]
+    public void Title_ShowsTheLogoInItsColours()
+    {
+        (ScreenPixels pixels, GameScript game) = Show("title");
+        Vector2 centre = game.LogoText.GetComponent<RectTransform>()!.ScreenCenter;
+        // The shadow's warm top and the front's purple both show within the logo's block.
+        int warm = Count(pixels, centre, 260, 160, c => c.R > 230 && c.G > 115 && c.B < 128);
+        int purple = Count(pixels, centre, 260, 160, c => c.R > 89 && c.B > 76 && c.G < 64);
+        Assert.True(warm > 200, $"only {warm} warm logo pixels");
+        Assert.True(purple > 200, $"only {purple} purple logo pixels");
+    }
+
+    [SkippableFact]
+    public void LevelMenu_ShowsFifteenLevelCards()
+    {
+        (ScreenPixels pixels, GameScript game) = Show("level-menu");
+        for (int n = 1; n <= 15; n++)
+        {
+            Rect card = game.LevelMenu.FindChild("LevelButton" + n)!.GetComponent<RectTransform>()!.ScreenBounds;
+            // The card's neon edge runs down its left side.
+            var edge = new Vector2(card.X + 8, card.Y + (card.Height / 2));
+            int neon = Count(pixels, edge, 7, 6, c => c.G > 153 && c.B > 153);
+            Assert.True(neon > 0, $"level card {n} has no neon edge at {edge}");
+        }
+    }
+
+    [SkippableFact]
+    public void Play_ShowsTheTargetRingAtTheCentre()
+    {
+        (ScreenPixels pixels, GameScript game) = Show("play");
+        RectTransform target = game.Target.GetComponent<RectTransform>()!;
+        Rect bounds = target.ScreenBounds;
+        Vector2 centre = bounds.Center;
+        Assert.Equal(GameWindow.Width / 2f, centre.X, 1);
+        Assert.Equal(GameWindow.Height / 2f, centre.Y, 1);
+        // The target turns, so its screen bounds grow; its size comes from its rectangle and scale instead.
+        float halfOnScreen = target.Rect.Width / 2f * target.Transform.LocalScale.X * (GameWindow.Height / 1080f);
+        float ringPixels = InterfacePictures.TargetRingRadius / 256f * halfOnScreen;
+        int cyan = 0;
+        for (int k = 0; k < 16; k++)
+        {
+            double a = k * Math.PI / 8;
+            var p = new Vector2(centre.X + (float)(Math.Cos(a) * ringPixels), centre.Y + (float)(Math.Sin(a) * ringPixels));
+            cyan += Count(pixels, p, 3, 3, c => c.G > 178 && c.B > 178) > 0 ? 1 : 0;
+        }
+        Assert.True(cyan >= 12, $"the ring shows at only {cyan} of 16 places");
+    }
+
+    [SkippableFact]
+    public void Tutorial_ShowsItsPanelOverTheLevelMenu()
+    {
+        (ScreenPixels pixels, GameScript game) = Show("tutorial");
+        Assert.True(game.Tutorial.ActiveInHierarchy);
+        Vector2 button = game.Tutorial.FindChild("TutorialPanel")!.FindChild("RemoveTutorialButton")!.GetComponent<RectTransform>()!.ScreenCenter;
+        int pink = Count(pixels, button, 60, 20, c => c.R > 153 && c.G < 76);
+        Assert.True(pink > 100, $"only {pink} pink pixels on the tutorial's button");
+    }
+
+    [SkippableFact]
+    public void Loading_ShowsTheLogoAndTheBarFrame()
+    {
+        (ScreenPixels pixels, Scene scene) = window.Show("loading");
+        Assert.Equal(LoadingScene.Name, scene.Name);
+        Rect frame = scene.FindByName("LoadingFrame")!.GetComponent<RectTransform>()!.ScreenBounds;
+        int cyan = Count(pixels, new Vector2(frame.X + 2, frame.Center.Y), 2, 4, c => c.G > 180 && c.B > 180 && c.R < 120);
+        Assert.True(cyan > 0, "the bar's frame is not drawn");
+        Vector2 logo = scene.FindByName("Logo")!.GetComponent<RectTransform>()!.ScreenCenter;
+        Assert.True(Count(pixels, logo, 260, 160, c => c.R > 230 && c.G > 115 && c.B < 128) > 200, "the logo is not drawn");
+    }
+
+    private (ScreenPixels Pixels, GameScript Game) Show(string screen)
+    {
+        (ScreenPixels pixels, Scene scene) = window.Show(screen);
+        return (pixels, scene.FindByName("Main Camera")!.GetComponent<GameScript>()!);
+    }
+
+    private static int Count(ScreenPixels pixels, Vector2 centre, int halfWidth, int halfHeight, Func<Raylib_cs.Color, bool> match)
+    {
+        int n = 0;
+        for (int y = (int)centre.Y - halfHeight; y <= (int)centre.Y + halfHeight; y++)
+        {
+            for (int x = (int)centre.X - halfWidth; x <= (int)centre.X + halfWidth; x++)
+            {
+                if (x >= 0 && y >= 0 && x < pixels.Width && y < pixels.Height && match(pixels[x, y]))
+                    n++;
+            }
+        }
+        return n;
+    }
+}
