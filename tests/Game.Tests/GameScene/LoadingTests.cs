@@ -1,0 +1,95 @@
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Scenes;
+
+namespace KlonxFlurr.Game.Tests.GameScene;
+
+public sealed class LoadingTests
+{
+    [Fact]
+    public void Loading_Bar_FollowsProgressCreepsAndJumpsAtTheThreshold()
+    {
+        using var headless = new HeadlessHost();
+        var game = new GatedScene();
+        headless.Host.Scenes.PrepareInline = false;
+        headless.Host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        headless.Host.Scenes.Register(Scenes.GameScene.Name, game);
+        headless.Host.Scenes.Load(LoadingScene.Name);
+        headless.Step();
+        RectTransform bar = headless.Scene.FindByName("Loadingbar")!.GetComponent<RectTransform>()!;
+        float initial = bar.SizeDelta.X;
+
+        // Nothing happens during the first second.
+        headless.StepSeconds(0.98);
+        Assert.False(game.Started.IsSet);
+        Assert.Equal(initial, bar.SizeDelta.X);
+
+        // First pass at progress 0: width 0.1, height 40.
+        headless.Step();
+        headless.Step();
+        Assert.True(game.Started.Wait(5000));
+        Assert.Equal(0.1f, bar.SizeDelta.X, 4);
+        Assert.Equal(40f, bar.SizeDelta.Y);
+
+        // One pass every two frames: by the tenth pass the creep is 1.0, so progress 0.5 gives 251.
+        game.Report(0.5f);
+        headless.StepFrames(17);
+        Assert.Equal(251f, bar.SizeDelta.X, 3);
+
+        // At the threshold the bar jumps to its full width.
+        game.Report(0.8f);
+        headless.StepFrames(2);
+        Assert.Equal(500f, bar.SizeDelta.X);
+
+        game.Finish();
+        Assert.True(game.Finished.Wait(5000));
+        for (int i = 0; i < 100 && headless.Scene.Name != Scenes.GameScene.Name; i++)
+            headless.Step();
+        Assert.Equal(Scenes.GameScene.Name, headless.Scene.Name);
+    }
+
+    [Fact]
+    public void Loading_BarBelowThreshold_IsCappedAt490()
+    {
+        using var headless = new HeadlessHost();
+        var game = new GatedScene();
+        headless.Host.Scenes.PrepareInline = false;
+        headless.Host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        headless.Host.Scenes.Register(Scenes.GameScene.Name, game);
+        headless.Host.Scenes.Load(LoadingScene.Name);
+        headless.StepSeconds(1.05);
+        Assert.True(game.Started.Wait(5000));
+        game.Report(0.78f);
+        // Over a thousand passes the creep passes 100, and the width stays at its cap.
+        headless.StepFrames(2100);
+        Assert.Equal(490f, headless.Scene.FindByName("Loadingbar")!.GetComponent<RectTransform>()!.SizeDelta.X);
+        game.Finish();
+    }
+
+    // A game scene whose preparation reports what the test says and finishes when told.
+    private sealed class GatedScene : ISceneBuilder
+    {
+        private readonly ManualResetEventSlim finish = new();
+        private IProgress<float>? progress;
+
+        public ManualResetEventSlim Started { get; } = new();
+
+        public ManualResetEventSlim Finished { get; } = new();
+
+        public void Report(float value) => progress!.Report(value);
+
+        public void Finish() => finish.Set();
+
+        public Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
+        {
+            this.progress = progress;
+            progress.Report(0f);
+            Started.Set();
+            finish.Wait(cancellation);
+            Finished.Set();
+            return Task.CompletedTask;
+        }
+
+        public void Build(Scene scene) => scene.CreateObject("Main Camera");
+    }
+}
