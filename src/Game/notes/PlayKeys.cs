@@ -2,12 +2,20 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
 
-/// <summary>On the desktop any letter key or Space taps the play surface while the play screen is up.</summary>
+/// <summary>
+/// On the desktop any letter key or Space taps the play surface while the play screen is up: one press per
+/// physical press, so a key held down (and its repeats) counts once until it comes up.
+/// </summary>
 public class PlayKeys : Component, IKeyHandler
 {
+    private readonly HashSet<Key> held = [];
+
     public void OnKeyDown(Key key)
     {
-        if (key is (>= Key.A and <= Key.Z) or Key.Space)
-            Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.GameAction();
+        if (key is not ((>= Key.A and <= Key.Z) or Key.Space) || !held.Add(key))
+            return;
+        Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.GameAction();
     }
+
+    public void OnKeyUp(Key key) => held.Remove(key);
 }

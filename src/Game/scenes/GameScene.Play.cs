@@ -17,6 +17,13 @@ public sealed partial class GameScene
     /// <summary>How far apart the life icons' layout units are drawn: the icons' holder is scaled by this.</summary>
     public const float LifeIconScale = 2.5f;
 
+    /// <summary>The small tag that tells the play screen is played by the autoplayer.</summary>
+    internal static void AddAutoplayTag(GameObject gameView)
+    {
+        Label tag = Text(gameView, "AutoplayTag", "AUTOPLAY", 28, TopRight, new Vector2(-360, -120), new Vector2(200, 40), Look.Yellow);
+        tag.HorizontalAlignment = HorizontalAlignment.Right;
+    }
+
     // The play screen: the play surface (lowest, covering the screen), the target, the note template, the song's
     // title and progress, the countdown and judgement word, the lives, the character bar and the unlock notice.
     private static void BuildPlay(Scene scene, GameObject canvas, GameScript game, GameContent c)

@@ -21,11 +21,13 @@ public static class GameScenes
     /// <summary>Opens the game the way a player meets it: on the loading scene.</summary>
     public static void Start(GameHost host) => host.Scenes.Load(LoadingScene.Name);
 
-    /// <summary>Puts a player that taps every note perfectly into the game scene.</summary>
+    /// <summary>Puts a player that taps every note perfectly into the game scene, with a tag on the play screen that says so.</summary>
     public static Autoplayer? AddAutoplayer(Scene scene)
     {
         if (scene.Name != GameScene.Name)
             return null;
+        if (scene.Roots.FirstOrDefault(o => o.Name == "Canvas")?.FindChild("GameView") is { } view)
+            GameScene.AddAutoplayTag(view);
         return scene.CreateObject("Autoplayer").AddComponent<Autoplayer>();
     }
 }
