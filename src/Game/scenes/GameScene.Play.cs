@@ -38,10 +38,6 @@ public sealed partial class GameScene
         surface.GameObject.AddComponent<PlayPress>();
         surface.GameObject.AddComponent<PlayKeys>();
 
-        Image flash = Fill(view, "HitView", p.HitFlash, GameScript.MissColor);
-        flash.RenderAlpha = 0f;
-        game.HitView = flash.GameObject;
-
         Image target = Picture(view, "Target", p.Target, Centre, Vector2.Zero, new Vector2(TargetSize));
         target.GameObject.AddComponent<RotateObject>();
         game.Target = target.GameObject;
@@ -92,6 +88,12 @@ public sealed partial class GameScene
         fillImage.Picture = p.CharacterBarFill;
         fillImage.HitTestable = false;
         game.Special = fill.GameObject;
+
+        // The flash of a lost life lies over the play screen but not inside it: the last life hides the play
+        // screen in the same step, and its flash still fades out over what shows next.
+        Image flash = Fill(canvas, "HitView", p.HitFlash, GameScript.MissColor);
+        flash.RenderAlpha = 0f;
+        game.HitView = flash.GameObject;
 
         Label unlocked = ShadowedText(view, "PlayerUnlocked", "PlayerUnlockedShadow", ScreenTexts.PlayerUnlocked, 60, Bottom, new Vector2(0, 330), new Vector2(1200, 90), Look.Yellow).Text;
         unlocked.GameObject.SetActive(false);

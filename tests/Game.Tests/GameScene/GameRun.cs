@@ -56,5 +56,44 @@ internal sealed class GameRun : IDisposable
         Assert.Fail("the condition did not come true in time");
     }
 
+    /// <summary>The clip the sound-effect player holds: the effect played last.</summary>
+    public KlonxFlurr.Engine.Audio.AudioClip? LastEffect => Game.SoundEffects.GetComponent<KlonxFlurr.Engine.Audio.AudioSource>()!.Clip;
+
+    public KlonxFlurr.Engine.Audio.AudioClip Effect(int index) => Content.SoundEffects[index];
+
+    /// <summary>
+    /// Starts level 1 and runs its countdown to the end of its invincibility (3.6 s), then takes the chart's
+    /// notes away so the test spawns its own.
+    /// </summary>
+    public void StartQuietLevel()
+    {
+        Game.LevelButton(1);
+        StepSeconds(3.6);
+        Assert.True(Game.GameOn);
+        Assert.False(Game.Invincible);
+        Assert.Empty(Game.NoteList);
+        Game.NoteBank = [1000, 1001];
+        Game.CurentNoteBank = 0;
+    }
+
+    /// <summary>Spawns one note now; returns it and the game time its timers count from (the frame it starts in).</summary>
+    public (GameObject Note, double Born) Spawn()
+    {
+        Game.NoteSpawn();
+        GameObject note = Game.NoteList[^1];
+        Step();
+        return (note, Headless.Host.Time.Now);
+    }
+
+    /// <summary>Steps whole frames of 1/60 s up to the last one at or before game time <paramref name="seconds"/>.</summary>
+    public void StepTo(double seconds)
+    {
+        while (Headless.Host.Time.Now + (1 / 60.0) <= seconds + 1e-9)
+            Step();
+    }
+
+    /// <summary>Queues a press on the play surface for the next frame.</summary>
+    public void Press() => Headless.PointerDownOn("PlaySurface");
+
     public void Dispose() => Headless.Dispose();
 }
