@@ -142,6 +142,66 @@ public class SceneGraphTests
         AssertNear(new Vector3(0, 0, 1), Vector3.Transform(Vector3.UnitX, q));
     }
 
+    // World angles written under turned parents read back as written and give that world rotation,
+    // also where x stands at ±90° and y and z turn about one axis, and for angles beyond ±180°.
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-35f, 170f, -120f)]
+    [InlineData(100f, 0f, 370f)]
+    [InlineData(90f, 45f, 15f)]
+    [InlineData(-90f, 10f, 20f)]
+    public void EulerAngles_RoundTripUnderATurnedParent(float x, float y, float z)
+    {
+        GameObject grandparent = Scene.CreateObject("Grandparent");
+        grandparent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        GameObject parent = Scene.CreateObject("Parent", grandparent);
+        parent.Transform.LocalEulerAngles = new Vector3(30, -50, 70);
+        Transform child = Scene.CreateObject("Child", parent).Transform;
+        var angles = new Vector3(x, y, z);
+
+        child.EulerAngles = angles;
+
+        AssertNearAngles(angles, child.EulerAngles);
+        AssertSameRotation(Transform.FromEuler(angles), child.WorldRotation);
+        AssertSameRotation(Transform.FromEuler(child.LocalEulerAngles), child.LocalRotation);
+    }
+
+    [Fact]
+    public void EulerAngles_ReadTheWorldRotation_OrTheLocalAnglesUnderUnturnedParents()
+    {
+        GameObject parent = Scene.CreateObject("Parent");
+        Transform child = Scene.CreateObject("Child", parent).Transform;
+        child.LocalEulerAngles = new Vector3(0, 0, 200);
+        Assert.Equal(new Vector3(0, 0, 200), child.EulerAngles);
+
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        child.LocalEulerAngles = new Vector3(0, 0, 30);
+        AssertNearAngles(new Vector3(0, 0, 120), child.EulerAngles);
+
+        parent.Transform.LocalEulerAngles = new Vector3(40, 0, -20);
+        child.LocalEulerAngles = new Vector3(15, 60, 5);
+        AssertSameRotation(child.WorldRotation, Transform.FromEuler(child.EulerAngles));
+    }
+
+    // As a rotator does every frame: read the world angles, add 10° about x, write them back.
+    [Fact]
+    public void EulerAngles_TurnedAboutXEveryFrame_GoOnThroughNinetyDegrees()
+    {
+        GameObject parent = Scene.CreateObject("Parent");
+        parent.Transform.LocalEulerAngles = new Vector3(0, 25, 40);
+        Transform child = Scene.CreateObject("Child", parent).Transform;
+        Vector3 start = child.EulerAngles;
+        AssertNearAngles(new Vector3(0, 25, 40), start);
+
+        for (int frame = 1; frame <= 36; frame++)
+        {
+            child.EulerAngles += new Vector3(10, 0, 0);
+            AssertSameRotation(Transform.FromEuler(start + new Vector3(10 * frame, 0, 0)), child.WorldRotation);
+        }
+        AssertNearAngles(start + new Vector3(360, 0, 0), child.EulerAngles);
+    }
+
     [Fact]
     public void SetParent_KeepsLocalValuesByDefault_OrTheWorldPlaceWhenAsked()
     {
@@ -158,6 +218,16 @@ public class SceneGraphTests
         AssertNear(new Vector3(6, 0, 0), b.Transform.Position);
         AssertNear(new Vector3(1, 0, 0), c.Transform.Position);
         Assert.DoesNotContain(b, Scene.Roots);
+    }
+
+    private static void AssertNearAngles(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
+
+    // Two rotations are the same when they carry the axes to the same places.
+    private static void AssertSameRotation(Quaternion expected, Quaternion actual)
+    {
+        AssertNear(Vector3.Transform(Vector3.UnitX, expected), Vector3.Transform(Vector3.UnitX, actual));
+        AssertNear(Vector3.Transform(Vector3.UnitY, expected), Vector3.Transform(Vector3.UnitY, actual));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
