@@ -114,15 +114,22 @@ public sealed class Scene
             colliders.Add(collider);
     }
 
-    internal void RetagIndex(GameObject o)
+    internal void RetagIndex(GameObject o, string oldTag)
     {
-        if (o.IsTemplate || o.Tag.Length == 0)
+        if (o.IsTemplate || o.IsDestroyed)
+            return;
+        if (oldTag != o.Tag && oldTag.Length > 0 && byTag.TryGetValue(oldTag, out List<GameObject>? old))
+            old.Remove(o);
+        if (o.Tag.Length == 0)
             return;
         if (!byTag.TryGetValue(o.Tag, out List<GameObject>? list))
             byTag[o.Tag] = list = [];
         if (!list.Contains(o))
             list.Add(o);
     }
+
+    /// <summary>How many objects the index of <paramref name="tag"/> holds, found or not (for tests).</summary>
+    internal int IndexedWithTag(string tag) => byTag.TryGetValue(tag, out List<GameObject>? list) ? list.Count : 0;
 
     internal void ParentChanged(GameObject o, Transform? oldParent, Transform? newParent)
     {
@@ -301,8 +308,8 @@ public sealed class Scene
     private GameObject CopyTree(GameObject from, GameObject? parent, Dictionary<object, object> objects)
     {
         GameObject to = Create(from.Name, parent, isTemplate: false);
-        to.CopyStateFrom(from, null);
-        RetagIndex(to);
+        to.CopyStateFrom(from);
+        RetagIndex(to, "");
         objects[from] = to;
         objects[from.Transform] = to.Transform;
         foreach (Transform child in from.Transform.Children)

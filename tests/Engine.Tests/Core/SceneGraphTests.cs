@@ -1,4 +1,5 @@
 using System.Numerics;
+using KlonxFlurr.Engine.UI;
 
 namespace KlonxFlurr.Engine.Tests.Core;
 
@@ -123,6 +124,50 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void Instantiate_BindsCopiedButtonsToTheCopies_AndCopiesDictionaries()
+    {
+        Counter outside = Scene.CreateObject("Outside").AddComponent<Counter>();
+        GameObject template = Scene.CreateTemplate("Panel");
+        Counter counter = template.AddComponent<Counter>();
+        GameObject retry = Scene.CreateObject("Retry", template);
+        retry.AddComponent<Button>().Bind(counter, nameof(Counter.Hit));
+        Scene.CreateObject("Twice", template).AddComponent<Button>().Bind(counter, nameof(Counter.HitBy), 2);
+        Scene.CreateObject("Away", template).AddComponent<Button>().Bind(outside, nameof(Counter.Hit));
+        counter.Parts["retry"] = retry;
+        counter.Parts["outside"] = outside.GameObject;
+
+        GameObject copy = Scene.Instantiate(template);
+        foreach (string name in (string[])["Retry", "Twice", "Away"])
+            copy.FindChild(name)!.GetComponent<Button>()!.Click();
+
+        Counter copied = copy.GetComponent<Counter>()!;
+        Assert.Equal((3, 0, 1), (copied.Hits, counter.Hits, outside.Hits));
+        Assert.NotSame(counter.Parts, copied.Parts);
+        Assert.Same(copy.FindChild("Retry"), copied.Parts["retry"]);
+        Assert.Same(outside.GameObject, copied.Parts["outside"]);
+        copied.Parts.Remove("outside");
+        Assert.Equal(2, counter.Parts.Count);
+    }
+
+    [Fact]
+    public void Retagging_LeavesTheOldTagsIndex_AndADestroyedObjectJoinsNone()
+    {
+        GameObject o = Scene.CreateObject("Square");
+        o.Tag = "Note";
+        o.Tag = "destroyer";
+        Assert.Empty(Scene.FindAllWithTag("Note"));
+        Assert.Equal([o], Scene.FindAllWithTag("destroyer"));
+
+        o.Destroy();
+        headless.Step();
+        o.Tag = "Note";
+
+        Assert.Empty(Scene.FindAllWithTag("Note"));
+        Assert.Empty(Scene.FindAllWithTag("destroyer"));
+        Assert.Equal((0, 0), (Scene.IndexedWithTag("Note"), Scene.IndexedWithTag("destroyer")));
+    }
+
+    [Fact]
     public void Transform_EulerAnglesApplyZThenXThenY_AndWorldPositionFollowsParents()
     {
         GameObject parent = Scene.CreateObject("Parent");
@@ -232,6 +277,17 @@ public class SceneGraphTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private sealed class Counter : Component
+    {
+        public Dictionary<string, GameObject> Parts = [];
+
+        public int Hits { get; private set; }
+
+        public void Hit() => Hits++;
+
+        public void HitBy(int amount) => Hits += amount;
+    }
 
     private sealed class Spawn(Action action) : Component
     {
