@@ -96,8 +96,10 @@ public sealed class Scene
     public GameObject Instantiate(GameObject template, GameObject? parent = null) => Copy(template, parent, null, null);
 
     /// <summary>
-    /// Copies <paramref name="template"/> into the scene with its root at world position
-    /// <paramref name="position"/> and rotation <paramref name="eulerDegrees"/>.
+    /// Copies <paramref name="template"/> into the scene, under <paramref name="parent"/> or at the top, with
+    /// its root at the world position <paramref name="position"/> and its local Euler angles (degrees,
+    /// relative to <paramref name="parent"/>) set to <paramref name="eulerDegrees"/>: at the top, or under a
+    /// parent that is not turned, these are its world angles too. Its scale is the template's.
     /// </summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Vector3 eulerDegrees, GameObject? parent = null) =>
         Copy(template, parent, position, eulerDegrees);
