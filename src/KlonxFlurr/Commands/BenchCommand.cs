@@ -16,6 +16,7 @@ public static class BenchCommand
         Bench.LevelSongBench.Run,
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
+        Bench.ContactBench.Run,
         Bench.DesktopBench.Run,
     ];
 
