@@ -16,6 +16,7 @@ public static class BenchCommand
         Bench.LevelSongBench.Run,
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
+        Bench.VisualizerBench.Run,
         Bench.DesktopBench.Run,
     ];
 
