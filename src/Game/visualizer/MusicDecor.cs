@@ -10,9 +10,11 @@ namespace KlonxFlurr.Game.Visualizer;
 /// <summary>
 /// The decor that moves with the music, and the squares that drift behind the play area, as a scene
 /// would hold them. Everything stands in the parent's local space, laid out for a camera at the
-/// parent's origin looking along its +z with a vertical field of view of 60° (the background at z 50):
-/// the decor keeps to the outer sixth of the view on either side and to the corners, leaving the middle
-/// to the target and the notes. Which band drives what:
+/// parent's origin looking along its +z with a vertical field of view of 60° (the background at z 50),
+/// the parent neither turned nor scaled in the world (the squares are top-level objects that travel
+/// along the world's +x to destroyers placed under the parent). The decor keeps to the outer sixth of
+/// the view on either side, leaving the middle to the target and the notes; only the squares cross it,
+/// far behind. Which band drives what:
 /// <list type="bullet">
 /// <item>neon pillars at the sides grow with the bass and change colour on each sub-bass kick;</item>
 /// <item>orbs in front of them bob up with the sub-bass;</item>
@@ -198,7 +200,7 @@ public static class MusicDecor
         GameObject template = scene.CreateTemplate($"{name} Square");
         template.Transform.LocalScale = new Vector3(2.2f);
         Sprite(template, picture, Vector2.One, color.WithAlpha(0.8f));
-        template.AddComponent<BoxCollider>();
+        template.AddComponent<SphereCollider>().Radius = 0.5f;
         template.AddComponent<TravellingObject>();
         Animator animator = template.AddComponent<Animator>();
         animator.Speed = 2f;
