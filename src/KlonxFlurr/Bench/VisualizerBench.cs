@@ -39,10 +39,7 @@ public static class VisualizerBench
         using var headless = new HeadlessHost();
         headless.Host.Services.Add(new RandomSource(1));
         GameObject root = MusicDecor.Build(headless.Scene, headless.Scene.CreateObject("Decor Stand"));
-        AudioSource music = headless.Mixer.CreateSource();
-        music.Clip = Songs.Create(3);
-        music.Loop = true;
-        music.Play();
+        PlayLooping(headless, Songs.Create(3));
         headless.Step(FrameSeconds);
 
         SpectrumAnalyzer analyser = root.GetComponentInChildren<SpectrumAnalyzer>()!;
@@ -80,6 +77,14 @@ public static class VisualizerBench
         }
         double toMicroseconds = 1e6 / Stopwatch.Frequency / MeasuredFrames;
         return (analyserTicks * toMicroseconds, modifierTicks * toMicroseconds, bytes / (double)MeasuredFrames);
+    }
+
+    private static void PlayLooping(HeadlessHost headless, AudioClip clip)
+    {
+        AudioSource music = headless.Mixer.CreateSource();
+        music.Clip = clip;
+        music.Loop = true;
+        music.Play();
     }
 
     private static void StepByHand(SpectrumAnalyzer analyser, VisualizerObjectBase[] modifiers)

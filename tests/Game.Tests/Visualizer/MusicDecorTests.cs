@@ -24,9 +24,7 @@ public class MusicDecorTests
         Assert.Equal(0f, silent.LightIntensity);
         Assert.Equal(0, silent.Sparks);
 
-        AudioSource music = rig.Headless.Mixer.CreateSource();
-        music.Clip = Songs.Create(3);
-        music.Play();
+        AudioSource music = rig.Play(Songs.Create(3));
         var seen = new List<Look>();
         for (int i = 0; i < 60 * 6; i++)
         {

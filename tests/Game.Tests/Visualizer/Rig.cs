@@ -1,5 +1,6 @@
 using System.Numerics;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr.Game.Tests.Visualizer;
@@ -24,6 +25,16 @@ internal sealed class Rig : IDisposable
     {
         Orvane.OrvaneData.bass = bass;
         Headless.Step();
+    }
+
+    /// <summary>A source playing <paramref name="clip"/> over and over through the headless mixer.</summary>
+    public AudioSource Play(AudioClip clip)
+    {
+        AudioSource source = Headless.Mixer.CreateSource();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Play();
+        return source;
     }
 
     public void Dispose() => Headless.Dispose();

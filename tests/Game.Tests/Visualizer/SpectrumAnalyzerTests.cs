@@ -52,10 +52,7 @@ public class SpectrumAnalyzerTests
     {
         using var rig = new Rig();
         rig.Object("Analyser").AddComponent<SpectrumAnalyzer>();
-        AudioSource tone = rig.Headless.Mixer.CreateSource();
-        tone.Clip = Sine(200 * BinHertz, 0.5f);
-        tone.Loop = true;
-        tone.Play();
+        AudioSource tone = rig.Play(Sine(200 * BinHertz, 0.5f));
         rig.Headless.StepFrames(6);
 
         // A Blackman–Harris main lobe: the centre bin reads 0.5 and its neighbours add to about 2.79 × 0.5.
@@ -75,14 +72,8 @@ public class SpectrumAnalyzerTests
     public void SpecificSource_HearsOnlyThatSource_AndAnUnsetOneLeavesTheRecord()
     {
         using var rig = new Rig();
-        AudioSource bassTone = rig.Headless.Mixer.CreateSource();
-        bassTone.Clip = Sine(8 * BinHertz, 0.5f);
-        bassTone.Loop = true;
-        bassTone.Play();
-        AudioSource highTone = rig.Headless.Mixer.CreateSource();
-        highTone.Clip = Sine(150 * BinHertz, 0.5f);
-        highTone.Loop = true;
-        highTone.Play();
+        rig.Play(Sine(8 * BinHertz, 0.5f));
+        AudioSource highTone = rig.Play(Sine(150 * BinHertz, 0.5f));
         SpectrumAnalyzer analyser = rig.Object("Analyser").AddComponent<SpectrumAnalyzer>();
         analyser.UseSpecificAudioSource = true;
         analyser.Source = highTone;

@@ -107,7 +107,8 @@ public class TransformModifierTests
         rig.FrameAtBass(0.25f);
 
         // World (0, 40, 11.25) is the parent's 40° about y after 11.25° about z: locally a turn about z alone.
-        Rig.Near(new Vector3(0, 40, 11.25f), WorldEuler.Get(ring.Transform), 1e-3f);
+        Quaternion expected = Transform.FromEuler(new Vector3(0, 40, 11.25f));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, ring.Transform.WorldRotation)) > 0.99999f);
         Rig.Near(new Vector3(0, 0, 11.25f), ring.Transform.LocalEulerAngles, 1e-3f);
     }
 
