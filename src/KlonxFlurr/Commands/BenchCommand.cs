@@ -17,6 +17,7 @@ public static class BenchCommand
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
         Bench.ContactBench.Run,
+        Bench.VisualizerBench.Run,
         Bench.DesktopBench.Run,
     ];
 
