@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace KlonxFlurr.Engine;
 
 /// <summary>
@@ -33,8 +31,9 @@ public sealed class GameObject
         get => tag;
         set
         {
+            string old = tag;
             tag = value ?? "";
-            Scene.RetagIndex(this);
+            Scene.RetagIndex(this, old);
         }
     }
 
@@ -157,13 +156,11 @@ public sealed class GameObject
         IsDestroyPending = false;
     }
 
-    internal void CopyStateFrom(GameObject template, Vector3? position)
+    internal void CopyStateFrom(GameObject template)
     {
         tag = template.tag;
         activeSelf = template.activeSelf;
         Transform.CopyLocalFrom(template.Transform);
-        if (position is { } p)
-            Transform.LocalPosition = p;
     }
 
     private void CollectInChildren<T>(List<T> found) where T : class

@@ -17,7 +17,10 @@ public sealed class Scene
     private readonly List<Component> components = [];
     private readonly List<Component> notStarted = [];
     private readonly List<Collider> colliders = [];
-    private readonly HashSet<(Collider, Collider)> touching = [];
+    private readonly List<long> contactPairs = [];
+    private HashSet<(Collider, Collider)> touching = [];
+    private HashSet<(Collider, Collider)> touchingNext = [];
+    private SweepEntry[] sweep = [];
     private readonly List<GameObject> destroyQueue = [];
     private long componentOrder;
 
@@ -93,8 +96,10 @@ public sealed class Scene
     public GameObject Instantiate(GameObject template, GameObject? parent = null) => Copy(template, parent, null, null);
 
     /// <summary>
-    /// Copies <paramref name="template"/> into the scene with its root at world position
-    /// <paramref name="position"/> and rotation <paramref name="eulerDegrees"/>.
+    /// Copies <paramref name="template"/> into the scene, under <paramref name="parent"/> or at the top, with
+    /// its root at the world position <paramref name="position"/> and its local Euler angles (degrees,
+    /// relative to <paramref name="parent"/>) set to <paramref name="eulerDegrees"/>: at the top, or under a
+    /// parent that is not turned, these are its world angles too. Its scale is the template's.
     /// </summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Vector3 eulerDegrees, GameObject? parent = null) =>
         Copy(template, parent, position, eulerDegrees);
@@ -111,15 +116,22 @@ public sealed class Scene
             colliders.Add(collider);
     }
 
-    internal void RetagIndex(GameObject o)
+    internal void RetagIndex(GameObject o, string oldTag)
     {
-        if (o.IsTemplate || o.Tag.Length == 0)
+        if (o.IsTemplate || o.IsDestroyed)
+            return;
+        if (oldTag != o.Tag && oldTag.Length > 0 && byTag.TryGetValue(oldTag, out List<GameObject>? old))
+            old.Remove(o);
+        if (o.Tag.Length == 0)
             return;
         if (!byTag.TryGetValue(o.Tag, out List<GameObject>? list))
             byTag[o.Tag] = list = [];
         if (!list.Contains(o))
             list.Add(o);
     }
+
+    /// <summary>How many objects the index of <paramref name="tag"/> holds, found or not (for tests).</summary>
+    internal int IndexedWithTag(string tag) => byTag.TryGetValue(tag, out List<GameObject>? list) ? list.Count : 0;
 
     internal void ParentChanged(GameObject o, Transform? oldParent, Transform? newParent)
     {
@@ -133,33 +145,70 @@ public sealed class Scene
 
     internal void QueueDestroy(GameObject o) => destroyQueue.Add(o);
 
+    // Sort and sweep: the live colliders' world boxes are sorted along the axis they spread most on,
+    // and only neighbours whose boxes meet are tested exactly. The pairs found are then taken in the
+    // colliders' order of creation, so contacts begin in the same order as a test of every pair would.
     internal void RunContacts()
     {
         if (colliders.Count < 2 && touching.Count == 0)
             return;
-        for (int i = 0; i < colliders.Count; i++)
+        if (sweep.Length < colliders.Count)
+            sweep = new SweepEntry[Math.Max(colliders.Count, sweep.Length * 2)];
+        int live = 0;
+        Vector3 sum = Vector3.Zero;
+        Vector3 sumOfSquares = Vector3.Zero;
+        for (int rank = 0; rank < colliders.Count; rank++)
         {
-            Collider a = colliders[i];
-            bool aLive = a.GameObject.ActiveInHierarchy && a.Enabled;
-            for (int j = i + 1; j < colliders.Count; j++)
+            Collider c = colliders[rank];
+            if (!CanTouch(c))
+                continue;
+            c.GetWorldBounds(out Vector3 min, out Vector3 max);
+            Vector3 middle = (min + max) * 0.5f;
+            sum += middle;
+            sumOfSquares += middle * middle;
+            sweep[live++] = new SweepEntry(c, rank, min, max);
+        }
+        Vector3 spread = (sumOfSquares * live) - (sum * sum);
+        int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        for (int i = 0; i < live; i++)
+            sweep[i].SetAxis(axis);
+        Array.Sort(sweep, 0, live);
+
+        contactPairs.Clear();
+        for (int i = 0; i < live; i++)
+        {
+            ref SweepEntry a = ref sweep[i];
+            for (int j = i + 1; j < live && sweep[j].Low <= a.High; j++)
             {
-                Collider b = colliders[j];
-                if (a.GameObject == b.GameObject)
+                ref SweepEntry b = ref sweep[j];
+                if (!a.BoundsMeet(in b) || a.Collider.GameObject == b.Collider.GameObject || !a.Collider.Overlaps(b.Collider))
                     continue;
-                bool now = aLive && b.GameObject.ActiveInHierarchy && b.Enabled && a.Overlaps(b);
-                if (!now)
-                {
-                    touching.Remove((a, b));
-                    continue;
-                }
-                if (!touching.Add((a, b)))
-                    continue;
-                foreach (Component c in a.GameObject.Components.ToArray())
-                    c.OnContactBegin(b);
-                foreach (Component c in b.GameObject.Components.ToArray())
-                    c.OnContactBegin(a);
+                (int first, int second) = a.Rank < b.Rank ? (a.Rank, b.Rank) : (b.Rank, a.Rank);
+                contactPairs.Add(((long)first << 32) | (uint)second);
             }
         }
+        Array.Clear(sweep, 0, live);
+        contactPairs.Sort();
+
+        // Colliders are only ever appended during the phase (destruction waits for the end of the
+        // frame), so the ranks still index the list while contact steps run.
+        touchingNext.Clear();
+        foreach (long key in contactPairs)
+        {
+            Collider a = colliders[(int)(key >> 32)];
+            Collider b = colliders[(int)(key & uint.MaxValue)];
+
+            // An earlier contact step of this frame may have switched one of them off.
+            if (!CanTouch(a) || !CanTouch(b))
+                continue;
+            touchingNext.Add((a, b));
+            if (touching.Contains((a, b)))
+                continue;
+            BeginContact(a.GameObject, b);
+            BeginContact(b.GameObject, a);
+        }
+        (touching, touchingNext) = (touchingNext, touching);
+        touchingNext.Clear();
     }
 
     internal void RunStarts()
@@ -261,13 +310,24 @@ public sealed class Scene
     private GameObject CopyTree(GameObject from, GameObject? parent, Dictionary<object, object> objects)
     {
         GameObject to = Create(from.Name, parent, isTemplate: false);
-        to.CopyStateFrom(from, null);
-        RetagIndex(to);
+        to.CopyStateFrom(from);
+        RetagIndex(to, "");
         objects[from] = to;
         objects[from.Transform] = to.Transform;
         foreach (Transform child in from.Transform.Children)
             CopyTree(child.GameObject, to, objects);
         return to;
+    }
+
+    private static bool CanTouch(Collider c) => c.Enabled && c.GameObject.ActiveInHierarchy;
+
+    // Components added by a contact step are not told of this contact.
+    private static void BeginContact(GameObject o, Collider other)
+    {
+        IReadOnlyList<Component> list = o.Components;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+            list[i].OnContactBegin(other);
     }
 
     private void DestroyNow(GameObject o)
@@ -296,5 +356,38 @@ public sealed class Scene
             colliders.RemoveAll(c => c.GameObject == o);
             touching.RemoveWhere(pair => pair.Item1.GameObject == o || pair.Item2.GameObject == o);
         }
+    }
+
+    // One live collider in the contact phase: its world box, and that box's extent along the sweep axis.
+    // Sorted through IComparable, so sorting allocates nothing.
+    private struct SweepEntry(Collider collider, int rank, Vector3 min, Vector3 max) : IComparable<SweepEntry>
+    {
+        public readonly Collider Collider = collider;
+        public readonly int Rank = rank;
+        public readonly Vector3 Min = min;
+        public readonly Vector3 Max = max;
+        public float Low;
+        public float High;
+
+        public void SetAxis(int axis)
+        {
+            (Low, High) = axis switch
+            {
+                0 => (Min.X, Max.X),
+                1 => (Min.Y, Max.Y),
+                _ => (Min.Z, Max.Z),
+            };
+        }
+
+        public readonly int CompareTo(SweepEntry other)
+        {
+            int byLow = Low.CompareTo(other.Low);
+            return byLow != 0 ? byLow : Rank.CompareTo(other.Rank);
+        }
+
+        public readonly bool BoundsMeet(in SweepEntry other) =>
+            Min.X <= other.Max.X && other.Min.X <= Max.X
+            && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y
+            && Min.Z <= other.Max.Z && other.Min.Z <= Max.Z;
     }
 }

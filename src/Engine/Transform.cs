@@ -4,7 +4,8 @@ namespace KlonxFlurr.Engine;
 
 /// <summary>
 /// Where an object stands: local position, local scale and rotation (Euler angles in degrees,
-/// applied z, then x, then y) relative to its parent; the world position follows from the parents.
+/// applied z, then x, then y) relative to its parent; the world position and rotation (and world Euler
+/// angles, <see cref="EulerAngles"/>) follow from the parents.
 /// Axes: x right, y up, z away from the camera.
 /// </summary>
 public sealed class Transform
@@ -12,6 +13,7 @@ public sealed class Transform
     private readonly List<Transform> children = [];
     private Vector3 localEulerAngles;
     private Quaternion localRotation = Quaternion.Identity;
+    private Vector3? worldEulerHint;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -35,8 +37,38 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Rotation relative to the parent, as set through <see cref="LocalEulerAngles"/>.</summary>
+    /// <summary>Rotation relative to the parent, as set through <see cref="LocalEulerAngles"/> or <see cref="EulerAngles"/>.</summary>
     public Quaternion LocalRotation => localRotation;
+
+    /// <summary>
+    /// Rotation in the world as Euler angles in degrees, in the local angles' order (z, then x, then y).
+    /// Where no parent is turned these are <see cref="LocalEulerAngles"/> as set. Under a turned parent they
+    /// are read back from <see cref="WorldRotation"/>; of the many angle sets that give one rotation, the
+    /// one nearest to the angles last written here is read, so a written value reads back as written and
+    /// angles read, changed and written every frame turn on smoothly (also through 90° about x). Setting
+    /// them turns the object (its local angles) so that its world rotation is the one they give.
+    /// </summary>
+    public Vector3 EulerAngles
+    {
+        get
+        {
+            if (Parent is null || Parent.WorldRotation.IsIdentity)
+                return localEulerAngles;
+            return ToEuler(WorldRotation, worldEulerHint ?? localEulerAngles);
+        }
+        set
+        {
+            if (Parent is null || Parent.WorldRotation.IsIdentity)
+            {
+                LocalEulerAngles = value;
+                return;
+            }
+            Quaternion local = Quaternion.Normalize(Quaternion.Concatenate(FromEuler(value), Quaternion.Inverse(Parent.WorldRotation)));
+            localEulerAngles = ToEuler(local, localEulerAngles);
+            localRotation = local;
+            worldEulerHint = value;
+        }
+    }
 
     /// <summary>The parent, or null at the top of the tree.</summary>
     public Transform? Parent { get; private set; }
@@ -106,12 +138,58 @@ public sealed class Transform
         return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
     }
 
+    /// <summary>
+    /// Turns a rotation into Euler angles in degrees (z, then x, then y), the inverse of <see cref="FromEuler"/>:
+    /// of the angle sets that give <paramref name="rotation"/>, the one nearest to <paramref name="near"/>.
+    /// </summary>
+    public static Vector3 ToEuler(Quaternion rotation, Vector3 near)
+    {
+        const double toDegrees = 180.0 / Math.PI;
+
+        // Below this cosine of the x angle, y and z turn about one axis and only their sum or difference counts.
+        const double lockedCosine = 3e-4;
+
+        Quaternion q = Quaternion.Normalize(rotation);
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        double r00 = 1 - (2 * ((y * y) + (z * z)));
+        double r01 = 2 * ((x * y) - (w * z));
+        double r02 = 2 * ((x * z) + (w * y));
+        double r10 = 2 * ((x * y) + (w * z));
+        double r11 = 1 - (2 * ((x * x) + (z * z)));
+        double r12 = 2 * ((y * z) - (w * x));
+        double r22 = 1 - (2 * ((x * x) + (y * y)));
+
+        double cosX = Math.Sqrt((r10 * r10) + (r11 * r11));
+        double angleX = Math.Atan2(-r12, cosX) * toDegrees;
+        if (cosX < lockedCosine)
+        {
+            // Keep z where it was and give y the rest of the turn.
+            double zLocked = near.Z;
+            double yLocked = r12 < 0
+                ? (Math.Atan2(r01, r00) * toDegrees) + zLocked
+                : (Math.Atan2(-r01, r00) * toDegrees) - zLocked;
+            return new Vector3((float)Nearest(angleX, near.X), (float)Nearest(yLocked, near.Y), (float)zLocked);
+        }
+        double angleY = Math.Atan2(r02, r22) * toDegrees;
+        double angleZ = Math.Atan2(r10, r11) * toDegrees;
+
+        // (x, y, z) and (180 - x, y + 180, z + 180) are the same rotation.
+        var first = new Vector3((float)Nearest(angleX, near.X), (float)Nearest(angleY, near.Y), (float)Nearest(angleZ, near.Z));
+        var second = new Vector3((float)Nearest(180 - angleX, near.X), (float)Nearest(angleY + 180, near.Y), (float)Nearest(angleZ + 180, near.Z));
+        return Vector3.DistanceSquared(second, near) < Vector3.DistanceSquared(first, near) ? second : first;
+    }
+
     internal void DetachChild(Transform child) => children.Remove(child);
 
     internal void CopyLocalFrom(Transform other)
     {
         LocalPosition = other.LocalPosition;
         LocalScale = other.LocalScale;
-        LocalEulerAngles = other.LocalEulerAngles;
+        localEulerAngles = other.localEulerAngles;
+        localRotation = other.localRotation;
+        worldEulerHint = other.worldEulerHint;
     }
+
+    // The angle equal to degrees (modulo 360) that lies nearest to near.
+    private static double Nearest(double degrees, double near) => degrees + (360 * Math.Round((near - degrees) / 360));
 }

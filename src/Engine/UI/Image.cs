@@ -4,7 +4,9 @@ namespace KlonxFlurr.Engine.UI;
 
 /// <summary>
 /// A picture (or, without one, a plain rectangle) stretched over its rectangle and tinted by its colour,
-/// possibly only partly shown by its fill.
+/// possibly only partly shown by its fill. It is hit-testable by default: it catches pointers, even where
+/// transparent, so nothing below it is pressed. A decorative image (a glow, a frame drawn over other
+/// elements) sets <see cref="Graphic.HitTestable"/> false.
 /// </summary>
 public sealed class Image : Graphic
 {

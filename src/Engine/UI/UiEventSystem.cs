@@ -6,11 +6,14 @@ namespace KlonxFlurr.Engine.UI;
 /// <summary>
 /// Delivers input to the user interface of the running scene. A pointer going down goes to the topmost
 /// hit-testable element under it (canvases in sort order, then tree order: later siblings on top;
-/// elements clipped away by a viewport are not hit), and from there to the nearest handler on that
-/// element's object or its parents: <see cref="IPointerDownHandler"/> at once, <see cref="IPointerClickHandler"/>
-/// when the same pointer comes up over the same handler without having dragged, <see cref="IDragHandler"/>
-/// while it moves past <see cref="DragThresholdPixels"/>, <see cref="IScrollHandler"/> for the wheel. Keys go
-/// to every <see cref="IKeyHandler"/>. Pointer events that hit no element pass on to later input handlers.
+/// elements clipped away by a viewport are not hit), and from there to the nearest handler of each kind
+/// on that element's object or its parents, each kind found on its own: <see cref="IPointerDownHandler"/> at
+/// once, <see cref="IPointerClickHandler"/> when the same pointer comes up over the same click handler
+/// without a drag of something else, <see cref="IDragHandler"/> while it moves past
+/// <see cref="DragThresholdPixels"/>, <see cref="IScrollHandler"/> for the wheel. So a button inside an element
+/// that handles pointer-down still clicks. Images are hit-testable by default (labels are not): a decorative
+/// image drawn over other elements sets <see cref="Graphic.HitTestable"/> false, or it takes their pointers.
+/// Keys go to every <see cref="IKeyHandler"/>. Pointer events that hit no element pass on to later input handlers.
 /// One per host, installed by the first <see cref="Canvas"/> that starts (or by <see cref="Install"/>).
 /// </summary>
 public sealed class UiEventSystem : IInputHandler
@@ -76,9 +79,12 @@ public sealed class UiEventSystem : IInputHandler
             return false;
         var pe = new PointerEvent(e.ScreenPosition, e.PointerId, Vector2.Zero, hit);
         IPointerDownHandler? down = Find<IPointerDownHandler>(hit.GameObject, out GameObject? downObject);
+
+        // Each kind of handler is looked up on its own, so a button inside an element that takes
+        // pointer-down (a play surface, a panel) still gets its click.
         Find<IPointerClickHandler>(hit.GameObject, out GameObject? clickObject);
         IDragHandler? drag = Find<IDragHandler>(hit.GameObject, out _);
-        presses[e.PointerId] = new Press(downObject ?? clickObject, drag, e.ScreenPosition, e.ScreenPosition);
+        presses[e.PointerId] = new Press(downObject ?? clickObject, clickObject, drag, e.ScreenPosition, e.ScreenPosition);
         down?.OnPointerDown(pe);
         return true;
     }
@@ -98,8 +104,8 @@ public sealed class UiEventSystem : IInputHandler
             press.Dragging = true;
             delta = e.ScreenPosition - press.Start;
 
-            // Dragging something else than what was pressed takes the click away from it.
-            if (press.Drag is not Component dragComponent || dragComponent.GameObject != press.Pressed)
+            // Dragging something else than what would be clicked takes the click away from it.
+            if (press.Drag is not Component dragComponent || dragComponent.GameObject != press.ClickTarget)
                 press.ClickCancelled = true;
         }
         press.Drag.OnDrag(new PointerEvent(e.ScreenPosition, e.PointerId, delta, null));
@@ -120,10 +126,10 @@ public sealed class UiEventSystem : IInputHandler
                     up.OnPointerUp(pe);
             }
         }
-        if (hit is null || press.ClickCancelled || press.Pressed is null)
+        if (hit is null || press.ClickCancelled || press.ClickTarget is null)
             return true;
         IPointerClickHandler? click = Find<IPointerClickHandler>(hit.GameObject, out GameObject? clickObject);
-        if (click is not null && clickObject == press.Pressed)
+        if (click is not null && clickObject == press.ClickTarget)
             click.OnPointerClick(pe);
         return true;
     }
@@ -205,9 +211,13 @@ public sealed class UiEventSystem : IInputHandler
         return null;
     }
 
-    private sealed class Press(GameObject? pressed, IDragHandler? drag, Vector2 start, Vector2 last)
+    private sealed class Press(GameObject? pressed, GameObject? clickTarget, IDragHandler? drag, Vector2 start, Vector2 last)
     {
+        // Where pointer-up goes: the pointer-down handler's object, else the click handler's.
         public GameObject? Pressed { get; } = pressed;
+
+        // The click handler's object under the pointer when it went down; the click needs the same one on the way up.
+        public GameObject? ClickTarget { get; } = clickTarget;
 
         public IDragHandler? Drag { get; } = drag;
 

@@ -43,4 +43,13 @@ public sealed class BoxCollider : Collider
         SphereCollider sphere => sphere.Overlaps(this),
         _ => false,
     };
+
+    /// <inheritdoc/>
+    internal override void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        OrientedBox box = WorldBox;
+        Vector3 reach = (Vector3.Abs(box.AxisX) * box.HalfSize.X) + (Vector3.Abs(box.AxisY) * box.HalfSize.Y) + (Vector3.Abs(box.AxisZ) * box.HalfSize.Z);
+        min = box.Center - reach;
+        max = box.Center + reach;
+    }
 }

@@ -48,4 +48,13 @@ public sealed class SphereCollider : Collider
                 return false;
         }
     }
+
+    /// <inheritdoc/>
+    internal override void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        Vector3 c = WorldCenter;
+        var reach = new Vector3(WorldRadius);
+        min = c - reach;
+        max = c + reach;
+    }
 }

@@ -16,6 +16,8 @@ public static class BenchCommand
         Bench.LevelSongBench.Run,
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
+        Bench.ContactBench.Run,
+        Bench.VisualizerBench.Run,
         Bench.DesktopBench.Run,
     ];
 

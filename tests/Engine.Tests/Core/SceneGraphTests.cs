@@ -1,4 +1,5 @@
 using System.Numerics;
+using KlonxFlurr.Engine.UI;
 
 namespace KlonxFlurr.Engine.Tests.Core;
 
@@ -123,6 +124,50 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void Instantiate_BindsCopiedButtonsToTheCopies_AndCopiesDictionaries()
+    {
+        Counter outside = Scene.CreateObject("Outside").AddComponent<Counter>();
+        GameObject template = Scene.CreateTemplate("Panel");
+        Counter counter = template.AddComponent<Counter>();
+        GameObject retry = Scene.CreateObject("Retry", template);
+        retry.AddComponent<Button>().Bind(counter, nameof(Counter.Hit));
+        Scene.CreateObject("Twice", template).AddComponent<Button>().Bind(counter, nameof(Counter.HitBy), 2);
+        Scene.CreateObject("Away", template).AddComponent<Button>().Bind(outside, nameof(Counter.Hit));
+        counter.Parts["retry"] = retry;
+        counter.Parts["outside"] = outside.GameObject;
+
+        GameObject copy = Scene.Instantiate(template);
+        foreach (string name in (string[])["Retry", "Twice", "Away"])
+            copy.FindChild(name)!.GetComponent<Button>()!.Click();
+
+        Counter copied = copy.GetComponent<Counter>()!;
+        Assert.Equal((3, 0, 1), (copied.Hits, counter.Hits, outside.Hits));
+        Assert.NotSame(counter.Parts, copied.Parts);
+        Assert.Same(copy.FindChild("Retry"), copied.Parts["retry"]);
+        Assert.Same(outside.GameObject, copied.Parts["outside"]);
+        copied.Parts.Remove("outside");
+        Assert.Equal(2, counter.Parts.Count);
+    }
+
+    [Fact]
+    public void Retagging_LeavesTheOldTagsIndex_AndADestroyedObjectJoinsNone()
+    {
+        GameObject o = Scene.CreateObject("Square");
+        o.Tag = "Note";
+        o.Tag = "destroyer";
+        Assert.Empty(Scene.FindAllWithTag("Note"));
+        Assert.Equal([o], Scene.FindAllWithTag("destroyer"));
+
+        o.Destroy();
+        headless.Step();
+        o.Tag = "Note";
+
+        Assert.Empty(Scene.FindAllWithTag("Note"));
+        Assert.Empty(Scene.FindAllWithTag("destroyer"));
+        Assert.Equal((0, 0), (Scene.IndexedWithTag("Note"), Scene.IndexedWithTag("destroyer")));
+    }
+
+    [Fact]
     public void Transform_EulerAnglesApplyZThenXThenY_AndWorldPositionFollowsParents()
     {
         GameObject parent = Scene.CreateObject("Parent");
@@ -140,6 +185,66 @@ public class SceneGraphTests
         // z first, then x: the x axis turned to y by z=90 stays on y when x turns about x.
         Quaternion q = Transform.FromEuler(new Vector3(90, 0, 90));
         AssertNear(new Vector3(0, 0, 1), Vector3.Transform(Vector3.UnitX, q));
+    }
+
+    // World angles written under turned parents read back as written and give that world rotation,
+    // also where x stands at ±90° and y and z turn about one axis, and for angles beyond ±180°.
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-35f, 170f, -120f)]
+    [InlineData(100f, 0f, 370f)]
+    [InlineData(90f, 45f, 15f)]
+    [InlineData(-90f, 10f, 20f)]
+    public void EulerAngles_RoundTripUnderATurnedParent(float x, float y, float z)
+    {
+        GameObject grandparent = Scene.CreateObject("Grandparent");
+        grandparent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        GameObject parent = Scene.CreateObject("Parent", grandparent);
+        parent.Transform.LocalEulerAngles = new Vector3(30, -50, 70);
+        Transform child = Scene.CreateObject("Child", parent).Transform;
+        var angles = new Vector3(x, y, z);
+
+        child.EulerAngles = angles;
+
+        AssertNearAngles(angles, child.EulerAngles);
+        AssertSameRotation(Transform.FromEuler(angles), child.WorldRotation);
+        AssertSameRotation(Transform.FromEuler(child.LocalEulerAngles), child.LocalRotation);
+    }
+
+    [Fact]
+    public void EulerAngles_ReadTheWorldRotation_OrTheLocalAnglesUnderUnturnedParents()
+    {
+        GameObject parent = Scene.CreateObject("Parent");
+        Transform child = Scene.CreateObject("Child", parent).Transform;
+        child.LocalEulerAngles = new Vector3(0, 0, 200);
+        Assert.Equal(new Vector3(0, 0, 200), child.EulerAngles);
+
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        child.LocalEulerAngles = new Vector3(0, 0, 30);
+        AssertNearAngles(new Vector3(0, 0, 120), child.EulerAngles);
+
+        parent.Transform.LocalEulerAngles = new Vector3(40, 0, -20);
+        child.LocalEulerAngles = new Vector3(15, 60, 5);
+        AssertSameRotation(child.WorldRotation, Transform.FromEuler(child.EulerAngles));
+    }
+
+    // As a rotator does every frame: read the world angles, add 10° about x, write them back.
+    [Fact]
+    public void EulerAngles_TurnedAboutXEveryFrame_GoOnThroughNinetyDegrees()
+    {
+        GameObject parent = Scene.CreateObject("Parent");
+        parent.Transform.LocalEulerAngles = new Vector3(0, 25, 40);
+        Transform child = Scene.CreateObject("Child", parent).Transform;
+        Vector3 start = child.EulerAngles;
+        AssertNearAngles(new Vector3(0, 25, 40), start);
+
+        for (int frame = 1; frame <= 36; frame++)
+        {
+            child.EulerAngles += new Vector3(10, 0, 0);
+            AssertSameRotation(Transform.FromEuler(start + new Vector3(10 * frame, 0, 0)), child.WorldRotation);
+        }
+        AssertNearAngles(start + new Vector3(360, 0, 0), child.EulerAngles);
     }
 
     [Fact]
@@ -160,8 +265,29 @@ public class SceneGraphTests
         Assert.DoesNotContain(b, Scene.Roots);
     }
 
+    private static void AssertNearAngles(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-2f, $"expected {expected}, got {actual}");
+
+    // Two rotations are the same when they carry the axes to the same places.
+    private static void AssertSameRotation(Quaternion expected, Quaternion actual)
+    {
+        AssertNear(Vector3.Transform(Vector3.UnitX, expected), Vector3.Transform(Vector3.UnitX, actual));
+        AssertNear(Vector3.Transform(Vector3.UnitY, expected), Vector3.Transform(Vector3.UnitY, actual));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private sealed class Counter : Component
+    {
+        public Dictionary<string, GameObject> Parts = [];
+
+        public int Hits { get; private set; }
+
+        public void Hit() => Hits++;
+
+        public void HitBy(int amount) => Hits += amount;
+    }
 
     private sealed class Spawn(Action action) : Component
     {

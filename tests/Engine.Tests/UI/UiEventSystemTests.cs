@@ -112,6 +112,30 @@ public class UiEventSystemTests
     }
 
     [Fact]
+    public void Button_UnderAPointerDownAncestor_Clicks_AndTheAncestorStillGetsTheDown()
+    {
+        using var ui = new UiFixture();
+        GameObject panel = ui.Element("Panel", Vector2.Zero, new Vector2(800, 600));
+        Recorder recorder = panel.AddComponent<Recorder>();
+        Button button = ui.Button("Retry", new Vector2(0, -100), new Vector2(200, 80), panel);
+        ui.Headless.Step();
+
+        ui.Headless.TapOn("Retry");
+        ui.Headless.Step();
+        Assert.Equal(1, button.ClickCount);
+        Assert.Equal(["down 0"], recorder.Calls);
+
+        // Down on the button and up on the bare panel is no click; down on the panel and up on the button neither.
+        ui.Headless.PointerDownOn("Retry");
+        ui.Headless.PointerUpOn("Panel");
+        ui.Headless.PointerDownOn("Panel");
+        ui.Headless.PointerUpOn("Retry");
+        ui.Headless.Step();
+        Assert.Equal(1, button.ClickCount);
+        Assert.Equal(["down 0", "down 0", "down 0"], recorder.Calls);
+    }
+
+    [Fact]
     public void Button_BindsMethodsByNameOnce_UnknownNameThrows()
     {
         using var ui = new UiFixture();

@@ -34,6 +34,67 @@ public class ColliderTests
         Assert.Equal("destroyer", squareLog.LastOther!.GameObject.Tag);
     }
 
+    // Sixty colliders (boxes, some turned, and balls; two on one object; some switched off now and
+    // then) wander over a small field for 200 frames. Every contact that begins must be the one a
+    // test of every pair in creation order gives, frame by frame and in the same order.
+    [Fact]
+    public void Contacts_MatchEveryPairTest_InCreationOrder()
+    {
+        using var headless = new HeadlessHost();
+        var random = new Random(3);
+        var log = new List<string>();
+        var all = new List<Collider>();
+        for (int i = 0; i < 60; i++)
+        {
+            GameObject o = headless.Scene.CreateObject("O" + i);
+            o.Transform.LocalPosition = new Vector3(random.NextSingle() * 12f, random.NextSingle() * 6f, random.NextSingle());
+            o.Transform.LocalEulerAngles = new Vector3(0, 0, i % 4 == 0 ? 30f : 0f);
+            if (i % 5 == 0)
+                o.AddComponent<SphereCollider>().Radius = 0.6f;
+            else
+                o.AddComponent<BoxCollider>();
+            if (i == 7)
+                o.AddComponent<BoxCollider>().Center = new Vector3(0.5f, 0, 0);
+            o.AddComponent(new SharedContactLog(log));
+            all.AddRange(o.GetComponentsInChildren<Collider>());
+        }
+        var touching = new HashSet<(Collider, Collider)>();
+        var expected = new List<string>();
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            foreach (Collider c in all)
+            {
+                c.Transform.LocalPosition += new Vector3((random.NextSingle() - 0.5f) * 0.6f, (random.NextSingle() - 0.5f) * 0.6f, 0);
+                if (random.Next(40) == 0)
+                    c.GameObject.SetActive(!c.GameObject.ActiveSelf);
+                if (random.Next(60) == 0)
+                    c.Enabled = !c.Enabled;
+            }
+            expected.Add($"frame {frame}");
+            for (int i = 0; i < all.Count; i++)
+            {
+                for (int j = i + 1; j < all.Count; j++)
+                {
+                    Collider a = all[i];
+                    Collider b = all[j];
+                    bool now = a.GameObject != b.GameObject && Live(a) && Live(b) && a.Overlaps(b);
+                    if (!now)
+                        touching.Remove((a, b));
+                    else if (touching.Add((a, b)))
+                        expected.AddRange([$"{a.GameObject.Name} {b.GameObject.Name}", $"{b.GameObject.Name} {a.GameObject.Name}"]);
+                }
+            }
+            log.Add($"frame {frame}");
+            headless.Step();
+        }
+
+        Assert.True(expected.Count > 400, $"only {expected.Count - 200} contact lines: the layout should make many");
+        Assert.Equal(expected, log);
+
+        static bool Live(Collider c) => c.Enabled && c.GameObject.ActiveInHierarchy;
+    }
+
     // A unit sphere against a box of size 2 (half 1) at the origin, turned and scaled as given.
     [Theory]
     [InlineData(1.9f, 0f, 0f, 0f, 1f, true)] // faces overlapping
@@ -92,6 +153,11 @@ public class ColliderTests
 
         Assert.Equal(1.5f, s.WorldRadius, 5);
         Assert.Equal(new Vector3(0, 3, 0), s.WorldCenter);
+    }
+
+    private sealed class SharedContactLog(List<string> log) : Component
+    {
+        public override void OnContactBegin(Collider other) => log.Add($"{GameObject.Name} {other.GameObject.Name}");
     }
 
     private sealed class ContactLog : Component

@@ -1,0 +1,108 @@
+using KlonxFlurr.Engine.Rendering;
+
+namespace KlonxFlurr.Game.Visualizer;
+
+/// <summary>
+/// The decor's neon outlines, white on clear so a sprite's colour tints them: a dashed ring, a tall
+/// rounded frame and a rounded square. Edges are anti-aliased by their distance to the stroke, with a
+/// soft glow around it.
+/// </summary>
+internal static class DecorPictures
+{
+    /// <summary>Eight dashes on a circle with a thin full circle inside: its turn is easy to see.</summary>
+    public static Picture DashedRing(int size)
+    {
+        float centre = size / 2f;
+        float radius = size * 0.40f;
+        float inner = size * 0.31f;
+        float halfLine = size * 0.024f;
+        const int Dashes = 8;
+        float period = MathF.Tau / Dashes;
+        return Draw(size, size, "decor-ring", size * 0.05f, (x, y) =>
+        {
+            float dx = x - centre, dy = y - centre;
+            float r = MathF.Sqrt((dx * dx) + (dy * dy));
+            float angle = MathF.Atan2(dy, dx) + MathF.PI;
+            // Along the circle, distance past the end of the nearest dash (dashes fill 65% of each period).
+            float within = (angle % period) - (period / 2f);
+            float along = MathF.Max(0f, (MathF.Abs(within) - (period * 0.325f)) * radius);
+            float across = r - radius;
+            float dash = MathF.Sqrt((across * across) + (along * along)) - halfLine;
+            float circle = MathF.Abs(r - inner) - (halfLine * 0.35f);
+            return MathF.Min(dash, circle);
+        });
+    }
+
+    /// <summary>A rounded rectangle's outline, for the tall frames beside the play area.</summary>
+    public static Picture Frame(int width, int height)
+    {
+        float margin = width * 0.1f;
+        float corner = width * 0.14f;
+        float halfLine = width * 0.022f;
+        return Draw(width, height, "decor-frame", width * 0.05f, (x, y) =>
+            MathF.Abs(RoundedBox(x - (width / 2f), y - (height / 2f), (width / 2f) - margin, (height / 2f) - margin, corner)) - halfLine);
+    }
+
+    /// <summary>A rounded square's outline over a faint fill, for the drifting squares.</summary>
+    public static Picture Square(int size)
+    {
+        float margin = size * 0.14f;
+        float half = (size / 2f) - margin;
+        float halfLine = size * 0.045f;
+        Picture picture = Draw(size, size, "decor-square", size * 0.08f, (x, y) =>
+            MathF.Abs(RoundedBox(x - (size / 2f), y - (size / 2f), half, half, size * 0.12f)) - halfLine);
+        // A faint fill inside the outline, under what the outline already covers.
+        for (int py = 0; py < size; py++)
+        {
+            for (int px = 0; px < size; px++)
+            {
+                float inside = Math.Clamp(0.5f - RoundedBox(px + 0.5f - (size / 2f), py + 0.5f - (size / 2f), half, half, size * 0.12f), 0f, 1f);
+                int i = ((py * size) + px) * 4 + 3;
+                picture.Pixels[i] = Math.Max(picture.Pixels[i], (byte)MathF.Round(inside * 0.14f * 255f));
+            }
+        }
+        picture.MarkChanged();
+        return picture;
+    }
+
+    /// <summary>A bright disc in a wide glow.</summary>
+    public static Picture Orb(int size)
+    {
+        float centre = size / 2f;
+        return Draw(size, size, "decor-orb", size * 0.16f, (x, y) =>
+            MathF.Sqrt(((x - centre) * (x - centre)) + ((y - centre) * (y - centre))) - (size * 0.2f));
+    }
+
+    // Signed distance to a box of half sizes (hx, hy) with rounded corners of radius r, centred on 0.
+    private static float RoundedBox(float x, float y, float hx, float hy, float r)
+    {
+        float qx = MathF.Abs(x) - (hx - r);
+        float qy = MathF.Abs(y) - (hy - r);
+        float outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    // White pixels whose alpha is the stroke's coverage (distance to its edge, in pixels, at each pixel's
+    // centre) or, outside it, a glow fading over `glow` pixels.
+    private static Picture Draw(int width, int height, string name, float glow, Func<float, float, float> distance)
+    {
+        var picture = new Picture(width, height, name);
+        byte[] p = picture.Pixels;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                float d = distance(x + 0.5f, y + 0.5f);
+                float stroke = Math.Clamp(0.5f - d, 0f, 1f);
+                float halo = d > 0f ? 0.35f * MathF.Exp(-(d * d) / (glow * glow)) : 0f;
+                int i = ((y * width) + x) * 4;
+                p[i] = 255;
+                p[i + 1] = 255;
+                p[i + 2] = 255;
+                p[i + 3] = (byte)MathF.Round(MathF.Max(stroke, halo) * 255f);
+            }
+        }
+        picture.MarkChanged();
+        return picture;
+    }
+}
