@@ -20,8 +20,8 @@ public sealed partial class GameScene
     /// <summary>The small tag that tells the play screen is played by the autoplayer.</summary>
     internal static void AddAutoplayTag(GameObject gameView)
     {
-        Label tag = Text(gameView, "AutoplayTag", "AUTOPLAY", 28, TopRight, new Vector2(-360, -120), new Vector2(200, 40), Look.Yellow);
-        tag.HorizontalAlignment = HorizontalAlignment.Right;
+        Label tag = Text(gameView, "AutoplayTag", "AUTOPLAY", 28, TopLeft, new Vector2(352, -120), new Vector2(200, 40), Look.Yellow);
+        tag.HorizontalAlignment = HorizontalAlignment.Left;
     }
 
     // The play screen: the play surface (lowest, covering the screen), the target, the note template, the song's

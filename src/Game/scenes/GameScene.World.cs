@@ -4,13 +4,14 @@ using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Visualizer;
 
 namespace KlonxFlurr.Game.Scenes;
 
 public sealed partial class GameScene
 {
     /// <summary>Where the camera stands when the scene opens; its start-up drift runs between here and the origin.</summary>
-    public static readonly Vector3 CameraHome = new(0f, 0f, -12f);
+    public static readonly Vector3 CameraHome = new(0f, 0f, -5f);
 
     /// <summary>The deep purple of the night behind everything.</summary>
     public static readonly Color NightColor = Color.FromBytes(8, 2, 22);
@@ -56,6 +57,12 @@ public sealed partial class GameScene
             figures[k] = figure;
         }
         game.Characters = figures;
+
+        // Decor that moves with the music, and squares drifting across the back, around the play area.
+        // It is laid out for a camera at its origin, so it stands halfway along the camera's drift.
+        GameObject scenery = scene.CreateObject("Scenery");
+        scenery.Transform.LocalPosition = CameraHome / 2f;
+        MusicDecor.Build(scene, scenery);
 
         GameObject effects = scene.CreateObject("SoundEffects");
         effects.AddComponent<AudioSource>();

@@ -67,8 +67,8 @@ public static class MusicDecor
             for (int i = 0; i < heights.Length; i++)
                 Pillar(scene, root, $"{name} Pillar {i + 1}", new Vector3(side * (17f + (2.2f * i)), -14.5f, 24f), heights[i]);
             Orb(scene, root, $"{name} Orb", new Vector3(side * 15f, -7.5f, 22f), orb, side < 0 ? Cyan : Pink);
-            Ring(scene, root, $"{name} Ring", new Vector3(side * 27f, 15f, 38f), ring, side < 0 ? Ranges.Midrange : Ranges.LowMidrange, side);
-            Frame(scene, root, $"{name} Frame", new Vector3(side * 27f, -0.5f, 34f), frame, side < 0 ? Ranges.LowMidrange : Ranges.Midrange);
+            Ring(scene, root, $"{name} Ring", new Vector3(side * 32f, 4f, 38f), ring, side < 0 ? Ranges.Midrange : Ranges.LowMidrange, side);
+            Frame(scene, root, $"{name} Frame", new Vector3(side * 22.5f, 1.5f, 34f), frame, side < 0 ? Ranges.LowMidrange : Ranges.Midrange);
             Sparks(scene, root, $"{name} Sparks", new Vector3(side * 14f, -13f, 22f), side < 0 ? Cyan : Pink);
         }
         Lamp(scene, root);
@@ -125,7 +125,7 @@ public static class MusicDecor
     {
         GameObject o = scene.CreateObject(name, root);
         o.Transform.LocalPosition = at;
-        Sprite(o, picture, new Vector2(12f), side < 0 ? Cyan : Yellow);
+        Sprite(o, picture, new Vector2(10f), side < 0 ? Cyan : Yellow);
         VisualizerRotationModifier turn = o.AddComponent<VisualizerRotationModifier>();
         turn.Range_ToFollow = band;
         (turn.RotationAxes, turn.RotationSpeed) = band == Ranges.LowMidrange ? (new Vector3(0f, 0f, -3f), 2f) : (new Vector3(0f, 0f, 1.5f), 1f);
