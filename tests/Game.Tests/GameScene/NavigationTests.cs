@@ -1,0 +1,129 @@
+using KlonxFlurr.Engine.Audio;
+
+namespace KlonxFlurr.Game.Tests.GameScene;
+
+[Collection(GameSceneCollection.Name)]
+public sealed class NavigationTests
+{
+    [Fact]
+    public void Back_OnTheTitle_OnlyClicksAndRemovesTheTutorial()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.BackButton();
+        Assert.True(g.StartMenu.ActiveSelf);
+        Assert.True(g.LogoText.ActiveSelf);
+        Assert.Same(run.Effect(2), run.LastEffect);
+
+        using var fresh = new GameRun();
+        fresh.Game.BackButton();
+        Assert.False(fresh.Game.Tutorial.ActiveSelf);
+        Assert.True(fresh.Game.StartMenu.ActiveSelf);
+        Assert.Same(fresh.Effect(9), fresh.LastEffect);
+    }
+
+    [Fact]
+    public void Back_DuringTheCountdown_AbandonsTheLevelForTheMenuMusicAndTheLevelMenu()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.StartButton();
+        g.LevelButton(6);
+        run.StepSeconds(2.2);
+        Assert.True(g.GameOn);
+        g.BackButton();
+        Assert.False(g.GameOn);
+        Assert.False(g.IsInvoking());
+        Assert.False(g.GameText.ActiveSelf);
+        Assert.Same(g.SongList[0], g.AudioPlayer.Clip);
+        Assert.True(g.LevelMenu.ActiveSelf);
+        Assert.False(g.GameView.ActiveSelf);
+        int ready = g.ReadyCount;
+        run.StepSeconds(2);
+        Assert.Equal(ready, g.ReadyCount);
+    }
+
+    [Fact]
+    public void Back_ClosesOverlaysTopmostFirst()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.StartButton();
+        g.MenuButton();
+        g.SettingButAction();
+        g.BackButton();
+        Assert.False(g.SettingMenu.ActiveSelf);
+        Assert.True(g.MenuMenu.ActiveSelf);
+        g.BackButton();
+        Assert.False(g.MenuMenu.ActiveSelf);
+        Assert.True(g.MenuButtonObject.ActiveSelf);
+        Assert.True(g.BackButtonObject.ActiveSelf);
+        g.BackButton();
+        Assert.True(g.StartMenu.ActiveSelf);
+        Assert.False(g.LevelMenu.ActiveSelf);
+        Assert.False(g.BackButtonObject.ActiveSelf);
+        Assert.Equal("Klonx\nFlurr", GameRun.TextOf(g.LogoTextShadow));
+    }
+
+    [Fact]
+    public void Back_MenuOverTheTitle_HidesTheBackButton()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.MenuButton();
+        Assert.Same(run.Effect(1), run.LastEffect);
+        g.BackButton();
+        Assert.False(g.MenuMenu.ActiveSelf);
+        Assert.False(g.BackButtonObject.ActiveSelf);
+        Assert.True(g.MenuButtonObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Credits_OpenWithTheirTextAndBackReturnsToTheTitle()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.CreditsButton();
+        g.CreditsButton();
+        Assert.Equal(KlonxFlurr.Game.Content.Texts.Credits.Text, GameRun.TextOf(g.CreditsText2));
+        Assert.Equal(18, GameRun.TextOf(g.CreditsText1).Split('\n').Length - 2);
+        Assert.False(g.StartMenu.ActiveSelf);
+        Assert.False(g.LogoText.ActiveSelf);
+        g.BackButton();
+        Assert.True(g.StartMenu.ActiveSelf);
+        Assert.False(g.CreditsMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void DifButton_TwiceReturnsToTheFirstModeAndSavesIt()
+    {
+        using var run = new GameRun();
+        GameScript g = run.Game;
+        g.DifButtonAction();
+        Assert.True(g.HelpMode);
+        Assert.Equal(5, run.Store.GetInt("HelpMode"));
+        Assert.Equal("Five Misses", GameRun.TextOf(g.DifButtonText));
+        g.DifButtonAction();
+        Assert.False(g.HelpMode);
+        Assert.Equal(3, run.Store.GetInt("HelpMode"));
+        Assert.Equal("Three Misses", GameRun.TextOf(g.DifButtonTextShadow2));
+        g.DifButtonInfoAction();
+        g.BackButton();
+        Assert.True(g.DifScreen.ActiveSelf);
+        g.DifButtonInfoRemoveAction();
+        Assert.False(g.DifScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Links_ClickAndOpenOnlyAddressesThatAreSet()
+    {
+        using var run = new GameRun();
+        run.Headless.Host.Services.Add(new KlonxFlurr.Game.Content.Texts.LinkAddresses { SoundtrackPage = "https://example.org/music" });
+        AudioSource effects = run.Game.SoundEffects.GetComponent<AudioSource>()!;
+        run.Game.ReviewButton();
+        Assert.Same(run.Effect(8), effects.Clip);
+        Assert.Empty(run.Headless.OpenedAddresses);
+        run.Game.ListenButton();
+        Assert.Equal(["https://example.org/music"], run.Headless.OpenedAddresses);
+    }
+}
