@@ -21,6 +21,7 @@ public static class Program
         root.Subcommands.Add(RenderSfxCommand.Create());
         root.Subcommands.Add(ScreenshotCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
+        root.Subcommands.Add(BenchPlayCommand.Create());
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -19,15 +19,22 @@ public static class BenchCommand
         Bench.ContactBench.Run,
         Bench.VisualizerBench.Run,
         Bench.DesktopBench.Run,
+        Bench.GameBench.Run,
     ];
 
     public static Command Create()
     {
         var command = new Command("bench", "Print the benchmark figures, one 'name: value unit' per line");
-        command.SetAction(_ =>
+        var only = new Option<string?>("--suite") { Description = "Run one suite only: synth, levelsong, audio, store, contact, visualizer, desktop or game" };
+        command.Options.Add(only);
+        command.SetAction(parsed =>
         {
+            string? wanted = parsed.GetValue(only);
             foreach (Func<IEnumerable<BenchFigure>> suite in Suites)
             {
+                string name = suite.Method.DeclaringType!.Name.Replace("Bench", "", StringComparison.Ordinal).ToLowerInvariant();
+                if (wanted is not null && !string.Equals(wanted, name, StringComparison.OrdinalIgnoreCase))
+                    continue;
                 foreach (BenchFigure figure in suite())
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{figure.Name}: {figure.Value:0.###} {figure.Unit}"));

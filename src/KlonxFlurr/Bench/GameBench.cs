@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using KlonxFlurr.Commands;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Scenes;
+using KlonxFlurr.Game.Simulation;
+
+namespace KlonxFlurr.Bench;
+
+/// <summary>
+/// The game scene's figures: its own frame work during level 14 headless (audio mixing left out), a whole
+/// simulation of level 14 against the song's length, and, in a window, start-up and play as a child process
+/// (<c>bench-play</c>) so its memory and start are its own.
+/// </summary>
+public static class GameBench
+{
+    public static IEnumerable<BenchFigure> Run()
+    {
+        GameContent content = GameContent.Create();
+        yield return new BenchFigure("sim_game_frames_per_cpu_second", GameFramesPerCpuSecond(content), "frames/s");
+
+        var wall = Stopwatch.StartNew();
+        new LevelSimulation(new SimulationOptions { Level = 14, Autoplay = true }).Run();
+        double songSeconds = LevelCharts.EndTime(14) + 4;
+        yield return new BenchFigure("simulate_level14_times_real_time", songSeconds / wall.Elapsed.TotalSeconds, "x");
+
+        foreach (BenchFigure f in Windowed())
+            yield return f;
+    }
+
+    // Frames of level 14 with the autoplayer, timing only the host's frame on this thread's processor clock.
+    private static double GameFramesPerCpuSecond(GameContent content)
+    {
+        using var headless = HeadlessHost.WithGameServices();
+        GameScenes.Register(headless.Host, new GameScene(content), autoplay: true);
+        headless.Host.Scenes.LoadAsync(GameScene.Name);
+        headless.Step();
+        GameScript game = headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
+        game.StartButton();
+        game.RemoveTutorial();
+        game.LevelButton(14);
+        double cpu = 0;
+        int frames = 0;
+        const double Frame = 1.0 / 60.0;
+        while (frames < 60 * 280)
+        {
+            headless.AudioOutput.AdvanceSeconds(Frame);
+            double before = ProcessorSeconds();
+            headless.Host.Frame(Frame);
+            cpu += ProcessorSeconds() - before;
+            frames++;
+        }
+        return frames / cpu;
+    }
+
+    private static double ProcessorSeconds() => Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+
+    private static IEnumerable<BenchFigure> Windowed()
+    {
+        string? self = Environment.ProcessPath;
+        if (self is null)
+            yield break;
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string entry = typeof(GameBench).Assembly.Location;
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            start.ArgumentList.Add(entry);
+        start.ArgumentList.Add("bench-play");
+        using Process child = Process.Start(start)!;
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+        {
+            Console.Error.WriteLine("bench: the windowed game figures need a display (run under xvfb-run); skipped");
+            yield break;
+        }
+        foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] parts = line.Split(' ');
+            if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
+                yield return new BenchFigure(parts[0], v, Unit(parts[0]));
+        }
+    }
+
+    private static string Unit(string name) =>
+        name.EndsWith("_s", StringComparison.Ordinal) ? "s"
+        : name.EndsWith("_mb", StringComparison.Ordinal) ? "MB"
+        : name.EndsWith("_fps", StringComparison.Ordinal) ? "fps"
+        : name.Contains("_ms", StringComparison.Ordinal) ? "ms"
+        : "";
+}

@@ -1,0 +1,114 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using KlonxFlurr.Engine.Desktop;
+using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Game.Scenes;
+
+namespace KlonxFlurr.Commands;
+
+/// <summary>
+/// <c>bench-play</c> (hidden): the windowed game as a player starts it, measured from process start: when the
+/// loading screen and the title are first on the window, then a level played by the autoplayer at 60 frames
+/// a second, with each frame's time, our own frame-thread time and the peak resident memory. Prints
+/// <c>name value</c> lines for <c>bench</c>, which runs it as a child process.
+/// </summary>
+public static class BenchPlayCommand
+{
+    private const int Level = 3;
+    private const double PlaySeconds = 20;
+
+    public static Command Create()
+    {
+        var command = new Command("bench-play", "Measure the windowed game's start-up and play (used by bench)") { Hidden = true };
+        command.SetAction(_ => Run());
+        return command;
+    }
+
+    private static int Run()
+    {
+        DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double SinceStart() => (DateTime.UtcNow - started).TotalSeconds;
+        var log = new CapturingLog();
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Window = new WindowOptions(1920, 1080, false), UseSoundCard = false, Log = log });
+        if (desktop is null)
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return PlayCommand.NoDisplay;
+        }
+        string folder = Directory.CreateTempSubdirectory("klonxflurr-bench-").FullName;
+        try
+        {
+            using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, Seed = 1, Log = log });
+            GameScenes.Register(desktop.Host, autoplay: true);
+            GameScenes.Start(desktop.Host);
+            double loadingVisible = double.NaN;
+            double titleVisible = double.NaN;
+            var pace = Stopwatch.StartNew();
+            long frame = 0;
+            void PacedFrame()
+            {
+                desktop.Frame();
+                frame++;
+                double next = frame / 60.0;
+                while (pace.Elapsed.TotalSeconds < next - 0.0015)
+                    Thread.Sleep(1);
+            }
+
+            while (double.IsNaN(titleVisible) && SinceStart() < 30)
+            {
+                PacedFrame();
+                string scene = desktop.Host.ActiveScene.Name;
+                if (scene == LoadingScene.Name && double.IsNaN(loadingVisible))
+                    loadingVisible = SinceStart();
+                if (scene == GameScene.Name)
+                    titleVisible = SinceStart();
+            }
+            Print("startup_loading_visible_s", loadingVisible);
+            Print("startup_title_visible_s", titleVisible);
+
+            var tour = new ScreenTour(desktop.Host, _ => PacedFrame());
+            GameScript game = tour.Game;
+            game.StartButton();
+            if (game.Tutorial.ActiveSelf)
+                game.RemoveTutorial();
+            game.LevelButton(Level);
+            var frameMs = new List<double>();
+            TimeSpan ownBefore = desktop.OwnProcessorTime;
+            long framesBefore = desktop.FramesDrawn;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < PlaySeconds)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                desktop.Frame();
+                frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                frame++;
+                double next = frame / 60.0;
+                while (pace.Elapsed.TotalSeconds < next - 0.0015)
+                    Thread.Sleep(1);
+            }
+            long frames = desktop.FramesDrawn - framesBefore;
+            frameMs.Sort();
+            Print("play_fps", frames / clock.Elapsed.TotalSeconds);
+            Print("play_frame_ms_p50", frameMs[frameMs.Count / 2]);
+            Print("play_frame_ms_p99", frameMs[(int)(frameMs.Count * 0.99)]);
+            Print("play_own_cpu_ms_per_frame", (desktop.OwnProcessorTime - ownBefore).TotalMilliseconds / frames);
+            Print("play_notes_spawned", game.NoteList.Count);
+            Print("play_peak_rss_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Print(string name, double value) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.######}"));
+}
