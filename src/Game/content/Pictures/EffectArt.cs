@@ -1,0 +1,39 @@
+using System.Numerics;
+using KlonxFlurr.Engine.Rendering;
+
+namespace KlonxFlurr.Game.Content.Pictures;
+
+/// <summary>Soft lights: the hit flash, the glow dot and the sparkle.</summary>
+internal static class EffectArt
+{
+    // White, so the miss colour the game sets on the flash tints it pink.
+    public static Picture HitFlash()
+    {
+        const int width = 480;
+        const int height = 270;
+        var p = new Painter(width, height);
+        Shape outside = Shape.RoundedRect(new Rect(-400f, -400f, width + 800f, height + 800f), 0f)
+            .Minus(Shape.RoundedRect(new Rect(-4f, -4f, width + 8f, height + 8f), 60f));
+        p.Glow(outside, Paint.Solid(Color.White), 110f, 1f);
+        return p.ToPicture("hit-flash");
+    }
+
+    public static Picture Glow()
+    {
+        var p = new Painter(128, 128);
+        p.Glow(Shape.Circle(p.Centre, 2f), Paint.Solid(Color.White), 60f);
+        return p.ToPicture("glow");
+    }
+
+    public static Picture Sparkle()
+    {
+        var p = new Painter(64, 64);
+        Vector2 c = p.Centre;
+        p.Glow(Shape.Circle(c, 2f), Paint.Solid(Color.White), 22f, 0.6f);
+        Shape star = Shape.Star(c, 4, 29f, 4.5f);
+        p.Glow(star, Paint.Solid(Color.White), 3f, 0.5f);
+        p.Fill(star, Paint.Solid(Color.White));
+        p.Fill(Shape.Star(c, 4, 14f, 3f, 45f), Paint.Solid(Color.White), 0.7f);
+        return p.ToPicture("sparkle");
+    }
+}
