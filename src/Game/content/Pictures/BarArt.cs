@@ -11,7 +11,7 @@ internal static class BarArt
         var p = new Painter(width, height);
         var body = new Rect(inset, inset, width - (2f * inset), height - (2f * inset));
         Shape shape = Shape.Pill(body);
-        p.GlowOutside(shape, Paint.Solid(edge), inset, 0.5f, Blend.Add);
+        p.GlowOutside(shape, Paint.Solid(edge), inset - 0.5f, 0.5f, Blend.Add);
         p.Fill(shape, Paint.Vertical(body.Y, body.Y + body.Height, Color.FromBytes(6, 2, 16, 210), Color.FromBytes(26, 8, 48, 210)));
         p.Stroke(shape.Grow(-1f), 2f, Paint.Solid(Color.Lerp(edge, Color.White, 0.35f).WithAlpha(0.85f)));
         return p.ToPicture(name);

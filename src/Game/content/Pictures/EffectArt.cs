@@ -30,7 +30,7 @@ internal static class EffectArt
         var p = new Painter(64, 64);
         Vector2 c = p.Centre;
         p.Glow(Shape.Circle(c, 2f), Paint.Solid(Color.White), 22f, 0.6f);
-        Shape star = Shape.Star(c, 4, 29f, 4.5f);
+        Shape star = Shape.Star(c, 4, 27f, 4.5f);
         p.Glow(star, Paint.Solid(Color.White), 3f, 0.5f);
         p.Fill(star, Paint.Solid(Color.White));
         p.Fill(Shape.Star(c, 4, 14f, 3f, 45f), Paint.Solid(Color.White), 0.7f);

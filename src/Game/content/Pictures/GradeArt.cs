@@ -17,8 +17,8 @@ internal static class GradeArt
         Vector2 c = p.Centre;
         float lift = perfect ? 16f : 0f;
         var middle = (Centre: c + new Vector2(0f, -8f + lift), Radius: 58f, Turn: 0f);
-        var left = (Centre: c + new Vector2(-70f, 26f + lift), Radius: 42f, Turn: -14f);
-        var right = (Centre: c + new Vector2(70f, 26f + lift), Radius: 42f, Turn: 14f);
+        var left = (Centre: c + new Vector2(-66f, 26f + lift), Radius: 40f, Turn: -14f);
+        var right = (Centre: c + new Vector2(66f, 26f + lift), Radius: 40f, Turn: 14f);
 
         if (perfect)
         {
@@ -44,7 +44,7 @@ internal static class GradeArt
 
     private static void DrawStar(Painter p, Vector2 centre, float radius, float turn, bool won)
     {
-        Shape star = Shape.Star(centre, 5, radius - 4f, (radius - 4f) * 0.47f, turn).Grow(4f);
+        Shape star = p.Measure(Shape.Star(centre, 5, radius - 4f, (radius - 4f) * 0.47f, turn).Grow(4f), 16f);
         if (!won)
         {
             p.Fill(star, Paint.Solid(Color.FromBytes(22, 6, 44, 170)));
@@ -67,6 +67,7 @@ internal static class GradeArt
         Shape crown = Shape.Polygon(
             b + new Vector2(-30f, 6f), b + new Vector2(-34f, -22f), b + new Vector2(-15f, -8f), b + new Vector2(0f, -30f),
             b + new Vector2(15f, -8f), b + new Vector2(34f, -22f), b + new Vector2(30f, 6f)).Grow(2f);
+        crown = p.Measure(crown, 12f);
         p.Glow(crown, Paint.Solid(Palette.Yellow), 12f, 0.5f, Blend.Add);
         p.Fill(crown, Paint.Vertical(b.Y - 30f, b.Y + 8f, GoldTop, GoldBottom));
         p.Stroke(crown, 2f, Paint.Solid(Color.FromBytes(255, 255, 210)));

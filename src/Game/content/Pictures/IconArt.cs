@@ -34,7 +34,7 @@ internal static class IconArt
             Paint.Vertical(c.Y - DiscRadius, c.Y - 4f, Color.White.WithAlpha(0.14f * light), Color.White.WithAlpha(0f)));
         p.Stroke(disc, 3f, Paint.Solid(Color.Lerp(accent, Color.White, state == ButtonState.Hover ? 0.35f : 0.1f)), state == ButtonState.Pressed ? 0.7f : 1f);
 
-        Shape symbol = Glyph(glyph, c + new Vector2(0f, state == ButtonState.Pressed ? 1f : 0f));
+        Shape symbol = p.Measure(Glyph(glyph, c + new Vector2(0f, state == ButtonState.Pressed ? 1f : 0f)), 9f);
         p.Glow(symbol, Paint.Solid(accent), 9f, glow, Blend.Add);
         p.Fill(symbol, Paint.Solid(state == ButtonState.Pressed ? Color.FromBytes(210, 200, 225) : Color.White));
         return p.ToPicture(state switch
@@ -135,7 +135,7 @@ internal static class IconArt
     {
         var p = new Painter(LifeSize, LifeSize);
         Vector2 c = p.Centre;
-        Shape heart = Heart(c + new Vector2(0f, 2f), 1.75f);
+        Shape heart = p.Measure(Heart(c + new Vector2(0f, 2f), 1.75f), 16f);
         if (lost)
         {
             p.Fill(heart, Paint.Solid(Color.FromBytes(30, 8, 50, 150)));
@@ -145,7 +145,7 @@ internal static class IconArt
         p.Glow(heart, Paint.Solid(Palette.Pink), 16f, 0.6f, Blend.Add);
         p.Fill(heart, Paint.Vertical(c.Y - 26f, c.Y + 28f, Color.FromBytes(255, 70, 150), Color.FromBytes(200, 0, 90)));
         // A highlight on the upper left lobe.
-        p.Fill(Heart(c + new Vector2(0f, 2f), 1.75f).Grow(-5f).Intersect(Shape.Circle(c + new Vector2(-14f, -14f), 13f)),
+        p.Fill(heart.Grow(-5f).Intersect(Shape.Circle(c + new Vector2(-14f, -14f), 13f)),
             Paint.Radial(c + new Vector2(-16f, -16f), 14f, ColorGradient.Between(Color.White.WithAlpha(0.7f), Color.White.WithAlpha(0f))));
         p.Stroke(heart, 3f, Paint.Solid(Color.FromBytes(255, 150, 200)));
         return p.ToPicture("life-icon");
@@ -154,7 +154,7 @@ internal static class IconArt
     // The classic heart curve, scaled so it is about 32 × 29 units times scale, centred on centre.
     private static Shape Heart(Vector2 centre, float scale)
     {
-        const int n = 120;
+        const int n = 48;
         var v = new Vector2[n];
         for (int i = 0; i < n; i++)
         {

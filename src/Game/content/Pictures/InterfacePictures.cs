@@ -15,11 +15,11 @@ public sealed class InterfacePictures
     public const float TargetRingRadius = 0.80f * 256f;
 
     /// <summary>
-    /// The note's scale over the target's at the middle of its perfect window: the note grows with in-out
-    /// cubic easing towards twice the target's scale over 4 s, and 2.075 s after it spawns the eased share
-    /// is 0.55418.
+    /// The note's scale over the target's at the middle of its perfect window, 1.10833: the note grows
+    /// with in-out cubic easing towards twice the target's scale over 4 s, and 2.075 s after it spawns
+    /// (t = 0.51875) the eased share is 1 − (2 − 2t)³ / 2 = 1 − 0.9625³ / 2.
     /// </summary>
-    public const float PerfectNoteScale = 1.10836f;
+    public const float PerfectNoteScale = 2f - (0.9625f * 0.9625f * 0.9625f);
 
     /// <summary>
     /// Radius in pixels of the centre line of the note's rim in the 512 × 512 <see cref="Note"/>: at its

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using KlonxFlurr.Engine.Rendering;
 
 namespace KlonxFlurr.Game.Content.Pictures;
@@ -16,6 +17,12 @@ public sealed class Painter
     // exp(−k) with k = 4.5: the glow curve is a Gaussian shifted so it reaches exactly zero at its reach.
     private const float GlowSharpness = 4.5f;
     private static readonly float GlowFloor = MathF.Exp(-GlowSharpness);
+
+    // Below this many pixels an operation is painted on the calling thread.
+    private const long ParallelArea = 48 * 1024;
+
+    // Thresholds of a 4 × 4 ordered dither, each in (0, 1): rounding is flooring after adding one.
+    private static readonly float[] Bayer = [.. new[] { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 }.Select(v => (v + 0.5f) / 16f)];
 
     private readonly float[] canvas;
 
@@ -46,7 +53,7 @@ public sealed class Painter
     {
         ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(paint);
-        Cover(shape, paint, 0.5f, d => Math.Clamp(0.5f - d, 0f, 1f) * opacity, blend);
+        Cover(shape, paint, new Coverage(CoverageKind.Edge, 0.5f, opacity), blend);
     }
 
     /// <summary>Paints the band <paramref name="width"/> wide along the edge of <paramref name="shape"/>.</summary>
@@ -66,8 +73,7 @@ public sealed class Painter
         ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(paint);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(reach, 0f);
-        float inverse = 1f / reach;
-        Cover(shape, paint, reach, d => strength * GlowCurve(d * inverse), blend);
+        Cover(shape, paint, new Coverage(CoverageKind.Glow, reach, strength), blend);
     }
 
     /// <summary>
@@ -79,8 +85,7 @@ public sealed class Painter
         ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(paint);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(reach, 0f);
-        float inverse = 1f / reach;
-        Cover(shape, paint, reach, d => strength * GlowCurve(d * inverse) * Math.Clamp(0.5f + d, 0f, 1f), blend);
+        Cover(shape, paint, new Coverage(CoverageKind.GlowOutside, reach, strength), blend);
     }
 
     /// <summary>How much a glow of reach 1 gives at <paramref name="x"/> outside its shape (1 inside, 0 from 1 on).</summary>
@@ -91,6 +96,42 @@ public sealed class Painter
         if (x >= 1f)
             return 0f;
         return (MathF.Exp(-GlowSharpness * x * x) - GlowFloor) / (1f - GlowFloor);
+    }
+
+    /// <summary>
+    /// <paramref name="shape"/> measured once over the pixels it and <paramref name="reach"/> around it
+    /// cover on this canvas: later fills, strokes and glows of it read the measurements instead of working
+    /// the shape out again. They must reach no further than <paramref name="reach"/> from the shape (a
+    /// glow's reach, half a stroke's width plus half a pixel): beyond it the measurements are only
+    /// bounds.
+    /// </summary>
+    public Shape Measure(Shape shape, float reach)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        (int x0, int y0, int x1, int y1) = Span(shape.Bounds, reach);
+        if (x1 <= x0 || y1 <= y0)
+            return shape;
+        int columns = x1 - x0;
+        var distances = new float[columns * (y1 - y0)];
+        ForBands(y0, y1, (long)columns * (y1 - y0), (from, to) =>
+        {
+            for (int y = from; y < to; y++)
+            {
+                int row = (y - y0) * columns;
+                int x = x0;
+                while (x < x1)
+                {
+                    float d = shape.DistanceAt(new Vector2(x + 0.5f, y + 0.5f));
+                    // Out of reach: the next pixels are no nearer than d less their offset, which stays
+                    // beyond the reach, so nothing painted later can tell these from exact distances.
+                    int run = d >= reach + 1f ? Math.Min((int)(d - reach), x1 - x) : 1;
+                    for (int j = 0; j < run; j++)
+                        distances[row + x - x0 + j] = d - j;
+                    x += run;
+                }
+            }
+        });
+        return shape.Measured(x0, y0, columns, y1 - y0, distances);
     }
 
     /// <summary>Fills the whole canvas with <paramref name="paint"/>.</summary>
@@ -128,42 +169,77 @@ public sealed class Painter
     public Picture ToPicture(string name)
     {
         var bytes = new byte[canvas.Length];
-        double sumR = 0, sumG = 0, sumB = 0, sumA = 0;
-        for (int i = 0; i < canvas.Length; i += 4)
+        ForBands(0, Height, (long)Width * Height, (from, to) =>
         {
-            float a = Math.Clamp(canvas[i + 3], 0f, 1f);
-            byte a8 = ToByte(a);
-            if (a8 == 0)
-                continue;
-            float inverse = 1f / a;
-            bytes[i] = ToByte(canvas[i] * inverse);
-            bytes[i + 1] = ToByte(canvas[i + 1] * inverse);
-            bytes[i + 2] = ToByte(canvas[i + 2] * inverse);
-            bytes[i + 3] = a8;
-            sumR += canvas[i];
-            sumG += canvas[i + 1];
-            sumB += canvas[i + 2];
-            sumA += a;
-        }
-        EdgeBleed.Apply(bytes, Width, Height, AverageColour(sumR, sumG, sumB, sumA));
+            for (int y = from; y < to; y++)
+            {
+                for (int x = 0; x < Width; x++)
+                {
+                    int i = ((y * Width) + x) * 4;
+                    float a = Math.Clamp(canvas[i + 3], 0f, 1f);
+                    if (a * 255f < 0.5f)
+                        continue;
+                    // An ordered dither of under one step keeps long dark gradients and faint glows free of bands.
+                    float dither = Bayer[((y & 3) * 4) + (x & 3)];
+                    float inverse = 1f / a;
+                    bytes[i] = Quantise(canvas[i] * inverse, dither);
+                    bytes[i + 1] = Quantise(canvas[i + 1] * inverse, dither);
+                    bytes[i + 2] = Quantise(canvas[i + 2] * inverse, dither);
+                    bytes[i + 3] = Math.Max((byte)1, Quantise(a, dither));
+                }
+            }
+        });
+        EdgeBleed.Apply(bytes, Width, Height);
         return new Picture(Width, Height, bytes, name);
     }
 
-    private static (byte R, byte G, byte B) AverageColour(double r, double g, double b, double a) =>
-        a <= 0 ? ((byte)0, (byte)0, (byte)0) : (ToByte((float)(r / a)), ToByte((float)(g / a)), ToByte((float)(b / a)));
+    private enum CoverageKind
+    {
+        Edge,
+        Glow,
+        GlowOutside,
+    }
 
-    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    private static byte Quantise(float v, float dither) => (byte)Math.Clamp((int)((v * 255f) + dither), 0, 255);
 
     // Walks the rows of the shape's bounds (widened by how far the effect reaches), jumping over stretches
     // the distance says are out of reach: a distance d at one pixel means nothing lies nearer than d.
-    private void Cover(Shape shape, Paint paint, float reach, Func<float, float> amount, Blend blend)
+    // Large areas are split into bands of rows painted in parallel; each pixel is written by one band
+    // only, so the result is the same however the bands are scheduled.
+    private void Cover(Shape shape, Paint paint, Coverage coverage, Blend blend)
     {
-        Rect b = shape.Bounds;
-        int x0 = Math.Max(0, (int)MathF.Floor(b.X - reach - 1f));
-        int y0 = Math.Max(0, (int)MathF.Floor(b.Y - reach - 1f));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(b.X + b.Width + reach + 1f));
-        int y1 = Math.Min(Height, (int)MathF.Ceiling(b.Y + b.Height + reach + 1f));
-        Vector4 solid = paint.IsSolid ? paint.At(Vector2.Zero) : default;
+        (int x0, int y0, int x1, int y1) = Span(shape.Bounds, coverage.Reach);
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        ForBands(y0, y1, (long)(x1 - x0) * (y1 - y0), (from, to) => CoverRows(shape, paint, coverage, blend, x0, x1, from, to));
+    }
+
+    // The pixels within reach of a rectangle, clipped to the canvas: columns x0..x1 − 1, rows y0..y1 − 1.
+    private (int X0, int Y0, int X1, int Y1) Span(Rect b, float reach) => (
+        Math.Max(0, (int)MathF.Floor(b.X - reach - 1f)),
+        Math.Max(0, (int)MathF.Floor(b.Y - reach - 1f)),
+        Math.Min(Width, (int)MathF.Ceiling(b.X + b.Width + reach + 1f)),
+        Math.Min(Height, (int)MathF.Ceiling(b.Y + b.Height + reach + 1f)));
+
+    // Runs rows y0..y1 − 1 in one go for small areas, or split into bands in parallel for large ones.
+    private static void ForBands(int y0, int y1, long area, Action<int, int> rows)
+    {
+        if (area < ParallelArea)
+        {
+            rows(y0, y1);
+            return;
+        }
+        int bands = (int)Math.Min(y1 - y0, Math.Min(4L * Environment.ProcessorCount, area / (ParallelArea / 4)));
+        Parallel.For(0, bands, band => rows(y0 + (int)((long)(y1 - y0) * band / bands), y0 + (int)((long)(y1 - y0) * (band + 1) / bands)));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CoverRows(Shape shape, Paint paint, Coverage coverage, Blend blend, int x0, int x1, int y0, int y1)
+    {
+        float reach = coverage.Reach;
+        float inverseReach = 1f / reach;
+        bool solid = paint.IsSolid;
+        Vector4 colour = solid ? paint.At(Vector2.Zero) : default;
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;
@@ -177,17 +253,20 @@ public sealed class Painter
                     x += Math.Max(1, (int)(d - reach));
                     continue;
                 }
-                float k = amount(d);
-                if (k > 0f)
+                float k = coverage.Kind switch
                 {
-                    Vector4 colour = paint.IsSolid ? solid : paint.At(p);
-                    Composite(((y * Width) + x) * 4, colour * k, blend);
-                }
+                    CoverageKind.Edge => Math.Clamp(0.5f - d, 0f, 1f),
+                    CoverageKind.Glow => GlowCurve(d * inverseReach),
+                    _ => GlowCurve(d * inverseReach) * Math.Clamp(0.5f + d, 0f, 1f),
+                } * coverage.Strength;
+                if (k > 0f)
+                    Composite(((y * Width) + x) * 4, (solid ? colour : paint.At(p)) * k, blend);
                 x++;
             }
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Composite(int i, Vector4 src, Blend blend)
     {
         switch (blend)
@@ -214,4 +293,6 @@ public sealed class Painter
                 break;
         }
     }
+
+    private readonly record struct Coverage(CoverageKind Kind, float Reach, float Strength);
 }

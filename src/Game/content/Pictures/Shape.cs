@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using KlonxFlurr.Engine.Rendering;
 
 namespace KlonxFlurr.Game.Content.Pictures;
@@ -12,46 +13,66 @@ namespace KlonxFlurr.Game.Content.Pictures;
 /// </summary>
 public sealed class Shape
 {
-    private readonly Func<Vector2, float> distance;
+    private readonly Kind kind;
+    private readonly Vector2 a;
+    private readonly Vector2 b;
+    private readonly float x;
+    private readonly float y;
+    private readonly Vector2[]? points;
+    private readonly Shape[]? parts;
+    private readonly DistanceGrid? grid;
 
-    private Shape(Func<Vector2, float> distance, Rect bounds)
+    private Shape(Kind kind, Rect bounds, Vector2 a = default, Vector2 b = default, float x = 0f, float y = 0f, Vector2[]? points = null, Shape[]? parts = null, DistanceGrid? grid = null)
     {
-        this.distance = distance;
+        this.kind = kind;
         Bounds = bounds;
+        this.a = a;
+        this.b = b;
+        this.x = x;
+        this.y = y;
+        this.points = points;
+        this.parts = parts;
+        this.grid = grid;
+    }
+
+    private enum Kind
+    {
+        Circle,
+        Ring,
+        RoundedBox,
+        Segment,
+        Arc,
+        Polygon,
+        Union,
+        Minus,
+        Intersect,
+        Outline,
+        Grow,
+        Moved,
+        Turned,
+        Grid,
     }
 
     /// <summary>A rectangle that holds every point inside the shape.</summary>
     public Rect Bounds { get; }
 
-    /// <summary>The signed distance from <paramref name="point"/> to the shape's edge.</summary>
-    public float DistanceAt(Vector2 point) => distance(point);
-
     /// <summary>A disc.</summary>
     public static Shape Circle(Vector2 centre, float radius) =>
-        new(p => Vector2.Distance(p, centre) - radius, Square(centre, radius));
+        new(Kind.Circle, Square(centre, radius), centre, x: radius);
 
     /// <summary>
     /// A ring whose centre line has radius <paramref name="radius"/> and whose band is
     /// <paramref name="width"/> wide.
     /// </summary>
-    public static Shape Ring(Vector2 centre, float radius, float width)
-    {
-        float half = width / 2f;
-        return new(p => MathF.Abs(Vector2.Distance(p, centre) - radius) - half, Square(centre, radius + half));
-    }
+    public static Shape Ring(Vector2 centre, float radius, float width) =>
+        new(Kind.Ring, Square(centre, radius + (width / 2f)), centre, x: radius, y: width / 2f);
 
     /// <summary>An axis-aligned rectangle with corners rounded by <paramref name="cornerRadius"/>.</summary>
     public static Shape RoundedRect(Rect rect, float cornerRadius)
     {
-        Vector2 centre = rect.Center;
         Vector2 half = rect.Size / 2f;
         float r = Math.Clamp(cornerRadius, 0f, MathF.Min(half.X, half.Y));
-        Vector2 inner = half - new Vector2(r);
-        return new(p =>
-        {
-            Vector2 q = Vector2.Abs(p - centre) - inner;
-            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-        }, rect);
+        return new(Kind.RoundedBox, rect, rect.Center, half - new Vector2(r), x: r);
     }
 
     /// <summary>A rectangle whose short sides are half circles.</summary>
@@ -61,15 +82,8 @@ public sealed class Shape
     public static Shape Line(Vector2 from, Vector2 to, float width)
     {
         float half = width / 2f;
-        Vector2 along = to - from;
-        float lengthSquared = MathF.Max(along.LengthSquared(), 1e-12f);
         Rect bounds = Rect.FromMinMax(Vector2.Min(from, to) - new Vector2(half), Vector2.Max(from, to) + new Vector2(half));
-        return new(p =>
-        {
-            Vector2 w = p - from;
-            float h = Math.Clamp(Vector2.Dot(w, along) / lengthSquared, 0f, 1f);
-            return (w - (along * h)).Length() - half;
-        }, bounds);
+        return new(Kind.Segment, bounds, from, to, x: half, y: 1f / MathF.Max((to - from).LengthSquared(), 1e-12f));
     }
 
     /// <summary>
@@ -79,7 +93,6 @@ public sealed class Shape
     /// </summary>
     public static Shape Arc(Vector2 centre, float radius, float fromDegrees, float sweepDegrees, float width)
     {
-        float half = width / 2f;
         if (sweepDegrees < 0f)
         {
             fromDegrees += sweepDegrees;
@@ -89,17 +102,13 @@ public sealed class Shape
             return Ring(centre, radius, width);
         float start = Radians(fromDegrees);
         float sweep = Radians(sweepDegrees);
-        Vector2 end0 = centre + (radius * Direction(start));
-        Vector2 end1 = centre + (radius * Direction(start + sweep));
-        return new(p =>
-        {
-            Vector2 d = p - centre;
-            float angle = MathF.Atan2(d.X, -d.Y) - start;
-            angle -= MathF.Floor(angle / MathF.Tau) * MathF.Tau;
-            if (angle <= sweep)
-                return MathF.Abs(d.Length() - radius) - half;
-            return MathF.Min(Vector2.Distance(p, end0), Vector2.Distance(p, end1)) - half;
-        }, Square(centre, radius + half));
+        // The two ends, then the directions from the centre to them.
+        Vector2[] ends =
+        [
+            centre + (radius * Direction(start)), centre + (radius * Direction(start + sweep)),
+            Direction(start), Direction(start + sweep),
+        ];
+        return new(Kind.Arc, Square(centre, radius + (width / 2f)), centre, new Vector2(sweep > MathF.PI ? 1f : 0f, 0f), radius, width / 2f, ends);
     }
 
     /// <summary>A closed polygon through <paramref name="points"/> (either winding; even–odd inside).</summary>
@@ -108,8 +117,7 @@ public sealed class Shape
         ArgumentNullException.ThrowIfNull(points);
         if (points.Length < 3)
             throw new ArgumentException("a polygon needs at least three points", nameof(points));
-        Vector2[] v = [.. points];
-        return new(p => PolygonDistance(v, p), Rect.Bounding(v));
+        return new(Kind.Polygon, Rect.Bounding(points), points: PolygonData(points));
     }
 
     /// <summary>
@@ -140,12 +148,7 @@ public sealed class Shape
     }
 
     /// <summary>Everything inside either shape.</summary>
-    public Shape Union(Shape other)
-    {
-        Shape a = this;
-        Rect bounds = Rect.FromMinMax(Vector2.Min(a.Bounds.Min, other.Bounds.Min), Vector2.Max(a.Bounds.Max, other.Bounds.Max));
-        return new(p => MathF.Min(a.distance(p), other.distance(p)), bounds);
-    }
+    public Shape Union(Shape other) => UnionOf(this, other);
 
     /// <summary>Everything inside any of <paramref name="shapes"/>.</summary>
     public static Shape UnionOf(params Shape[] shapes)
@@ -153,74 +156,131 @@ public sealed class Shape
         ArgumentNullException.ThrowIfNull(shapes);
         if (shapes.Length == 0)
             throw new ArgumentException("a union needs at least one shape", nameof(shapes));
-        Shape[] parts = [.. shapes];
-        Vector2 min = parts[0].Bounds.Min;
-        Vector2 max = parts[0].Bounds.Max;
-        foreach (Shape s in parts)
+        Vector2 min = shapes[0].Bounds.Min;
+        Vector2 max = shapes[0].Bounds.Max;
+        foreach (Shape s in shapes)
         {
             min = Vector2.Min(min, s.Bounds.Min);
             max = Vector2.Max(max, s.Bounds.Max);
         }
-        return new(p =>
-        {
-            float d = float.PositiveInfinity;
-            foreach (Shape s in parts)
-                d = MathF.Min(d, s.distance(p));
-            return d;
-        }, Rect.FromMinMax(min, max));
+        return new(Kind.Union, Rect.FromMinMax(min, max), parts: [.. shapes]);
     }
 
     /// <summary>This shape with <paramref name="other"/> cut out of it.</summary>
-    public Shape Minus(Shape other)
-    {
-        Shape a = this;
-        return new(p => MathF.Max(a.distance(p), -other.distance(p)), a.Bounds);
-    }
+    public Shape Minus(Shape other) => new(Kind.Minus, Bounds, parts: [this, other]);
 
     /// <summary>What lies inside both shapes.</summary>
-    public Shape Intersect(Shape other)
-    {
-        Shape a = this;
-        return new(p => MathF.Max(a.distance(p), other.distance(p)), a.Bounds.Intersect(other.Bounds));
-    }
+    public Shape Intersect(Shape other) => new(Kind.Intersect, Bounds.Intersect(other.Bounds), parts: [this, other]);
 
     /// <summary>The band of <paramref name="width"/> centred on this shape's edge.</summary>
-    public Shape Outline(float width)
-    {
-        Shape a = this;
-        float half = width / 2f;
-        return new(p => MathF.Abs(a.distance(p)) - half, Expand(a.Bounds, half));
-    }
+    public Shape Outline(float width) => new(Kind.Outline, Expand(Bounds, width / 2f), x: width / 2f, parts: [this]);
 
     /// <summary>The shape grown outwards by <paramref name="amount"/> (rounding its corners); negative shrinks it.</summary>
-    public Shape Grow(float amount)
-    {
-        Shape a = this;
-        return new(p => a.distance(p) - amount, Expand(a.Bounds, MathF.Max(amount, 0f)));
-    }
+    public Shape Grow(float amount) => new(Kind.Grow, Expand(Bounds, MathF.Max(amount, 0f)), x: amount, parts: [this]);
 
     /// <summary>The shape moved by <paramref name="offset"/>.</summary>
-    public Shape Moved(Vector2 offset)
-    {
-        Shape a = this;
-        return new(p => a.distance(p - offset), new Rect(a.Bounds.X + offset.X, a.Bounds.Y + offset.Y, a.Bounds.Width, a.Bounds.Height));
-    }
+    public Shape Moved(Vector2 offset) =>
+        new(Kind.Moved, new Rect(Bounds.X + offset.X, Bounds.Y + offset.Y, Bounds.Width, Bounds.Height), offset, parts: [this]);
 
     /// <summary>The shape turned by <paramref name="degrees"/> clockwise about <paramref name="pivot"/>.</summary>
     public Shape Turned(float degrees, Vector2 pivot)
     {
-        Shape a = this;
         float angle = Radians(degrees);
         float cos = MathF.Cos(angle);
         float sin = MathF.Sin(angle);
-        Rect b = a.Bounds;
+        Rect r = Bounds;
         ReadOnlySpan<Vector2> corners =
         [
-            Turn(b.Min, pivot, cos, sin), Turn(b.Max, pivot, cos, sin),
-            Turn(new Vector2(b.X, b.Y + b.Height), pivot, cos, sin), Turn(new Vector2(b.X + b.Width, b.Y), pivot, cos, sin),
+            Turn(r.Min, pivot, cos, sin), Turn(r.Max, pivot, cos, sin),
+            Turn(new Vector2(r.X, r.Y + r.Height), pivot, cos, sin), Turn(new Vector2(r.X + r.Width, r.Y), pivot, cos, sin),
         ];
         // Turning the point the other way and asking the original shape keeps distances exact.
-        return new(p => a.distance(Turn(p, pivot, cos, -sin)), Rect.Bounding(corners));
+        return new(Kind.Turned, Rect.Bounding(corners), pivot, x: cos, y: -sin, parts: [this]);
+    }
+
+    // One method for every kind, compiled optimised from the first call: pictures are painted once at
+    // start-up, before the runtime would get round to optimising a hot loop.
+
+    /// <summary>The signed distance from <paramref name="p"/> to the shape's edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float DistanceAt(Vector2 p)
+    {
+        switch (kind)
+        {
+            case Kind.Circle:
+                return Vector2.Distance(p, a) - x;
+            case Kind.Ring:
+                return MathF.Abs(Vector2.Distance(p, a) - x) - y;
+            case Kind.RoundedBox:
+            {
+                Vector2 q = Vector2.Abs(p - a) - b;
+                return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - x;
+            }
+            case Kind.Segment:
+            {
+                Vector2 along = b - a;
+                Vector2 w = p - a;
+                float h = Math.Clamp(Vector2.Dot(w, along) * y, 0f, 1f);
+                return (w - (along * h)).Length() - x;
+            }
+            case Kind.Arc:
+            {
+                // Within the sweep the nearest point lies on the circle, outside it at an end. Turning
+                // clockwise on the screen (y down) makes the cross product positive.
+                Vector2 d = p - a;
+                Vector2 s = points![2];
+                Vector2 e = points[3];
+                bool within = b.X == 0f
+                    ? Cross(s, d) >= 0f && Cross(d, e) >= 0f
+                    : !(Cross(e, d) > 0f && Cross(d, s) > 0f);
+                if (within)
+                    return MathF.Abs(d.Length() - x) - y;
+                return MathF.Min(Vector2.Distance(p, points[0]), Vector2.Distance(p, points[1])) - y;
+            }
+            case Kind.Polygon:
+                return PolygonDistance(points!, p);
+            case Kind.Union:
+            {
+                // A part whose bounds lie no nearer than the best so far cannot be nearer itself.
+                float d = float.PositiveInfinity;
+                foreach (Shape s in parts!)
+                {
+                    float outside = OutsideDistance(s.Bounds, p);
+                    if (outside > 0f && outside >= d)
+                        continue;
+                    d = MathF.Min(d, s.DistanceAt(p));
+                }
+                return d;
+            }
+            case Kind.Minus:
+                return MathF.Max(parts![0].DistanceAt(p), -parts[1].DistanceAt(p));
+            case Kind.Intersect:
+                return MathF.Max(parts![0].DistanceAt(p), parts[1].DistanceAt(p));
+            case Kind.Outline:
+                return MathF.Abs(parts![0].DistanceAt(p)) - x;
+            case Kind.Grow:
+                return parts![0].DistanceAt(p) - x;
+            case Kind.Moved:
+                return parts![0].DistanceAt(p - a);
+            case Kind.Turned:
+                return parts![0].DistanceAt(Turn(p, a, x, y));
+            default:
+                return grid!.TryRead(p, out float measured) ? measured : parts![0].DistanceAt(p);
+        }
+    }
+
+    /// <summary>
+    /// This shape with its distances measured once at the centres of the pixels of
+    /// <paramref name="columns"/> × <paramref name="rows"/> from pixel (<paramref name="left"/>,
+    /// <paramref name="top"/>), so several fills and glows of one costly shape pay for it once. Between
+    /// centres the distances are blended; outside the grid the shape is asked again.
+    /// </summary>
+    public Shape Measured(int left, int top, int columns, int rows, float[] distances)
+    {
+        ArgumentNullException.ThrowIfNull(distances);
+        if (columns < 1 || rows < 1 || distances.Length != columns * rows)
+            throw new ArgumentException($"{distances.Length} distances do not fill {columns}×{rows}", nameof(distances));
+        return new(Kind.Grid, Bounds, parts: [this], grid: new DistanceGrid(left, top, columns, rows, distances));
     }
 
     /// <summary>The unit vector at <paramref name="radians"/> clockwise from straight up (y down).</summary>
@@ -235,28 +295,58 @@ public sealed class Shape
         return pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
     }
 
+    private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
+
+    // How far p lies outside r (0 inside).
+    private static float OutsideDistance(Rect r, Vector2 p)
+    {
+        float dx = MathF.Max(MathF.Max(r.X - p.X, p.X - (r.X + r.Width)), 0f);
+        float dy = MathF.Max(MathF.Max(r.Y - p.Y, p.Y - (r.Y + r.Height)), 0f);
+        return MathF.Sqrt((dx * dx) + (dy * dy));
+    }
+
     private static Rect Square(Vector2 centre, float half) => new(centre.X - half, centre.Y - half, 2f * half, 2f * half);
 
     private static Rect Expand(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
 
-    // The nearest edge gives the distance; crossings of a ray to the right give the side.
+    // The nearest edge gives the distance; crossings of a ray to the right give the side. The points
+    // array holds the corners, then each edge (corner i − 1 minus corner i), then 1 / |edge|² in x.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float PolygonDistance(Vector2[] v, Vector2 p)
     {
-        float best = Vector2.DistanceSquared(p, v[0]);
+        int n = v.Length / 3;
+        float best = float.PositiveInfinity;
         bool inside = false;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        for (int i = 0; i < n; i++)
         {
-            Vector2 e = v[j] - v[i];
-            Vector2 w = p - v[i];
-            float h = Math.Clamp(Vector2.Dot(w, e) / MathF.Max(e.LengthSquared(), 1e-12f), 0f, 1f);
-            best = MathF.Min(best, (w - (e * h)).LengthSquared());
-            bool up = p.Y >= v[i].Y;
-            bool down = p.Y < v[j].Y;
+            Vector2 corner = v[i];
+            Vector2 e = v[n + i];
+            Vector2 w = p - corner;
+            float h = Vector2.Dot(w, e) * v[(2 * n) + i].X;
+            h = h < 0f ? 0f : h > 1f ? 1f : h;
+            float squared = (w - (e * h)).LengthSquared();
+            best = squared < best ? squared : best;
+            // Branch-free: which side each corner lies on changes from pixel to pixel.
+            bool up = p.Y >= corner.Y;
+            bool down = p.Y < corner.Y + e.Y;
             bool left = (e.X * w.Y) > (e.Y * w.X);
-            if ((up && down && left) || (!up && !down && !left))
-                inside = !inside;
+            inside ^= (up == down) & (down == left);
         }
         float d = MathF.Sqrt(best);
         return inside ? -d : d;
+    }
+
+    private static Vector2[] PolygonData(Vector2[] corners)
+    {
+        int n = corners.Length;
+        var data = new Vector2[3 * n];
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 e = corners[(i + n - 1) % n] - corners[i];
+            data[i] = corners[i];
+            data[n + i] = e;
+            data[(2 * n) + i] = new Vector2(1f / MathF.Max(e.LengthSquared(), 1e-12f), 0f);
+        }
+        return data;
     }
 }

@@ -36,7 +36,7 @@ internal static class TargetArt
         }
 
         // Eight segments of an inner ring: as the target turns, their gaps show it.
-        Shape segments = Shape.UnionOf([.. Enumerable.Range(0, 8).Select(i => Shape.Arc(c, 138f, 8f + (i * 45f), 29f, 7f))]);
+        Shape segments = p.Measure(Shape.UnionOf([.. Enumerable.Range(0, 8).Select(i => Shape.Arc(c, 138f, 8f + (i * 45f), 29f, 7f))]), 14f);
         p.Glow(segments, cyan, 14f, 0.45f, Blend.Add);
         p.Fill(segments, cyan, 0.85f);
         p.Fill(Shape.Ring(c, 112f, 2f), cyan, 0.4f);
@@ -45,6 +45,7 @@ internal static class TargetArt
         Shape chevron = Shape.Polygon(
             c + new Vector2(0f, -(ring - 40f)), c + new Vector2(16f, -(ring - 66f)),
             c + new Vector2(0f, -(ring - 58f)), c + new Vector2(-16f, -(ring - 66f))).Grow(1.5f);
+        chevron = p.Measure(chevron, 16f);
         p.Glow(chevron, cyan, 16f, 0.6f, Blend.Add);
         p.Fill(chevron, core);
 
@@ -77,13 +78,16 @@ internal static class TargetArt
         p.Fill(Shape.Circle(c, rim), Paint.Radial(c, rim, new ColorGradient(
             new GradientColorKey(Color.White.WithAlpha(0.04f), 0f),
             new GradientColorKey(Color.White.WithAlpha(0.10f), 0.6f),
-            new GradientColorKey(Color.White.WithAlpha(0.32f), 1f))));
+            new GradientColorKey(Color.White.WithAlpha(0.3f), 1f))));
         p.Fill(Shape.Ring(c, rim - 16f, 2f), white, 0.35f);
 
-        Shape tube = Shape.Ring(c, rim, 8f);
-        p.Glow(tube, white, 36f, 0.3f, Blend.Add);
-        p.Glow(tube, white, 10f, 0.6f, Blend.Add);
-        p.Fill(tube, white);
+        // The rim: a light tube with a white-hot centre line on the radius that meets the ring.
+        Shape tube = Shape.Ring(c, rim, 9f);
+        // Glow and fill stay below the tube's brightness, so the rim reads brightest at its centre.
+        p.Glow(tube, white, 36f, 0.2f, Blend.Add);
+        p.Glow(tube, white, 10f, 0.38f, Blend.Add);
+        p.Fill(tube, Paint.Solid(Color.FromBytes(235, 235, 235)));
+        p.Fill(Shape.Ring(c, rim, 3.5f), white);
         return p.ToPicture("note");
     }
 }
