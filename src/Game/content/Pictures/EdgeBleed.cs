@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace KlonxFlurr.Game.Content.Pictures;
 
 /// <summary>
@@ -10,6 +12,7 @@ internal static class EdgeBleed
     private const int Rings = 3;
     private const byte Queued = 255;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(byte[] rgba, int width, int height)
     {
         int count = width * height;
@@ -79,6 +82,7 @@ internal static class EdgeBleed
     }
 
     // Weighted by alpha, in whole numbers, so the sum is the same in any order on any machine.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (byte R, byte G, byte B) AverageColour(byte[] rgba)
     {
         long r = 0, g = 0, b = 0, a = 0;

@@ -19,7 +19,7 @@ public sealed class Painter
     private static readonly float GlowFloor = MathF.Exp(-GlowSharpness);
 
     // Below this many pixels an operation is painted on the calling thread.
-    private const long ParallelArea = 48 * 1024;
+    private const long ParallelArea = 128 * 1024;
 
     // Thresholds of a 4 × 4 ordered dither, each in (0, 1): rounding is flooring after adding one.
     private static readonly float[] Bayer = [.. new[] { 0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5 }.Select(v => (v + 0.5f) / 16f)];
@@ -89,6 +89,7 @@ public sealed class Painter
     }
 
     /// <summary>How much a glow of reach 1 gives at <paramref name="x"/> outside its shape (1 inside, 0 from 1 on).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float GlowCurve(float x)
     {
         if (x <= 0f)
@@ -113,24 +114,7 @@ public sealed class Painter
             return shape;
         int columns = x1 - x0;
         var distances = new float[columns * (y1 - y0)];
-        ForBands(y0, y1, (long)columns * (y1 - y0), (from, to) =>
-        {
-            for (int y = from; y < to; y++)
-            {
-                int row = (y - y0) * columns;
-                int x = x0;
-                while (x < x1)
-                {
-                    float d = shape.DistanceAt(new Vector2(x + 0.5f, y + 0.5f));
-                    // Out of reach: the next pixels are no nearer than d less their offset, which stays
-                    // beyond the reach, so nothing painted later can tell these from exact distances.
-                    int run = d >= reach + 1f ? Math.Min((int)(d - reach), x1 - x) : 1;
-                    for (int j = 0; j < run; j++)
-                        distances[row + x - x0 + j] = d - j;
-                    x += run;
-                }
-            }
-        });
+        ForBands(y0, y1, (long)columns * (y1 - y0), (from, to) => MeasureRows(shape, reach, distances, x0, x1, y0, from, to));
         return shape.Measured(x0, y0, columns, y1 - y0, distances);
     }
 
@@ -139,6 +123,7 @@ public sealed class Painter
         Fill(Shape.RoundedRect(new Rect(-1f, -1f, Width + 2f, Height + 2f), 0f), paint, opacity, blend);
 
     /// <summary>Composites another painter's canvas of the same size over this one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Painter layer, float opacity = 1f, Blend blend = Blend.Over)
     {
         ArgumentNullException.ThrowIfNull(layer);
@@ -169,28 +154,52 @@ public sealed class Painter
     public Picture ToPicture(string name)
     {
         var bytes = new byte[canvas.Length];
-        ForBands(0, Height, (long)Width * Height, (from, to) =>
-        {
-            for (int y = from; y < to; y++)
-            {
-                for (int x = 0; x < Width; x++)
-                {
-                    int i = ((y * Width) + x) * 4;
-                    float a = Math.Clamp(canvas[i + 3], 0f, 1f);
-                    if (a * 255f < 0.5f)
-                        continue;
-                    // An ordered dither of under one step keeps long dark gradients and faint glows free of bands.
-                    float dither = Bayer[((y & 3) * 4) + (x & 3)];
-                    float inverse = 1f / a;
-                    bytes[i] = Quantise(canvas[i] * inverse, dither);
-                    bytes[i + 1] = Quantise(canvas[i + 1] * inverse, dither);
-                    bytes[i + 2] = Quantise(canvas[i + 2] * inverse, dither);
-                    bytes[i + 3] = Math.Max((byte)1, Quantise(a, dither));
-                }
-            }
-        });
+        ForBands(0, Height, (long)Width * Height, (from, to) => QuantiseRows(bytes, from, to));
         EdgeBleed.Apply(bytes, Width, Height);
         return new Picture(Width, Height, bytes, name);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void QuantiseRows(byte[] bytes, int from, int to)
+    {
+        for (int y = from; y < to; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int i = ((y * Width) + x) * 4;
+                float a = Math.Clamp(canvas[i + 3], 0f, 1f);
+                if (a * 255f < 0.5f)
+                    continue;
+                // An ordered dither of under one step keeps long dark gradients and faint glows free of bands.
+                float dither = Bayer[((y & 3) * 4) + (x & 3)];
+                float inverse = 1f / a;
+                bytes[i] = Quantise(canvas[i] * inverse, dither);
+                bytes[i + 1] = Quantise(canvas[i + 1] * inverse, dither);
+                bytes[i + 2] = Quantise(canvas[i + 2] * inverse, dither);
+                bytes[i + 3] = Math.Max((byte)1, Quantise(a, dither));
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void MeasureRows(Shape shape, float reach, float[] distances, int x0, int x1, int y0, int from, int to)
+    {
+        int columns = x1 - x0;
+        for (int y = from; y < to; y++)
+        {
+            int row = (y - y0) * columns;
+            int x = x0;
+            while (x < x1)
+            {
+                float d = shape.DistanceAt(new Vector2(x + 0.5f, y + 0.5f));
+                // Out of reach: the next pixels are no nearer than d less their offset, which stays
+                // beyond the reach, so nothing painted later can tell these from exact distances.
+                int run = d >= reach + 1f ? Math.Min((int)(d - reach), x1 - x) : 1;
+                for (int j = 0; j < run; j++)
+                    distances[row + x - x0 + j] = d - j;
+                x += run;
+            }
+        }
     }
 
     private enum CoverageKind

@@ -16,14 +16,13 @@ internal static class TargetArt
         Paint cyan = Paint.Solid(Palette.Cyan);
         Paint core = Paint.Solid(Color.FromBytes(215, 255, 255));
 
-        // A dark glass disc behind the ring, so the growing notes read against any background.
+        // A dark glass disc behind the ring, so the growing notes read against any background, lit
+        // cyan towards its rim.
         p.Fill(Shape.Circle(c, ring), Paint.Radial(c, ring, new ColorGradient(
             new GradientColorKey(Palette.NightBottom.WithAlpha(0.15f), 0f),
-            new GradientColorKey(Palette.NightBottom.WithAlpha(0.45f), 0.85f),
-            new GradientColorKey(Color.FromBytes(4, 40, 60, 140), 1f))));
-        p.Fill(Shape.Circle(c, ring), Paint.Radial(c, ring, new ColorGradient(
-            new GradientColorKey(Palette.Cyan.WithAlpha(0f), 0.55f),
-            new GradientColorKey(Palette.Cyan.WithAlpha(0.12f), 1f))), 1f, Blend.Add);
+            new GradientColorKey(Color.FromBytes(8, 3, 24, 110), 0.55f),
+            new GradientColorKey(Color.FromBytes(6, 20, 38, 125), 0.85f),
+            new GradientColorKey(Color.FromBytes(6, 62, 82, 150), 1f))));
 
         // Ticks every 5°, longer every 30°, just inside the ring.
         for (int i = 0; i < 72; i++)
