@@ -36,4 +36,23 @@ internal static class EffectArt
         p.Fill(Shape.Star(c, 4, 14f, 3f, 45f), Paint.Solid(Color.White), 0.7f);
         return p.ToPicture("sparkle");
     }
+
+    // Behind the title's logo: a wide pink-violet haze, and a neon line under the words.
+    public static Picture LogoGlow()
+    {
+        const int width = 1280;
+        const int height = 360;
+        var p = new Painter(width, height);
+        Vector2 c = p.Centre;
+        p.Glow(Shape.Line(new Vector2(c.X - 330f, c.Y), new Vector2(c.X + 330f, c.Y), 2f), Paint.Linear(new Vector2(c.X - 500f, 0f), new Vector2(c.X + 500f, 0f), new ColorGradient(
+            new GradientColorKey(Palette.Violet, 0f), new GradientColorKey(Palette.Pink, 0.5f), new GradientColorKey(Palette.Violet, 1f))), 165f, 0.42f);
+        Shape line = Shape.Line(new Vector2(c.X - 470f, c.Y + 118f), new Vector2(c.X + 470f, c.Y + 118f), 4f);
+        Paint neon = Paint.Linear(new Vector2(c.X - 470f, 0f), new Vector2(c.X + 470f, 0f), new ColorGradient(
+            new GradientColorKey(Palette.Cyan.WithAlpha(0f), 0f), new GradientColorKey(Palette.Cyan, 0.2f),
+            new GradientColorKey(Color.FromBytes(150, 70, 255), 0.5f),
+            new GradientColorKey(Palette.Pink, 0.8f), new GradientColorKey(Palette.Pink.WithAlpha(0f), 1f)));
+        p.Glow(line, neon, 14f, 0.6f, Blend.Add);
+        p.Fill(line, neon);
+        return p.ToPicture("logo-glow");
+    }
 }

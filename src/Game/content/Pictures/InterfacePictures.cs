@@ -71,6 +71,7 @@ public sealed class InterfacePictures
         HitFlash = made["hit-flash"];
         Glow = made["glow"];
         Sparkle = made["sparkle"];
+        LogoGlow = made["logo-glow"];
     }
 
     /// <summary>The spinning target, 512 × 512, cyan neon; its main ring at <see cref="TargetRingRadius"/>.</summary>
@@ -169,6 +170,9 @@ public sealed class InterfacePictures
     /// <summary>A white four-pointed sparkle, 64 × 64.</summary>
     public Picture Sparkle { get; }
 
+    /// <summary>A haze to set behind the title's logo, 1280 × 360, with a cyan-to-pink neon line 118 pixels below its middle.</summary>
+    public Picture LogoGlow { get; }
+
     /// <summary>Paints every fixed picture, in parallel.</summary>
     public static InterfacePictures Create()
     {
@@ -195,6 +199,7 @@ public sealed class InterfacePictures
             ("hit-flash", EffectArt.HitFlash),
             ("glow", EffectArt.Glow),
             ("sparkle", EffectArt.Sparkle),
+            ("logo-glow", EffectArt.LogoGlow),
         ];
         foreach (IconGlyph glyph in Enum.GetValues<IconGlyph>())
         {
@@ -243,7 +248,7 @@ public sealed class InterfacePictures
             .. Enum.GetValues<IconGlyph>().SelectMany(g => Enum.GetValues<ButtonState>().Select(s => icons[(g, s)])),
             SongBarFrame, SongBarFill, CharacterBarFrame, CharacterBarFill, LoadingBarFrame, LoadingBarFill,
             GradeOneStar, GradeTwoStars, GradeThreeStars, GradePerfect, MedalFrame,
-            LevelButton, LevelButtonHover, LevelButtonPressed, HitFlash, Glow, Sparkle,
+            LevelButton, LevelButtonHover, LevelButtonPressed, HitFlash, Glow, Sparkle, LogoGlow,
         ];
         all.AddRange(panels.OrderBy(p => p.Key).Select(p => p.Value.Value));
         all.AddRange(pills.OrderBy(p => p.Key).Select(p => p.Value.Value));
