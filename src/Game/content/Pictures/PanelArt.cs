@@ -36,7 +36,7 @@ internal static class PanelArt
         Shape shape = Shape.Pill(body);
         (Color top, Color bottom) = tone switch
         {
-            ButtonTone.Secondary => (Color.FromBytes(20, 225, 235), Color.FromBytes(0, 105, 150)),
+            ButtonTone.Secondary => (Color.FromBytes(8, 205, 222), Color.FromBytes(0, 92, 140)),
             ButtonTone.Neutral => (Color.FromBytes(104, 52, 168), Color.FromBytes(46, 14, 88)),
             _ => (Color.FromBytes(255, 30, 120), Color.FromBytes(114, 0, 129)),
         };
