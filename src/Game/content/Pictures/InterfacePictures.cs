@@ -207,7 +207,6 @@ public sealed class InterfacePictures
                 jobs.Add((IconKey(glyph, state), () => IconArt.Button(glyph, state)));
         }
         var made = new Picture[jobs.Count];
-        // The big pictures go first so they never trail at the end.
         Parallel.For(0, jobs.Count, i => made[i] = jobs[i].Paint());
         return new InterfacePictures(jobs.Select((job, i) => (job.Name, Picture: made[i])).ToDictionary(j => j.Name, j => j.Picture));
     }

@@ -14,7 +14,8 @@ namespace KlonxFlurr.Game.Content.Pictures;
 /// </summary>
 public sealed class Painter
 {
-    // exp(−k) with k = 4.5: the glow curve is a Gaussian shifted so it reaches exactly zero at its reach.
+    // A glow falls off as exp(−4.5 x²) over its reach x = 0..1, lowered by its value at 1 and stretched
+    // back to 1 at 0, so it ends at exactly zero instead of being cut off.
     private const float GlowSharpness = 4.5f;
     private static readonly float GlowFloor = MathF.Exp(-GlowSharpness);
 

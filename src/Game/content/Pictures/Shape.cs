@@ -275,7 +275,7 @@ public sealed class Shape
     /// <paramref name="top"/>), so several fills and glows of one costly shape pay for it once. Between
     /// centres the distances are blended; outside the grid the shape is asked again.
     /// </summary>
-    public Shape Measured(int left, int top, int columns, int rows, float[] distances)
+    internal Shape Measured(int left, int top, int columns, int rows, float[] distances)
     {
         ArgumentNullException.ThrowIfNull(distances);
         if (columns < 1 || rows < 1 || distances.Length != columns * rows)
