@@ -13,6 +13,7 @@ public static class BenchCommand
     private static readonly Func<IEnumerable<BenchFigure>>[] Suites =
     [
         Bench.SynthBench.Run,
+        Bench.PictureBench.Run,
         Bench.LevelSongBench.Run,
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
