@@ -8,7 +8,7 @@ namespace KlonxFlurr.Engine.Desktop;
 /// GL driver's worker threads, on frame pacing) does not count. Falls back to wall time where the
 /// thread clock is unavailable.
 /// </summary>
-internal static partial class ThreadClock
+public static partial class ThreadClock
 {
     private const int LinuxThreadCpuClock = 3;
     private const int MacThreadCpuClock = 16;

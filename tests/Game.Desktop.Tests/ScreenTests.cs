@@ -30,8 +30,8 @@ public sealed class ScreenTests(GameWindow window)
         for (int n = 1; n <= 15; n++)
         {
             Rect card = game.LevelMenu.FindChild("LevelButton" + n)!.GetComponent<RectTransform>()!.ScreenBounds;
-            // The card's neon edge runs down its left side.
-            var edge = new Vector2(card.X + 8, card.Y + (card.Height / 2));
+            // The card's neon edge runs down its right side.
+            var edge = new Vector2(card.X + card.Width - 8, card.Y + (card.Height / 2));
             int neon = Count(pixels, edge, 7, 6, c => c.G > 153 && c.B > 153);
             Assert.True(neon > 0, $"level card {n} has no neon edge at {edge}");
         }

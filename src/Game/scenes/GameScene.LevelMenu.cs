@@ -21,6 +21,8 @@ public sealed partial class GameScene
         GameObject menu = Stretch(canvas, "LevelMenu").GameObject;
         menu.SetActive(false);
         game.LevelMenu = menu;
+        // The decor keeps moving behind the menu, dimmed so the cards read clearly.
+        Fill(menu, "LevelMenuVeil", null, Look.Veil.WithAlpha(0.5f));
 
         Label heading = ShadowedText(menu, "LevelMenuHeading", "LevelMenuHeadingShadow", ScreenTexts.LevelMenuHeading, Look.HeadingSize, Top, new Vector2(0, -112), new Vector2(1200, 90)).Text;
         heading.Gradient = Look.Heading;

@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 
@@ -14,7 +15,9 @@ public sealed partial class GameScene : ISceneBuilder
     /// <summary>The name the loading scene loads.</summary>
     public const string Name = "GameScene";
 
+    private readonly ProgressRelay relay = new();
     private GameContent? content;
+    private Task? preparation;
 
     /// <summary>A builder that makes its content when the scene is loaded.</summary>
     public GameScene()
@@ -27,12 +30,36 @@ public sealed partial class GameScene : ISceneBuilder
     /// <summary>The content; made here, on the calling thread, if the scene was loaded without its preparation.</summary>
     public GameContent Content => content ??= GameContent.Create();
 
+    /// <summary>
+    /// Starts making the content on the thread pool now, ahead of the load (the loading scene calls this as it
+    /// opens, so the work overlaps its one-second wait); the load's preparation then waits for the same work
+    /// and reports its progress.
+    /// </summary>
+    public void BeginPreparing()
+    {
+        lock (relay)
+            preparation ??= Task.Run(Prepare);
+    }
+
     /// <inheritdoc/>
     public Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
     {
-        content ??= GameContent.Create(progress, cancellation);
+        relay.Attach(progress);
+        BeginPreparing();
+        preparation!.Wait(cancellation);
         progress.Report(1f);
         return Task.CompletedTask;
+    }
+
+    private void Prepare()
+    {
+        content ??= GameContent.Create(new Share(relay, 0.85f));
+        // Building the screens once on a throwaway host paints every panel, button and decor picture they
+        // ask for here, off the frame thread; the real build then finds them all made.
+        var warmUp = new GameHost();
+        warmUp.Services.Add(new AudioMixer());
+        Build(warmUp.ActiveScene);
+        relay.Report(1f);
     }
 
     /// <inheritdoc/>
@@ -51,5 +78,36 @@ public sealed partial class GameScene : ISceneBuilder
         BuildResults(canvas, game, c);
         BuildMenus(canvas, game, c);
         BuildButtons(canvas, game, c);
+    }
+
+    // Progress made before anyone listens is kept and handed over when the load attaches.
+    private sealed class ProgressRelay : IProgress<float>
+    {
+        private IProgress<float>? sink;
+        private float last;
+
+        public void Attach(IProgress<float> progress)
+        {
+            lock (this)
+            {
+                sink = progress;
+                progress.Report(last);
+            }
+        }
+
+        public void Report(float value)
+        {
+            lock (this)
+            {
+                last = value;
+                sink?.Report(value);
+            }
+        }
+    }
+
+    // Scales a part of the work into its share of the whole bar.
+    private sealed class Share(IProgress<float> whole, float part) : IProgress<float>
+    {
+        public void Report(float value) => whole.Report(value * part);
     }
 }

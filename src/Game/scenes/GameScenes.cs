@@ -13,13 +13,19 @@ public static class GameScenes
         gameScene ??= new GameScene();
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(GameScene.Name, gameScene);
+        host.Services.Add(gameScene);
         if (autoplay)
             host.SceneActivated += scene => AddAutoplayer(scene);
         return gameScene;
     }
 
-    /// <summary>Opens the game the way a player meets it: on the loading scene.</summary>
-    public static void Start(GameHost host) => host.Scenes.Load(LoadingScene.Name);
+    /// <summary>Opens the game the way a player meets it: on the loading scene, with the game scene's content already under way.</summary>
+    public static void Start(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Load(LoadingScene.Name);
+        host.Services.Find<GameScene>()?.BeginPreparing();
+    }
 
     /// <summary>Puts a player that taps every note perfectly into the game scene, with a tag on the play screen that says so.</summary>
     public static Autoplayer? AddAutoplayer(Scene scene)

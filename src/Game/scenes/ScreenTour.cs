@@ -27,8 +27,8 @@ public sealed class ScreenTour
         this.step = step;
     }
 
-    /// <summary>How long the loading screen runs before it is shown: past its one-second wait, into the load.</summary>
-    public double LoadingSeconds { get; init; } = 1.35;
+    /// <summary>How long the loading screen runs before it is shown (its load starts after one second).</summary>
+    public double LoadingSeconds { get; init; } = 0.6;
 
     /// <summary>The controller, once the game scene runs.</summary>
     public GameScript Game => host.ActiveScene.FindByName("Main Camera")?.GetComponent<GameScript>()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using KlonxFlurr.Engine.Rendering;
 
 namespace KlonxFlurr.Game.Visualizer;
@@ -9,8 +10,22 @@ namespace KlonxFlurr.Game.Visualizer;
 /// </summary>
 internal static class DecorPictures
 {
+    // Made once per size and shared: the game scene's warm-up build paints them off the frame thread.
+    private static readonly ConcurrentDictionary<(string Kind, int Width, int Height), Lazy<Picture>> Made = new();
+
+    public static Picture DashedRing(int size) => Cached("ring", size, size, () => MakeDashedRing(size));
+
+    public static Picture Frame(int width, int height) => Cached("frame", width, height, () => MakeFrame(width, height));
+
+    public static Picture Square(int size) => Cached("square", size, size, () => MakeSquare(size));
+
+    public static Picture Orb(int size) => Cached("orb", size, size, () => MakeOrb(size));
+
+    private static Picture Cached(string kind, int width, int height, Func<Picture> make) =>
+        Made.GetOrAdd((kind, width, height), _ => new Lazy<Picture>(make)).Value;
+
     /// <summary>Eight dashes on a circle with a thin full circle inside: its turn is easy to see.</summary>
-    public static Picture DashedRing(int size)
+    private static Picture MakeDashedRing(int size)
     {
         float centre = size / 2f;
         float radius = size * 0.40f;
@@ -34,7 +49,7 @@ internal static class DecorPictures
     }
 
     /// <summary>A rounded rectangle's outline, for the tall frames beside the play area.</summary>
-    public static Picture Frame(int width, int height)
+    private static Picture MakeFrame(int width, int height)
     {
         float margin = width * 0.1f;
         float corner = width * 0.14f;
@@ -44,7 +59,7 @@ internal static class DecorPictures
     }
 
     /// <summary>A rounded square's outline over a faint fill, for the drifting squares.</summary>
-    public static Picture Square(int size)
+    private static Picture MakeSquare(int size)
     {
         float margin = size * 0.14f;
         float half = (size / 2f) - margin;
@@ -66,7 +81,7 @@ internal static class DecorPictures
     }
 
     /// <summary>A bright disc in a wide glow.</summary>
-    public static Picture Orb(int size)
+    private static Picture MakeOrb(int size)
     {
         float centre = size / 2f;
         return Draw(size, size, "decor-orb", size * 0.16f, (x, y) =>

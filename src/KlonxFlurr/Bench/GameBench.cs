@@ -55,7 +55,7 @@ public static class GameBench
         return frames / cpu;
     }
 
-    private static double ProcessorSeconds() => Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+    private static double ProcessorSeconds() => Engine.Desktop.ThreadClock.Seconds();
 
     private static IEnumerable<BenchFigure> Windowed()
     {

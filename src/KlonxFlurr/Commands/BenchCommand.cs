@@ -26,7 +26,7 @@ public static class BenchCommand
     public static Command Create()
     {
         var command = new Command("bench", "Print the benchmark figures, one 'name: value unit' per line");
-        var only = new Option<string?>("--suite") { Description = "Run one suite only: synth, levelsong, audio, store, contact, visualizer, desktop or game" };
+        var only = new Option<string?>("--suite") { Description = "Run one suite only: synth, picture, levelsong, audio, store, contact, visualizer, desktop or game" };
         command.Options.Add(only);
         command.SetAction(parsed =>
         {
