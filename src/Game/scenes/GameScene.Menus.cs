@@ -41,7 +41,7 @@ public sealed partial class GameScene
         }
         game.MenuMenu = menu;
 
-        (GameObject settings, GameObject settingsPanel) = Overlay(canvas, "SettingMenu", p.Panel(1000, 680), new Vector2(1000, 680));
+        (GameObject settings, GameObject settingsPanel) = Overlay(canvas, "SettingMenu", p.Panel(1000, 620), new Vector2(1000, 620));
         Heading(settingsPanel, "SettingsHeading", "SETTINGS", Top, new Vector2(0, -72), 900);
         Text(settingsPanel, "DelayCaption", "AUDIO DELAY", 28, Top, new Vector2(0, -176), new Vector2(800, 40), Look.Lilac);
         (Label delay, Label delayShadow) = ShadowedText(settingsPanel, "DelayText", "DelayTextShadow", "Default", 48, Top, new Vector2(0, -248), new Vector2(440, 80), Look.Yellow);
@@ -60,15 +60,16 @@ public sealed partial class GameScene
         game.DifButtonTextShadow = difShadow.GameObject;
         Button info = Button(settingsPanel, "DifInfoButton", p.InfoIcon, Top, new Vector2(320, -492), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
         _ = info;
-        (Label dif2, Label difShadow2) = ShadowedText(settingsPanel, "DifButtonText2", "DifButtonTextShadow2", "Three Misses", 26, Top, new Vector2(0, -586), new Vector2(800, 40), Look.Cyan);
-        game.DifButtonText2 = dif2.GameObject;
-        game.DifButtonTextShadow2 = difShadow2.GameObject;
         game.SettingMenu = settings;
 
-        (GameObject difScreen, GameObject difPanel) = Overlay(canvas, "DifScreen", p.Panel(1100, 640), new Vector2(1100, 640));
+        (GameObject difScreen, GameObject difPanel) = Overlay(canvas, "DifScreen", p.Panel(1100, 720), new Vector2(1100, 720));
         Heading(difPanel, "DifHeading", ScreenTexts.DifHeading, Top, new Vector2(0, -72), 1000);
-        Text(difPanel, "DifScreenText", ScreenTexts.DifScreen, Look.BodySize, Centre, new Vector2(0, 8), new Vector2(960, 380));
-        Button close = Button(difPanel, "DifCloseButton", p.PillButton(320, 96, ButtonTone.Secondary), Bottom, new Vector2(0, 80), new Vector2(320, 96), game, nameof(GameScript.DifButtonInfoRemoveAction));
+        // The mode in play, under the heading.
+        (Label dif2, Label difShadow2) = ShadowedText(difPanel, "DifButtonText2", "DifButtonTextShadow2", "Three Misses", 36, Top, new Vector2(0, -140), new Vector2(800, 48), Look.Cyan);
+        game.DifButtonText2 = dif2.GameObject;
+        game.DifButtonTextShadow2 = difShadow2.GameObject;
+        Text(difPanel, "DifScreenText", ScreenTexts.DifScreen, 30, Centre, new Vector2(0, -4), new Vector2(960, 340));
+        Button close = Button(difPanel, "DifCloseButton", p.PillButton(320, 96, ButtonTone.Secondary), Bottom, new Vector2(0, 84), new Vector2(320, 96), game, nameof(GameScript.DifButtonInfoRemoveAction));
         Caption(close, "CLOSE", Look.ButtonSize);
         game.DifScreen = difScreen;
 

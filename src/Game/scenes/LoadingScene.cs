@@ -20,6 +20,16 @@ public static class LoadingScene
     /// <summary>The bar's full width, which the loading behaviour sets at the end.</summary>
     public const float BarWidth = 500f;
 
+    /// <summary>The night behind everything, top to bottom, as a one-pixel-wide picture stretched over the screen.</summary>
+    public static Picture NightSky()
+    {
+        const int Height = 256;
+        var sky = new Picture(1, Height, "night-sky");
+        for (int y = 0; y < Height; y++)
+            sky.SetPixel(0, y, Color.Lerp(Color.FromBytes(40, 10, 70), Color.FromBytes(8, 2, 22), y / (Height - 1f)));
+        return sky;
+    }
+
     /// <summary>Builds the loading scene into <paramref name="scene"/>.</summary>
     public static void Build(Scene scene)
     {
@@ -29,8 +39,7 @@ public static class LoadingScene
         GameObject canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
-        Image sky = Fill(canvas, "Sky", null);
-        sky.Color = Color.FromBytes(40, 10, 70);
+        Fill(canvas, "Sky", NightSky());
 
         (Label logo, Label shadow) = ShadowedText(canvas, "Logo", "LogoShadow", ScreenTexts.Logo, 200, Centre, GameScene.LogoPlace, new Vector2(1300, 460));
         logo.LineSpacing = 0.82f;

@@ -20,6 +20,9 @@ public static class GameBench
     {
         GameContent content = GameContent.Create();
         yield return new BenchFigure("sim_game_frames_per_cpu_second", GameFramesPerCpuSecond(content), "frames/s");
+        (double judgeUs, double judgeBytes) = JudgePress(content);
+        yield return new BenchFigure("judge_press_us", judgeUs, "µs");
+        yield return new BenchFigure("judge_press_alloc_bytes", judgeBytes, "bytes");
 
         var wall = Stopwatch.StartNew();
         new LevelSimulation(new SimulationOptions { Level = 14, Autoplay = true }).Run();
@@ -53,6 +56,39 @@ public static class GameBench
             frames++;
         }
         return frames / cpu;
+    }
+
+    // A press on a note in its perfect window, with a dozen older notes still listed: the judgement alone.
+    private static (double Microseconds, double Bytes) JudgePress(GameContent content)
+    {
+        using var headless = HeadlessHost.WithGameServices();
+        GameScenes.Register(headless.Host, new GameScene(content));
+        headless.Host.Scenes.LoadAsync(GameScene.Name);
+        headless.Step();
+        GameScript game = headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
+        game.StartButton();
+        game.RemoveTutorial();
+        game.LevelButton(1);
+        headless.StepSeconds(3.6);
+        game.NoteBank = [1e6, 1e6 + 1];
+        game.CurentNoteBank = 0;
+        const int Presses = 400;
+        long ticks = 0;
+        long bytes = 0;
+        for (int i = -50; i < Presses; i++)
+        {
+            game.Invincible = true;
+            game.NoteSpawn();
+            headless.StepSeconds(1.9);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            game.GameAction();
+            if (i < 0)
+                continue;
+            ticks += Stopwatch.GetTimestamp() - t0;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return (ticks * 1e6 / Stopwatch.Frequency / Presses, bytes / (double)Presses);
     }
 
     private static double ProcessorSeconds() => Engine.Desktop.ThreadClock.Seconds();
