@@ -75,7 +75,12 @@ public sealed class GameObject
     public static bool Exists(GameObject? gameObject) => gameObject is not null && !gameObject.IsDestroyed;
 
     /// <summary>Sets the own active flag.</summary>
-    public void SetActive(bool active) => activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (active && !activeSelf)
+            Scene.StartsMayBeDue();
+        activeSelf = active;
+    }
 
     /// <summary>Adds a new component of type <typeparamref name="T"/>; its creation step runs when the object is first active.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

@@ -14,6 +14,8 @@ public sealed class Scene
     private readonly List<GameObject> roots = [];
     private readonly Dictionary<string, List<GameObject>> byName = [];
     private readonly Dictionary<string, List<GameObject>> byTag = [];
+    // Only components whose type has a per-frame step of its own are walked every frame.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HasOwnUpdate = new();
     private readonly List<Component> components = [];
     private readonly List<Component> notStarted = [];
     private readonly List<Collider> colliders = [];
@@ -23,6 +25,7 @@ public sealed class Scene
     private SweepEntry[] sweep = [];
     private readonly List<GameObject> destroyQueue = [];
     private long componentOrder;
+    private bool startsDue;
 
     internal Scene(GameHost host, string name)
     {
@@ -110,8 +113,10 @@ public sealed class Scene
         if (owner.IsTemplate)
             return;
         component.Order = componentOrder++;
-        components.Add(component);
+        if (HasOwnUpdate.GetOrAdd(component.GetType(), static t => t.GetMethod(nameof(Component.Update))!.DeclaringType != typeof(Component)))
+            components.Add(component);
         notStarted.Add(component);
+        startsDue = true;
         if (component is Collider collider)
             colliders.Add(collider);
     }
@@ -135,6 +140,7 @@ public sealed class Scene
 
     internal void ParentChanged(GameObject o, Transform? oldParent, Transform? newParent)
     {
+        startsDue = true;
         if (o.IsTemplate)
             return;
         if (oldParent is null && newParent is not null)
@@ -211,8 +217,15 @@ public sealed class Scene
         touchingNext.Clear();
     }
 
+    // Set whenever a component is added or an object is switched on or moved, so the creation steps are only
+    // looked for when one may have become due (screens left inactive hold hundreds of unstarted components).
+    internal void StartsMayBeDue() => startsDue = true;
+
     internal void RunStarts()
     {
+        if (!startsDue)
+            return;
+        startsDue = false;
         for (int i = 0; i < notStarted.Count; i++)
         {
             Component c = notStarted[i];

@@ -68,6 +68,28 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void CreationStep_RunsWhenAnInactiveParentIsSwitchedOnOrTheObjectMovesUnderAnActiveOne()
+    {
+        GameObject screen = Scene.CreateObject("Screen");
+        screen.SetActive(false);
+        Probe inScreen = Scene.CreateObject("InScreen", screen).AddComponent<Probe>();
+        GameObject shelf = Scene.CreateObject("Shelf");
+        shelf.SetActive(false);
+        GameObject moved = Scene.CreateObject("Moved", shelf);
+        Probe onShelf = moved.AddComponent<Probe>();
+        headless.StepFrames(3);
+        Assert.Empty(inScreen.Log);
+
+        screen.SetActive(true);
+        headless.Step();
+        moved.Transform.SetParent(screen.Transform);
+        headless.Step();
+
+        Assert.Equal(["start@4", "update@4", "update@5"], inScreen.Log);
+        Assert.Equal(["start@5", "update@5"], onShelf.Log);
+    }
+
+    [Fact]
     public void CopyMadeDuringUpdate_StartsThatFrame_AndUpdatesFromTheNext()
     {
         GameObject template = Scene.CreateTemplate("Note");
