@@ -59,6 +59,9 @@ public sealed partial class GameScene : ISceneBuilder
         var warmUp = new GameHost();
         warmUp.Services.Add(new AudioMixer());
         Build(warmUp.ActiveScene);
+        // Give back the scratch memory of painting and rendering before play begins.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         relay.Report(1f);
     }
 

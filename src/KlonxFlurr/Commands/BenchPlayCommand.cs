@@ -66,6 +66,7 @@ public static class BenchPlayCommand
             }
             Print("startup_loading_visible_s", loadingVisible);
             Print("startup_title_visible_s", titleVisible);
+            Print("startup_peak_rss_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
 
             var tour = new ScreenTour(desktop.Host, _ => PacedFrame());
             GameScript game = tour.Game;
@@ -94,6 +95,7 @@ public static class BenchPlayCommand
             Print("play_frame_ms_p99", frameMs[(int)(frameMs.Count * 0.99)]);
             Print("play_own_cpu_ms_per_frame", (desktop.OwnProcessorTime - ownBefore).TotalMilliseconds / frames);
             Print("play_notes_spawned", game.NoteList.Count);
+            Print("play_rss_mb", Environment.WorkingSet / (1024.0 * 1024.0));
             Print("play_peak_rss_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
             return 0;
         }
