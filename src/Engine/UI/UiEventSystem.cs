@@ -23,7 +23,42 @@ public sealed class UiEventSystem : IInputHandler
     private readonly List<Canvas> canvases = [];
     private readonly List<IKeyHandler> keyHandlers = [];
 
+    private Vector2? mouse;
+    private long hoveredFrame = -1;
+    private Graphic? hovered;
+
     private UiEventSystem(GameHost host) => this.host = host;
+
+    /// <summary>Pointer ids from this one up are touch points, which hover over nothing.</summary>
+    public const int FirstTouchPointer = 100;
+
+    /// <summary>
+    /// The topmost hit-testable element under the mouse, or null (no mouse seen yet, or nothing under it);
+    /// worked out at most once a frame, however many ask.
+    /// </summary>
+    public Graphic? Hovered
+    {
+        get
+        {
+            if (hoveredFrame != host.Time.FrameCount)
+            {
+                hoveredFrame = host.Time.FrameCount;
+                hovered = mouse is { } at ? Raycast(at) : null;
+            }
+            return hovered;
+        }
+    }
+
+    /// <summary>Whether a pointer that went down over the click handler on <paramref name="clickTarget"/> is still held.</summary>
+    public bool IsHeld(GameObject clickTarget)
+    {
+        foreach (Press press in presses.Values)
+        {
+            if (press.ClickTarget == clickTarget && !press.ClickCancelled)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>How far (pixels) a held pointer must move before it drags instead of clicking.</summary>
     public float DragThresholdPixels { get; set; } = 10f;
@@ -53,6 +88,8 @@ public sealed class UiEventSystem : IInputHandler
     /// <inheritdoc/>
     public bool Handle(InputEvent e)
     {
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp && e.PointerId < FirstTouchPointer)
+            mouse = e.ScreenPosition;
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:

@@ -12,19 +12,19 @@ public class Bonjour : Component
     {
     }
 
-    public void CallMethod2() => Open(a => a.DeveloperPage);
+    public void CallMethod2() => Open(a => a.DeveloperPage, "the developer page");
 
-    public void CallMethod3() => Open(a => a.OtherGamePage);
+    public void CallMethod3() => Open(a => a.OtherGamePage, "our other game's page");
 
-    public void CallMethod4() => Open(a => a.FacebookPage);
+    public void CallMethod4() => Open(a => a.FacebookPage, "our Facebook page");
 
-    public void CallMethod5() => Open(a => a.TwitterProfile);
+    public void CallMethod5() => Open(a => a.TwitterProfile, "our Twitter profile");
 
     public void CallMethod6()
     {
     }
 
-    public void CallMethod7() => Open(a => a.Website);
+    public void CallMethod7() => Open(a => a.Website, "our website");
 
     public void CallMethod8()
     {
@@ -34,7 +34,7 @@ public class Bonjour : Component
     {
     }
 
-    public void CallMethod10() => Open(a => a.PersonTwitterProfile);
+    public void CallMethod10() => Open(a => a.PersonTwitterProfile, "the Twitter profile");
 
-    private void Open(Func<LinkAddresses, string> page) => LinkAddresses.OpenFrom(Host, page);
+    private void Open(Func<LinkAddresses, string> page, string what) => LinkAddresses.OpenFrom(Host, page, what);
 }

@@ -6,8 +6,9 @@ public partial class GameScript
     public void CreditsButton()
     {
         Scene.Tweens.PunchScale(CreditsMenu, PopUpPunch, 0.5f);
-        SetText(CreditsText1, Credits.Text);
-        SetText(CreditsText2, Credits.Text);
+        string credits = Credits.Text(LinkAddresses.Of(Host));
+        SetText(CreditsText1, credits);
+        SetText(CreditsText2, credits);
         CreditsMenu.SetActive(true);
         BackButtonObject.SetActive(true);
         StartMenu.SetActive(false);
@@ -16,20 +17,20 @@ public partial class GameScript
     }
 
     /// <summary>Opens the making-of video series.</summary>
-    public void DevStoryButton() => ClickAndOpen(a => a.MakingOfPlaylist);
+    public void DevStoryButton() => ClickAndOpen(a => a.MakingOfPlaylist, "the making-of series");
 
     /// <summary>Opens this game's store page.</summary>
-    public void ReviewButton() => ClickAndOpen(a => a.StorePage);
+    public void ReviewButton() => ClickAndOpen(a => a.StorePage, "the store page");
 
     /// <summary>Opens the developer page with all our games.</summary>
-    public void MoreAppsButton() => ClickAndOpen(a => a.DeveloperPage);
+    public void MoreAppsButton() => ClickAndOpen(a => a.DeveloperPage, "the developer page");
 
     /// <summary>Opens the soundtrack page.</summary>
-    public void ListenButton() => ClickAndOpen(a => a.SoundtrackPage);
+    public void ListenButton() => ClickAndOpen(a => a.SoundtrackPage, "the soundtrack page");
 
-    private void ClickAndOpen(Func<LinkAddresses, string> page)
+    private void ClickAndOpen(Func<LinkAddresses, string> page, string what)
     {
         PlaySound(8);
-        LinkAddresses.OpenFrom(Host, page);
+        LinkAddresses.OpenFrom(Host, page, what);
     }
 }

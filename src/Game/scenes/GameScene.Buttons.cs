@@ -18,16 +18,16 @@ public sealed partial class GameScene
         var size = new Vector2(CornerButtonSize);
         float inset = 64f + (CornerButtonSize / 2f);
 
-        GameObject back = Button(canvas, "BackButton", p.BackIcon, TopLeft, new Vector2(inset, -inset), size, game, nameof(GameScript.BackButton)).GameObject;
+        GameObject back = Button(canvas, "BackButton", Icon(p, IconGlyph.Back), TopLeft, new Vector2(inset, -inset), size, game, nameof(GameScript.BackButton)).GameObject;
         back.AddComponent<BackKey>();
         back.SetActive(false);
         game.BackButtonObject = back;
 
-        GameObject menu = Button(canvas, "MenuButton", p.MenuIcon, TopRight, new Vector2(-inset, -inset), size, game, nameof(GameScript.MenuButton)).GameObject;
+        GameObject menu = Button(canvas, "MenuButton", Icon(p, IconGlyph.Menu), TopRight, new Vector2(-inset, -inset), size, game, nameof(GameScript.MenuButton)).GameObject;
         menu.SetActive(false);
         game.MenuButtonObject = menu;
 
-        GameObject settings = Button(canvas, "SettingButton", p.SettingsIcon, TopRight, new Vector2(-inset - CornerButtonSize - 24f, -inset), size, game, nameof(GameScript.SettingButAction)).GameObject;
+        GameObject settings = Button(canvas, "SettingButton", Icon(p, IconGlyph.Settings), TopRight, new Vector2(-inset - CornerButtonSize - 24f, -inset), size, game, nameof(GameScript.SettingButAction)).GameObject;
         settings.SetActive(false);
         game.SettingButtonObject = settings;
     }

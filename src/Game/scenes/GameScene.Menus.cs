@@ -4,6 +4,7 @@ using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Ui;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -20,24 +21,27 @@ public sealed partial class GameScene
         (GameObject tutorial, GameObject tutorialPanel) = Overlay(game.LevelMenu, "Tutorial", p.Panel(1240, 800), new Vector2(1240, 800));
         Heading(tutorialPanel, "TutorialHeading", ScreenTexts.TutorialHeading, Top, new Vector2(0, -72), 1100);
         Text(tutorialPanel, "TutorialText", ScreenTexts.Tutorial, Look.BodySize, Centre, new Vector2(0, 16), new Vector2(1080, 500));
-        Button gotIt = Button(tutorialPanel, "RemoveTutorialButton", p.PillButton(400, 104, ButtonTone.Primary), Bottom, new Vector2(0, 88), new Vector2(400, 104), game, nameof(GameScript.RemoveTutorial));
+        Button gotIt = Button(tutorialPanel, "RemoveTutorialButton", Pill(p, 400, 104, ButtonTone.Primary), Bottom, new Vector2(0, 88), new Vector2(400, 104), game, nameof(GameScript.RemoveTutorial));
         Caption(gotIt, ScreenTexts.TutorialButton, Look.ButtonSize);
         game.Tutorial = tutorial;
 
         (GameObject menu, GameObject menuPanel) = Overlay(canvas, "MenuMenu", p.Panel(760, 760), new Vector2(760, 760));
         Heading(menuPanel, "MenuHeading", "MENU", Top, new Vector2(0, -72), 700);
-        (string Caption, string Method)[] entries =
+        LinkAddresses links = LinkAddresses.Of(canvas.Scene.Host);
+        (string Caption, string Method, string Address)[] entries =
         [
-            ("CREDITS", nameof(GameScript.CreditsButton)),
-            ("WATCH THE SERIES", nameof(GameScript.DevStoryButton)),
-            ("RATE THE GAME", nameof(GameScript.ReviewButton)),
-            ("MORE GAMES", nameof(GameScript.MoreAppsButton)),
-            ("SOUNDTRACK", nameof(GameScript.ListenButton)),
+            ("CREDITS", nameof(GameScript.CreditsButton), "-"),
+            ("WATCH THE SERIES", nameof(GameScript.DevStoryButton), links.MakingOfPlaylist),
+            ("RATE THE GAME", nameof(GameScript.ReviewButton), links.StorePage),
+            ("MORE GAMES", nameof(GameScript.MoreAppsButton), links.DeveloperPage),
+            ("SOUNDTRACK", nameof(GameScript.ListenButton), links.SoundtrackPage),
         ];
         for (int k = 0; k < entries.Length; k++)
         {
-            Button b = Button(menuPanel, entries[k].Method + "Button", p.PillButton(560, 96, k == 0 ? ButtonTone.Primary : ButtonTone.Neutral), Top, new Vector2(0, -200 - (k * 112)), new Vector2(560, 96), game, entries[k].Method);
+            Button b = Button(menuPanel, entries[k].Method + "Button", Pill(p, 560, 96, k == 0 ? ButtonTone.Primary : ButtonTone.Neutral), Top, new Vector2(0, -200 - (k * 112)), new Vector2(560, 96), game, entries[k].Method);
             Caption(b, entries[k].Caption, 36);
+            // A link with no address still clicks, but is drawn dimmed.
+            b.GameObject.GetComponent<ButtonLook>()!.Dimmed = entries[k].Address.Length == 0;
         }
         game.MenuMenu = menu;
 
@@ -47,18 +51,18 @@ public sealed partial class GameScene
         (Label delay, Label delayShadow) = ShadowedText(settingsPanel, "DelayText", "DelayTextShadow", "Default", 48, Top, new Vector2(0, -248), new Vector2(440, 80), Look.Yellow);
         game.DelayText = delay.GameObject;
         game.DelayTextShadow = delayShadow.GameObject;
-        Button less = Button(settingsPanel, "DelayLessButton", p.PillButton(120, 96, ButtonTone.Secondary), Top, new Vector2(-300, -248), new Vector2(120, 96), game, nameof(GameScript.DelayLessButAction));
+        Button less = Button(settingsPanel, "DelayLessButton", Pill(p, 120, 96, ButtonTone.Secondary), Top, new Vector2(-300, -248), new Vector2(120, 96), game, nameof(GameScript.DelayLessButAction));
         Caption(less, "−", 56);
-        Button more = Button(settingsPanel, "DelayMoreButton", p.PillButton(120, 96, ButtonTone.Secondary), Top, new Vector2(300, -248), new Vector2(120, 96), game, nameof(GameScript.DelayMoreButAction));
+        Button more = Button(settingsPanel, "DelayMoreButton", Pill(p, 120, 96, ButtonTone.Secondary), Top, new Vector2(300, -248), new Vector2(120, 96), game, nameof(GameScript.DelayMoreButAction));
         Caption(more, "+", 56);
         Text(settingsPanel, "DelayHint", "Notes late for your ears? Raise the delay. Early? Lower it.", 24, Top, new Vector2(0, -320), new Vector2(860, 36), Look.Lilac);
 
         Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -412), new Vector2(800, 40), Look.Lilac);
-        Button dif = Button(settingsPanel, "DifButton", p.PillButton(440, 104, ButtonTone.Primary), Top, new Vector2(0, -492), new Vector2(440, 104), game, nameof(GameScript.DifButtonAction));
+        Button dif = Button(settingsPanel, "DifButton", Pill(p, 440, 104, ButtonTone.Primary), Top, new Vector2(0, -492), new Vector2(440, 104), game, nameof(GameScript.DifButtonAction));
         (Label difText, Label difShadow) = ShadowedText(dif.GameObject, "DifButtonText", "DifButtonTextShadow", "Three Misses", Look.ButtonSize, Centre, Vector2.Zero, new Vector2(440, 104));
         game.DifButtonText = difText.GameObject;
         game.DifButtonTextShadow = difShadow.GameObject;
-        Button info = Button(settingsPanel, "DifInfoButton", p.InfoIcon, Top, new Vector2(320, -492), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
+        Button info = Button(settingsPanel, "DifInfoButton", Icon(p, IconGlyph.Info), Top, new Vector2(320, -492), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
         _ = info;
         game.SettingMenu = settings;
 
@@ -69,7 +73,7 @@ public sealed partial class GameScene
         game.DifButtonText2 = dif2.GameObject;
         game.DifButtonTextShadow2 = difShadow2.GameObject;
         Text(difPanel, "DifScreenText", ScreenTexts.DifScreen, 30, Centre, new Vector2(0, -4), new Vector2(960, 340));
-        Button close = Button(difPanel, "DifCloseButton", p.PillButton(320, 96, ButtonTone.Secondary), Bottom, new Vector2(0, 84), new Vector2(320, 96), game, nameof(GameScript.DifButtonInfoRemoveAction));
+        Button close = Button(difPanel, "DifCloseButton", Pill(p, 320, 96, ButtonTone.Secondary), Bottom, new Vector2(0, 84), new Vector2(320, 96), game, nameof(GameScript.DifButtonInfoRemoveAction));
         Caption(close, "CLOSE", Look.ButtonSize);
         game.DifScreen = difScreen;
 
@@ -79,10 +83,12 @@ public sealed partial class GameScene
         creditsShadow.LineSpacing = 0.95f;
         game.CreditsText1 = creditsText.GameObject;
         game.CreditsText2 = creditsShadow.GameObject;
-        Button series = Button(creditsPanel, "CreditsSeriesButton", p.PillButton(420, 92, ButtonTone.Primary), Bottom, new Vector2(-230, 72), new Vector2(420, 92), game, nameof(GameScript.DevStoryButton));
+        Button series = Button(creditsPanel, "CreditsSeriesButton", Pill(p, 420, 92, ButtonTone.Primary), Bottom, new Vector2(-230, 72), new Vector2(420, 92), game, nameof(GameScript.DevStoryButton));
         Caption(series, "WATCH THE SERIES", 32);
-        Button listen = Button(creditsPanel, "CreditsListenButton", p.PillButton(420, 92, ButtonTone.Secondary), Bottom, new Vector2(230, 72), new Vector2(420, 92), game, nameof(GameScript.ListenButton));
+        series.GameObject.GetComponent<ButtonLook>()!.Dimmed = links.MakingOfPlaylist.Length == 0;
+        Button listen = Button(creditsPanel, "CreditsListenButton", Pill(p, 420, 92, ButtonTone.Secondary), Bottom, new Vector2(230, 72), new Vector2(420, 92), game, nameof(GameScript.ListenButton));
         Caption(listen, "LISTEN", 32);
+        listen.GameObject.GetComponent<ButtonLook>()!.Dimmed = links.SoundtrackPage.Length == 0;
         game.CreditsMenu = credits;
     }
 }

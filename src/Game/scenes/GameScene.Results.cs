@@ -47,9 +47,9 @@ public sealed partial class GameScene
         game.ScrollEnd2 = helpView;
         game.HelpScreenText = helpText.GameObject;
         game.HelpScreenTextShadow = helpShadow.GameObject;
-        Button five = Button(helpPanel, "FiveMissesButton", p.PillButton(400, 104, ButtonTone.Secondary), Bottom, new Vector2(-230, 96), new Vector2(400, 104), game, nameof(GameScript.playFive));
+        Button five = Button(helpPanel, "FiveMissesButton", Pill(p, 400, 104, ButtonTone.Secondary), Bottom, new Vector2(-230, 96), new Vector2(400, 104), game, nameof(GameScript.playFive));
         Caption(five, "FIVE MISSES", Look.ButtonSize);
-        Button three = Button(helpPanel, "ThreeMissesButton", p.PillButton(400, 104, ButtonTone.Primary), Bottom, new Vector2(230, 96), new Vector2(400, 104), game, nameof(GameScript.playThree));
+        Button three = Button(helpPanel, "ThreeMissesButton", Pill(p, 400, 104, ButtonTone.Primary), Bottom, new Vector2(230, 96), new Vector2(400, 104), game, nameof(GameScript.playThree));
         Caption(three, "THREE MISSES", Look.ButtonSize);
         game.HelpScreen = help;
 
@@ -69,9 +69,9 @@ public sealed partial class GameScene
 
     private static void ResultButtons(GameObject panel, GameScript game, InterfacePictures p)
     {
-        Button retry = Button(panel, "RetryButton", p.PillButton(340, 104, ButtonTone.Secondary), Bottom, new Vector2(-200, 88), new Vector2(340, 104), game, nameof(GameScript.RetryButton));
+        Button retry = Button(panel, "RetryButton", Pill(p, 340, 104, ButtonTone.Secondary), Bottom, new Vector2(-200, 88), new Vector2(340, 104), game, nameof(GameScript.RetryButton));
         Caption(retry, "RETRY", Look.ButtonSize);
-        Button next = Button(panel, "NextButton", p.PillButton(340, 104, ButtonTone.Primary), Bottom, new Vector2(200, 88), new Vector2(340, 104), game, nameof(GameScript.NextButton));
+        Button next = Button(panel, "NextButton", Pill(p, 340, 104, ButtonTone.Primary), Bottom, new Vector2(200, 88), new Vector2(340, 104), game, nameof(GameScript.NextButton));
         Caption(next, "NEXT SONG", Look.ButtonSize);
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class GameScene
         InterfacePictures p = c.Pictures;
         GameObject title = Stretch(canvas, "StartMenu").GameObject;
         game.StartMenu = title;
+        title.AddComponent<TitleKeys>();
 
         RectTransform halo = Element(title, "RotationView", Centre, LogoPlace, new Vector2(880));
         halo.Transform.LocalScale = new Vector3(0f, 0f, 1f);
@@ -28,7 +29,7 @@ public sealed partial class GameScene
         ring.GameObject.AddComponent(new RotateObject { speed = -0.1f });
         game.RotationView = halo.GameObject;
 
-        Button start = Button(title, "StartButton", p.PillButton(440, 120, ButtonTone.Primary), Centre, new Vector2(0, -250), new Vector2(440, 120), game, nameof(GameScript.StartButton));
+        Button start = Button(title, "StartButton", Pill(p, 440, 120, ButtonTone.Primary), Centre, new Vector2(0, -250), new Vector2(440, 120), game, nameof(GameScript.StartButton));
         Caption(start, "PLAY", 52);
         Text(title, "TitleHint", ScreenTexts.TitleHint, Look.BodySize, Centre, new Vector2(0, -360), new Vector2(1200, 48), Look.Lilac);
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Pictures;
+using KlonxFlurr.Game.Ui;
 
 namespace KlonxFlurr.Game.Scenes;
 
@@ -94,11 +96,23 @@ internal static class SceneKit
         return (front, shadow);
     }
 
-    /// <summary>A button showing <paramref name="picture"/>, bound to the public method <paramref name="method"/> of <paramref name="target"/>.</summary>
-    public static Button Button(GameObject parent, string name, Picture? picture, Vector2 anchor, Vector2 position, Vector2 size, Component target, string method, int? argument = null)
+    /// <summary>A pill-shaped button's pictures in its three states.</summary>
+    public static ButtonPictures Pill(InterfacePictures p, int width, int height, ButtonTone tone) =>
+        new(p.PillButton(width, height, tone), p.PillButtonHover(width, height, tone), p.PillButtonPressed(width, height, tone));
+
+    /// <summary>A round icon button's pictures in its three states.</summary>
+    public static ButtonPictures Icon(InterfacePictures p, IconGlyph glyph) =>
+        new(p.IconButton(glyph), p.IconButton(glyph, ButtonState.Hover), p.IconButton(glyph, ButtonState.Pressed));
+
+    /// <summary>
+    /// A button showing <paramref name="pictures"/> (hover and pressed on the desktop), bound to the public method
+    /// <paramref name="method"/> of <paramref name="target"/>.
+    /// </summary>
+    public static Button Button(GameObject parent, string name, ButtonPictures pictures, Vector2 anchor, Vector2 position, Vector2 size, Component target, string method, int? argument = null)
     {
         Image image = Element(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
-        image.Picture = picture;
+        image.Picture = pictures.Normal;
+        image.GameObject.AddComponent(new ButtonLook { Normal = pictures.Normal, Hover = pictures.Hover, Pressed = pictures.Pressed });
         Button button = image.GameObject.AddComponent<Button>();
         if (argument is { } n)
             button.Bind(target, method, n);

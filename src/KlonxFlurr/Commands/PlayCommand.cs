@@ -3,6 +3,7 @@ using System.Globalization;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Content.Texts;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Commands;
@@ -68,6 +69,7 @@ public static class PlayCommand
         }
         // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
         using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = dataFolder, Log = log });
+        desktop.Host.Services.Add(LinkAddresses.Load(dataFolder, log));
         GameScenes.Register(desktop.Host, autoplay: parsed.GetValue(Autoplay));
         GameScenes.Start(desktop.Host);
         desktop.Run();

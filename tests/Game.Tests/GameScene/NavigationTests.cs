@@ -85,7 +85,7 @@ public sealed class NavigationTests
         GameScript g = run.Game;
         g.CreditsButton();
         g.CreditsButton();
-        Assert.Equal(KlonxFlurr.Game.Content.Texts.Credits.Text, GameRun.TextOf(g.CreditsText2));
+        Assert.Equal(KlonxFlurr.Game.Content.Texts.Credits.Text(new KlonxFlurr.Game.Content.Texts.LinkAddresses()), GameRun.TextOf(g.CreditsText2));
         Assert.Equal(18, GameRun.TextOf(g.CreditsText1).Split('\n').Length - 2);
         Assert.False(g.StartMenu.ActiveSelf);
         Assert.False(g.LogoText.ActiveSelf);
@@ -115,6 +115,59 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Escape_IsTheBackButtonOnlyWhileItIsShown()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.StartButton();
+        g.LevelButton(1);
+        g.Lose();
+        Assert.False(g.BackButtonObject.ActiveSelf);
+        run.Headless.PressKey(KlonxFlurr.Engine.Input.Key.Escape);
+        run.Step();
+        Assert.False(g.LevelMenu.ActiveSelf);
+        run.StepSeconds(1.05);
+        Assert.True(g.LoseMenu.ActiveSelf);
+        run.Headless.PressKey(KlonxFlurr.Engine.Input.Key.Escape);
+        run.Step();
+        Assert.True(g.LevelMenu.ActiveSelf);
+        Assert.False(g.LoseMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_OnTheTitle_PressesStartUnlessAnOverlayIsOpen()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.SettingButAction();
+        run.Headless.PressKey(KlonxFlurr.Engine.Input.Key.Enter);
+        run.Step();
+        Assert.False(g.LevelMenu.ActiveSelf);
+        g.BackButton();
+        run.Headless.PressKey(KlonxFlurr.Engine.Input.Key.Enter);
+        run.Step();
+        Assert.True(g.LevelMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void Bonjour_EmptyOperations_ChangeNothing()
+    {
+        using var run = new GameRun();
+        var bonjour = run.Headless.Scene.CreateObject("Bonjour").AddComponent<Bonjour>();
+        run.Headless.Host.Services.Add(new KlonxFlurr.Game.Content.Texts.LinkAddresses { Website = "https://example.org/" });
+        int lines = run.LogLines.Count;
+        bonjour.HelloCode();
+        bonjour.CallMethod1();
+        bonjour.CallMethod6();
+        bonjour.CallMethod8();
+        bonjour.CallMethod9();
+        Assert.Empty(run.Headless.OpenedAddresses);
+        Assert.Equal(lines, run.LogLines.Count);
+        bonjour.CallMethod7();
+        Assert.Equal(["https://example.org/"], run.Headless.OpenedAddresses);
+    }
+
+    [Fact]
     public void Links_ClickAndOpenOnlyAddressesThatAreSet()
     {
         using var run = new GameRun();
@@ -123,6 +176,7 @@ public sealed class NavigationTests
         run.Game.ReviewButton();
         Assert.Same(run.Effect(8), effects.Clip);
         Assert.Empty(run.Headless.OpenedAddresses);
+        Assert.Contains(run.LogLines, l => l.StartsWith("no address is set for the store page", StringComparison.Ordinal));
         run.Game.ListenButton();
         Assert.Equal(["https://example.org/music"], run.Headless.OpenedAddresses);
     }

@@ -1,0 +1,6 @@
+using KlonxFlurr.Engine.Rendering;
+
+namespace KlonxFlurr.Game.Scenes;
+
+/// <summary>A button's picture at rest, under the mouse and while pressed.</summary>
+internal readonly record struct ButtonPictures(Picture Normal, Picture Hover, Picture Pressed);

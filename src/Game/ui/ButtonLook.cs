@@ -1,0 +1,38 @@
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+
+namespace KlonxFlurr.Game.Ui;
+
+/// <summary>
+/// Shows a button's state on the desktop: its hover picture while the mouse is over it, its pressed picture
+/// while a press that began on it is held, and a dimmed look when it leads nowhere.
+/// </summary>
+public sealed class ButtonLook : Component
+{
+    private static readonly Color DimColor = new(0.55f, 0.5f, 0.6f, 0.55f);
+    private Image? image;
+
+    public Picture? Normal;
+
+    public Picture? Hover;
+
+    public Picture? Pressed;
+
+    /// <summary>Drawn dimmed (a link with no address); it still takes presses.</summary>
+    public bool Dimmed;
+
+    public override void Start() => image = GameObject.GetComponent<Image>();
+
+    public override void Update()
+    {
+        if (image is null || Host.Services.Find<UiEventSystem>() is not { } ui)
+            return;
+        Picture? wanted = ui.IsHeld(GameObject) ? Pressed ?? Normal
+            : ui.Hovered?.GameObject == GameObject ? Hover ?? Normal
+            : Normal;
+        if (wanted is not null && !ReferenceEquals(wanted, image.Picture))
+            image.Picture = wanted;
+        image.Color = Dimmed ? DimColor : Color.White;
+    }
+}
