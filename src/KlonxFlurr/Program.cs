@@ -19,6 +19,7 @@ public static class Program
         root.Subcommands.Add(ChartsCommand.Create());
         root.Subcommands.Add(RenderSongCommand.Create());
         root.Subcommands.Add(RenderSfxCommand.Create());
+        root.Subcommands.Add(RenderArtCommand.Create());
         root.Subcommands.Add(ScreenshotCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
 

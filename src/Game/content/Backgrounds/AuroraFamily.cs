@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace KlonxFlurr.Game.Content.Backgrounds;
+
+/// <summary>Polar lights: curtains with a bright lower hem and rays rising from it, over a few faint stars.</summary>
+internal static class AuroraFamily
+{
+    public const int Variants = 7;
+
+    // Curtains per tile, height, waviness, hem colour, crown colour.
+    private static readonly Spec[] Specs =
+    [
+        new(2, 0.32f, 0.07f, Light.Mint, Light.Violet),
+        new(1, 0.55f, 0.1f, Light.Cyan, Light.Pink),
+        new(3, 0.22f, 0.05f, Light.Pink, Light.Violet),
+        new(2, 0.4f, 0.12f, Light.Yellow, Light.Rose),
+        new(1, 0.6f, 0.06f, Light.Violet, Light.Blue),
+        new(2, 0.28f, 0.09f, Light.Cyan, Light.Mint),
+        new(3, 0.26f, 0.08f, Light.Magenta, Light.Cyan),
+    ];
+
+    public static void Paint(TileCanvas canvas, int variant, ulong seed)
+    {
+        Spec s = Specs[variant];
+        canvas.Fill(Light.Night);
+        TilePaint.FaintStars(canvas, 70, 0.5f, seed);
+        canvas.Paint(new CurtainShader(s, new PeriodicNoise(3, 3, seed), new PeriodicNoise(16, 2, seed + 5)));
+    }
+
+    private readonly record struct Spec(int Curtains, float Height, float Wave, Vector3 Hem, Vector3 Crown);
+
+    private readonly struct CurtainShader(Spec s, PeriodicNoise path, PeriodicNoise rays) : IPixelShader
+    {
+        public Vector3 Shade(float u, float v, Vector3 current)
+        {
+            Vector3 light = current;
+            for (int k = 0; k < s.Curtains; k++)
+            {
+                // Each curtain's hem wanders along a noise path; above the hem it fades upwards, below it ends sharply.
+                float row = (k + 0.75f) / s.Curtains;
+                float hem = row + (s.Wave * path.Sample(u, (k * 0.37f) + 0.1f));
+                float above = TilePaint.Frac(hem - v + 0.25f) - 0.25f;
+                float fold = Math.Clamp(0.5f + (0.7f * rays.Sample(u + (k * 0.21f), 0.5f * (k + 1))), 0f, 1f);
+                float strength = 0.6f + (0.4f * path.Sample(u + 0.5f, k * 0.6f));
+                float glow;
+                if (above < 0f)
+                    glow = MathF.Exp(above / 0.012f);
+                else
+                    glow = MathF.Exp(-above / (s.Height * 0.4f)) * (0.3f + (0.7f * MathF.Exp(-above / 0.03f))) * (1f - TilePaint.Smooth(0.45f, 0.75f, above));
+                glow *= fold * fold * strength;
+                float t = Math.Clamp(above / s.Height, 0f, 1f);
+                Vector3 colour = Light.Mix(s.Hem, s.Crown, MathF.Sqrt(t));
+                light += colour * (glow * 0.55f);
+            }
+            return light;
+        }
+    }
+}

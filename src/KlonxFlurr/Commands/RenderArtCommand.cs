@@ -1,0 +1,39 @@
+using System.CommandLine;
+using System.Diagnostics;
+using KlonxFlurr.Engine.Desktop;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Game.Content.Backgrounds;
+
+namespace KlonxFlurr.Commands;
+
+/// <summary><c>render-art</c>: Write the background pictures and the figure sheet as PNG files.</summary>
+public static class RenderArtCommand
+{
+    public static Command Create()
+    {
+        var output = new Option<DirectoryInfo>("--out") { Description = "Folder for background-00.png .. background-99.png and figures.png (created if missing)", Required = true };
+        var command = new Command("render-art", "Write the background pictures and the figure sheet as PNG files") { output };
+        command.SetAction(parsed =>
+        {
+            DirectoryInfo folder = parsed.GetValue(output)!;
+            var clock = Stopwatch.StartNew();
+            Picture[] backgrounds = BackgroundPictures.GetAll();
+            Console.Error.WriteLine($"backgrounds made in {clock.Elapsed.TotalMilliseconds:0} ms");
+            for (int i = 0; i < backgrounds.Length; i++)
+            {
+                if (!Write(backgrounds[i], Path.Combine(folder.FullName, BackgroundPictures.FileName(i))))
+                    return 1;
+            }
+            return 0;
+        });
+        return command;
+    }
+
+    private static bool Write(Picture picture, string path)
+    {
+        if (PicturePng.Save(picture, path, out string failure))
+            return true;
+        Console.Error.WriteLine($"klonxflurr: {failure}");
+        return false;
+    }
+}
