@@ -16,6 +16,7 @@ public static class BenchCommand
         Bench.LevelSongBench.Run,
         Bench.AudioBench.Run,
         Bench.StoreBench.Run,
+        Bench.ArtBench.Run,
         Bench.DesktopBench.Run,
     ];
 

@@ -14,8 +14,8 @@ internal static class AuroraFamily
         new(1, 0.55f, 0.1f, Light.Cyan, Light.Pink),
         new(3, 0.22f, 0.05f, Light.Pink, Light.Violet),
         new(2, 0.4f, 0.12f, Light.Yellow, Light.Rose),
-        new(1, 0.6f, 0.06f, Light.Violet, Light.Blue),
-        new(2, 0.28f, 0.09f, Light.Cyan, Light.Mint),
+        new(1, 0.6f, 0.06f, Light.Blue, Light.Violet),
+        new(2, 0.28f, 0.09f, Light.Orange, Light.Magenta),
         new(3, 0.26f, 0.08f, Light.Magenta, Light.Cyan),
     ];
 
@@ -50,7 +50,7 @@ internal static class AuroraFamily
                 glow *= fold * fold * strength;
                 float t = Math.Clamp(above / s.Height, 0f, 1f);
                 Vector3 colour = Light.Mix(s.Hem, s.Crown, MathF.Sqrt(t));
-                light += colour * (glow * 0.55f);
+                light += colour * (glow * (s.Curtains == 1 ? 0.8f : 0.55f));
             }
             return light;
         }

@@ -42,8 +42,11 @@ public static class BackgroundLayout
     /// </summary>
     public const float CameraDriftAllowance = 4f;
 
-    /// <summary>Tiles across each side of the background sprite.</summary>
-    public const int TilesAcross = 21;
+    /// <summary>
+    /// Tiles across each side of the background sprite: a power of two, so the sprite's size is exactly
+    /// that many times B in single precision and the repeat lands on B to the last bit.
+    /// </summary>
+    public const int TilesAcross = 32;
 
     /// <summary>Width and height of the background sprite in world units: <see cref="TilesAcross"/> tiles.</summary>
     public const float SpriteSize = TilesAcross * TilePeriod;

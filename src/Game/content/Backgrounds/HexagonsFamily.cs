@@ -68,7 +68,8 @@ internal static class HexagonsFamily
                     // Cells as raised tiles with dark gaps, their rims lit.
                     float rim = MathF.Abs(edge - (2.5f * px));
                     light += s.Fill * (0.012f + (0.02f * pick));
-                    light += new Stroke(0.6f * px, s.Edge * (0.25f + (0.55f * pick)), s.Edge * 0.06f, 6f * px).At(rim, n);
+                    float small = s.Columns > 8 ? 0.55f : 1f;
+                    light += new Stroke(0.6f * px, s.Edge * (small * (0.25f + (0.55f * pick))), s.Edge * (0.06f * small), 6f * px).At(rim, n);
                     break;
                 default:
                     // Waves of light crossing the comb: cell brightness from its centre's position.

@@ -13,7 +13,7 @@ internal static class NeonGridFamily
         new(4, false, 4, false, Light.Cyan, Light.Pink, Light.Violet),
         new(6, false, 0, false, Light.Pink, Light.Yellow, Light.LogoPurple),
         new(3, true, 3, false, Light.Violet, Light.Cyan, Light.Blue),
-        new(8, false, 0, true, Light.Yellow, Light.Pink, Light.Rose),
+        new(8, false, 0, true, Light.Gold, Light.Pink, Light.Rose),
         new(5, true, 0, true, Light.Cyan, Light.Yellow, Light.LogoPurple),
         new(2, false, 8, false, Light.Magenta, Light.Cyan, Light.Violet),
         new(6, true, 0, false, Light.Mint, Light.Violet, Light.Blue),
@@ -78,7 +78,8 @@ internal static class NeonGridFamily
                 line = MathF.Abs(line - offset);
             }
             float reach = MathF.Min(16f * Px, 0.3f / n);
-            light += new Stroke(0.8f * Px, s.Line * 0.75f, s.Line * 0.14f, reach).At(line, BackgroundLayout.TilePixels);
+            float strength = s.Double ? 0.5f : 1f;
+            light += new Stroke(0.8f * Px, s.Line * (0.75f * strength), s.Line * (0.14f * strength), reach).At(line, BackgroundLayout.TilePixels);
             return light;
         }
     }

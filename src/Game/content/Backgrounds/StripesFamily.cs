@@ -36,6 +36,9 @@ internal static class StripesFamily
         canvas.Paint(new StripeShader(s, seed));
     }
 
+    // The distance from f to the line at a, both fractions of a band that repeats.
+    private static float Around(float f, float a) => MathF.Abs(TilePaint.Frac(f - a + 0.5f) - 0.5f);
+
     private readonly record struct Spec(int Dx, int Dy, int Count, Vector3 First, Vector3 Second, Style Style);
 
     private readonly struct StripeShader(Spec s, ulong seed) : IPixelShader
@@ -104,9 +107,10 @@ internal static class StripesFamily
                         float f = TilePaint.Frac(x);
                         float heat = 0.5f + (0.5f * MathF.Cos(MathF.Tau * y));
                         Vector3 colour = Light.Mix(s.First, s.Second, heat);
-                        float fill = TilePaint.Smooth(0.15f, 0.25f, f) * (1f - TilePaint.Smooth(0.75f + (0.2f * heat), 0.85f + (0.14f * heat), f));
+                        float top = 0.55f + (0.3f * heat);
+                        float fill = TilePaint.Smooth(0.15f, 0.25f, f) * (1f - TilePaint.Smooth(top - 0.05f, top + 0.05f, f));
                         light += colour * (0.006f + (0.04f * fill * heat * heat));
-                        float d = MathF.Min(MathF.Abs(f - 0.2f), MathF.Abs(f - (0.8f + (0.17f * heat)))) / 10f;
+                        float d = MathF.Min(Around(f, 0.2f), Around(f, top)) / 10f;
                         light += new Stroke(0.5f * Px, colour * 0.35f, colour * 0.05f, 5f * Px).At(d, n);
                         break;
                     }

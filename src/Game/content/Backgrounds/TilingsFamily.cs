@@ -14,7 +14,7 @@ internal static class TilingsFamily
         new(Kind.Blocks, 5, 6, Light.Pink, Light.Violet),
         new(Kind.Bevels, 8, 8, Light.Violet, Light.Cyan),
         new(Kind.Stars, 4, 4, Light.Cyan, Light.Magenta),
-        new(Kind.Triangles, 12, 14, Light.Mint, Light.Cyan),
+        new(Kind.Triangles, 12, 14, Light.Mint, Light.Blue),
         new(Kind.Blocks, 7, 8, Light.Gold, Light.Rose),
     ];
 
@@ -57,7 +57,8 @@ internal static class TilingsFamily
                         if (pick > 0.9f)
                             shade += 0.06f;
                         light += colour * shade;
-                        light += new Stroke(0.6f * Px, colour * 0.45f, colour * 0.07f, 7f * Px).At(lattice.ToTile(edge), n);
+                        float line = s.Columns > 8 ? 0.28f : 0.45f;
+                        light += new Stroke(0.6f * Px, colour * line, colour * (line * 0.15f), 7f * Px).At(lattice.ToTile(edge), n);
                         break;
                     }
                 case Kind.Blocks:
