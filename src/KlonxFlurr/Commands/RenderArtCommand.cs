@@ -3,6 +3,7 @@ using System.Diagnostics;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Game.Content.Backgrounds;
+using KlonxFlurr.Game.Content.Figures;
 
 namespace KlonxFlurr.Commands;
 
@@ -24,7 +25,10 @@ public static class RenderArtCommand
                 if (!Write(backgrounds[i], Path.Combine(folder.FullName, BackgroundPictures.FileName(i))))
                     return 1;
             }
-            return 0;
+            clock.Restart();
+            Picture sheet = FigureSheet.Render();
+            Console.Error.WriteLine($"figure sheet drawn in {clock.Elapsed.TotalMilliseconds:0} ms");
+            return Write(sheet, Path.Combine(folder.FullName, FigureSheet.FileName)) ? 0 : 1;
         });
         return command;
     }
