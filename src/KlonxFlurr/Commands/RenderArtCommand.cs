@@ -13,7 +13,8 @@ public static class RenderArtCommand
     public static Command Create()
     {
         var output = new Option<DirectoryInfo>("--out") { Description = "Folder for background-00.png .. background-99.png and figures.png (created if missing)", Required = true };
-        var command = new Command("render-art", "Write the background pictures and the figure sheet as PNG files") { output };
+        var window = new Option<bool>("--window") { Description = "Also draw the figures and a background in a window and save frames of it (needs a display)" };
+        var command = new Command("render-art", "Write the background pictures and the figure sheet as PNG files") { output, window };
         command.SetAction(parsed =>
         {
             DirectoryInfo folder = parsed.GetValue(output)!;
@@ -28,7 +29,9 @@ public static class RenderArtCommand
             clock.Restart();
             Picture sheet = FigureSheet.Render();
             Console.Error.WriteLine($"figure sheet drawn in {clock.Elapsed.TotalMilliseconds:0} ms");
-            return Write(sheet, Path.Combine(folder.FullName, FigureSheet.FileName)) ? 0 : 1;
+            if (!Write(sheet, Path.Combine(folder.FullName, FigureSheet.FileName)))
+                return 1;
+            return parsed.GetValue(window) ? ArtWindow.Capture(folder.FullName) : 0;
         });
         return command;
     }

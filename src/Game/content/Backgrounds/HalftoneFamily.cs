@@ -48,8 +48,8 @@ internal static class HalftoneFamily
             Vector3 light = current;
             if (s.Field == Field.TwoInks)
             {
-                light += Screen(u, v, 0f, s.A) * 0.7f;
-                light += Screen(u + (0.5f / s.Dots), v + (0.5f / s.Dots), 0.5f, s.B) * 0.7f;
+                light += Screen(u, v, 0f, s.A) * 0.5f;
+                light += Screen(u + (0.5f / s.Dots), v + (0.5f / s.Dots), 0.5f, s.B) * 0.5f;
                 return light;
             }
             if (s.Field == Field.Lines)
@@ -61,7 +61,7 @@ internal static class HalftoneFamily
                 float d = MathF.Abs(TilePaint.Frac(t) - 0.5f) / (s.Dots * 0.5f) * 0.7071f;
                 float half = level * 0.45f / (s.Dots * 0.5f) * 0.7071f;
                 Vector3 colour = Light.Mix(s.A, s.B, 0.5f + (0.5f * MathF.Sin(MathF.Tau * cellCentre)));
-                return light + new Stroke(half, colour * (0.05f + (0.25f * level)), colour * 0.04f, 5f / BackgroundLayout.TilePixels).At(d, BackgroundLayout.TilePixels);
+                return light + new Stroke(half, colour * (0.03f + (0.14f * level)), colour * 0.03f, 5f / BackgroundLayout.TilePixels).At(d, BackgroundLayout.TilePixels);
             }
             return light + Screen(u, v, 0f, Vector3.Zero);
         }

@@ -14,7 +14,7 @@ internal static class PlasmaFamily
         new(false, 0f, [Light.Blue, Light.Cyan, Light.Mint]),
         new(true, 7f, [Light.Yellow, Light.Orange, Light.Rose]),
         new(false, 5f, [Light.Violet, Light.Magenta, Light.Cyan]),
-        new(true, 14f, [Light.Mint, Light.Cyan, Light.Blue]),
+        new(true, 9f, [Light.Mint, Light.Cyan, Light.Blue]),
         new(false, 6f, [Light.Rose, Light.Violet, Light.Blue]),
     ];
 
@@ -73,7 +73,7 @@ internal static class PlasmaFamily
             float level = f * s.Levels;
             float d = MathF.Abs(TilePaint.Frac(level + 0.5f) - 0.5f) / s.Levels / MathF.Max(grad, 0.5f);
             Vector3 result = Light.Night + (colour * (0.006f + (0.02f * f)));
-            return result + new Stroke(0.6f * Px, colour * 0.55f, colour * 0.1f, 7f * Px).At(d, BackgroundLayout.TilePixels);
+            return result + new Stroke(0.6f * Px, colour * 0.45f, colour * 0.08f, 7f * Px).At(d, BackgroundLayout.TilePixels);
         }
 
         private Vector3 Ramp(float t)

@@ -10,14 +10,14 @@ internal static class StarfieldFamily
     // Stars, nebula colours and strength, flared stars, extra (0 none, 1 band, 2 constellations).
     private static readonly Spec[] Specs =
     [
-        new(420, Light.Violet, Light.Pink, 0.07f, 6, 0),
-        new(650, Light.Blue, Light.Cyan, 0.05f, 4, 0),
-        new(300, Light.Rose, Light.Gold, 0.06f, 8, 0),
-        new(900, Light.LogoPurple, Light.Violet, 0.035f, 3, 1),
-        new(360, Light.Cyan, Light.Mint, 0.045f, 5, 2),
-        new(240, Light.Magenta, Light.Blue, 0.09f, 10, 0),
-        new(520, Light.Pink, Light.Orange, 0.03f, 5, 2),
-        new(780, Light.Violet, Light.Cyan, 0.06f, 2, 1),
+        new(320, Light.Violet, Light.Pink, 0.09f, 6, 0),
+        new(480, Light.Blue, Light.Cyan, 0.065f, 4, 0),
+        new(240, Light.Rose, Light.Gold, 0.08f, 8, 0),
+        new(700, Light.LogoPurple, Light.Violet, 0.045f, 3, 1),
+        new(280, Light.Cyan, Light.Mint, 0.06f, 5, 2),
+        new(200, Light.Magenta, Light.Blue, 0.11f, 10, 0),
+        new(400, Light.Pink, Light.Orange, 0.045f, 5, 2),
+        new(600, Light.Violet, Light.Cyan, 0.075f, 2, 1),
     ];
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
@@ -36,7 +36,7 @@ internal static class StarfieldFamily
                 p = new Vector2(along + (across * 0.7071f), 0.5f - along + (across * 0.7071f));
             }
             float size = rng.Range(0f, 1f);
-            float b = 0.15f + (0.85f * size * size * size);
+            float b = 0.07f + (0.9f * size * size * size * size);
             Vector3 tint = Light.Mix(Light.White, rng.Range(0f, 1f) < 0.5f ? s.NebulaA : s.NebulaB, rng.Range(0f, 0.45f));
             canvas.Disc(p, px * (0.45f + (1.1f * size * size)), tint * b, tint * (b * 0.25f), px * (2f + (5f * size)));
         }

@@ -9,13 +9,13 @@ internal static class TruchetFamily
 
     private static readonly Spec[] Specs =
     [
-        new(8, Kind.Arcs, Light.Cyan, Light.Pink),
+        new(5, Kind.Arcs, Light.Cyan, Light.Pink),
         new(6, Kind.DoubleArcs, Light.Yellow, Light.Violet),
-        new(12, Kind.Maze, Light.Pink, Light.Cyan),
+        new(8, Kind.Maze, Light.Pink, Light.Cyan),
         new(5, Kind.Filled, Light.Violet, Light.Magenta),
-        new(10, Kind.Arcs, Light.Mint, Light.Blue),
+        new(6, Kind.Arcs, Light.Mint, Light.Blue),
         new(4, Kind.TripleArcs, Light.Rose, Light.Gold),
-        new(16, Kind.Maze, Light.Blue, Light.Violet),
+        new(10, Kind.Maze, Light.Blue, Light.Violet),
     ];
 
     private enum Kind
@@ -57,7 +57,7 @@ internal static class TruchetFamily
             if (s.Kind == Kind.Maze)
             {
                 float d = MathF.Abs(fx - fy) * 0.7071f / cells;
-                return light + new Stroke(0.9f * Px, colour * 0.6f, colour * 0.13f, 9f * Px).At(d, n);
+                return light + new Stroke(0.9f * Px, colour * 0.5f, colour * 0.1f, 9f * Px).At(d, n);
             }
             // Distances from the two corners the arcs curl around.
             float r0 = MathF.Sqrt((fx * fx) + (fy * fy));
@@ -67,7 +67,7 @@ internal static class TruchetFamily
                 case Kind.Arcs:
                     {
                         float d = MathF.Min(MathF.Abs(r0 - 0.5f), MathF.Abs(r1 - 0.5f)) / cells;
-                        light += new Stroke(1.1f * Px, colour * 0.7f, colour * 0.14f, 12f * Px).At(d, n);
+                        light += new Stroke(1.1f * Px, colour * 0.55f, colour * 0.11f, 12f * Px).At(d, n);
                         break;
                     }
                 case Kind.DoubleArcs:

@@ -71,7 +71,7 @@ internal static class WavesFamily
             {
                 // Below each line a band that darkens towards the next line down.
                 float below = TilePaint.Frac(rel + 0.5f);
-                light += colour * (0.035f * (1f - below) * (1f - below));
+                light += colour * (0.035f * (1f - below) * (1f - below) * TilePaint.Smooth(0f, 2.5f * Px / spacing, below));
             }
             else if (s.Style == Style.Dotted)
             {

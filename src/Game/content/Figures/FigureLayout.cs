@@ -11,11 +11,11 @@ public static class FigureLayout
     /// <summary>The nominal height of a figure, feet to the top of its headgear.</summary>
     public const float Height = 2f;
 
-    /// <summary>How wide a figure gets with its arms out, centred on the origin.</summary>
-    public const float Width = 2f;
+    /// <summary>How wide a figure gets with its arms out and its dance's sway, centred on the origin.</summary>
+    public const float Width = 2.8f;
 
     /// <summary>The highest point a dancing figure reaches (raised arms, jumps, tall hats).</summary>
-    public const float Reach = 2.6f;
+    public const float Reach = 2.5f;
 
     /// <summary>World units per unit of the body picture (which spans −1..1).</summary>
     internal const float BodyScale = 0.68f;

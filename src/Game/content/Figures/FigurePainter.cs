@@ -43,7 +43,8 @@ internal ref struct FigurePainter
     public void Paint(Pose pose)
     {
         float pop = shown >= CharacterFigures.PopSeconds ? 1f : PopScale(shown / 0.35f);
-        float hover = frame.Legs ? 0f : 0.16f + (0.06f * MathF.Sin(MathF.PI * beats * 0.5f));
+        // Without legs the body floats low over the ground instead, bobbing.
+        float hover = frame.Legs ? 0f : 0.16f - FigureLayout.HipHeight + (0.06f * MathF.Sin(MathF.PI * beats * 0.5f));
         figure = Matrix3x2.CreateScale(pop) * Matrix3x2.CreateRotation(pose.Lean) * Matrix3x2.CreateTranslation(pose.Offset + new Vector2(0f, hover));
 
         // The body scales about its lowest point, which rests on the hips.
@@ -54,6 +55,8 @@ internal ref struct FigurePainter
 
         Matrix3x2 ground = Matrix3x2.CreateScale(pop) * Matrix3x2.CreateTranslation(pose.Offset.X, 0f);
         Sprite(FigurePart.Glow, ground, new Vector2(0f, 0.03f), new Vector2(1.7f, 0.42f), 0f, design.Accent.WithAlpha(0.5f));
+        // A dark halo first, so the figure stands clear of a busy background, then its own colour's glow.
+        Sprite(FigurePart.Glow, body * figure, Vector2.Zero, new Vector2(3.6f, 3.4f), 0f, Ink.WithAlpha(0.55f));
         Sprite(FigurePart.Glow, body * figure, Vector2.Zero, new Vector2(3.2f, 3.2f), 0f, design.BodyColor.WithAlpha(0.3f));
 
         HeadgearBehind();
