@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using KlonxFlurr.Commands;
 using KlonxFlurr.Game.Content.Backgrounds;
+using KlonxFlurr.Game.Content.Figures;
 
 namespace KlonxFlurr.Bench;
 
 /// <summary>
 /// The pictures' figures: how long making all hundred backgrounds takes on eight threads (as the
-/// loading scene may) and on one, and the slowest single picture.
+/// loading scene may) and on one, the slowest single picture, and making the figures' parts.
 /// </summary>
 public static class ArtBench
 {
@@ -27,6 +28,9 @@ public static class ArtBench
             slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds);
         }
         yield return new BenchFigure("background_slowest_ms", slowest, "ms");
+        var parts = Stopwatch.StartNew();
+        CharacterFigures.PrepareParts();
+        yield return new BenchFigure("figure_parts_ms", parts.Elapsed.TotalMilliseconds, "ms");
     }
 
     // Wall time to make every picture afresh (none are kept) on up to the given number of threads.

@@ -69,8 +69,11 @@ internal static class ArtWindow
     {
         desktop.Host.Scenes.Register(file, build);
         desktop.Host.Scenes.Load(file);
-        for (int i = 0; i < 50; i++)
+        desktop.Frame(1 / 60.0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 60; i++)
             desktop.Frame(1 / 60.0);
+        Console.Error.WriteLine($"{file}: {clock.Elapsed.TotalMilliseconds / 60:0.0} ms a frame");
         ScreenPixels pixels = desktop.FrameAndCapture(1 / 60.0);
         if (pixels.SavePng(Path.Combine(folder, file), out string failure))
             return 0;

@@ -63,54 +63,24 @@ public static class BackgroundPictures
         (BackgroundFamily family, int variant) = Locate(index);
         var canvas = new TileCanvas();
         ulong seed = Hash.Mix(0x4B6C6F6E78UL, (ulong)index);
-        switch (family)
+        Action<TileCanvas, int, ulong> paint = family switch
         {
-            case BackgroundFamily.NeonGrid:
-                NeonGridFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Starfield:
-                StarfieldFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Waves:
-                WavesFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Hexagons:
-                HexagonsFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Bokeh:
-                BokehFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Stripes:
-                StripesFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.CircuitTraces:
-                CircuitTracesFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Halftone:
-                HalftoneFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Aurora:
-                AuroraFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Tilings:
-                TilingsFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Truchet:
-                TruchetFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Ripples:
-                RipplesFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.Plasma:
-                PlasmaFamily.Paint(canvas, variant, seed);
-                break;
-            case BackgroundFamily.NeonRain:
-                NeonRainFamily.Paint(canvas, variant, seed);
-                break;
-            default:
-                NeonGridFamily.Paint(canvas, variant % NeonGridFamily.Variants, seed);
-                break;
-        }
+            BackgroundFamily.NeonGrid => NeonGridFamily.Paint,
+            BackgroundFamily.Starfield => StarfieldFamily.Paint,
+            BackgroundFamily.Waves => WavesFamily.Paint,
+            BackgroundFamily.Hexagons => HexagonsFamily.Paint,
+            BackgroundFamily.Bokeh => BokehFamily.Paint,
+            BackgroundFamily.Stripes => StripesFamily.Paint,
+            BackgroundFamily.CircuitTraces => CircuitTracesFamily.Paint,
+            BackgroundFamily.Halftone => HalftoneFamily.Paint,
+            BackgroundFamily.Aurora => AuroraFamily.Paint,
+            BackgroundFamily.Tilings => TilingsFamily.Paint,
+            BackgroundFamily.Truchet => TruchetFamily.Paint,
+            BackgroundFamily.Ripples => RipplesFamily.Paint,
+            BackgroundFamily.Plasma => PlasmaFamily.Paint,
+            _ => NeonRainFamily.Paint,
+        };
+        paint(canvas, variant, seed);
         return canvas.ToPicture(string.Create(CultureInfo.InvariantCulture, $"background {index:00} ({family} {variant})"));
     }
 

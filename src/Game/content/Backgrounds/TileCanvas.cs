@@ -33,9 +33,6 @@ internal sealed class TileCanvas
     /// <summary>One pixel in tile units.</summary>
     public float Pixel { get; }
 
-    /// <summary>The light of every pixel, row by row from the top.</summary>
-    public Span<Vector3> Light => light;
-
     /// <summary>Coverage of a pixel by the inside of an edge at signed distance <paramref name="d"/> (tile units, negative inside).</summary>
     public float Coverage(float d) => Math.Clamp(0.5f - (d * Size), 0f, 1f);
 
@@ -155,7 +152,7 @@ internal sealed class TileCanvas
         for (int i = 0; i < LutSize; i++)
         {
             float root = i / (float)(LutSize - 1);
-            lut[i] = Backgrounds.Light.ToDisplay(root * root) * 255f;
+            lut[i] = Light.ToDisplay(root * root) * 255f;
         }
         return lut;
     }

@@ -21,6 +21,12 @@ public sealed class CharacterFigures : IFigureDrawer
     /// <summary>Seconds the pop-in and its flash last after the character changes.</summary>
     public const float PopSeconds = 0.6f;
 
+    /// <summary>
+    /// Makes the pictures the figures are drawn from (about 4 MB), if not made yet; safe from any thread.
+    /// Without this they are made on first draw, which costs that frame a few tens of milliseconds.
+    /// </summary>
+    public static void PrepareParts() => FigureParts.Prepare();
+
     /// <inheritdoc/>
     public void Draw(Animator animator, IWorldCanvas canvas)
     {

@@ -55,9 +55,8 @@ internal ref struct FigurePainter
 
         Matrix3x2 ground = Matrix3x2.CreateScale(pop) * Matrix3x2.CreateTranslation(pose.Offset.X, 0f);
         Sprite(FigurePart.Glow, ground, new Vector2(0f, 0.03f), new Vector2(1.7f, 0.42f), 0f, design.Accent.WithAlpha(0.5f));
-        // A dark halo first, so the figure stands clear of a busy background, then its own colour's glow.
-        Sprite(FigurePart.Glow, body * figure, Vector2.Zero, new Vector2(3.6f, 3.4f), 0f, Ink.WithAlpha(0.55f));
-        Sprite(FigurePart.Glow, body * figure, Vector2.Zero, new Vector2(3.2f, 3.2f), 0f, design.BodyColor.WithAlpha(0.3f));
+        // A dusky halo of the body's colour, so the figure stands clear of a busy background.
+        Sprite(FigurePart.Glow, body * figure, Vector2.Zero, new Vector2(3.3f, 3.2f), 0f, Color.Lerp(Ink, design.BodyColor, 0.3f).WithAlpha(0.7f));
 
         HeadgearBehind();
         if (frame.Legs)
@@ -173,16 +172,16 @@ internal ref struct FigurePainter
                 Sprite(FigurePart.Dot, onBody, new Vector2((look * 2f) + 0.13f, 0.1f), new Vector2(0.14f, 0.08f * open), 0f, Light(design.Accent));
                 break;
             case EyeStyle.Cyclops:
-            {
-                Vector2 eye = new Vector2(0f, 0.14f);
-                Sprite(FigurePart.Disc, onBody, eye, new Vector2(0.46f, 0.48f * open), 0f, Paper);
-                if (open > 0.3f)
                 {
-                    Sprite(FigurePart.Dot, onBody, eye + new Vector2(look, -0.02f), new Vector2(0.24f, 0.26f * open), 0f, Ink);
-                    Sprite(FigurePart.Dot, onBody, eye + new Vector2(look + 0.05f, 0.06f), new Vector2(0.08f), 0f, Paper);
+                    Vector2 eye = new Vector2(0f, 0.14f);
+                    Sprite(FigurePart.Disc, onBody, eye, new Vector2(0.46f, 0.48f * open), 0f, Paper);
+                    if (open > 0.3f)
+                    {
+                        Sprite(FigurePart.Dot, onBody, eye + new Vector2(look, -0.02f), new Vector2(0.24f, 0.26f * open), 0f, Ink);
+                        Sprite(FigurePart.Dot, onBody, eye + new Vector2(look + 0.05f, 0.06f), new Vector2(0.08f), 0f, Paper);
+                    }
+                    break;
                 }
-                break;
-            }
             case EyeStyle.Stars:
                 for (int side = -1; side <= 1; side += 2)
                     Sprite(FigurePart.Star, onBody, new Vector2(side * spacing, 0.12f), new Vector2(0.3f, 0.3f * open), side * 0.15f, Gold);
@@ -274,14 +273,14 @@ internal ref struct FigurePainter
         switch (design.Headgear)
         {
             case Headgear.Antenna:
-            {
-                var root = new Vector2(0f, -0.04f);
-                var tip = root + (new Vector2(MathF.Sin(wobble), MathF.Cos(wobble)) * 0.42f);
-                LimbOn(onBody, root, tip, 0.07f, Shade(design.BodyColor, 0.75f));
-                Sprite(FigurePart.Glow, onBody, tip, new Vector2(0.7f), 0f, design.Accent.WithAlpha(0.7f));
-                Sprite(FigurePart.Disc, onBody, tip, new Vector2(0.2f), 0f, design.Accent);
-                break;
-            }
+                {
+                    var root = new Vector2(0f, -0.04f);
+                    var tip = root + (new Vector2(MathF.Sin(wobble), MathF.Cos(wobble)) * 0.42f);
+                    LimbOn(onBody, root, tip, 0.07f, Shade(design.BodyColor, 0.75f));
+                    Sprite(FigurePart.Glow, onBody, tip, new Vector2(0.7f), 0f, design.Accent.WithAlpha(0.7f));
+                    Sprite(FigurePart.Disc, onBody, tip, new Vector2(0.2f), 0f, design.Accent);
+                    break;
+                }
             case Headgear.TopHat:
                 Sprite(FigurePart.Box, onBody, new Vector2(0.04f, 0.3f), new Vector2(0.5f, 0.5f), -0.08f, dark);
                 Sprite(FigurePart.Box, onBody, new Vector2(0.03f, 0.12f), new Vector2(0.51f, 0.12f), -0.08f, design.Accent);
@@ -297,42 +296,42 @@ internal ref struct FigurePainter
                 Sprite(FigurePart.Disc, onBody, new Vector2(0.16f, 0.58f), new Vector2(0.16f), 0f, Paper);
                 break;
             case Headgear.Headphones:
-            {
-                float band = (MathF.Max(half, 0.5f / HatScale) + (0.2f / HatScale)) * 1f;
-                Sprite(FigurePart.Band, onBody, new Vector2(0f, -0.22f), new Vector2(band * 2.15f, band * 1.6f), 0f, dark);
-                for (int side = -1; side <= 1; side += 2)
-                    Sprite(FigurePart.Pill, onBody, new Vector2(side * band, -0.28f), new Vector2(0.34f, 0.18f), MathF.PI / 2f, design.Accent);
-                break;
-            }
+                {
+                    float band = (MathF.Max(half, 0.5f / HatScale) + (0.2f / HatScale)) * 1f;
+                    Sprite(FigurePart.Band, onBody, new Vector2(0f, -0.22f), new Vector2(band * 2.15f, band * 1.6f), 0f, dark);
+                    for (int side = -1; side <= 1; side += 2)
+                        Sprite(FigurePart.Pill, onBody, new Vector2(side * band, -0.28f), new Vector2(0.34f, 0.18f), MathF.PI / 2f, design.Accent);
+                    break;
+                }
             case Headgear.Bow:
-            {
-                var at = new Vector2(half * 0.7f, 0.02f);
-                Sprite(FigurePart.Triangle, onBody, at + new Vector2(-0.13f, 0f), new Vector2(0.24f, 0.28f), -MathF.PI / 2f, design.Accent);
-                Sprite(FigurePart.Triangle, onBody, at + new Vector2(0.13f, 0f), new Vector2(0.24f, 0.28f), MathF.PI / 2f, design.Accent);
-                Sprite(FigurePart.Disc, onBody, at, new Vector2(0.13f), 0f, design.Accent);
-                break;
-            }
+                {
+                    var at = new Vector2(half * 0.7f, 0.02f);
+                    Sprite(FigurePart.Triangle, onBody, at + new Vector2(-0.13f, 0f), new Vector2(0.24f, 0.28f), -MathF.PI / 2f, design.Accent);
+                    Sprite(FigurePart.Triangle, onBody, at + new Vector2(0.13f, 0f), new Vector2(0.24f, 0.28f), MathF.PI / 2f, design.Accent);
+                    Sprite(FigurePart.Disc, onBody, at, new Vector2(0.13f), 0f, design.Accent);
+                    break;
+                }
             case Headgear.Halo:
-            {
-                var at = new Vector2(0f, 0.2f + (0.04f * MathF.Sin(MathF.PI * beats)));
-                Sprite(FigurePart.Glow, onBody, at, new Vector2(0.95f, 0.45f), 0f, Gold.WithAlpha(0.55f));
-                Sprite(FigurePart.Ring, onBody, at, new Vector2(0.62f, 0.2f), 0f, Gold);
-                break;
-            }
+                {
+                    var at = new Vector2(0f, 0.2f + (0.04f * MathF.Sin(MathF.PI * beats)));
+                    Sprite(FigurePart.Glow, onBody, at, new Vector2(0.95f, 0.45f), 0f, Gold.WithAlpha(0.55f));
+                    Sprite(FigurePart.Ring, onBody, at, new Vector2(0.62f, 0.2f), 0f, Gold);
+                    break;
+                }
             case Headgear.Tuft:
                 Sprite(FigurePart.Tuft, onBody, new Vector2(0.02f, 0.14f), new Vector2(0.42f, 0.4f), wobble * 0.5f, design.Accent);
                 break;
             case Headgear.Flower:
-            {
-                var at = new Vector2(half * 0.6f, 0.04f);
-                for (int k = 0; k < 5; k++)
                 {
-                    float a = (k * MathF.Tau / 5f) + wobble;
-                    Sprite(FigurePart.Disc, onBody, at + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.1f), new Vector2(0.14f), 0f, design.Accent);
+                    var at = new Vector2(half * 0.6f, 0.04f);
+                    for (int k = 0; k < 5; k++)
+                    {
+                        float a = (k * MathF.Tau / 5f) + wobble;
+                        Sprite(FigurePart.Disc, onBody, at + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.1f), new Vector2(0.14f), 0f, design.Accent);
+                    }
+                    Sprite(FigurePart.Disc, onBody, at, new Vector2(0.11f), 0f, Gold);
+                    break;
                 }
-                Sprite(FigurePart.Disc, onBody, at, new Vector2(0.11f), 0f, Gold);
-                break;
-            }
         }
     }
 

@@ -6,7 +6,7 @@ namespace KlonxFlurr.Game.Content.Figures;
 /// <summary>
 /// The pictures the characters are drawn from: ten body silhouettes and a handful of parts, all
 /// white masks that the sprites tint (see <see cref="MaskPainter"/>). Each is made on first use and
-/// kept; any thread may ask. All of them together take about 3 MB.
+/// kept; any thread may ask. All of them together take about 4 MB.
 /// </summary>
 internal static class FigureParts
 {
