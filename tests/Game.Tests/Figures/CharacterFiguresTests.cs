@@ -82,7 +82,7 @@ public class CharacterFiguresTests
         {
             for (int step = 0; step < 8; step++)
             {
-                var canvas = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
+                using var canvas = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
                 CharacterFigures.DrawCharacter(canvas, n, Matrix4x4.Identity, step * 0.23, 10.0);
                 (int left, int right, int top, int bottom) = Extent(canvas, 0.5f);
                 Assert.True(left >= 64 - (FigureLayout.Width / 2 * 32) - 2 && right <= 64 + (FigureLayout.Width / 2 * 32) + 2, $"character {n} spans pixels {left}..{right}");
@@ -97,9 +97,9 @@ public class CharacterFiguresTests
     [Fact]
     public void NewCharacter_PopsInFromSmallAndSettles()
     {
-        var early = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
+        using var early = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
         CharacterFigures.DrawCharacter(early, 1, Matrix4x4.Identity, 1.0, 0.02);
-        var settled = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
+        using var settled = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
         CharacterFigures.DrawCharacter(settled, 1, Matrix4x4.Identity, 1.0, 2.0);
 
         // The body is opaque: count the pixels it covers fully.
@@ -130,7 +130,7 @@ public class CharacterFiguresTests
     // The character on a dark portrait, 40 pixels to the unit, its feet 8 pixels above the foot.
     private static Picture Portrait(int number, double seconds)
     {
-        var canvas = new SoftwareCanvas(PortraitWidth, PortraitHeight, -1.2f, 3f, 40f, Color.FromBytes(8, 2, 22));
+        using var canvas = new SoftwareCanvas(PortraitWidth, PortraitHeight, -1.2f, 3f, 40f, Color.FromBytes(8, 2, 22));
         CharacterFigures.DrawCharacter(canvas, number, Matrix4x4.CreateTranslation(0f, -0.2f + (8f / 40f), 0f), seconds, 10.0);
         return canvas.ToPicture($"character {number}");
     }

@@ -21,39 +21,60 @@ public static class FigureSheet
     // Drawn at twice the size and averaged down, for smooth edges.
     private const int Supersample = 2;
 
+    private static readonly Vector4 NightTop = new(40 / 255f, 10 / 255f, 70 / 255f, 1f);
+    private static readonly Vector4 NightFoot = new(8 / 255f, 2 / 255f, 22 / 255f, 1f);
+
     /// <summary>The sheet with every character caught facing the camera about <paramref name="seconds"/> into its dance.</summary>
     public static Picture Render(double seconds = 0.5)
     {
         int rows = (CharacterFigures.Count + Columns - 1) / Columns;
-        int width = ((Columns * CellWidth) + (2 * Margin)) * Supersample;
-        int height = ((rows * CellHeight) + (2 * Margin)) * Supersample;
-        float ppu = PixelsPerUnit * Supersample;
-        var canvas = new SoftwareCanvas(width, height, 0f, 0f, ppu, Color.FromBytes(8, 2, 22));
-        Backdrop(canvas);
-        for (int n = 1; n <= CharacterFigures.Count; n++)
+        int width = (Columns * CellWidth) + (2 * Margin);
+        int height = (rows * CellHeight) + (2 * Margin);
+        var sheet = new byte[width * height * 4];
+        // The night gradient behind everything, then each cell drawn on its own small canvas (in
+        // parallel, and never the whole sheet at the supersampled size at once).
+        for (int y = 0; y < height; y++)
+        {
+            Vector4 c = Vector4.Lerp(NightTop, NightFoot, y / (float)(height - 1)) * 255f;
+            for (int x = 0; x < width; x++)
+            {
+                int i = ((y * width) + x) * 4;
+                sheet[i] = (byte)MathF.Round(c.X);
+                sheet[i + 1] = (byte)MathF.Round(c.Y);
+                sheet[i + 2] = (byte)MathF.Round(c.Z);
+                sheet[i + 3] = 255;
+            }
+        }
+        Parallel.For(1, CharacterFigures.Count + 1, n =>
         {
             int col = (n - 1) % Columns, row = (n - 1) / Columns;
-            float left = (Margin + (col * CellWidth)) * Supersample, top = (Margin + (row * CellHeight)) * Supersample;
-            Panel(canvas, left + (6 * Supersample), top + (6 * Supersample), (CellWidth - 12) * Supersample, (CellHeight - 12) * Supersample);
-            // Feet on a line 58 pixels above the panel's foot, the figure centred.
-            float footX = (left + (CellWidth * Supersample / 2f)) / ppu;
-            float footY = -(top + ((CellHeight - 58) * Supersample)) / ppu;
-            CharacterFigures.DrawCharacter(canvas, n, Matrix4x4.CreateTranslation(footX, footY, 0f), CharacterFigures.FacingSeconds(n, seconds), 10.0);
-            SegmentDigits.Draw(canvas, n, left + (CellWidth * Supersample / 2f), top + ((CellHeight - 32) * Supersample), 22f * Supersample);
-        }
-        return canvas.ToPicture("figure sheet", Supersample);
+            int left = Margin + (col * CellWidth), top = Margin + (row * CellHeight);
+            Picture cell = Cell(n, seconds, top, height);
+            for (int y = 0; y < CellHeight; y++)
+                Array.Copy(cell.Pixels, y * CellWidth * 4, sheet, (((top + y) * width) + left) * 4, CellWidth * 4);
+        });
+        return new Picture(width, height, sheet, "figure sheet");
     }
 
-    private static void Backdrop(SoftwareCanvas canvas)
+    // One cell: its slice of the night gradient, the panel, the figure and its number.
+    private static Picture Cell(int number, double seconds, int top, int sheetHeight)
     {
-        var top = new Vector4(40 / 255f, 10 / 255f, 70 / 255f, 1f);
-        var foot = new Vector4(8 / 255f, 2 / 255f, 22 / 255f, 1f);
+        int w = CellWidth * Supersample, h = CellHeight * Supersample;
+        float ppu = PixelsPerUnit * Supersample;
+        using var canvas = new SoftwareCanvas(w, h, 0f, 0f, ppu, Color.Clear);
         Span<Vector4> px = canvas.Pixels;
-        for (int y = 0; y < canvas.Height; y++)
+        for (int y = 0; y < h; y++)
         {
-            Vector4 c = Vector4.Lerp(top, foot, y / (float)(canvas.Height - 1));
-            px.Slice(y * canvas.Width, canvas.Width).Fill(c);
+            float t = (top + (y / (float)Supersample)) / (sheetHeight - 1);
+            px.Slice(y * w, w).Fill(Vector4.Lerp(NightTop, NightFoot, t));
         }
+        Panel(canvas, 6 * Supersample, 6 * Supersample, (CellWidth - 12) * Supersample, (CellHeight - 12) * Supersample);
+        // Feet on a line 58 pixels above the cell's foot, the figure centred.
+        float footX = w / 2f / ppu;
+        float footY = -((CellHeight - 58) * Supersample) / ppu;
+        CharacterFigures.DrawCharacter(canvas, number, Matrix4x4.CreateTranslation(footX, footY, 0f), CharacterFigures.FacingSeconds(number, seconds), 10.0);
+        SegmentDigits.Draw(canvas, number, w / 2f, (CellHeight - 32) * Supersample, 22f * Supersample);
+        return canvas.ToPicture($"figure {number}", Supersample);
     }
 
     // A dark translucent panel with rounded corners and a thin violet edge.

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
@@ -10,7 +11,7 @@ namespace KlonxFlurr.Game.Content.Figures;
 /// figure sheet and for tests; no window needed. World point (<see cref="Left"/>, <see cref="Top"/>)
 /// is the top-left corner of pixel (0, 0).
 /// </summary>
-internal sealed class SoftwareCanvas : IWorldCanvas
+internal sealed class SoftwareCanvas : IWorldCanvas, IDisposable
 {
     private readonly Vector4[] pixels;
 
@@ -21,8 +22,9 @@ internal sealed class SoftwareCanvas : IWorldCanvas
         Left = left;
         Top = top;
         PixelsPerUnit = pixelsPerUnit;
-        pixels = new Vector4[width * height];
-        Array.Fill(pixels, background.ToVector4());
+        // Rented, so drawing many small canvases one after another reuses the same few buffers.
+        pixels = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Pixels.Fill(background.ToVector4());
     }
 
     public int Width { get; }
@@ -36,7 +38,10 @@ internal sealed class SoftwareCanvas : IWorldCanvas
     public float PixelsPerUnit { get; }
 
     /// <summary>The pixels as straight-alpha colours, row by row from the top.</summary>
-    public Span<Vector4> Pixels => pixels;
+    public Span<Vector4> Pixels => pixels.AsSpan(0, Width * Height);
+
+    /// <summary>Gives the pixel buffer back; the canvas is not used after this.</summary>
+    public void Dispose() => ArrayPool<Vector4>.Shared.Return(pixels);
 
     public void DrawSprite(Picture? picture, Matrix4x4 localToWorld, Vector2 size, Color color) =>
         Fill(picture, localToWorld, size, color, round: false);
