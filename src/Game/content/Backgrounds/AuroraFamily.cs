@@ -24,30 +24,47 @@ internal static class AuroraFamily
         Spec s = Specs[variant];
         canvas.Fill(Light.Night);
         TilePaint.FaintStars(canvas, 70, 0.5f, seed);
-        canvas.Paint(new CurtainShader(s, new PeriodicNoise(3, 3, seed), new PeriodicNoise(16, 2, seed + 5)));
+        // Everything about a curtain but its height above the hem depends on the column alone, so it
+        // is worked out once per column.
+        var path = new PeriodicNoise(3, 3, seed);
+        var rays = new PeriodicNoise(16, 2, seed + 5);
+        int n = canvas.Size;
+        var columns = new Column[s.Curtains * n];
+        for (int k = 0; k < s.Curtains; k++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                float hem = ((k + 0.75f) / s.Curtains) + (s.Wave * path.Sample(u, (k * 0.37f) + 0.1f));
+                float fold = Math.Clamp(0.5f + (0.7f * rays.Sample(u + (k * 0.21f), 0.5f * (k + 1))), 0f, 1f);
+                float strength = 0.6f + (0.4f * path.Sample(u + 0.5f, k * 0.6f));
+                columns[(k * n) + x] = new Column(hem, fold * fold * strength);
+            }
+        }
+        canvas.Paint(new CurtainShader(s, columns, n));
     }
 
     private readonly record struct Spec(int Curtains, float Height, float Wave, Vector3 Hem, Vector3 Crown);
 
-    private readonly struct CurtainShader(Spec s, PeriodicNoise path, PeriodicNoise rays) : IPixelShader
+    private readonly record struct Column(float Hem, float Strength);
+
+    private readonly struct CurtainShader(Spec s, Column[] columns, int size) : IPixelShader
     {
         public Vector3 Shade(float u, float v, Vector3 current)
         {
             Vector3 light = current;
+            int x = Math.Min((int)(u * size), size - 1);
             for (int k = 0; k < s.Curtains; k++)
             {
-                // Each curtain's hem wanders along a noise path; above the hem it fades upwards, below it ends sharply.
-                float row = (k + 0.75f) / s.Curtains;
-                float hem = row + (s.Wave * path.Sample(u, (k * 0.37f) + 0.1f));
-                float above = TilePaint.Frac(hem - v + 0.25f) - 0.25f;
-                float fold = Math.Clamp(0.5f + (0.7f * rays.Sample(u + (k * 0.21f), 0.5f * (k + 1))), 0f, 1f);
-                float strength = 0.6f + (0.4f * path.Sample(u + 0.5f, k * 0.6f));
+                // Above the hem the curtain fades upwards; below it, it ends sharply.
+                Column c = columns[(k * size) + x];
+                float above = TilePaint.Frac(c.Hem - v + 0.25f) - 0.25f;
                 float glow;
                 if (above < 0f)
                     glow = MathF.Exp(above / 0.012f);
                 else
                     glow = MathF.Exp(-above / (s.Height * 0.4f)) * (0.3f + (0.7f * MathF.Exp(-above / 0.03f))) * (1f - TilePaint.Smooth(0.45f, 0.75f, above));
-                glow *= fold * fold * strength;
+                glow *= c.Strength;
                 float t = Math.Clamp(above / s.Height, 0f, 1f);
                 Vector3 colour = Light.Mix(s.Hem, s.Crown, MathF.Sqrt(t));
                 light += colour * (glow * (s.Curtains == 1 ? 0.8f : 0.55f));

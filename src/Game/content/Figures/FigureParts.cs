@@ -26,14 +26,8 @@ internal static class FigureParts
     /// <summary>The picture of <paramref name="part"/>.</summary>
     public static Picture Get(FigurePart part) => Parts[(int)part].Value;
 
-    /// <summary>Makes every picture now (for a loading step), on the calling thread.</summary>
-    public static void Prepare()
-    {
-        foreach (Lazy<Picture> body in Bodies)
-            _ = body.Value;
-        foreach (Lazy<Picture> part in Parts)
-            _ = part.Value;
-    }
+    /// <summary>Makes every picture now (for a loading step), several at a time.</summary>
+    public static void Prepare() => Parallel.ForEach(Bodies.Concat(Parts), picture => _ = picture.Value);
 
     private static Picture MakeBody(BodyShape shape)
     {
