@@ -19,7 +19,6 @@ internal static class Light
     public static readonly Vector3 Gold = FromBytes(255, 200, 85);
     public static readonly Vector3 Rose = FromBytes(255, 0, 129);
     public static readonly Vector3 LogoPurple = FromBytes(114, 0, 129);
-    public static readonly Vector3 LogoRed = FromBytes(180, 71, 81);
     public static readonly Vector3 NightTop = FromBytes(40, 10, 70);
     public static readonly Vector3 Night = FromBytes(8, 2, 22);
     public static readonly Vector3 White = Vector3.One;

@@ -33,9 +33,6 @@ internal sealed class TileCanvas
     /// <summary>One pixel in tile units.</summary>
     public float Pixel { get; }
 
-    /// <summary>Coverage of a pixel by the inside of an edge at signed distance <paramref name="d"/> (tile units, negative inside).</summary>
-    public float Coverage(float d) => Math.Clamp(0.5f - (d * Size), 0f, 1f);
-
     /// <summary>Sets every pixel to <paramref name="color"/>.</summary>
     public void Fill(Vector3 color) => Array.Fill(light, color);
 
@@ -87,13 +84,6 @@ internal sealed class TileCanvas
     /// <summary>A glowing filled disc: <paramref name="core"/> inside, a halo of <paramref name="glow"/> falling off over <paramref name="glowReach"/>.</summary>
     public void Disc(Vector2 centre, float radius, Vector3 core, Vector3 glow, float glowReach) =>
         Splat(new RingSplat(centre, 0f, new Stroke(radius, core, glow, glowReach)));
-
-    /// <summary>Multiplies every pixel by <paramref name="factor"/>.</summary>
-    public void Scale(float factor)
-    {
-        for (int i = 0; i < light.Length; i++)
-            light[i] *= factor;
-    }
 
     /// <summary>
     /// The tile as an opaque, repeating picture: light above 1 keeps its hue and runs towards white,
