@@ -19,6 +19,7 @@ public static class BenchCommand
         Bench.StoreBench.Run,
         Bench.ContactBench.Run,
         Bench.VisualizerBench.Run,
+        Bench.ArtBench.Run,
         Bench.DesktopBench.Run,
         Bench.GameBench.Run,
     ];

@@ -1,0 +1,142 @@
+using System.Globalization;
+using KlonxFlurr.Engine.Rendering;
+
+namespace KlonxFlurr.Game.Content.Backgrounds;
+
+/// <summary>
+/// The hundred background pictures: 256 × 256 opaque tiles that repeat seamlessly (wrap set to
+/// repeat), made by code from their index alone, so every machine gets the same pictures. Each is made
+/// on first use and kept (<see cref="Get"/>, safe from any thread); <see cref="GetAll"/> makes the
+/// missing ones in parallel, for the loading scene's preparation. All hundred take 25.6 MB.
+/// </summary>
+public static class BackgroundPictures
+{
+    /// <summary>How many background pictures there are.</summary>
+    public const int Count = 100;
+
+    private static readonly (BackgroundFamily Family, int Variants)[] Families =
+    [
+        (BackgroundFamily.NeonGrid, NeonGridFamily.Variants),
+        (BackgroundFamily.Starfield, StarfieldFamily.Variants),
+        (BackgroundFamily.Waves, WavesFamily.Variants),
+        (BackgroundFamily.Hexagons, HexagonsFamily.Variants),
+        (BackgroundFamily.Bokeh, BokehFamily.Variants),
+        (BackgroundFamily.Stripes, StripesFamily.Variants),
+        (BackgroundFamily.CircuitTraces, CircuitTracesFamily.Variants),
+        (BackgroundFamily.Halftone, HalftoneFamily.Variants),
+        (BackgroundFamily.Aurora, AuroraFamily.Variants),
+        (BackgroundFamily.Tilings, TilingsFamily.Variants),
+        (BackgroundFamily.Truchet, TruchetFamily.Variants),
+        (BackgroundFamily.Ripples, RipplesFamily.Variants),
+        (BackgroundFamily.Plasma, PlasmaFamily.Variants),
+        (BackgroundFamily.NeonRain, NeonRainFamily.Variants),
+    ];
+
+    private static readonly Lazy<Picture>[] Made = MakeSlots();
+    private static readonly Lazy<Picture> BackdropPicture = new(MakeBackdrop, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// The night backdrop for far behind the background (see <see cref="BackgroundLayout.ApplyBackdrop"/>):
+    /// the art direction's vertical gradient from (40, 10, 70) at the top of the view to (8, 2, 22) at its foot.
+    /// </summary>
+    public static Picture Backdrop => BackdropPicture.Value;
+
+    /// <summary>Background picture <paramref name="index"/> (0 to 99), made on first use and kept.</summary>
+    public static Picture Get(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+        return Made[index].Value;
+    }
+
+    /// <summary>All hundred pictures in index order, making the missing ones in parallel.</summary>
+    public static Picture[] GetAll()
+    {
+        var all = new Picture[Count];
+        Parallel.For(0, Count, i => all[i] = Get(i));
+        return all;
+    }
+
+    /// <summary>A fresh copy of picture <paramref name="index"/>, made now and not kept.</summary>
+    public static Picture Create(int index)
+    {
+        (BackgroundFamily family, int variant) = Locate(index);
+        var canvas = new TileCanvas();
+        ulong seed = Hash.Mix(0x4B6C6F6E78UL, (ulong)index);
+        Action<TileCanvas, int, ulong> paint = family switch
+        {
+            BackgroundFamily.NeonGrid => NeonGridFamily.Paint,
+            BackgroundFamily.Starfield => StarfieldFamily.Paint,
+            BackgroundFamily.Waves => WavesFamily.Paint,
+            BackgroundFamily.Hexagons => HexagonsFamily.Paint,
+            BackgroundFamily.Bokeh => BokehFamily.Paint,
+            BackgroundFamily.Stripes => StripesFamily.Paint,
+            BackgroundFamily.CircuitTraces => CircuitTracesFamily.Paint,
+            BackgroundFamily.Halftone => HalftoneFamily.Paint,
+            BackgroundFamily.Aurora => AuroraFamily.Paint,
+            BackgroundFamily.Tilings => TilingsFamily.Paint,
+            BackgroundFamily.Truchet => TruchetFamily.Paint,
+            BackgroundFamily.Ripples => RipplesFamily.Paint,
+            BackgroundFamily.Plasma => PlasmaFamily.Paint,
+            _ => NeonRainFamily.Paint,
+        };
+        paint(canvas, variant, seed);
+        return canvas.ToPicture(string.Create(CultureInfo.InvariantCulture, $"background {index:00} ({family} {variant})"));
+    }
+
+    /// <summary>The family picture <paramref name="index"/> belongs to.</summary>
+    public static BackgroundFamily FamilyOf(int index) => Locate(index).Family;
+
+    /// <summary>The file name the picture is exported under: background-00.png … background-99.png.</summary>
+    public static string FileName(int index) => string.Create(CultureInfo.InvariantCulture, $"background-{index:00}.png");
+
+    private static (BackgroundFamily Family, int Variant) Locate(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+        int first = 0;
+        foreach ((BackgroundFamily family, int variants) in Families)
+        {
+            if (index < first + variants)
+                return (family, index - first);
+            first += variants;
+        }
+        throw new InvalidOperationException("the families hold fewer than a hundred pictures");
+    }
+
+    private static Lazy<Picture>[] MakeSlots()
+    {
+        var slots = new Lazy<Picture>[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            int index = i;
+            slots[i] = new Lazy<Picture>(() => Create(index), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        return slots;
+    }
+
+    private static Picture MakeBackdrop()
+    {
+        // Tall and narrow: only the middle third of the backdrop is ever in view, so the gradient spans
+        // that third and holds its end colours beyond.
+        const int height = 256;
+        var pixels = new byte[4 * height * 4];
+        float viewTop = 0.5f - (BackgroundLayout.BackdropDepth * MathF.Tan(BackgroundLayout.CameraFieldOfViewDegrees * MathF.PI / 360f) / BackgroundLayout.BackdropSize);
+        for (int y = 0; y < height; y++)
+        {
+            float t = Math.Clamp(((y + 0.5f) / height - viewTop) / (1f - (2f * viewTop)), 0f, 1f);
+            var top = new System.Numerics.Vector3(40, 10, 70);
+            var foot = new System.Numerics.Vector3(8, 2, 22);
+            System.Numerics.Vector3 c = top + ((foot - top) * t);
+            for (int x = 0; x < 4; x++)
+            {
+                int i = ((y * 4) + x) * 4;
+                pixels[i] = (byte)MathF.Round(c.X);
+                pixels[i + 1] = (byte)MathF.Round(c.Y);
+                pixels[i + 2] = (byte)MathF.Round(c.Z);
+                pixels[i + 3] = 255;
+            }
+        }
+        return new Picture(4, height, pixels, "night backdrop");
+    }
+}
