@@ -58,6 +58,9 @@ public static class PlayCommand
             Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
             ScreenshotFolder = Path.Combine(dataFolder, "screenshots"),
             Log = log,
+            // Ctrl+C, kill and a closing terminal end the game as the close button does: the loop stops,
+            // the save below is flushed, the window closes.
+            StopOnSignals = true,
         };
         using Desktop? desktop = Desktop.TryOpen(options);
         if (desktop is null)
