@@ -31,7 +31,7 @@ public sealed class Desktop : IDisposable
     private double engineSeconds;
     private bool disposed;
 
-    private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
+    private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput, StopSignals? signals)
     {
         ScreenshotFolder = options.ScreenshotFolder;
         Log = log;
@@ -50,8 +50,8 @@ public sealed class Desktop : IDisposable
         Host.Services.Add(Screen);
         UpdateScreen();
         AudioOutput.Start(Mixer);
-        if (options.StopOnSignals)
-            signals = StopSignals.Listen(RequestStop);
+        this.signals = signals;
+        signals?.OnStop(RequestStop);
     }
 
     /// <summary>The host whose frames run here.</summary>
@@ -119,13 +119,19 @@ public sealed class Desktop : IDisposable
     public static Desktop? TryOpen(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // Listening from before the window opens: a signal during start-up is kept, and the first frame loop
+        // ends at once, instead of the process dying halfway through opening.
+        StopSignals? signals = options.StopOnSignals ? StopSignals.Listen() : null;
         DesktopWindow? window = DesktopWindow.TryOpen(options.Window);
         if (window is null)
+        {
+            signals?.Dispose();
             return null;
+        }
         ILog log = options.Log ?? new Log();
         TextRenderer text = TextRenderer.Load(log);
         IAudioOutput audio = options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput();
-        return new Desktop(options, log, window, text, audio);
+        return new Desktop(options, log, window, text, audio, signals);
     }
 
     /// <summary>The stop signal that ended <see cref="Run"/>, or null (none, or not listened for).</summary>

@@ -14,20 +14,25 @@ public sealed class StopSignals : IDisposable
 {
     private static readonly PosixSignal[] Handled = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
 
-    private readonly Action stop;
     private readonly List<PosixSignalRegistration> registrations = [];
+    private readonly object gate = new();
+    private Action? stop;
     private int received;
 
-    private StopSignals(Action stop) => this.stop = stop;
+    private StopSignals()
+    {
+    }
 
     /// <summary>The signal that asked to stop, or null.</summary>
-    public PosixSignal? Received => received == 0 ? null : (PosixSignal)received;
+    public PosixSignal? Received => Volatile.Read(ref received) == 0 ? null : (PosixSignal)received;
 
-    /// <summary>Calls <paramref name="stop"/> (on a thread of the runtime's) at the first of the signals; until disposed.</summary>
-    public static StopSignals Listen(Action stop)
+    /// <summary>
+    /// Starts listening, until disposed. At the first of the signals <paramref name="stop"/> is called, on a
+    /// thread of the runtime's; without one, the signal is only noted until <see cref="OnStop"/> gives one.
+    /// </summary>
+    public static StopSignals Listen(Action? stop = null)
     {
-        ArgumentNullException.ThrowIfNull(stop);
-        var signals = new StopSignals(stop);
+        var signals = new StopSignals { stop = stop };
         foreach (PosixSignal signal in Handled)
         {
             try
@@ -42,6 +47,22 @@ public sealed class StopSignals : IDisposable
         return signals;
     }
 
+    /// <summary>
+    /// Sets what a stop signal does from now on; calls it at once when one came already (say, while the
+    /// window was still opening).
+    /// </summary>
+    public void OnStop(Action stop)
+    {
+        ArgumentNullException.ThrowIfNull(stop);
+        lock (gate)
+        {
+            this.stop = stop;
+            if (Received is null)
+                return;
+        }
+        stop();
+    }
+
     /// <summary>Stops listening; the signals' usual actions apply again.</summary>
     public void Dispose()
     {
@@ -52,10 +73,16 @@ public sealed class StopSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        // PosixSignal values are negative; 0 means none yet.
-        if (Interlocked.CompareExchange(ref received, (int)context.Signal, 0) != 0)
-            return;
+        Action? action;
+        lock (gate)
+        {
+            // PosixSignal values are negative; 0 means none yet.
+            if (received != 0)
+                return;
+            Volatile.Write(ref received, (int)context.Signal);
+            action = stop;
+        }
         context.Cancel = true;
-        stop();
+        action?.Invoke();
     }
 }
