@@ -38,6 +38,7 @@ public sealed class CommandLineTests : IDisposable
         { ["charts", "--lvl", "3"], "klonxflurr charts: unrecognized command or argument '--lvl' (see klonxflurr charts --help)" },
         { ["render-song", "1"], "klonxflurr render-song: option '--out' is required (see klonxflurr render-song --help)" },
         { ["frobnicate"], "klonxflurr: unrecognized command or argument 'frobnicate' (see klonxflurr --help)" },
+        { ["bench", "store", "disk"], "klonxflurr bench: SUITE wants one of synth, level-songs, audio, store, desktop, not 'disk' (see klonxflurr bench --help)" },
         // --data-dir, the same checks for every verb.
         { ["--data-dir", ""], "klonxflurr: --data-dir wants a folder, not an empty path (see klonxflurr --help)" },
         { ["play", "--data-dir", "{file}"], "klonxflurr play: --data-dir names a file ('{file}'); it wants a folder (see klonxflurr play --help)" },

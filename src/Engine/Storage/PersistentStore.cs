@@ -76,11 +76,11 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// </summary>
     public bool IsWriteFailing => writerThread?.IsFailing ?? directWriter?.IsFailing ?? false;
 
-    /// <summary>Changes waiting for the writer thread.</summary>
-    internal int PendingCount => writerThread?.PendingCount ?? 0;
+    /// <summary>Changes waiting for the writer thread (at most one per key).</summary>
+    public int PendingCount => writerThread?.PendingCount ?? 0;
 
-    /// <summary>The most changes that ever waited for the writer thread at once.</summary>
-    internal int PendingPeak => writerThread?.PendingPeak ?? 0;
+    /// <summary>The most changes that ever waited for the writer thread at once: never more than the keys written.</summary>
+    public int PendingPeak => writerThread?.PendingPeak ?? 0;
 
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (created if missing). Never throws for a damaged save or
