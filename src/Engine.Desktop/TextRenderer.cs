@@ -30,10 +30,14 @@ public sealed class TextRenderer : IDisposable
 
     private const int SizeStep = 32;
 
+    // Pixels around each glyph in the atlas, as raylib's own loader leaves them.
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<int, int> glyphIndex = [];
     private readonly List<Line> lines = [];
     private readonly ILog? log;
     private Font font;
+    private byte[]? fontFile;
     private bool built;
     private Glyph[] glyphs = [];
     private int fallbackGlyph;
@@ -318,13 +322,45 @@ public sealed class TextRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private bool LoadTrueType(int size)
+    // What raylib's LoadFontEx does, except that the atlas's mipmaps are made from the image before it is
+    // uploaded: under software GL the driver's first mipmap build of a two-channel texture costs over
+    // 100 ms of start-up, the image's own about 20.
+    private unsafe bool LoadTrueType(int size)
     {
         AtlasBuilds++;
-        Font loaded = Raylib.LoadFontEx(FontPath!, size, GlyphSet.Codepoints, GlyphSet.Codepoints.Length);
-        bool usable = Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        if (!usable)
+        try
+        {
+            fontFile ??= File.ReadAllBytes(FontPath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             return false;
+        }
+        int count = GlyphSet.Codepoints.Length;
+        GlyphInfo* glyphInfo;
+        fixed (byte* data = fontFile)
+        fixed (int* codepoints = GlyphSet.Codepoints)
+            glyphInfo = Raylib.LoadFontData(data, fontFile.Length, size, codepoints, count, FontType.Default);
+        if (glyphInfo == null)
+            return false;
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, count, size, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        var loaded = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphInfo,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        if (loaded.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(loaded);
+            return false;
+        }
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
         Adopt(loaded);
         return true;

@@ -9,7 +9,8 @@ namespace KlonxFlurr.Engine.Desktop.Benchmark;
 /// screen (as <c>klonxflurr play</c> starts: default size, sound card looked for); the main thread's share
 /// of a core while that screen idles at 60 frames per second, through the real frame loop and its pacing;
 /// frames per second (from the median frame) of an empty window and, in the same run, of a bare raylib
-/// loop (clear and swap, nothing else), taken in alternating rounds so both see the same machine; and a
+/// loop (clear and swap, nothing else), taken in turn, a few frames at a time, so both see the same
+/// machine; and a
 /// busy scene's frames per second with the time per frame spent in our own code (the engine's frame, plus
 /// building and submitting the draws up to the buffer swap, which belongs to the GL driver).
 /// </summary>
@@ -88,22 +89,35 @@ public static class DesktopBenchmark
         return frames > 60 && wall > 0 ? 100 * (cpuEnd - cpuStart) / wall : double.NaN;
     }
 
+    // In turn, blocks of a few frames of ours and of bare ones, each block's mean frame time kept, so that
+    // both see the same load on the machine; compared by their median blocks.
     private static (double EmptyFps, double BareFps) MeasureEmptyAgainstBare(Desktop desktop, double seconds)
     {
-        var empty = new List<double>();
-        var bare = new List<double>();
+        const int BlockFrames = 8;
         for (int i = 0; i < 30; i++)
         {
             desktop.Frame();
             BareFrame();
         }
-        const int Rounds = 6;
-        for (int round = 0; round < Rounds; round++)
+        var empty = new List<double>();
+        var bare = new List<double>();
+        var clock = Stopwatch.StartNew();
+        for (int block = 0; clock.Elapsed.TotalSeconds < seconds; block++)
         {
-            Time(empty, seconds / Rounds, desktop.Frame);
-            Time(bare, seconds / Rounds, BareFrame);
+            // Which goes first alternates too, so neither always follows the other.
+            bool oursFirst = block % 2 == 0;
+            (oursFirst ? empty : bare).Add(TimeBlock(oursFirst ? desktop.Frame : BareFrame, BlockFrames));
+            (oursFirst ? bare : empty).Add(TimeBlock(oursFirst ? BareFrame : desktop.Frame, BlockFrames));
         }
         return (1000.0 / Median(empty), 1000.0 / Median(bare));
+    }
+
+    private static double TimeBlock(Action frame, int frames)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+            frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
     // What the simplest raylib program does each frame.
