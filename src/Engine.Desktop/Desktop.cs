@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Desktop.Rendering;
 using KlonxFlurr.Engine.Services;
@@ -133,9 +132,6 @@ public sealed class Desktop : IDisposable
         IAudioOutput audio = options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput();
         return new Desktop(options, log, window, text, audio, signals);
     }
-
-    /// <summary>The stop signal that ended <see cref="Run"/>, or null (none, or not listened for).</summary>
-    public PosixSignal? StopSignal => signals?.Received;
 
     /// <summary>
     /// Runs frames, paced at the host's target frame rate, until the window's close button is pressed or a

@@ -11,7 +11,7 @@ public sealed class SaveFileWriterTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Apply_WhenTheDiskIsFull_KeepsTheChangesAndCommitsThemOnceThereIsRoom()
+    public void Commit_WhenTheDiskIsFull_KeepsTheChangesAndCommitsThemOnceThereIsRoom()
     {
         string path = folder.File(PersistentStore.FileName);
         SaveFile file = SaveFile.Open(path).File!;
