@@ -11,7 +11,10 @@ namespace KlonxFlurr.Engine.Desktop;
 /// time since the last one (its loop clamps long frames) with the input read since then, its scene is
 /// drawn (<see cref="SceneRenderer"/>: world, then user interface, then <see cref="Overlay"/>), and
 /// <see cref="Run"/> waits for the next frame at the host's target frame rate, reading the window's
-/// input meanwhile. F11 toggles borderless fullscreen, F12 saves a screenshot.
+/// input meanwhile. F11 toggles borderless fullscreen, F12 saves a screenshot. <see cref="Run"/> ends
+/// within a frame of the window's close button, of <see cref="RequestStop"/> and, when
+/// <see cref="DesktopOptions.StopOnSignals"/> is set, of a signal asking the process to end; the caller
+/// then disposes what it opened (the save first) and exits.
 /// The host's services include the mixer, the log and the screen.
 /// </summary>
 public sealed class Desktop : IDisposable
@@ -19,6 +22,7 @@ public sealed class Desktop : IDisposable
     private readonly InputPump input = new();
     private readonly Action pumpInput;
     private readonly Stopwatch clock = new();
+    private readonly StopSignals? signals;
     private double lastFrameStart;
     private bool screenshotRequested;
     private double ownSeconds;
@@ -26,7 +30,7 @@ public sealed class Desktop : IDisposable
     private double engineSeconds;
     private bool disposed;
 
-    private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput)
+    private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput, StopSignals? signals)
     {
         ScreenshotFolder = options.ScreenshotFolder;
         Log = log;
@@ -45,6 +49,8 @@ public sealed class Desktop : IDisposable
         Host.Services.Add(Screen);
         UpdateScreen();
         AudioOutput.Start(Mixer);
+        this.signals = signals;
+        signals?.OnStop(RequestStop);
     }
 
     /// <summary>The host whose frames run here.</summary>
@@ -112,16 +118,25 @@ public sealed class Desktop : IDisposable
     public static Desktop? TryOpen(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // Listening from before the window opens: a signal during start-up is kept, and the first frame loop
+        // ends at once, instead of the process dying halfway through opening.
+        StopSignals? signals = options.StopOnSignals ? StopSignals.Listen() : null;
         DesktopWindow? window = DesktopWindow.TryOpen(options.Window);
         if (window is null)
+        {
+            signals?.Dispose();
             return null;
+        }
         ILog log = options.Log ?? new Log();
         TextRenderer text = TextRenderer.Load(log);
         IAudioOutput audio = options.AudioOutput ?? (options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput());
-        return new Desktop(options, log, window, text, audio);
+        return new Desktop(options, log, window, text, audio, signals);
     }
 
-    /// <summary>Runs frames until the window is closed, paced at the host's target frame rate.</summary>
+    /// <summary>
+    /// Runs frames, paced at the host's target frame rate, until the window's close button is pressed or a
+    /// stop is requested; returns within a frame of either.
+    /// </summary>
     public void Run()
     {
         while (!Window.CloseRequested)
@@ -130,6 +145,9 @@ public sealed class Desktop : IDisposable
             Window.WaitForNextFrame(pumpInput);
         }
     }
+
+    /// <summary>Ends <see cref="Run"/> after the frame under way, as the close button does; any thread may call it.</summary>
+    public void RequestStop() => Window.RequestClose();
 
     /// <summary>Runs and draws one frame of the wall-clock time since the previous one.</summary>
     public void Frame()
@@ -162,6 +180,8 @@ public sealed class Desktop : IDisposable
         World.Dispose();
         Text.Dispose();
         Window.Dispose();
+        // Last, so a second signal during shutdown still ends the process at once.
+        signals?.Dispose();
     }
 
     private ScreenPixels? Frame(double deltaSeconds, bool capture)
@@ -204,11 +224,11 @@ public sealed class Desktop : IDisposable
 
     // What EndDrawing does, less its own pacing (the window paces frames) and its built-in F12
     // capture, which would drop screenshot000.png files into the working folder.
-    private static void EndFrame()
+    private void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
-        Raylib.PollInputEvents();
+        Window.PollInput();
     }
 
     private void SaveScreenshot()
@@ -229,6 +249,7 @@ public sealed class Desktop : IDisposable
 
     private void UpdateScreen()
     {
+        Window.TrackPlacement();
         Screen.Width = Window.Width;
         Screen.Height = Window.Height;
         Screen.Dpi = Window.Dpi;

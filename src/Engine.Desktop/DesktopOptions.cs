@@ -23,4 +23,10 @@ public sealed record DesktopOptions
 
     /// <summary>Where diagnostic lines go; also the host's log service. Null logs to standard error.</summary>
     public ILog? Log { get; init; }
+
+    /// <summary>
+    /// End <see cref="Desktop.Run"/> on SIGTERM, SIGINT (Ctrl+C) and SIGHUP, as the close button does (the game's
+    /// choice; see <see cref="StopSignals"/>). Off for tests and benchmarks that share a process.
+    /// </summary>
+    public bool StopOnSignals { get; init; }
 }

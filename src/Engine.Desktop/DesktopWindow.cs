@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -8,6 +7,8 @@ namespace KlonxFlurr.Engine.Desktop;
 /// <summary>
 /// The game's one native window (raylib keeps a single window per process). Resizable, F11 toggles
 /// borderless fullscreen, Escape never closes it, frames are paced at the target frame rate.
+/// A close request is latched the moment any input poll sees it (raylib forgets it at the next poll),
+/// so it always reaches the frame loop.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -23,55 +24,70 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Density assumed when the monitor does not report its physical size.</summary>
     public const float FallbackDpi = 96f;
 
+    /// <summary>
+    /// Between frames the window's input is read this often, so a click shorter than a frame is
+    /// still seen (raylib keeps only the state of each mouse button, not its presses).
+    /// </summary>
+    public const double InputPollSeconds = 0.001;
+
+    /// <summary>
+    /// A frame may start this much before it is due: waking a little early costs nothing, while waiting
+    /// out the last fraction of a millisecond would need a busy spin.
+    /// </summary>
+    public const double EarlyStartSeconds = 0.0001;
+
+    /// <summary>
+    /// How often the window's position is checked for a move (a round trip to the display server, so
+    /// not every frame); a move, a resize or a fullscreen change asks the monitor's density again.
+    /// </summary>
+    public const double MoveCheckSeconds = 0.25;
+
     // Vertex buffers rlgl cycles through. With its default single buffer, every flush after the first
     // in a frame waits for the GPU to finish with that buffer: under software GL a stall per flush.
     private const int BatchBuffers = 8;
     private const int BatchQuads = 8192;
 
-    // Between frames the window's input is read this often, so a click shorter than a frame is
-    // still seen (raylib keeps only the state of each mouse button, not its presses).
-    private const double InputPollSeconds = 0.001;
-
     private static DesktopWindow? open;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly INativeWindow native;
     private double nextFrameDue;
     private unsafe RenderBatch* batch;
     private int targetFrameRate = 60;
+    private volatile bool closeRequested;
+    private bool placementKnown;
+    private int knownWidth;
+    private int knownHeight;
+    private bool knownFullscreen;
+    private Vector2 knownPosition;
+    private double nextMoveCheck;
+    private float dpi = FallbackDpi;
     private bool disposed;
 
-    private DesktopWindow()
-    {
-    }
+    internal DesktopWindow(INativeWindow native) => this.native = native;
 
     /// <summary>Client width in pixels.</summary>
-    public int Width => Raylib.GetScreenWidth();
+    public int Width => native.Width;
 
     /// <summary>Client height in pixels.</summary>
-    public int Height => Raylib.GetScreenHeight();
+    public int Height => native.Height;
 
-    /// <summary>True once the user asked to close the window (its close button; never Escape).</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>
+    /// True once closing was asked for: the window's close button (never Escape), or
+    /// <see cref="RequestClose"/>. It stays true.
+    /// </summary>
+    public bool CloseRequested => closeRequested;
 
     /// <summary>True while the window covers its monitor without borders.</summary>
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullscreen => native.IsFullscreen;
 
     /// <summary>
     /// Density of the window's monitor in dots per inch, from its pixel width and physical width;
-    /// <see cref="FallbackDpi"/> when the monitor does not say.
+    /// <see cref="FallbackDpi"/> when the monitor does not say. Asked of the monitor by
+    /// <see cref="TrackPlacement"/> only when the window has moved, been resized or changed fullscreen.
     /// </summary>
-    public float Dpi
-    {
-        get
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
-            int pixels = Raylib.GetMonitorWidth(monitor);
-            if (millimetres <= 0 || pixels <= 0)
-                return FallbackDpi;
-            float dpi = pixels * 25.4f / millimetres;
-            return float.IsFinite(dpi) && dpi is > 20f and < 2000f ? dpi : FallbackDpi;
-        }
-    }
+    public float Dpi => dpi;
+
+    /// <summary>How many times the monitor's density was asked for.</summary>
+    internal int DpiQueries { get; private set; }
 
     /// <summary>
     /// Opens the window, or returns null when there is no display (the caller prints
@@ -92,7 +108,7 @@ public sealed class DesktopWindow : IDisposable
             if (!Raylib.IsWindowReady())
                 return null;
         }
-        var window = new DesktopWindow();
+        var window = new DesktopWindow(new RaylibWindow());
         open = window;
         window.UseOwnBatch();
         // No face culling anywhere: the world's z flip mirrors winding, sprites are two-sided, closed
@@ -124,15 +140,27 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Paces frames to <paramref name="framesPerSecond"/> (see <see cref="WaitForNextFrame"/>); 0 or less runs them unlimited.</summary>
     public void SetTargetFrameRate(int framesPerSecond) => targetFrameRate = Math.Max(0, framesPerSecond);
 
+    /// <summary>Asks the frame loop to end, as the close button does; any thread may call it.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>Reads the window's pending input and events, latching a close request among them.</summary>
+    public void PollInput()
+    {
+        native.PollEvents();
+        if (native.CloseFlag)
+            closeRequested = true;
+    }
+
     /// <summary>
-    /// Waits until the next frame is due at the target frame rate, reading the window's input about
-    /// every millisecond meanwhile and handing it to <paramref name="afterEachPoll"/>. A frame that ran
-    /// late starts the schedule afresh instead of rushing the next ones.
+    /// Waits until the next frame is due at the target frame rate, sleeping about a millisecond at a
+    /// time and reading the window's input after each sleep, handing it to <paramref name="afterEachPoll"/>.
+    /// Returns early once closing is requested. A frame that ran late starts the schedule afresh instead
+    /// of rushing the next ones.
     /// </summary>
     public void WaitForNextFrame(Action afterEachPoll)
     {
         ArgumentNullException.ThrowIfNull(afterEachPoll);
-        double now = clock.Elapsed.TotalSeconds;
+        double now = native.Seconds;
         if (targetFrameRate <= 0)
         {
             nextFrameDue = now;
@@ -142,17 +170,41 @@ public sealed class DesktopWindow : IDisposable
         nextFrameDue += period;
         if (nextFrameDue < now - period || nextFrameDue > now + period)
             nextFrameDue = now + period;
-        while (now < nextFrameDue)
+        while (nextFrameDue - now > EarlyStartSeconds && !closeRequested)
         {
-            double left = nextFrameDue - now;
-            if (left > 2 * InputPollSeconds)
-                Thread.Sleep(TimeSpan.FromSeconds(InputPollSeconds));
-            else
-                Thread.Yield();
-            Raylib.PollInputEvents();
+            native.Sleep(Math.Min(InputPollSeconds, nextFrameDue - now));
+            PollInput();
             afterEachPoll();
-            now = clock.Elapsed.TotalSeconds;
+            now = native.Seconds;
         }
+    }
+
+    /// <summary>
+    /// Notes the window's size, fullscreen state and (every <see cref="MoveCheckSeconds"/>) position, and
+    /// asks the monitor's density again when any of them changed. Call once a frame.
+    /// </summary>
+    public void TrackPlacement()
+    {
+        int width = native.Width, height = native.Height;
+        bool fullscreen = native.IsFullscreen;
+        double now = native.Seconds;
+        bool changed = !placementKnown || width != knownWidth || height != knownHeight || fullscreen != knownFullscreen;
+        if (changed || now >= nextMoveCheck)
+        {
+            Vector2 position = native.Position;
+            changed |= position != knownPosition;
+            knownPosition = position;
+            nextMoveCheck = now + MoveCheckSeconds;
+        }
+        if (!changed)
+            return;
+        placementKnown = true;
+        knownWidth = width;
+        knownHeight = height;
+        knownFullscreen = fullscreen;
+        DpiQueries++;
+        float measured = native.MonitorDpi();
+        dpi = float.IsFinite(measured) && measured is > 20f and < 2000f ? measured : FallbackDpi;
     }
 
     /// <summary>Switches between a window and borderless fullscreen on the current monitor.</summary>
@@ -174,8 +226,9 @@ public sealed class DesktopWindow : IDisposable
             return;
         disposed = true;
         ReleaseBatch();
-        Raylib.CloseWindow();
-        open = null;
+        native.Close();
+        if (open == this)
+            open = null;
     }
 
     private unsafe void UseOwnBatch()

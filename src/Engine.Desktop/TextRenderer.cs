@@ -8,9 +8,9 @@ namespace KlonxFlurr.Engine.Desktop;
 
 /// <summary>
 /// Draws labels in a TrueType font found on the system (see <see cref="FontLocator"/>), falling back to
-/// raylib's built-in font. The atlas is rasterised at the largest pixel size drawn so far (grown on
-/// demand, in steps, up to <see cref="MaxSize"/>) and sampled trilinearly from mipmaps, so smaller
-/// text stays smooth. Glyphs go into rlgl's batch as quads of our own, so a whole label, and
+/// raylib's built-in font. The atlas is rasterised when text is first needed, at the size asked for
+/// then (so start-up builds it once, at the size its first frame draws), grown on demand, in steps, up
+/// to <see cref="MaxSize"/>, and sampled trilinearly from mipmaps, so smaller text stays smooth. Glyphs go into rlgl's batch as quads of our own, so a whole label, and
 /// consecutive labels, cost no extra draw call. Colour gradients (four corners per line; a vertical
 /// two-colour gradient has equal top and equal bottom corners) are given to the GPU as vertex colours
 /// at each glyph's corners, which its shader blends linearly between them: for a vertical gradient
@@ -19,7 +19,7 @@ namespace KlonxFlurr.Engine.Desktop;
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
-    /// <summary>Pixel size of the first atlas.</summary>
+    /// <summary>Smallest atlas: text smaller than this is drawn minified from it.</summary>
     public const int InitialSize = 64;
 
     /// <summary>Largest atlas size: bigger text is drawn magnified from it.</summary>
@@ -30,41 +30,57 @@ public sealed class TextRenderer : IDisposable
 
     private const int SizeStep = 32;
 
+    // Pixels around each glyph in the atlas, as raylib's own loader leaves them.
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<int, int> glyphIndex = [];
     private readonly List<Line> lines = [];
+    private readonly ILog? log;
     private Font font;
+    private byte[]? fontFile;
+    private bool built;
     private Glyph[] glyphs = [];
     private int fallbackGlyph;
     private bool disposed;
 
-    private TextRenderer(string? fontPath) => FontPath = fontPath;
+    private TextRenderer(string? fontPath, ILog? log)
+    {
+        FontPath = fontPath;
+        this.log = log;
+    }
 
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
-    public string? FontPath { get; }
+    public string? FontPath { get; private set; }
 
-    /// <summary>True when no TrueType font was found and raylib's built-in font is used.</summary>
+    /// <summary>True when no TrueType font was found (or it could not be read) and raylib's built-in font is used.</summary>
     public bool IsBuiltIn => FontPath is null;
 
-    /// <summary>Pixel size the atlas was rasterised at.</summary>
-    public int LoadedSize => font.BaseSize;
+    /// <summary>True once the atlas exists (text has been measured, drawn or sized).</summary>
+    public bool IsAtlasBuilt => built;
 
-    /// <summary>Loads the font; needs an open window. Writes one log line when it falls back to the built-in font.</summary>
+    /// <summary>Pixel size the atlas was rasterised at (building it at <see cref="InitialSize"/> if no text was needed yet).</summary>
+    public int LoadedSize
+    {
+        get
+        {
+            EnsureAtlas();
+            return font.BaseSize;
+        }
+    }
+
+    /// <summary>How many times a TrueType atlas was rasterised.</summary>
+    internal int AtlasBuilds { get; private set; }
+
+    /// <summary>
+    /// Finds the font; the atlas is made when text is first needed (see <see cref="EnsureSize"/>), with an
+    /// open window. Writes one log line when it falls back to the built-in font.
+    /// </summary>
     public static TextRenderer Load(ILog? log = null)
     {
         string? path = FontLocator.Find();
-        var renderer = new TextRenderer(path);
         if (path is null)
-        {
             log?.WriteLine("font: no TrueType font found; using the built-in font");
-            renderer.UseBuiltIn();
-        }
-        else if (!renderer.LoadTrueType(InitialSize))
-        {
-            log?.WriteLine($"font: {path} could not be read; using the built-in font");
-            renderer = new TextRenderer(null);
-            renderer.UseBuiltIn();
-        }
-        return renderer;
+        return new TextRenderer(path, log);
     }
 
     /// <summary>Height of a block of <paramref name="lines"/> lines at <paramref name="size"/>.</summary>
@@ -76,9 +92,14 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public void EnsureSize(float pixels)
     {
+        if (!built)
+        {
+            Build(AtlasSize(pixels));
+            return;
+        }
         if (IsBuiltIn || pixels <= font.BaseSize || font.BaseSize >= MaxSize)
             return;
-        int size = Math.Min(MaxSize, (int)Math.Ceiling(pixels / SizeStep) * SizeStep);
+        int size = AtlasSize(pixels);
         // Glyphs already in the batch sample the old atlas: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
         Font old = font;
@@ -97,6 +118,7 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Width of the widest line and height of all lines of <paramref name="text"/> at <paramref name="size"/>.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
+        EnsureAtlas();
         float scale = size / font.BaseSize;
         float widest = 0, line = 0;
         int lines = 1;
@@ -115,7 +137,14 @@ public sealed class TextRenderer : IDisposable
     }
 
     /// <summary>The atlas texture glyphs are drawn from (it changes when the atlas grows).</summary>
-    public uint TextureId => font.Texture.Id;
+    public uint TextureId
+    {
+        get
+        {
+            EnsureAtlas();
+            return font.Texture.Id;
+        }
+    }
 
     /// <summary>
     /// The rectangle (local units, y down) the text covers when laid out in <paramref name="box"/> by
@@ -123,6 +152,7 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public Rectangle Extent(string text, Rectangle box, TextStyle style)
     {
+        EnsureAtlas();
         float size = style.Size;
         Layout(text, size, style.Wrap ? box.Width : float.PositiveInfinity);
         float widest = 0;
@@ -152,6 +182,7 @@ public sealed class TextRenderer : IDisposable
         float size = style.Size;
         if (text.Length == 0 || size <= 0 || colors.IsInvisible)
             return;
+        EnsureAtlas();
         float advance = size * LineSpacing * style.LineSpacing;
         Layout(text, size, style.Wrap ? box.Width : float.PositiveInfinity);
         int count = lines.Count;
@@ -194,8 +225,29 @@ public sealed class TextRenderer : IDisposable
         if (disposed)
             return;
         disposed = true;
-        if (!IsBuiltIn)
+        if (built && !IsBuiltIn)
             Raylib.UnloadFont(font);
+    }
+
+    private static int AtlasSize(float pixels) =>
+        Math.Clamp((int)Math.Ceiling(pixels / SizeStep) * SizeStep, InitialSize, MaxSize);
+
+    private void EnsureAtlas()
+    {
+        if (!built)
+            Build(InitialSize);
+    }
+
+    private void Build(int size)
+    {
+        built = true;
+        if (!IsBuiltIn && !LoadTrueType(size))
+        {
+            log?.WriteLine($"font: {FontPath} could not be read; using the built-in font");
+            FontPath = null;
+        }
+        if (IsBuiltIn)
+            UseBuiltIn();
     }
 
     private static void Quad(Matrix4x4 m, Glyph g, float x, float y, float scale, Shade shade)
@@ -270,12 +322,45 @@ public sealed class TextRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private bool LoadTrueType(int size)
+    // What raylib's LoadFontEx does, except that the atlas's mipmaps are made from the image before it is
+    // uploaded: under software GL the driver's first mipmap build of a two-channel texture costs over
+    // 100 ms of start-up, the image's own about 20.
+    private unsafe bool LoadTrueType(int size)
     {
-        Font loaded = Raylib.LoadFontEx(FontPath!, size, GlyphSet.Codepoints, GlyphSet.Codepoints.Length);
-        bool usable = Raylib.IsFontValid(loaded) && loaded.GlyphCount > 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        if (!usable)
+        AtlasBuilds++;
+        try
+        {
+            fontFile ??= File.ReadAllBytes(FontPath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             return false;
+        }
+        int count = GlyphSet.Codepoints.Length;
+        GlyphInfo* glyphInfo;
+        fixed (byte* data = fontFile)
+        fixed (int* codepoints = GlyphSet.Codepoints)
+            glyphInfo = Raylib.LoadFontData(data, fontFile.Length, size, codepoints, count, FontType.Default);
+        if (glyphInfo == null)
+            return false;
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, count, size, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        var loaded = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphInfo,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        if (loaded.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(loaded);
+            return false;
+        }
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
         Adopt(loaded);
         return true;

@@ -9,8 +9,17 @@ public static class Program
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageError = 2;
 
-    public static int Main(string[] args)
+    private const string Name = "klonxflurr";
+
+    public static int Main(string[] args) => Run(args, Console.Error);
+
+    /// <summary>
+    /// Runs the command line <paramref name="args"/>; a bad one gets one line on <paramref name="error"/>
+    /// ("klonxflurr charts: --level wants ...") and exit code <see cref="UsageError"/>.
+    /// </summary>
+    public static int Run(string[] args, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(error);
         var root = new RootCommand("Klonx Flurr, a rhythm game. With no verb, opens the game in a window.");
         root.Options.Add(CommonOptions.DataDir);
         PlayCommand.AddTo(root);
@@ -25,19 +34,31 @@ public static class Program
         root.Subcommands.Add(BenchPlayCommand.Create());
 
         ParseResult parsed = root.Parse(args);
+        // "klonxflurr" for the bare command, "klonxflurr charts" for a verb.
+        string command = parsed.CommandResult.Command is RootCommand ? Name : $"{Name} {parsed.CommandResult.Command.Name}";
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"klonxflurr: {parsed.Errors[0].Message} (see klonxflurr --help)");
+            error.WriteLine($"{command}: {Plain(parsed.Errors[0].Message)} (see {command} --help)");
             return UsageError;
         }
         try
         {
-            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            // No termination handling of the parser's own: the game's window listens for the stop signals.
+            return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"klonxflurr: {e.Message}");
+            error.WriteLine($"{command}: {e.Message}");
             return UsageError;
         }
+    }
+
+    // The parser's own messages read as sentences ("Unrecognized command or argument 'x'."); ours do not.
+    private static string Plain(string message)
+    {
+        message = message.TrimEnd('.');
+        return message.Length > 1 && char.IsUpper(message[0]) && char.IsLower(message[1])
+            ? char.ToLowerInvariant(message[0]) + message[1..]
+            : message;
     }
 }

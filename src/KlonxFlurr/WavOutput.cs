@@ -17,7 +17,8 @@ public static class WavOutput
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"klonxflurr: cannot write {path}: {e.Message}");
+            string shown = Commands.ArgumentChecks.Shorten(path);
+            Console.Error.WriteLine($"klonxflurr: cannot write {shown}: {e.Message.Replace(path, shown, StringComparison.Ordinal)}");
             return 1;
         }
     }

@@ -1,3 +1,7 @@
+using KlonxFlurr.Engine.Desktop.Rendering;
+using KlonxFlurr.Engine.UI;
+using Raylib_cs;
+
 namespace KlonxFlurr.Engine.Desktop.Tests;
 
 [Collection(VisualCollection.Name)]
@@ -22,5 +26,43 @@ public sealed class TextRendererTests(WindowFixture window)
             return d.Text.LoadedSize;
         });
         Assert.InRange(size, 200, TextRenderer.MaxSize);
+    }
+
+    [SkippableFact]
+    public void FirstFrame_BuildsTheAtlasOnceAtTheLargestLabelItShows()
+    {
+        Skip.If(FontLocator.Find() is null, "this machine has no TrueType font");
+        (int builds, int size, bool builtBeforeDrawing) = window.Run(d =>
+        {
+            d.Host.Scenes.Register(nameof(FirstFrame_BuildsTheAtlasOnceAtTheLargestLabelItShows), scene =>
+            {
+                GameObject canvas = scene.Canvas();
+                // 24 and 150 window pixels (the canvas has 1.5 units per pixel), the small one first.
+                AddLabel(canvas.Element("hint", 100, 600, 600, 60), "F11 fullscreen", 24 * TestScenes.UnitsPerPixel);
+                AddLabel(canvas.Element("title", 100, 100, 1000, 200), "Klonx Flurr", 150 * TestScenes.UnitsPerPixel);
+            });
+            d.Host.Scenes.Load(nameof(FirstFrame_BuildsTheAtlasOnceAtTheLargestLabelItShows));
+            d.Host.Frame(1 / 60.0);
+            using var text = TextRenderer.Load();
+            using var world = new WorldPainter();
+            using var renderer = new SceneRenderer(world, new UiPainter(), text);
+            bool before = text.IsAtlasBuilt;
+            Raylib.BeginDrawing();
+            renderer.Draw(d.Host.ActiveScene, d.Window.Width, d.Window.Height);
+            renderer.Draw(d.Host.ActiveScene, d.Window.Width, d.Window.Height);
+            Raylib.EndDrawing();
+            return (text.AtlasBuilds, text.LoadedSize, before);
+        });
+
+        Assert.False(builtBeforeDrawing);
+        Assert.Equal(1, builds);
+        Assert.Equal(160, size);
+    }
+
+    private static void AddLabel(RectTransform rect, string text, float size)
+    {
+        Label label = rect.GameObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
     }
 }

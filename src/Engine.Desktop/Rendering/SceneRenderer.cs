@@ -174,6 +174,16 @@ public sealed class SceneRenderer : IDisposable
         Canvas.InDrawOrder(scene, canvases);
         if (canvases.Count == 0)
             return;
+        if (!text.IsAtlasBuilt)
+        {
+            // The first frame with text makes the font atlas once, at the largest size it shows, rather
+            // than a small one that a larger label would throw away at once.
+            float largest = 0f;
+            foreach (Canvas canvas in canvases)
+                largest = MathF.Max(largest, LargestLabelPixels(canvas.GameObject));
+            if (largest > 0f)
+                text.EnsureSize(largest);
+        }
         // Face culling stays off for the whole frame (see DesktopWindow), so turned or mirrored
         // elements cannot vanish and the pass needs no batch flush of its own.
         foreach (Canvas canvas in canvases)
@@ -237,6 +247,26 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    private static float LargestLabelPixels(GameObject o)
+    {
+        if (!o.ActiveSelf)
+            return 0f;
+        float largest = 0f;
+        if (o.GetComponent<RectTransform>() is { } rect)
+        {
+            foreach (Component c in o.Components)
+            {
+                if (c is Label { Enabled: true } label && label.Text.Length > 0)
+                    largest = MathF.Max(largest, label.FontSize * PixelsPerUnit(rect.RectToScreen));
+            }
+        }
+        foreach (Transform child in o.Transform.Children)
+            largest = MathF.Max(largest, LargestLabelPixels(child.GameObject));
+        return largest;
+    }
+
+    private static float PixelsPerUnit(Matrix3x2 toScreen) => MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()));
+
     private void DrawImage(Image image, RectTransform rect, float groupAlpha)
     {
         EngineColor color = image.Color.WithAlpha(image.Color.A * image.RenderAlpha * groupAlpha);
@@ -267,8 +297,7 @@ public sealed class SceneRenderer : IDisposable
             ? new TextCorners(Colors.ToRaylib(c * g.TopLeft), Colors.ToRaylib(c * g.TopRight), Colors.ToRaylib(c * g.BottomLeft), Colors.ToRaylib(c * g.BottomRight))
             : TextCorners.Solid(Colors.ToRaylib(c));
         Matrix3x2 toScreen = rect.RectToScreen;
-        float pixelsPerUnit = MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()));
-        text.EnsureSize(label.FontSize * pixelsPerUnit);
+        text.EnsureSize(label.FontSize * PixelsPerUnit(toScreen));
         Vector2 size = rect.Rect.Size;
         var align = new Vector2(
             label.HorizontalAlignment switch { HorizontalAlignment.Left => 0f, HorizontalAlignment.Right => 1f, _ => 0.5f },

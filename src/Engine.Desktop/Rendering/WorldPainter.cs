@@ -38,6 +38,9 @@ public sealed class WorldPainter : IDisposable
         if (shader.IsValid)
             material.Shader = shader.Shader;
         Image dot = Raylib.GenImageGradientRadial(128, 128, 0f, Color.White, new Color(255, 255, 255, 0));
+        // Mipmaps made from the image, not by the driver: a software GL driver's first mipmap build costs
+        // over 100 ms, and this runs while the window opens.
+        Raylib.ImageMipmaps(&dot);
         softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Sampling.Smooth(ref softDot, trilinear: false);

@@ -6,13 +6,18 @@ namespace KlonxFlurr.Engine.Storage;
 
 /// <summary>
 /// The saved key-value store, kept in <c>save.db</c> (SQLite) in the data folder. Every entry is held in
-/// memory from the moment the store opens, so reads never touch the disk; every change is its own
-/// committed transaction, made on a writer thread in the order of the calls, so a write from the frame
-/// thread never waits for the disk. Reads always see the caller's own writes.
+/// memory from the moment the store opens, so reads never touch the disk and always see the caller's own
+/// writes. Changes are committed on a writer thread, so a write from the frame thread never waits for the
+/// disk: the newest change of each key waits there, and each commit is one transaction of everything
+/// waiting, so the file only ever holds a state the game was really in, and the backlog never outgrows the
+/// number of keys however fast the game writes.
 /// <para>
 /// A damaged save is renamed aside (<c>save.db.damaged-&lt;UTC time&gt;</c>, never deleted) and a fresh one
-/// begins; a folder or file that cannot be written makes the store keep its entries in memory only. Each
-/// case writes one log line and the game plays on.
+/// begins. A save in a read-only folder or on a read-only mount is read without writing anything there, and
+/// the game plays on from it in memory. A folder that cannot be used at all makes the store start empty in
+/// memory. Each case writes one log line and the game plays on. When commits fail (a full disk), the
+/// changes are kept and committed with the next ones, <see cref="IsWriteFailing"/> says so, and
+/// <see cref="Flush"/> reports it.
 /// </para>
 /// </summary>
 public sealed class PersistentStore : IPersistentStore, IDisposable
@@ -20,15 +25,22 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// <summary>The save file's name inside the data folder.</summary>
     public const string FileName = "save.db";
 
+    /// <summary>The log line when the save can be read but its folder cannot be written.</summary>
+    public const string ReadOnlyFolderLine = "the save folder is read-only: playing on, changes will not be kept";
+
+    /// <summary>The log line when the save file itself cannot be written but its folder can.</summary>
+    public const string ReadOnlyFileLine = "the save file is read-only: playing on, changes will not be kept";
+
     // Room for every key the game uses from the start, so no write mid-level pays for growing the table.
     private readonly Dictionary<string, StoreEntry> entries = new(64, StringComparer.Ordinal);
     private readonly SaveWriterThread? writerThread;
     private readonly SaveFileWriter? directWriter;
     private bool disposed;
 
-    private PersistentStore(string? filePath, IEnumerable<StoreEntry> initial, SaveFileWriter? writer, bool background)
+    private PersistentStore(string? filePath, IEnumerable<StoreEntry> initial, SaveFileWriter? writer, bool background, bool readOnly = false)
     {
         FilePath = filePath;
+        IsReadOnly = readOnly;
         foreach (StoreEntry entry in initial)
         {
             entries[entry.Key] = entry;
@@ -54,6 +66,21 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
     /// <summary>Whether changes reach a file (false: kept in memory, lost at exit).</summary>
     public bool IsPersistent => FilePath is not null;
+
+    /// <summary>True when the entries were read from a save that cannot be written; changes stay in memory.</summary>
+    public bool IsReadOnly { get; }
+
+    /// <summary>
+    /// True while the save cannot be written (the last commit failed, say on a full disk): the changes are kept
+    /// in memory and committed with the next ones once writing works again.
+    /// </summary>
+    public bool IsWriteFailing => writerThread?.IsFailing ?? directWriter?.IsFailing ?? false;
+
+    /// <summary>Changes waiting for the writer thread (at most one per key).</summary>
+    public int PendingCount => writerThread?.PendingCount ?? 0;
+
+    /// <summary>The most changes that ever waited for the writer thread at once: never more than the keys written.</summary>
+    public int PendingPeak => writerThread?.PendingPeak ?? 0;
 
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (created if missing). Never throws for a damaged save or
@@ -82,6 +109,13 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         {
             log.WriteLine($"The save folder \"{folder}\" cannot be used ({e.Message}); playing without saving, progress will be lost at exit");
             return InMemory();
+        }
+
+        // Decided before SQLite opens anything: opening a save for writing in a read-only place can fail
+        // only after it has read nothing, or leave a shared-memory file beside a read-only save.
+        if (ReadOnlyLine(path) is { } readOnlyLine)
+        {
+            return OpenReadOnly(path, readOnlyLine, log);
         }
 
         SaveFileOpening opening = TryOpen(path);
@@ -201,10 +235,28 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         }
     }
 
-    /// <summary>Waits until every change made so far is committed to the file (at once for a memory store).</summary>
-    public void Flush()
+    /// <summary>
+    /// Waits until every change made so far has been committed or has failed, trying again any change an
+    /// earlier failure kept back. Returns true only when all of them are in the file; false when some could not
+    /// be written (they stay in memory and are tried again with the next change or flush) or when the store
+    /// has no file to write (memory only, or a read-only save).
+    /// </summary>
+    public bool Flush()
     {
-        writerThread?.Flush();
+        if (writerThread is not null)
+        {
+            return writerThread.Flush();
+        }
+
+        if (directWriter is not null)
+        {
+            lock (entries)
+            {
+                return !disposed && directWriter.Retry();
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Commits every change made so far and closes the file. Reads still work afterwards; writes throw.</summary>
@@ -222,7 +274,10 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         writerThread?.Dispose();
-        directWriter?.Dispose();
+        lock (entries)
+        {
+            directWriter?.Dispose();
+        }
     }
 
     private void Write(StoreEntry entry)
@@ -244,11 +299,70 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         }
         else
         {
-            directWriter?.Apply(operation);
+            directWriter?.Commit(operation);
         }
     }
 
     private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    // The line to log when the save must be read without writing, or null when the store may write there.
+    private static string? ReadOnlyLine(string path)
+    {
+        if (!FolderIsWritable(Path.GetDirectoryName(path)!))
+        {
+            return ReadOnlyFolderLine;
+        }
+
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            // Opening for writing changes nothing in the file, not even its time stamps.
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            return null;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            return ReadOnlyFileLine;
+        }
+    }
+
+    // Windows folders take writes whatever their read-only attribute says; elsewhere the system is asked,
+    // which also covers read-only mounts and holds for the superuser too.
+    private static bool FolderIsWritable(string folder) =>
+        OperatingSystem.IsWindows() || UnixAccess.CanWrite(folder);
+
+    private static PersistentStore OpenReadOnly(string path, string readOnlyLine, ILog log)
+    {
+        SaveFileOpening opening;
+        try
+        {
+            opening = SaveFile.Read(path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            opening = SaveFileOpening.Failed(SaveFileStatus.Unwritable, e.Message);
+        }
+
+        switch (opening.Status)
+        {
+            case SaveFileStatus.Opened:
+                log.WriteLine(readOnlyLine);
+                return new PersistentStore(null, opening.Entries, null, false, readOnly: true);
+            case SaveFileStatus.Damaged:
+                log.WriteLine($"The save \"{path}\" is damaged ({TrimPeriod(opening.Reason)}) and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
+                return InMemory();
+            case SaveFileStatus.TooNew:
+                log.WriteLine($"The save \"{path}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
+                return InMemory();
+            default:
+                log.WriteLine($"The save \"{path}\" is read-only and cannot be read ({TrimPeriod(opening.Reason)}); playing without saving, progress will be lost at exit");
+                return InMemory();
+        }
+    }
 
     private static SaveFileOpening TryOpen(string path)
     {

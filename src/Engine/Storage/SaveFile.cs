@@ -5,7 +5,8 @@ namespace KlonxFlurr.Engine.Storage;
 
 /// <summary>
 /// The SQLite file behind the store: one table of entries, write-ahead logging, and a full sync at every
-/// commit. Each write is a single statement in autocommit mode, so it is its own transaction.
+/// commit. Each commit is one transaction holding the newest change of each key handed over together, so
+/// the file only ever holds a state the game really was in.
 /// </summary>
 internal sealed class SaveFile : IDisposable
 {
@@ -67,7 +68,12 @@ internal sealed class SaveFile : IDisposable
         try
         {
             connection.Open();
-            SaveFileOpening opening = Check(connection);
+            SaveFileOpening opening = Check(connection, out bool fresh);
+            if (opening.Status == SaveFileStatus.Opened)
+            {
+                opening = PrepareForWriting(connection, opening.Entries, fresh);
+            }
+
             if (opening.Status != SaveFileStatus.Opened)
             {
                 connection.Dispose();
@@ -92,22 +98,65 @@ internal sealed class SaveFile : IDisposable
         }
     }
 
-    /// <summary>Writes one change as its own committed transaction.</summary>
-    /// <exception cref="SqliteException">The change could not be committed; the file is as it was before.</exception>
-    public void Apply(StoreOperation operation)
+    /// <summary>
+    /// Reads the save at <paramref name="path"/> without writing anything, beside it or in it: the way to play
+    /// from a save in a read-only folder or on a read-only mount. A save closed cleanly is opened as
+    /// unchangeable (SQLite's <c>immutable</c> mode: no lock, no shared-memory file); one left with a
+    /// write-ahead log is read from a copy in the temporary folder, so commits still in the log are not missed.
+    /// The result never holds an open file.
+    /// </summary>
+    /// <exception cref="SqliteException">The file could not be read for a reason other than damage.</exception>
+    /// <exception cref="IOException">The file exists but cannot be read.</exception>
+    public static SaveFileOpening Read(string path)
     {
-        SqliteCommand command = operation.Delete ? delete
-            : operation.Entry.Kind == StoreValueKind.Int ? setInt
-            : setString;
-        command.Parameters[0].Value = operation.Entry.Key;
-        if (!operation.Delete)
+        if (!File.Exists(path))
         {
-            command.Parameters[1].Value = operation.Entry.Kind == StoreValueKind.Int
-                ? operation.Entry.IntValue
-                : operation.Entry.StringValue;
+            return new SaveFileOpening(SaveFileStatus.Opened, null, [], "");
         }
 
-        command.ExecuteNonQuery();
+        if (!HasDatabaseHeader(path))
+        {
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "not a database");
+        }
+
+        var log = new FileInfo(path + "-wal");
+        if (log.Exists && log.Length > 0 && ReadCopy(path) is { } copied)
+        {
+            return copied;
+        }
+
+        return ReadConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+    }
+
+    /// <summary>
+    /// Commits <paramref name="changes"/> (at most one per key) as one transaction: all of them or, on failure,
+    /// none, leaving the file as it was.
+    /// </summary>
+    /// <exception cref="SqliteException">The changes could not be committed.</exception>
+    public void Commit(Dictionary<string, StoreOperation>.ValueCollection changes)
+    {
+        if (changes.Count == 1)
+        {
+            foreach (StoreOperation change in changes)
+            {
+                Apply(change, null);
+            }
+
+            return;
+        }
+
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        foreach (StoreOperation change in changes)
+        {
+            Apply(change, transaction);
+        }
+
+        transaction.Commit();
     }
 
     /// <summary>Caps the file's size in pages, so tests can make the disk run out of room.</summary>
@@ -152,8 +201,10 @@ internal sealed class SaveFile : IDisposable
 
     private static int ErrorCode(SqliteException e) => e.SqliteErrorCode & 0xFF;
 
-    private static SaveFileOpening Check(SqliteConnection connection)
+    // Reads and checks the file, writing nothing.
+    private static SaveFileOpening Check(SqliteConnection connection, out bool fresh)
     {
+        fresh = false;
         // Reading the whole file first: a file that is not a database fails here with "not a database".
         List<string> problems = ReadColumn(connection, "PRAGMA integrity_check");
         if (problems.Count != 1 || problems[0] != "ok")
@@ -164,7 +215,7 @@ internal sealed class SaveFile : IDisposable
         long applicationId = ReadScalar(connection, "PRAGMA application_id");
         long userVersion = ReadScalar(connection, "PRAGMA user_version");
         List<string> schema = ReadColumn(connection, "SELECT type || ' ' || name || ': ' || coalesce(sql, '') FROM sqlite_master");
-        bool fresh = schema.Count == 0 && (applicationId == 0 || applicationId == ApplicationId);
+        fresh = schema.Count == 0 && (applicationId == 0 || applicationId == ApplicationId);
         if (!fresh)
         {
             if (applicationId != ApplicationId)
@@ -207,6 +258,12 @@ internal sealed class SaveFile : IDisposable
             }
         }
 
+        return new SaveFileOpening(SaveFileStatus.Opened, null, entries, "");
+    }
+
+    // Sets the file up for the store's writes: write-ahead logging, full syncs, and the table of a fresh save.
+    private static SaveFileOpening PrepareForWriting(SqliteConnection connection, IReadOnlyList<StoreEntry> entries, bool fresh)
+    {
         try
         {
             Execute(connection, "PRAGMA journal_mode = WAL");
@@ -240,6 +297,68 @@ internal sealed class SaveFile : IDisposable
         }
 
         return new SaveFileOpening(SaveFileStatus.Opened, new SaveFile(connection), entries, "");
+    }
+
+    // One change; in autocommit mode (no transaction) it is its own committed transaction.
+    private void Apply(StoreOperation operation, SqliteTransaction? transaction)
+    {
+        SqliteCommand command = operation.Delete ? delete
+            : operation.Entry.Kind == StoreValueKind.Int ? setInt
+            : setString;
+        command.Transaction = transaction;
+        command.Parameters[0].Value = operation.Entry.Key;
+        if (!operation.Delete)
+        {
+            command.Parameters[1].Value = operation.Entry.Kind == StoreValueKind.Int
+                ? operation.Entry.IntValue
+                : operation.Entry.StringValue;
+        }
+
+        command.ExecuteNonQuery();
+    }
+
+    private static SaveFileOpening ReadConnection(string connectionString)
+    {
+        using var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            return Check(connection, out _);
+        }
+        catch (SqliteException e) when (ErrorCode(e) is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, e.Message);
+        }
+    }
+
+    // The save and its write-ahead log, copied to a folder of our own where SQLite may fold the log in.
+    // Null when no copy can be made; the caller then reads the file alone.
+    private static SaveFileOpening? ReadCopy(string path)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "klonxflurr-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string copy = Path.Combine(folder, Path.GetFileName(path));
+            File.Copy(path, copy);
+            File.Copy(path + "-wal", copy + "-wal");
+            return ReadConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only a leftover in the temporary folder.
+            }
+        }
     }
 
     private SqliteCommand Prepare(string sql, SqliteType? valueType)

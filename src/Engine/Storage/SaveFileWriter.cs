@@ -1,20 +1,20 @@
-using Microsoft.Data.Sqlite;
 using KlonxFlurr.Engine.Services;
+using Microsoft.Data.Sqlite;
 
 namespace KlonxFlurr.Engine.Storage;
 
 /// <summary>
-/// Commits changes to the save file in order. A change that fails to commit (disk full, file gone) is kept
-/// and committed again before the next one, so a passing problem loses nothing; the log gets one line when
-/// writing starts failing and one when it works again.
+/// Commits changes to the save file. Changes that fail to commit (disk full, file gone) are kept, newest per
+/// key, and committed with the next ones, so a passing problem loses nothing. The log gets one line when
+/// writing starts failing and one when it works again, however many commits fail in between.
 /// </summary>
 internal sealed class SaveFileWriter : IDisposable
 {
     private readonly SaveFile file;
     private readonly ILog log;
-    // The newest change of each key whose commit failed, in order of first failure.
-    private readonly List<StoreOperation> unsaved = [];
-    private bool failing;
+    // The newest change of each key not yet committed: kept back by a failure, or being committed now.
+    private readonly Dictionary<string, StoreOperation> unsaved = new(64, StringComparer.Ordinal);
+    private volatile bool failing;
 
     public SaveFileWriter(SaveFile file, ILog log)
     {
@@ -25,35 +25,34 @@ internal sealed class SaveFileWriter : IDisposable
     /// <summary>Changes not yet committed because writing failed.</summary>
     public int UnsavedCount => unsaved.Count;
 
-    /// <summary>Commits <paramref name="operation"/>, after any earlier changes still waiting.</summary>
-    public void Apply(StoreOperation operation)
+    /// <summary>True from a failed commit until the next one that works (readable from any thread).</summary>
+    public bool IsFailing => failing;
+
+    /// <summary>Commits <paramref name="changes"/> with any kept back; true when nothing is left uncommitted.</summary>
+    public bool Commit(Dictionary<string, StoreOperation> changes)
     {
-        if (unsaved.Count > 0 && !RetryUnsaved())
+        foreach (StoreOperation change in changes.Values)
         {
-            KeepUnsaved(operation);
-            return;
+            unsaved[change.Entry.Key] = change;
         }
 
-        try
-        {
-            file.Apply(operation);
-            if (failing)
-            {
-                failing = false;
-                log.WriteLine("The save is being written again");
-            }
-        }
-        catch (SqliteException e)
-        {
-            KeepUnsaved(operation);
-            ReportFailure(e);
-        }
+        return CommitUnsaved();
     }
+
+    /// <summary>Commits one change with any kept back; true when nothing is left uncommitted.</summary>
+    public bool Commit(StoreOperation change)
+    {
+        unsaved[change.Entry.Key] = change;
+        return CommitUnsaved();
+    }
+
+    /// <summary>Tries again to commit what was kept back; true when nothing is left uncommitted.</summary>
+    public bool Retry() => CommitUnsaved();
 
     /// <summary>Makes a last attempt at anything unsaved, reports what is lost, and closes the file.</summary>
     public void Dispose()
     {
-        if (unsaved.Count > 0 && !RetryUnsaved())
+        if (!CommitUnsaved())
         {
             log.WriteLine($"{unsaved.Count} saved value(s) could not be written to the save file and are lost");
         }
@@ -61,47 +60,35 @@ internal sealed class SaveFileWriter : IDisposable
         file.Dispose();
     }
 
-    private bool RetryUnsaved()
+    private bool CommitUnsaved()
     {
-        while (unsaved.Count > 0)
+        if (unsaved.Count == 0)
         {
-            try
-            {
-                file.Apply(unsaved[0]);
-            }
-            catch (SqliteException e)
-            {
-                ReportFailure(e);
-                return false;
-            }
-
-            unsaved.RemoveAt(0);
+            return true;
         }
 
-        failing = false;
-        log.WriteLine("The save is being written again");
+        try
+        {
+            file.Commit(unsaved.Values);
+        }
+        catch (SqliteException e)
+        {
+            if (!failing)
+            {
+                failing = true;
+                log.WriteLine($"The save cannot be written ({e.Message.TrimEnd('.')}): playing on, the changes are kept and saved once it works again");
+            }
+
+            return false;
+        }
+
+        unsaved.Clear();
+        if (failing)
+        {
+            failing = false;
+            log.WriteLine("The save is being written again");
+        }
+
         return true;
-    }
-
-    private void KeepUnsaved(StoreOperation operation)
-    {
-        int index = unsaved.FindIndex(o => o.Entry.Key == operation.Entry.Key);
-        if (index >= 0)
-        {
-            unsaved[index] = operation;
-        }
-        else
-        {
-            unsaved.Add(operation);
-        }
-    }
-
-    private void ReportFailure(SqliteException e)
-    {
-        if (!failing)
-        {
-            failing = true;
-            log.WriteLine($"Could not write the save ({e.Message}); the game keeps the changes and tries again with the next one");
-        }
     }
 }

@@ -1,24 +1,27 @@
-using System.Collections.Concurrent;
-
 namespace KlonxFlurr.Engine.Storage;
 
 /// <summary>
-/// Commits changes on a thread of its own, in the order they were handed over, so the frame thread never
-/// waits for the disk. <see cref="Flush"/> waits until everything handed over so far has been committed
-/// (or has failed and is kept for retry); <see cref="Dispose"/> flushes and ends the thread.
+/// Commits changes on a thread of its own, so the frame thread never waits for the disk. What waits to be
+/// committed is the newest change of each key: a key written again before its commit replaces its pending
+/// change, so the backlog never holds more changes than there are keys, however fast the game writes, and
+/// shutting down commits at most that many. Each pass commits everything pending as one transaction.
+/// <see cref="Flush"/> waits for a pass over everything handed over so far; <see cref="Dispose"/> commits
+/// what is left and ends the thread.
 /// </summary>
 internal sealed class SaveWriterThread : IDisposable
 {
     private readonly SaveFileWriter writer;
-    // Lock-free hand-over: the frame thread never takes a lock the writer may hold while it works.
-    private readonly ConcurrentQueue<StoreOperation> queue = new();
-    // A kernel event rather than a monitor-based primitive: setting it never contends for a lock.
-    private readonly AutoResetEvent pending = new(false);
     private readonly Thread thread;
-    private readonly object completion = new();
-    private long submitted;
-    private long completed;
-    private volatile bool stopping;
+    // Guards everything below. The frame thread holds it only to drop a change in; the writer only to swap
+    // the pending changes out, never while it works on the disk.
+    private readonly object gate = new();
+    private Dictionary<string, StoreOperation> pending = new(64, StringComparer.Ordinal);
+    private Dictionary<string, StoreOperation> spare = new(64, StringComparer.Ordinal);
+    private long passesAsked;
+    private long passesDone;
+    private bool committed = true;
+    private bool stopping;
+    private int peak;
 
     public SaveWriterThread(SaveFileWriter writer)
     {
@@ -26,76 +29,134 @@ internal sealed class SaveWriterThread : IDisposable
         thread = new Thread(Run)
         {
             Name = "Save writer",
-            // Never keeps the process alive on its own; the store's owner (or process exit) flushes it.
+            // Never keeps the process alive on its own; the store's owner flushes and disposes it.
             IsBackground = true,
         };
         thread.Start();
     }
 
-    /// <summary>Queues <paramref name="operation"/>; returns at once. Callers submit one at a time.</summary>
-    public void Submit(StoreOperation operation)
+    /// <summary>Changes waiting for the writer.</summary>
+    public int PendingCount
     {
-        ObjectDisposedException.ThrowIf(stopping, this);
-        queue.Enqueue(operation);
-        Interlocked.Increment(ref submitted);
-        pending.Set();
-    }
-
-    /// <summary>Waits until every change submitted before this call has been committed.</summary>
-    public void Flush()
-    {
-        long target = Interlocked.Read(ref submitted);
-        lock (completion)
+        get
         {
-            while (completed < target && thread.IsAlive)
+            lock (gate)
             {
-                Monitor.Wait(completion);
+                return pending.Count;
             }
         }
     }
 
-    /// <summary>Commits what is queued, ends the thread and closes the file.</summary>
+    /// <summary>The most changes ever waiting at once.</summary>
+    public int PendingPeak
+    {
+        get
+        {
+            lock (gate)
+            {
+                return peak;
+            }
+        }
+    }
+
+    /// <summary>True from a failed commit until the next one that works.</summary>
+    public bool IsFailing => writer.IsFailing;
+
+    /// <summary>Hands <paramref name="operation"/> over; returns at once.</summary>
+    public void Submit(StoreOperation operation)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            pending[operation.Entry.Key] = operation;
+            peak = Math.Max(peak, pending.Count);
+            passesAsked++;
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>
+    /// Waits for a pass over every change handed over before this call (one that also tries again what an
+    /// earlier failure kept back). True when, after it, nothing is left uncommitted.
+    /// </summary>
+    public bool Flush()
+    {
+        lock (gate)
+        {
+            if (stopping || !thread.IsAlive)
+            {
+                return committed && pending.Count == 0;
+            }
+
+            long target = ++passesAsked;
+            Monitor.PulseAll(gate);
+            while (passesDone < target && thread.IsAlive)
+            {
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(100));
+            }
+
+            return committed;
+        }
+    }
+
+    /// <summary>Commits what is pending, ends the thread and closes the file.</summary>
     public void Dispose()
     {
-        if (stopping)
+        lock (gate)
         {
-            return;
+            if (stopping)
+            {
+                return;
+            }
+
+            stopping = true;
+            passesAsked++;
+            Monitor.PulseAll(gate);
         }
 
-        stopping = true;
-        pending.Set();
         thread.Join();
         writer.Dispose();
-        pending.Dispose();
     }
 
     private void Run()
     {
         while (true)
         {
-            while (queue.TryDequeue(out StoreOperation operation))
+            Dictionary<string, StoreOperation> batch;
+            long upTo;
+            lock (gate)
             {
-                try
+                while (passesDone == passesAsked)
                 {
-                    writer.Apply(operation);
-                }
-                finally
-                {
-                    lock (completion)
+                    if (stopping)
                     {
-                        completed++;
-                        Monitor.PulseAll(completion);
+                        return;
                     }
+
+                    Monitor.Wait(gate);
+                }
+
+                batch = pending;
+                pending = spare;
+                spare = batch;
+                upTo = passesAsked;
+            }
+
+            bool allCommitted = false;
+            try
+            {
+                allCommitted = writer.Commit(batch);
+            }
+            finally
+            {
+                batch.Clear();
+                lock (gate)
+                {
+                    passesDone = upTo;
+                    committed = allCommitted;
+                    Monitor.PulseAll(gate);
                 }
             }
-
-            // Submissions enqueue before they set the event, so once stopping is seen an empty queue stays empty.
-            if (stopping && queue.IsEmpty)
-            {
-                return;
-            }
-
-            pending.WaitOne();
         }
     }
 }

@@ -8,11 +8,16 @@ namespace KlonxFlurr.Bench;
 /// <summary>
 /// The save store as the frame thread meets it: how long a write call blocks (p99 and worst of 10,000), how
 /// long the writer thread then takes to commit that burst, and, for comparison, how long a write blocks when
-/// the caller waits for its durable commit (the store without its writer thread).
+/// the caller waits for its durable commit (the store without its writer thread). Then a flood: 200,000
+/// writes to the game's keys as fast as the caller can make them, with the most changes that waited for
+/// the writer at once, the growth of resident memory, and how long closing the store then takes.
 /// </summary>
 public static class StoreBench
 {
     private const int Writes = 10_000;
+    private const int FloodWrites = 200_000;
+
+    private static readonly string[] Keys = ["PerfectCount", "CharactersUnlocked", "WinCount", "LoseCount", "LoseConsecutiveCount", "SyncCount", "HelpMode", "LevelScore7"];
 
     public static IEnumerable<BenchFigure> Run()
     {
@@ -37,6 +42,8 @@ public static class StoreBench
                 commitMs = Measure(store, Writes, out _);
             }
 
+            (double floodMs, int peak, double residentMib, double closeMs) = Flood(Path.Combine(folder, "flood"), log);
+
             return
             [
                 new BenchFigure("store_write_p99_ms", Percentile(writeMs, 0.99), "ms"),
@@ -45,6 +52,10 @@ public static class StoreBench
                 new BenchFigure("store_commit_p50_ms", Percentile(commitMs, 0.50), "ms"),
                 new BenchFigure("store_commit_p99_ms", Percentile(commitMs, 0.99), "ms"),
                 new BenchFigure("store_commit_max_ms", commitMs.Max(), "ms"),
+                new BenchFigure("store_flood_200k_writes_ms", floodMs, "ms"),
+                new BenchFigure("store_flood_pending_peak", peak, "changes"),
+                new BenchFigure("store_flood_resident_growth_mib", residentMib, "MiB"),
+                new BenchFigure("store_flood_close_ms", closeMs, "ms"),
             ];
         }
         finally
@@ -53,11 +64,44 @@ public static class StoreBench
         }
     }
 
+    // Writes as fast as a loop can, then closes the store; resident memory is taken before and after the writes.
+    private static (double WritesMs, int Peak, double ResidentGrowthMib, double CloseMs) Flood(string folder, CapturingLog log)
+    {
+        PersistentStore store = PersistentStore.Open(folder, log);
+        RequirePersistent(store, log);
+        store.SetInt("BenchWarmUp", 0);
+        store.Flush();
+        long residentBefore = Resident();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < FloodWrites; i++)
+        {
+            store.SetInt(Keys[i % Keys.Length], i);
+            if (i % 4 == 0)
+            {
+                store.SetString("PlayerOrder", "0,1,2,3,4,5,6,7,8,9," + i);
+            }
+        }
+
+        double writesMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long residentAfter = Resident();
+        int peak = store.PendingPeak;
+        long closing = Stopwatch.GetTimestamp();
+        store.Dispose();
+        double closeMs = Stopwatch.GetElapsedTime(closing).TotalMilliseconds;
+        return (writesMs, peak, (residentAfter - residentBefore) / (1024.0 * 1024.0), closeMs);
+    }
+
+    private static long Resident()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64;
+    }
+
     // Writes the kind of keys the game writes (a handful, over and over) and times each call. One untimed
     // write first: the very first call pays for compiling the write path, once per run.
     private static double[] Measure(PersistentStore store, int count, out long endTimestamp)
     {
-        string[] keys = ["PerfectCount", "CharactersUnlocked", "WinCount", "LoseCount", "LoseConsecutiveCount", "SyncCount", "HelpMode", "LevelScore7"];
+        string[] keys = Keys;
         store.SetInt("BenchWarmUp", 0);
         store.Flush();
         var samples = new double[count];

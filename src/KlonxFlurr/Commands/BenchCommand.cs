@@ -6,38 +6,56 @@ namespace KlonxFlurr.Commands;
 /// <summary>One measured figure, printed as <c>name: value unit</c>.</summary>
 public readonly record struct BenchFigure(string Name, double Value, string Unit);
 
-/// <summary><c>bench</c>: runs every benchmark suite in turn and prints one figure per line.</summary>
+/// <summary><c>bench [SUITE...]</c>: runs the benchmark suites (all, or those named) in turn and prints one figure per line.</summary>
 public static class BenchCommand
 {
     // Suites run in this order; each lives in its own file under Bench/.
-    private static readonly Func<IEnumerable<BenchFigure>>[] Suites =
+    private static readonly (string Name, Func<IEnumerable<BenchFigure>> Run)[] Suites =
     [
-        Bench.SynthBench.Run,
-        Bench.PictureBench.Run,
-        Bench.LevelSongBench.Run,
-        Bench.AudioBench.Run,
-        Bench.StoreBench.Run,
-        Bench.ContactBench.Run,
-        Bench.VisualizerBench.Run,
-        Bench.ArtBench.Run,
-        Bench.DesktopBench.Run,
-        Bench.GameBench.Run,
+        ("synth", Bench.SynthBench.Run),
+        ("pictures", Bench.PictureBench.Run),
+        ("level-songs", Bench.LevelSongBench.Run),
+        ("audio", Bench.AudioBench.Run),
+        ("store", Bench.StoreBench.Run),
+        ("contacts", Bench.ContactBench.Run),
+        ("visualizer", Bench.VisualizerBench.Run),
+        ("art", Bench.ArtBench.Run),
+        ("desktop", Bench.DesktopBench.Run),
+        ("game", Bench.GameBench.Run),
     ];
 
     public static Command Create()
     {
-        var command = new Command("bench", "Print the benchmark figures, one 'name: value unit' per line");
-        var only = new Option<string?>("--suite") { Description = "Run one suite only: synth, picture, levelsong, audio, store, contact, visualizer, desktop or game" };
-        command.Options.Add(only);
+        string names = string.Join(", ", Suites.Select(s => s.Name));
+        var only = new Argument<string[]>("SUITE")
+        {
+            Description = $"Run only these suites: {names} (default: all)",
+            Arity = ArgumentArity.ZeroOrMore,
+            CustomParser = result =>
+            {
+                string[] asked = [.. result.Tokens.Select(t => t.Value)];
+                foreach (string name in asked)
+                {
+                    if (!Suites.Any(s => s.Name == name))
+                    {
+                        result.AddError($"SUITE wants one of {names}, not '{ArgumentChecks.Shorten(name)}'");
+                        break;
+                    }
+                }
+                return asked;
+            },
+        };
+        var command = new Command("bench", "Print the benchmark figures, one 'name: value unit' per line") { only };
         command.SetAction(parsed =>
         {
-            string? wanted = parsed.GetValue(only);
-            foreach (Func<IEnumerable<BenchFigure>> suite in Suites)
+            string[] asked = parsed.GetValue(only) ?? [];
+            foreach ((string name, Func<IEnumerable<BenchFigure>> run) in Suites)
             {
-                string name = suite.Method.DeclaringType!.Name.Replace("Bench", "", StringComparison.Ordinal).ToLowerInvariant();
-                if (wanted is not null && !string.Equals(wanted, name, StringComparison.OrdinalIgnoreCase))
+                if (asked.Length > 0 && !asked.Contains(name))
+                {
                     continue;
-                foreach (BenchFigure figure in suite())
+                }
+                foreach (BenchFigure figure in run())
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{figure.Name}: {figure.Value:0.###} {figure.Unit}"));
                 }

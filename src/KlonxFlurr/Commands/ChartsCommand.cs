@@ -6,11 +6,17 @@ namespace KlonxFlurr.Commands;
 /// <summary><c>charts</c>: prints the level charts as stored, as text or JSON.</summary>
 public static class ChartsCommand
 {
-    private static readonly Option<int?> Level = new("--level") { Description = "Print only this level (1 to 15)" };
+    private static readonly Option<int?> Level = new("--level")
+    {
+        Description = $"Print only this level (1 to {LevelCharts.Count})",
+        CustomParser = result => ArgumentChecks.Number(result, "--level", $"a level number from 1 to {LevelCharts.Count}", 1, LevelCharts.Count),
+    };
+
     private static readonly Option<string> Format = new("--format")
     {
         Description = "text or json",
         DefaultValueFactory = _ => "text",
+        CustomParser = result => ArgumentChecks.Choice(result, "--format", "text", "json"),
     };
 
     public static Command Create()
@@ -26,17 +32,8 @@ public static class ChartsCommand
     {
         int? level = parsed.GetValue(Level);
         string format = parsed.GetValue(Format) ?? "text";
-        if (level is { } n && n is < 1 or > LevelCharts.Count)
-        {
-            throw new UsageException($"--level must be 1 to {LevelCharts.Count}, not {n}");
-        }
         IEnumerable<int> levels = level is { } one ? [one] : Enumerable.Range(1, LevelCharts.Count);
-        string listing = format switch
-        {
-            "text" => ChartListing.Text(levels),
-            "json" => ChartListing.Json(levels),
-            _ => throw new UsageException($"--format must be text or json, not '{format}'"),
-        };
+        string listing = format == "json" ? ChartListing.Json(levels) : ChartListing.Text(levels);
         Console.Out.Write(listing);
         return 0;
     }

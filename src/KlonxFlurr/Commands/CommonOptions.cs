@@ -10,5 +10,6 @@ public static class CommonOptions
     {
         Description = "Folder for the save file and screenshots (default: the per-user data folder)",
         Recursive = true,
+        CustomParser = result => ArgumentChecks.Folder(result, "--data-dir"),
     };
 }

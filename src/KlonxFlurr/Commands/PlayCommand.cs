@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
@@ -14,9 +15,13 @@ public static class PlayCommand
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplay = 1;
 
-    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in fullscreen" };
-    private static readonly Option<string?> Size = new("--size") { Description = "Window size as WxH, for example 1280x720" };
-    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the game tap every note perfectly" };
+    private static readonly Option<bool> Fullscreen = ArgumentChecks.Flag("--fullscreen", "Start in fullscreen");
+    private static readonly Option<bool> Autoplay = ArgumentChecks.Flag("--autoplay", "Let the game tap every note perfectly");
+    private static readonly Option<(int Width, int Height)?> Size = new("--size")
+    {
+        Description = "Window size as WxH, for example 1280x720",
+        CustomParser = ParseSize,
+    };
 
     public static Command Create()
     {
@@ -28,9 +33,10 @@ public static class PlayCommand
     /// <summary>Makes the root command behave as <c>play</c>.</summary>
     public static void AddTo(RootCommand root) => Configure(root);
 
-    /// <summary>Parses a window size written as <c>WxH</c> (each 1 to 16384); throws <see cref="UsageException"/> otherwise.</summary>
-    public static (int Width, int Height) ParseSize(string text)
+    /// <summary>A window size written as <c>WxH</c>, each 1 to 16384; anything else is a usage error.</summary>
+    private static (int Width, int Height)? ParseSize(ArgumentResult result)
     {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         string[] parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
@@ -39,7 +45,8 @@ public static class PlayCommand
         {
             return (width, height);
         }
-        throw new UsageException($"--size wants WxH in pixels, for example 1280x720, not '{text}'");
+        result.AddError($"--size wants WxH in pixels, for example 1280x720, not '{ArgumentChecks.Shorten(text)}'");
+        return null;
     }
 
     private static void Configure(Command command)
@@ -52,7 +59,7 @@ public static class PlayCommand
 
     private static int Run(ParseResult parsed)
     {
-        (int width, int height) = parsed.GetValue(Size) is { } size ? ParseSize(size) : (0, 0);
+        (int width, int height) = parsed.GetValue(Size) ?? (0, 0);
         string dataFolder = DataFolder.Resolve(parsed.GetValue(CommonOptions.DataDir)?.FullName);
         var log = new Log();
         var options = new DesktopOptions
@@ -60,6 +67,9 @@ public static class PlayCommand
             Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
             ScreenshotFolder = Path.Combine(dataFolder, "screenshots"),
             Log = log,
+            // Ctrl+C, kill and a closing terminal end the game as the close button does: the loop stops,
+            // the save below is flushed, the window closes.
+            StopOnSignals = true,
         };
         using Desktop? desktop = Desktop.TryOpen(options);
         if (desktop is null)

@@ -9,7 +9,12 @@ public static class RenderSfxCommand
 {
     public static Command Create()
     {
-        var output = new Option<DirectoryInfo>("--out") { Description = "Folder for sfx-00.wav .. sfx-22.wav (created if missing)", Required = true };
+        var output = new Option<DirectoryInfo>("--out")
+        {
+            Description = "Folder for sfx-00.wav .. sfx-22.wav (created if missing)",
+            Required = true,
+            CustomParser = result => ArgumentChecks.Folder(result, "--out"),
+        };
         var command = new Command("render-sfx", "Render the sound effects to WAV files") { output };
         command.SetAction(parsed =>
         {

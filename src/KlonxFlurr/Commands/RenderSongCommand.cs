@@ -9,17 +9,22 @@ public static class RenderSongCommand
 {
     public static Command Create()
     {
-        var number = new Argument<int>("N") { Description = $"Song number: 0 is the menu theme, 1 to {Songs.LastLevel} the levels" };
-        var output = new Option<FileInfo>("--out") { Description = "The WAV file to write (16-bit, 48 kHz, stereo)", Required = true };
+        var number = new Argument<int>("N")
+        {
+            Description = $"Song number: 0 is the menu theme, 1 to {Songs.LastLevel} the levels",
+            CustomParser = result => ArgumentChecks.Number(result, "N", $"a song number from 0 (the menu theme) to {Songs.LastLevel}", 0, Songs.LastLevel),
+        };
+        var output = new Option<FileInfo>("--out")
+        {
+            Description = "The WAV file to write (16-bit, 48 kHz, stereo)",
+            Required = true,
+            CustomParser = result => ArgumentChecks.OutputFile(result, "--out", "song.wav"),
+        };
         var command = new Command("render-song", "Render a song to a WAV file (0 is the menu theme)") { number, output };
         command.SetAction(parsed =>
         {
             int n = parsed.GetValue(number);
             FileInfo file = parsed.GetValue(output)!;
-            if (n < 0 || n > Songs.LastLevel)
-            {
-                throw new UsageException($"song {n} is out of range (0 is the menu theme, 1 to {Songs.LastLevel} the levels)");
-            }
             if (!Songs.IsAvailable(n))
             {
                 throw new UsageException($"song {n} is not available yet");

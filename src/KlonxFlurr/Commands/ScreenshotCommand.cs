@@ -14,11 +14,40 @@ public static class ScreenshotCommand
 {
     private const double FrameSeconds = 1.0 / 60.0;
 
-    private static readonly Option<string> Screen = new("--screen") { Description = "The screen: " + string.Join(", ", ScreenTour.Screens), Required = true };
-    private static readonly Option<FileInfo> Out = new("--out") { Description = "The PNG file to write", Required = true };
-    private static readonly Option<int> Level = new("--level") { Description = "Level for the play screen, 1 to 15", DefaultValueFactory = _ => 3 };
-    private static readonly Option<double> At = new("--at") { Description = "Seconds after the level button, for the play screen", DefaultValueFactory = _ => 12 };
-    private static readonly Option<ulong> Seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+    private static readonly Option<string> Screen = new("--screen")
+    {
+        Description = "The screen: " + string.Join(", ", ScreenTour.Screens),
+        Required = true,
+        CustomParser = r => ArgumentChecks.Choice(r, "--screen", [.. ScreenTour.Screens]),
+    };
+
+    private static readonly Option<FileInfo> Out = new("--out")
+    {
+        Description = "The PNG file to write",
+        Required = true,
+        CustomParser = r => ArgumentChecks.OutputFile(r, "--out", "title.png"),
+    };
+
+    private static readonly Option<int> Level = new("--level")
+    {
+        Description = "Level for the play screen, 1 to 15",
+        DefaultValueFactory = _ => 3,
+        CustomParser = r => ArgumentChecks.Number(r, "--level", "a level number from 1 to 15", 1, 15),
+    };
+
+    private static readonly Option<double> At = new("--at")
+    {
+        Description = "Seconds after the level button, for the play screen",
+        DefaultValueFactory = _ => 12,
+        CustomParser = r => ArgumentChecks.Decimal(r, "--at", "seconds from 0 to 600", 0, 600),
+    };
+
+    private static readonly Option<ulong> Seed = new("--seed")
+    {
+        Description = "Seed of the random source",
+        DefaultValueFactory = _ => 1,
+        CustomParser = r => ArgumentChecks.Count(r, "--seed", "a whole number from 0"),
+    };
 
     public static Command Create()
     {
@@ -35,14 +64,8 @@ public static class ScreenshotCommand
     private static int Run(ParseResult parsed)
     {
         string screen = parsed.GetValue(Screen)!;
-        if (!ScreenTour.Screens.Contains(screen))
-            throw new UsageException($"screenshot: no screen named '{screen}'; the screens are {string.Join(", ", ScreenTour.Screens)}");
         int level = parsed.GetValue(Level);
-        if (level is < 1 or > 15)
-            throw new UsageException($"screenshot: --level wants a level number from 1 to 15, not {level}");
         double at = parsed.GetValue(At);
-        if (!(at >= 0 && at <= 600))
-            throw new UsageException($"screenshot: --at wants seconds from 0 to 600, not {at}");
         string outPath = parsed.GetValue(Out)!.FullName;
 
         var log = new Log();

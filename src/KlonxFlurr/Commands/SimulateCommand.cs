@@ -10,14 +10,44 @@ namespace KlonxFlurr.Commands;
 /// </summary>
 public static class SimulateCommand
 {
-    private static readonly Option<int> Level = new("--level") { Description = "The level, 1 to 15", Required = true };
-    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Tap every note at the middle of its perfect window" };
+    private static readonly Option<int> Level = new("--level")
+    {
+        Description = "The level, 1 to 15",
+        Required = true,
+        CustomParser = r => ArgumentChecks.Number(r, "--level", "a level number from 1 to 15", 1, 15),
+    };
+
+    private static readonly Option<bool> Autoplay = ArgumentChecks.Flag("--autoplay", "Tap every note at the middle of its perfect window");
     private static readonly Option<string?> Taps = new("--taps") { Description = "A file (or - for standard input) of song times in seconds to press at, one per line" };
-    private static readonly Option<int?> DelayStep = new("--delay-step") { Description = "Audio-delay step to save first, -1 to 4" };
-    private static readonly Option<bool> FiveMisses = new("--five-misses") { Description = "Play with five allowed misses" };
-    private static readonly Option<double> FrameMs = new("--frame-ms") { Description = "Frame length in milliseconds", DefaultValueFactory = _ => 1000.0 / 60.0 };
-    private static readonly Option<int> AudioBuffer = new("--audio-buffer") { Description = "Audio buffer in frames", DefaultValueFactory = _ => 512 };
-    private static readonly Option<ulong> Seed = new("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+
+    private static readonly Option<int?> DelayStep = new("--delay-step")
+    {
+        Description = "Audio-delay step to save first, -1 to 4",
+        CustomParser = r => ArgumentChecks.Number(r, "--delay-step", "an audio-delay step from -1 to 4", -1, 4),
+    };
+
+    private static readonly Option<bool> FiveMisses = ArgumentChecks.Flag("--five-misses", "Play with five allowed misses");
+
+    private static readonly Option<double> FrameMs = new("--frame-ms")
+    {
+        Description = "Frame length in milliseconds",
+        DefaultValueFactory = _ => 1000.0 / 60.0,
+        CustomParser = r => ArgumentChecks.Decimal(r, "--frame-ms", "a frame length from 1 to 333 milliseconds", 1, 333),
+    };
+
+    private static readonly Option<int> AudioBuffer = new("--audio-buffer")
+    {
+        Description = "Audio buffer in frames",
+        DefaultValueFactory = _ => 512,
+        CustomParser = r => ArgumentChecks.Number(r, "--audio-buffer", "an audio buffer from 16 to 16384 frames", 16, 16384),
+    };
+
+    private static readonly Option<ulong> Seed = new("--seed")
+    {
+        Description = "Seed of the random source",
+        DefaultValueFactory = _ => 1,
+        CustomParser = r => ArgumentChecks.Count(r, "--seed", "a whole number from 0"),
+    };
 
     public static Command Create()
     {
@@ -31,17 +61,9 @@ public static class SimulateCommand
     private static int Run(ParseResult parsed)
     {
         int level = parsed.GetValue(Level);
-        if (level is < 1 or > 15)
-            throw new UsageException($"simulate: --level wants a level number from 1 to 15, not {level}");
         double frameMs = parsed.GetValue(FrameMs);
-        if (!(frameMs >= 1 && frameMs <= 333))
-            throw new UsageException($"simulate: --frame-ms wants a frame length from 1 to 333 milliseconds, not {frameMs}");
         int buffer = parsed.GetValue(AudioBuffer);
-        if (buffer is < 16 or > 16384)
-            throw new UsageException($"simulate: --audio-buffer wants 16 to 16384 frames, not {buffer}");
         int? delay = parsed.GetValue(DelayStep);
-        if (delay is < -1 or > 4)
-            throw new UsageException($"simulate: --delay-step wants a step from -1 to 4, not {delay}");
         bool autoplay = parsed.GetValue(Autoplay);
         string? tapsPath = parsed.GetValue(Taps);
         if (autoplay && tapsPath is not null)

@@ -253,6 +253,142 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.False(File.Exists(folder.File(AsideName)));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void Write_AsFastAsItCan_KeepsAtMostOneWaitingChangePerKey(int keys)
+    {
+        const int Writes = 100_000;
+        using (PersistentStore store = Open())
+        {
+            for (int i = 0; i < Writes; i++)
+            {
+                string key = "Counter" + (i % keys);
+                store.SetInt(key, i);
+                Assert.Equal(i, store.GetInt(key));
+            }
+
+            Assert.InRange(store.PendingPeak, 1, keys);
+            Assert.InRange(store.PendingCount, 0, keys);
+        }
+
+        using (PersistentStore store = Open())
+        {
+            for (int k = 0; k < keys; k++)
+            {
+                Assert.Equal(Writes - keys + k, store.GetInt("Counter" + k));
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void Flush_OnAFullDisk_SaysTheChangesAreNotCommittedUntilThereIsRoom()
+    {
+        using ScratchFolder disk = ScratchFolder.TryMount(1 << 20)
+            ?? throw new SkipException("needs a small mount of its own (run the tests as root on Linux)");
+        using (PersistentStore store = PersistentStore.Open(disk.Path, log))
+        {
+            store.SetInt("WinCount", 1);
+            Assert.True(store.Flush());
+
+            // Timeline: the disk fills up; fifty changes fail to commit (one line in the log, however many
+            // commits fail); room comes back; the next flush commits all of them.
+            string filler = disk.File("filler");
+            FillUp(filler);
+            for (int i = 0; i < 50; i++)
+            {
+                store.SetString("Note" + i, new string('n', 200));
+                store.SetInt("PerfectCount", i);
+            }
+
+            Assert.False(store.Flush());
+            Assert.False(store.Flush());
+            Assert.True(store.IsWriteFailing);
+            Assert.Equal(49, store.GetInt("PerfectCount"));
+            Assert.StartsWith("The save cannot be written", Assert.Single(log.Lines));
+
+            File.Delete(filler);
+            Assert.True(store.Flush());
+            Assert.False(store.IsWriteFailing);
+            Assert.Equal(["The save is being written again"], log.Lines.Skip(1));
+        }
+
+        Assert.Equal(2, log.Lines.Count);
+        using PersistentStore reopened = PersistentStore.Open(disk.Path, log);
+        Assert.Equal(1, reopened.GetInt("WinCount"));
+        Assert.Equal(49, reopened.GetInt("PerfectCount"));
+        Assert.Equal(52, reopened.Entries().Count);
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Open_SaveInAReadOnlyFolder_PlaysOnFromItAndWritesNothing(bool writeAheadLogLeft)
+    {
+        using ScratchFolder place = ScratchFolder.TryReadOnlyCapable()
+            ?? throw new SkipException("needs a folder this process cannot write (a mount of its own when run as root, on Linux)");
+        if (writeAheadLogLeft)
+        {
+            // The files as a crash would leave them: the last commits still in the write-ahead log.
+            using PersistentStore running = PersistentStore.Open(folder.Path, log);
+            WriteProgress(running);
+            Assert.True(running.Flush());
+            File.Copy(folder.File(PersistentStore.FileName), place.File(PersistentStore.FileName));
+            File.Copy(folder.File(PersistentStore.FileName + "-wal"), place.File(PersistentStore.FileName + "-wal"));
+        }
+        else
+        {
+            using PersistentStore closed = PersistentStore.Open(place.Path, log);
+            WriteProgress(closed);
+        }
+
+        Assert.Empty(log.Lines);
+        string[] names = place.Names();
+        byte[] saved = File.ReadAllBytes(place.File(PersistentStore.FileName));
+        place.MakeReadOnly();
+
+        using (PersistentStore store = PersistentStore.Open(place.Path, log))
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.False(store.IsPersistent);
+            Assert.Equal(3, store.GetInt("WinCount"));
+            Assert.Equal("0,1,5", store.GetString("PlayerOrder"));
+            Assert.Equal(2, store.Entries().Count);
+            store.SetInt("WinCount", 4);
+            Assert.Equal(4, store.GetInt("WinCount"));
+            Assert.False(store.Flush());
+        }
+
+        Assert.Equal(PersistentStore.ReadOnlyFolderLine, Assert.Single(log.Lines));
+        Assert.Equal(names, place.Names());
+        Assert.Equal(saved, File.ReadAllBytes(place.File(PersistentStore.FileName)));
+    }
+
+    [SkippableFact]
+    public void Open_ReadOnlySaveInAWritableFolder_PlaysOnFromItAndWritesNothing()
+    {
+        Skip.If(OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess, "the superuser writes through file permissions");
+        using (PersistentStore closed = Open())
+        {
+            WriteProgress(closed);
+        }
+
+        string path = folder.File(PersistentStore.FileName);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        }
+
+        using (PersistentStore store = Open())
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.Equal(3, store.GetInt("WinCount"));
+        }
+
+        Assert.Equal(PersistentStore.ReadOnlyFileLine, Assert.Single(log.Lines));
+        Assert.Equal([path], Directory.GetFiles(folder.Path));
+    }
+
     [Fact]
     public void SetInt_AfterDispose_Throws()
     {
@@ -262,6 +398,29 @@ public sealed class PersistentStoreTests : IDisposable
 
         Assert.Equal(1, store.GetInt("WinCount"));
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("WinCount", 2));
+    }
+
+    private static void WriteProgress(PersistentStore store)
+    {
+        store.SetInt("WinCount", 3);
+        store.SetString("PlayerOrder", "0,1,5");
+    }
+
+    // Writes a file until the disk has no room left.
+    private static void FillUp(string path)
+    {
+        var block = new byte[4096];
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        try
+        {
+            while (true)
+            {
+                stream.Write(block);
+            }
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private static void MakeForeignDatabase(string path)

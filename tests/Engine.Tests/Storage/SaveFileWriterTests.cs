@@ -11,7 +11,7 @@ public sealed class SaveFileWriterTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Apply_WhenTheDiskIsFull_KeepsTheChangesAndCommitsThemOnceThereIsRoom()
+    public void Commit_WhenTheDiskIsFull_KeepsTheChangesAndCommitsThemOnceThereIsRoom()
     {
         string path = folder.File(PersistentStore.FileName);
         SaveFile file = SaveFile.Open(path).File!;
@@ -21,14 +21,14 @@ public sealed class SaveFileWriterTests : IDisposable
         // brings the kept ones with it.
         // The cap cannot go below the file's present size, so 1 means "no more pages than now".
         file.LimitPages(1);
-        writer.Apply(StoreOperation.Write(StoreEntry.ForString("Big", new string('x', 20_000))));
-        writer.Apply(StoreOperation.Write(StoreEntry.ForString("Big", new string('y', 20_000))));
-        writer.Apply(StoreOperation.Write(StoreEntry.ForString("Other", new string('z', 20_000))));
+        writer.Commit(StoreOperation.Write(StoreEntry.ForString("Big", new string('x', 20_000))));
+        writer.Commit(StoreOperation.Write(StoreEntry.ForString("Big", new string('y', 20_000))));
+        writer.Commit(StoreOperation.Write(StoreEntry.ForString("Other", new string('z', 20_000))));
         Assert.Equal(2, writer.UnsavedCount);
-        Assert.Contains("Could not write the save", Assert.Single(log.Lines));
+        Assert.Contains("The save cannot be written", Assert.Single(log.Lines));
 
         file.LimitPages(1_000_000);
-        writer.Apply(StoreOperation.Write(StoreEntry.ForInt("WinCount", 1)));
+        writer.Commit(StoreOperation.Write(StoreEntry.ForInt("WinCount", 1)));
         Assert.Equal(0, writer.UnsavedCount);
         Assert.Equal("The save is being written again", log.Lines[^1]);
         writer.Dispose();

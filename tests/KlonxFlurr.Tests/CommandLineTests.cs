@@ -1,0 +1,77 @@
+using KlonxFlurr.Commands;
+
+namespace KlonxFlurr.Tests;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private static readonly string LongName = "/tmp/" + new string('a', 300) + ".wav";
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "klonxflurr-test-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "file"), "");
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // {folder} is an existing folder, {file} an existing file. Every line fails before any work starts.
+    public static TheoryData<string[], string> Malformed => new()
+    {
+        { ["render-song", "abc", "--out", "x.wav"], "klonxflurr render-song: N wants a song number from 0 (the menu theme) to 15, not 'abc' (see klonxflurr render-song --help)" },
+        { ["render-song", "16", "--out", "x.wav"], "klonxflurr render-song: N wants a song number from 0 (the menu theme) to 15, not '16' (see klonxflurr render-song --help)" },
+        { ["render-song", "-1", "--out", "x.wav"], "klonxflurr render-song: N wants a song number from 0 (the menu theme) to 15, not '-1' (see klonxflurr render-song --help)" },
+        { ["charts", "--level", "abc"], "klonxflurr charts: --level wants a level number from 1 to 15, not 'abc' (see klonxflurr charts --help)" },
+        { ["charts", "--level", "2147483648"], "klonxflurr charts: --level wants a level number from 1 to 15, not '2147483648' (see klonxflurr charts --help)" },
+        { ["charts", "--level", "0"], "klonxflurr charts: --level wants a level number from 1 to 15, not '0' (see klonxflurr charts --help)" },
+        { ["charts", "--level", "1.5"], "klonxflurr charts: --level wants a level number from 1 to 15, not '1.5' (see klonxflurr charts --help)" },
+        { ["charts", "--format", "xml"], "klonxflurr charts: --format wants text or json, not 'xml' (see klonxflurr charts --help)" },
+        { ["render-song", "1", "--out", ""], "klonxflurr render-song: --out wants a file name such as song.wav, not an empty path (see klonxflurr render-song --help)" },
+        { ["render-song", "1", "--out", "{folder}"], "klonxflurr render-song: --out names a folder ('{folder}'); it wants a file name such as song.wav (see klonxflurr render-song --help)" },
+        { ["render-song", "1", "--out", LongName], "klonxflurr render-song: --out is too long for a file name ('/tmp/aaaaaaaaaaaaaaaaa...aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.wav', 309 characters) (see klonxflurr render-song --help)" },
+        { ["render-sfx", "--out", ""], "klonxflurr render-sfx: --out wants a folder, not an empty path (see klonxflurr render-sfx --help)" },
+        { ["render-sfx", "--out", "{file}"], "klonxflurr render-sfx: --out names a file ('{file}'); it wants a folder (see klonxflurr render-sfx --help)" },
+        { ["--size", "big"], "klonxflurr: --size wants WxH in pixels, for example 1280x720, not 'big' (see klonxflurr --help)" },
+        { ["play", "--size", "0x720"], "klonxflurr play: --size wants WxH in pixels, for example 1280x720, not '0x720' (see klonxflurr play --help)" },
+        { ["play", "--fullscreen=yes"], "klonxflurr play: unrecognized command or argument 'yes' (see klonxflurr play --help)" },
+        { ["charts", "--lvl", "3"], "klonxflurr charts: unrecognized command or argument '--lvl' (see klonxflurr charts --help)" },
+        { ["render-song", "1"], "klonxflurr render-song: option '--out' is required (see klonxflurr render-song --help)" },
+        { ["frobnicate"], "klonxflurr: unrecognized command or argument 'frobnicate' (see klonxflurr --help)" },
+        { ["bench", "store", "disk"], "klonxflurr bench: SUITE wants one of synth, pictures, level-songs, audio, store, contacts, visualizer, art, desktop, game, not 'disk' (see klonxflurr bench --help)" },
+        { ["simulate", "--level", "abc"], "klonxflurr simulate: --level wants a level number from 1 to 15, not 'abc' (see klonxflurr simulate --help)" },
+        { ["simulate", "--level", "3", "--delay-step", "5"], "klonxflurr simulate: --delay-step wants an audio-delay step from -1 to 4, not '5' (see klonxflurr simulate --help)" },
+        { ["simulate", "--level", "3", "--frame-ms", "fast"], "klonxflurr simulate: --frame-ms wants a frame length from 1 to 333 milliseconds, not 'fast' (see klonxflurr simulate --help)" },
+        { ["simulate", "--level", "3", "--seed", "-4"], "klonxflurr simulate: --seed wants a whole number from 0, not '-4' (see klonxflurr simulate --help)" },
+        { ["screenshot", "--screen", "lobby", "--out", "x.png"], "klonxflurr screenshot: --screen wants loading or title or tutorial or level-menu or play or win or lose or help or milestone or menu or settings or dif or credits, not 'lobby' (see klonxflurr screenshot --help)" },
+        { ["screenshot", "--screen", "play", "--out", "x.png", "--at", "-1"], "klonxflurr screenshot: --at wants seconds from 0 to 600, not '-1' (see klonxflurr screenshot --help)" },
+        { ["screenshot", "--screen", "play", "--out", "{folder}"], "klonxflurr screenshot: --out names a folder ('{folder}'); it wants a file name such as title.png (see klonxflurr screenshot --help)" },
+        // --data-dir, the same checks for every verb.
+        { ["--data-dir", ""], "klonxflurr: --data-dir wants a folder, not an empty path (see klonxflurr --help)" },
+        { ["play", "--data-dir", "{file}"], "klonxflurr play: --data-dir names a file ('{file}'); it wants a folder (see klonxflurr play --help)" },
+        { ["simulate", "--level", "3", "--data-dir", ""], "klonxflurr simulate: --data-dir wants a folder, not an empty path (see klonxflurr simulate --help)" },
+        { ["charts", "--data-dir", "{file}"], "klonxflurr charts: --data-dir names a file ('{file}'); it wants a folder (see klonxflurr charts --help)" },
+        { ["render-song", "1", "--out", "x.wav", "--data-dir", ""], "klonxflurr render-song: --data-dir wants a folder, not an empty path (see klonxflurr render-song --help)" },
+        { ["render-sfx", "--out", "{folder}", "--data-dir", LongName], "klonxflurr render-sfx: --data-dir is too long for a folder name ('/tmp/aaaaaaaaaaaaaaaaa...aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.wav', 309 characters) (see klonxflurr render-sfx --help)" },
+        { ["screenshot", "--screen", "title", "--out", "x.png", "--data-dir", "{file}"], "klonxflurr screenshot: --data-dir names a file ('{file}'); it wants a folder (see klonxflurr screenshot --help)" },
+        { ["bench", "--data-dir", ""], "klonxflurr bench: --data-dir wants a folder, not an empty path (see klonxflurr bench --help)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void Run_MalformedCommandLine_SaysWhatWasExpectedAndExitsWith2(string[] args, string message)
+    {
+        string file = Path.Combine(folder, "file");
+        string[] expanded = [.. args.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal).Replace("{file}", file, StringComparison.Ordinal))];
+        using var error = new StringWriter();
+
+        int exitCode = Program.Run(expanded, error);
+
+        Assert.Equal(Program.UsageError, exitCode);
+        string expected = message
+            .Replace("{folder}", ArgumentChecks.Shorten(folder), StringComparison.Ordinal)
+            .Replace("{file}", ArgumentChecks.Shorten(file), StringComparison.Ordinal);
+        Assert.Equal([expected], error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("System.", error.ToString(), StringComparison.Ordinal);
+    }
+}
