@@ -1,5 +1,7 @@
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Game.Content.Backgrounds;
+using KlonxFlurr.Game.Content.Figures;
 using KlonxFlurr.Game.Content.Pictures;
 
 namespace KlonxFlurr.Game.Content;
@@ -37,8 +39,8 @@ public sealed class GameContent
     public static GameContent Create(IProgress<float>? progress = null, CancellationToken cancellation = default)
     {
         int effectCount = Audio.SoundEffects.Count;
-        // Pieces: the interface pictures, the background pool, each sound effect and each song.
-        int pieces = 2 + effectCount + SongCount;
+        // Pieces: the interface pictures, the background pool, each sound effect, each song, the figures' parts.
+        int pieces = 3 + effectCount + SongCount;
         int done = 0;
         void Done() => progress?.Report(Interlocked.Increment(ref done) / (float)pieces);
 
@@ -52,7 +54,9 @@ public sealed class GameContent
             if (i == 0)
                 pictures = InterfacePictures.Create();
             else if (i == 1)
-                backgrounds = GameBackgrounds.Create(BackgroundCount);
+                backgrounds = BackgroundPictures.GetAll();
+            else if (i == pieces - 1)
+                CharacterFigures.PrepareParts();
             else if (i < 2 + effectCount)
                 effects[i - 2] = Audio.SoundEffects.Create(i - 2);
             else

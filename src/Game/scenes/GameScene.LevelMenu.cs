@@ -33,7 +33,7 @@ public sealed partial class GameScene
         {
             int column = k % 5;
             int row = k / 5;
-            var place = new Vector2((column - 2) * 344, 196 - (row * 224));
+            var place = new Vector2((column - 2) * 344, 236 - (row * 224));
             Button card = Button(menu, "LevelButton" + (k + 1).ToString(CultureInfo.InvariantCulture), new ButtonPictures(p.LevelButton, p.LevelButtonHover, p.LevelButtonPressed), Centre, place, LevelCardSize, game, nameof(GameScript.LevelButton), k + 1);
             GameObject o = card.GameObject;
             Label number = Text(o, "Number", (k + 1).ToString(CultureInfo.InvariantCulture), 56, TopLeft, new Vector2(84, -52), new Vector2(120, 72), Look.Yellow);
@@ -49,7 +49,7 @@ public sealed partial class GameScene
             levelText[k + 20] = second.GameObject;
         }
 
-        (Label done, Label doneShadow) = ShadowedText(menu, "Completion", "CompletionShadow", "", 36, Bottom, new Vector2(0, 112), new Vector2(1000, 100), Look.Cyan);
+        (Label done, Label doneShadow) = ShadowedText(menu, "Completion", "CompletionShadow", "", 36, Bottom, new Vector2(0, 132), new Vector2(1000, 100), Look.Cyan);
         levelText[40] = done.GameObject;
         levelText[41] = doneShadow.GameObject;
         game.LevelText = levelText;

@@ -4,6 +4,7 @@ using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Backgrounds;
 using KlonxFlurr.Game.Visualizer;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -13,14 +14,17 @@ public sealed partial class GameScene
     /// <summary>Where the camera stands when the scene opens; its start-up drift runs between here and the origin.</summary>
     public static readonly Vector3 CameraHome = new(0f, 0f, -5f);
 
-    /// <summary>The deep purple of the night behind everything.</summary>
-    public static readonly Color NightColor = Color.FromBytes(8, 2, 22);
+    /// <summary>The deep purple of the night behind everything; a background turned edge-on shows it.</summary>
+    public static readonly Color NightColor = BackgroundLayout.ClearColor;
 
-    /// <summary>The background sprite's side in world units: it covers the view at z = 100 turned by any angle.</summary>
-    public const float BackgroundSize = 15.3f * 24f;
+    /// <summary>The tint of the background pictures.</summary>
+    public static readonly Color BackgroundTint = new(0.42f, 0.38f, 0.55f, 1f);
 
-    /// <summary>Where the character figures stand, left and right of the play area.</summary>
-    internal static readonly Vector3[] FigurePlaces = [new(-11.5f, -4.2f, 8f), new(11.5f, -4.2f, 8f)];
+    /// <summary>Where the character figures stand (their feet), in the lower corners beside the play area.</summary>
+    internal static readonly Vector3[] FigurePlaces = [new(-10.4f, -7.5f, 12f), new(10.4f, -7.5f, 12f)];
+
+    /// <summary>The figures' scale: about 200 pixels tall at 1920 × 1080.</summary>
+    public const float FigureScale = 1.35f;
 
     // The camera with the controller and the music, the background, the figures and the sound-effect player.
     private static GameScript BuildWorld(Scene scene, GameContent c)
@@ -41,8 +45,9 @@ public sealed partial class GameScene
         background.Transform.LocalPosition = new Vector3(0f, 0f, 50f);
         SpriteRenderer sprite = background.AddComponent<SpriteRenderer>();
         sprite.Picture = c.Backgrounds[0];
-        sprite.Size = new Vector2(BackgroundSize);
-        sprite.Tiling = new Vector2(BackgroundSize / 15.3f);
+        BackgroundLayout.Apply(sprite);
+        // Dimmed and cooled so the neon of the interface and the decor stays in front.
+        sprite.Color = BackgroundTint;
         sprite.SortingOrder = -100;
         game.Backgrounds = [background];
 
@@ -51,7 +56,7 @@ public sealed partial class GameScene
         {
             GameObject figure = scene.CreateObject("Character" + (k + 1));
             figure.Transform.LocalPosition = FigurePlaces[k];
-            figure.Transform.LocalScale = new Vector3(k == 0 ? 1f : -1f, 1f, 1f);
+            figure.Transform.LocalScale = new Vector3(FigureScale);
             Animator animator = figure.AddComponent<Animator>();
             animator.SetInteger("PlayClip", 1);
             figures[k] = figure;

@@ -1,4 +1,6 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Game.Content.Figures;
 using KlonxFlurr.Game.Autoplay;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -14,6 +16,8 @@ public static class GameScenes
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(GameScene.Name, gameScene);
         host.Services.Add(gameScene);
+        // The window draws every character figure through this; headless runs never call it.
+        FigureDrawing.Of(host).Drawer = new CharacterFigures();
         if (autoplay)
             host.SceneActivated += scene => AddAutoplayer(scene);
         return gameScene;
