@@ -70,6 +70,21 @@ public sealed class ScreenTests(GameWindow window)
     }
 
     [SkippableFact]
+    public void Title_DrawsTheFiguresWhereTheyStand()
+    {
+        (ScreenPixels pixels, GameScript game) = Show("title");
+        var camera = KlonxFlurr.Engine.World.Camera.FindMain(game.Scene)!;
+        foreach (KlonxFlurr.Engine.GameObject figure in game.Characters)
+        {
+            // Character 1, a new player's, has a cyan body about halfway up the figure.
+            Vector3 body = figure.Transform.Position + new Vector3(0, KlonxFlurr.Game.Content.Figures.FigureLayout.Height * figure.Transform.LocalScale.Y * 0.45f, 0);
+            Vector3 at = camera.WorldToScreen(body, new Vector2(GameWindow.Width, GameWindow.Height))!.Value;
+            int cyan = Count(pixels, new Vector2(at.X, at.Y), 12, 12, c => c.G > 150 && c.B > 150 && c.R < 120);
+            Assert.True(cyan > 40, $"{figure.Name}: only {cyan} body pixels at ({at.X:0}, {at.Y:0})");
+        }
+    }
+
+    [SkippableFact]
     public void Loading_ShowsTheLogoAndTheBarFrame()
     {
         (ScreenPixels pixels, Scene scene) = window.Show("loading");

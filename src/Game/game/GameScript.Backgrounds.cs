@@ -15,17 +15,7 @@ public partial class GameScript
             return;
         }
         int pattern = Random.Range(1, 15);
-        var background = Backgrounds[0];
-        int picture = Random.Range(0, 100);
-        if (BackgroundSprites.Length > picture)
-            background.GetComponent<SpriteRenderer>()!.Picture = BackgroundSprites[picture];
-        Scene.Tweens.StopAll(background);
-        Vector3 rotation = Vector3.Zero;
-        if (pattern >= 12)
-            rotation = new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f));
-        background.Transform.LocalEulerAngles = rotation;
-        background.Transform.Position = BackgroundHome;
-        StartBackgroundMotion(background, pattern);
+        ShowBackground(pattern, Random.Range(0, 100));
 
         if (Characters.Length > 0)
         {
@@ -38,6 +28,24 @@ public partial class GameScript
                 SwitchWait = true;
         }
         NewCharacter = false;
+    }
+
+    /// <summary>
+    /// Shows background picture <paramref name="picture"/> (0–99) with motion pattern <paramref name="pattern"/> (1–14)
+    /// from its home position; patterns 12 to 14 draw their tilt, then their turns.
+    /// </summary>
+    internal void ShowBackground(int pattern, int picture)
+    {
+        var background = Backgrounds[0];
+        if ((uint)picture < (uint)BackgroundSprites.Length)
+            background.GetComponent<SpriteRenderer>()!.Picture = BackgroundSprites[picture];
+        Scene.Tweens.StopAll(background);
+        Vector3 rotation = Vector3.Zero;
+        if (pattern >= 12)
+            rotation = new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f));
+        background.Transform.LocalEulerAngles = rotation;
+        background.Transform.Position = BackgroundHome;
+        StartBackgroundMotion(background, pattern);
     }
 
     private void StartBackgroundMotion(KlonxFlurr.Engine.GameObject background, int pattern)

@@ -30,6 +30,12 @@ public sealed class ScreenTour
     /// <summary>How long the loading screen runs before it is shown (its load starts after one second).</summary>
     public double LoadingSeconds { get; init; } = 0.6;
 
+    /// <summary>Background picture (0–99) and motion pattern (1–14) to show once the screen is reached, or null to leave the game's own.</summary>
+    public (int Picture, int Pattern)? Background { get; init; }
+
+    /// <summary>How long the chosen background moves before the screen is shown.</summary>
+    public double BackgroundSeconds { get; init; } = 2.5;
+
     /// <summary>The controller, once the game scene runs.</summary>
     public GameScript Game => host.ActiveScene.FindByName("Main Camera")?.GetComponent<GameScript>()
         ?? throw new InvalidOperationException("the game scene is not running");
@@ -39,6 +45,16 @@ public sealed class ScreenTour
     /// <paramref name="level"/>. The last frame is left to the caller, which draws it.
     /// </summary>
     public void DriveTo(string screen, int level = 3, double atSeconds = 12)
+    {
+        DriveToScreen(screen, level, atSeconds);
+        if (Background is { } chosen && screen != "loading")
+        {
+            Game.ShowBackground(chosen.Pattern, chosen.Picture);
+            Run(BackgroundSeconds);
+        }
+    }
+
+    private void DriveToScreen(string screen, int level, double atSeconds)
     {
         if (screen == "loading")
         {

@@ -42,6 +42,18 @@ public static class ScreenshotCommand
         CustomParser = r => ArgumentChecks.Decimal(r, "--at", "seconds from 0 to 600", 0, 600),
     };
 
+    private static readonly Option<int?> Background = new("--background")
+    {
+        Description = "Show background picture K (0 to 99) once the screen is reached",
+        CustomParser = r => ArgumentChecks.Number(r, "--background", "a background number from 0 to 99", 0, 99),
+    };
+
+    private static readonly Option<int?> Pattern = new("--pattern")
+    {
+        Description = "Move the background by pattern P (1 to 14); with --background, or on the game's own picture",
+        CustomParser = r => ArgumentChecks.Number(r, "--pattern", "a motion pattern from 1 to 14", 1, 14),
+    };
+
     private static readonly Option<ulong> Seed = new("--seed")
     {
         Description = "Seed of the random source",
@@ -56,6 +68,8 @@ public static class ScreenshotCommand
         command.Options.Add(Out);
         command.Options.Add(Level);
         command.Options.Add(At);
+        command.Options.Add(Background);
+        command.Options.Add(Pattern);
         command.Options.Add(Seed);
         command.SetAction(Run);
         return command;
@@ -89,7 +103,13 @@ public static class ScreenshotCommand
                 Action<double> step = screen == "loading"
                     ? dt => { audio.AdvanceSeconds(dt); desktop.Frame(dt); }
                     : dt => { audio.AdvanceSeconds(dt); desktop.Host.Frame(dt); };
-                new ScreenTour(desktop.Host, step).DriveTo(screen, level, at);
+                int? background = parsed.GetValue(Background);
+                int? pattern = parsed.GetValue(Pattern);
+                var tour = new ScreenTour(desktop.Host, step)
+                {
+                    Background = background is null && pattern is null ? null : (background ?? 0, pattern ?? 1),
+                };
+                tour.DriveTo(screen, level, at);
                 audio.AdvanceSeconds(FrameSeconds);
                 ScreenPixels pixels = desktop.FrameAndCapture(FrameSeconds);
                 if (!pixels.SavePng(outPath, out string failure))
