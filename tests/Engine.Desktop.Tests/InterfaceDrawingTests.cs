@@ -70,6 +70,24 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void Image_WhosePixelsAreGivenBackAfterUpload_KeepsDrawing()
+    {
+        var picture = new Picture(4, 4, "given back") { KeepPixels = false };
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+                picture.SetPixel(x, y, Color.FromBytes(0, 200, 0));
+        }
+        // Three frames: the picture is uploaded in the first and drawn from its texture in the others.
+        ScreenPixels pixels = window.Show(scene => scene.Canvas().Box("green", 100, 100, 100, 100, Color.White).Picture = picture, frames: 3);
+
+        Assert.True(picture.PixelsReleased);
+        Assert.Empty(picture.Pixels);
+        Assert.InRange(pixels[150, 150].G, 190, 210);
+        Assert.Throws<InvalidOperationException>(() => picture.GetPixel(0, 0));
+    }
+
+    [SkippableFact]
     public void Image_KeepsItsElementsRotationAndScale()
     {
         // A 200 × 20 bar centred at (200, 300), turned a quarter and scaled 1.5: a 30 × 300 upright bar.

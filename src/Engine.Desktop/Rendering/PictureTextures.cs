@@ -34,6 +34,8 @@ public sealed class PictureTextures : IDisposable
                 Refresh(upload, picture);
             return upload.Texture;
         }
+        if (picture.PixelsReleased)
+            return default;
         var fresh = new Upload(new WeakReference<Picture>(picture), generation)
         {
             Texture = TextureUpload.FromRgba(picture.Width, picture.Height, picture.Pixels, picture.Filter == PictureFilter.Bilinear),
@@ -41,6 +43,9 @@ public sealed class PictureTextures : IDisposable
         Apply(fresh, picture);
         picture.BackendData = fresh;
         uploads.Add(fresh);
+        // Large pictures that never change are held once, on the GPU side, from here on.
+        if (!picture.KeepPixels)
+            picture.ReleasePixels();
         return fresh.Texture;
     }
 
@@ -74,6 +79,8 @@ public sealed class PictureTextures : IDisposable
 
     private static void Refresh(Upload upload, Picture picture)
     {
+        if (picture.PixelsReleased)
+            return;
         bool wantMipmaps = picture.Filter == PictureFilter.Bilinear;
         if (wantMipmaps != (upload.Texture.Mipmaps > 1))
         {

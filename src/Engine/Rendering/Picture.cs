@@ -42,8 +42,17 @@ public sealed class Picture
     /// <summary>A name for logs and screenshots.</summary>
     public string Name { get; }
 
-    /// <summary>The pixels: 4 bytes (R, G, B, A) each, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>The pixels: 4 bytes (R, G, B, A) each, rows from the top; empty once <see cref="ReleasePixels"/> ran.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// When false, the drawing backend gives the pixels back (<see cref="ReleasePixels"/>) once it has uploaded
+    /// them: for large pictures that never change, so they are not held twice. True by default.
+    /// </summary>
+    public bool KeepPixels { get; set; } = true;
+
+    /// <summary>True once the pixels were given back after upload; the picture can then only be drawn.</summary>
+    public bool PixelsReleased { get; private set; }
 
     /// <summary>Bumped whenever the pixels change, so the backend knows to upload again.</summary>
     public int Version { get; private set; }
@@ -78,6 +87,13 @@ public sealed class Picture
         Version++;
     }
 
+    /// <summary>Lets go of the pixels (the backend keeps its uploaded copy); reading or writing pixels afterwards throws.</summary>
+    public void ReleasePixels()
+    {
+        Pixels = [];
+        PixelsReleased = true;
+    }
+
     /// <summary>Tells the backend the pixels were written directly and need uploading again.</summary>
     public void MarkChanged() => Version++;
 
@@ -86,6 +102,8 @@ public sealed class Picture
 
     private int Index(int x, int y)
     {
+        if (PixelsReleased)
+            throw new InvalidOperationException($"the pixels of '{Name}' were given back after upload");
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {Width}×{Height}");
         return ((y * Width) + x) * 4;

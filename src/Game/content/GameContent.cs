@@ -63,6 +63,11 @@ public sealed class GameContent
                 songs[i - 2 - effectCount] = Audio.Songs.Create(i - 2 - effectCount);
             Done();
         });
-        return new GameContent(pictures!, backgrounds!, effects, songs);
+        // The pictures never change once made: the window holds them once, as textures.
+        foreach (Picture picture in pictures!.All())
+            picture.KeepPixels = false;
+        foreach (Picture picture in backgrounds!)
+            picture.KeepPixels = false;
+        return new GameContent(pictures, backgrounds, effects, songs);
     }
 }

@@ -96,6 +96,9 @@ public static class BenchPlayCommand
             Print("play_own_cpu_ms_per_frame", (desktop.OwnProcessorTime - ownBefore).TotalMilliseconds / frames);
             Print("play_notes_spawned", game.NoteList.Count);
             Print("play_rss_mb", Environment.WorkingSet / (1024.0 * 1024.0));
+            GCMemoryInfo info = GC.GetGCMemoryInfo();
+            Print("play_gc_heap_mb", info.HeapSizeBytes / (1024.0 * 1024.0));
+            Print("play_gc_committed_mb", info.TotalCommittedBytes / (1024.0 * 1024.0));
             Print("play_peak_rss_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
             return 0;
         }
