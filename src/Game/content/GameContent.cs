@@ -35,8 +35,15 @@ public sealed class GameContent
 
     public AudioClip[] Songs { get; }
 
+    /// <summary>Content with the interface pictures only and empty clip and background slots, for a build that only paints.</summary>
+    internal static GameContent PicturesOnly(InterfacePictures pictures) =>
+        new(pictures, new Picture[BackgroundCount], new AudioClip[Audio.SoundEffects.Count], new AudioClip[SongCount]);
+
     /// <summary>Makes all of it, reporting progress 0..1; the pieces are made side by side on the thread pool.</summary>
-    public static GameContent Create(IProgress<float>? progress = null, CancellationToken cancellation = default)
+    /// <param name="progress">Receives the share of pieces done.</param>
+    /// <param name="picturesMade">Called with the interface pictures as soon as they exist, on their worker, while the other pieces are still being made.</param>
+    /// <param name="cancellation">Stops the work.</param>
+    public static GameContent Create(IProgress<float>? progress = null, Action<InterfacePictures>? picturesMade = null, CancellationToken cancellation = default)
     {
         int effectCount = Audio.SoundEffects.Count;
         // Pieces: the interface pictures, the background pool, each sound effect, each song, the figures' parts.
@@ -52,7 +59,10 @@ public sealed class GameContent
         Parallel.For(0, pieces, options, i =>
         {
             if (i == 0)
+            {
                 pictures = InterfacePictures.Create();
+                picturesMade?.Invoke(pictures);
+            }
             else if (i == 1)
                 backgrounds = BackgroundPictures.GetAll();
             else if (i == pieces - 1)

@@ -2,6 +2,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Pictures;
 
 namespace KlonxFlurr.Game.Scenes;
 
@@ -53,12 +54,7 @@ public sealed partial class GameScene : ISceneBuilder
 
     private void Prepare()
     {
-        content ??= GameContent.Create(new Share(relay, 0.85f));
-        // Building the screens once on a throwaway host paints every panel, button and decor picture they
-        // ask for here, off the frame thread; the real build then finds them all made.
-        var warmUp = new GameHost();
-        warmUp.Services.Add(new AudioMixer());
-        Build(warmUp.ActiveScene);
+        content ??= GameContent.Create(new Share(relay, 0.95f), WarmUp);
         // Give back the scratch memory of painting and rendering before play begins.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -66,9 +62,19 @@ public sealed partial class GameScene : ISceneBuilder
     }
 
     /// <inheritdoc/>
-    public void Build(Scene scene)
+    public void Build(Scene scene) => Build(scene, Content);
+
+    // Building the screens once on a throwaway host paints every panel, button and decor picture they ask
+    // for, off the frame thread and beside the rest of the content; the real build then finds them all made.
+    private static void WarmUp(InterfacePictures pictures)
     {
-        GameContent c = Content;
+        var host = new GameHost();
+        host.Services.Add(new AudioMixer());
+        Build(host.ActiveScene, GameContent.PicturesOnly(pictures));
+    }
+
+    private static void Build(Scene scene, GameContent c)
+    {
         GameScript game = BuildWorld(scene, c);
         GameObject canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
