@@ -1,5 +1,4 @@
 using KlonxFlurr.Engine.Rendering;
-using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.World;
 
 namespace Orvane;
@@ -43,7 +42,6 @@ public class VisualizerLightsModifier : VisualizerObjectBase
     private float delta_Modifier;
     private bool changedColor;
     private int ActualColor1;
-    private RandomSource? random;
 
     /// <summary>A yes-or-no choice as the editor stores it.</summary>
     public enum yesno
@@ -84,19 +82,7 @@ public class VisualizerLightsModifier : VisualizerObjectBase
         {
             if (!changedColor)
             {
-                int n = Available_colors.Length;
-                if (Random_Color == yesno.Yes)
-                {
-                    random ??= Host.Services.Get<RandomSource>();
-                    colorToLerp1 = Available_colors[random.Range(0, n)];
-                }
-                else
-                {
-                    // Held below the palette's length even if the palette was shortened since.
-                    ActualColor1 %= n;
-                    colorToLerp1 = Available_colors[ActualColor1];
-                    ActualColor1 = (ActualColor1 + 1) % n;
-                }
+                colorToLerp1 = NextPaletteColor(Available_colors, Random_Color == yesno.Yes, ref ActualColor1);
                 changedColor = true;
             }
         }

@@ -1,4 +1,6 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.Services;
 
 namespace Orvane;
 
@@ -51,5 +53,20 @@ public class VisualizerObjectBase : Component
             default:
                 break;
         }
+    }
+
+    /// <summary>
+    /// The palette colour a colour changer moves to next: a random one (from the host's random source), or the one
+    /// at <paramref name="next"/>, which then steps on; held below the palette's length even if it was shortened.
+    /// </summary>
+    protected Color NextPaletteColor(Color[] palette, bool atRandom, ref int next)
+    {
+        int n = palette.Length;
+        if (atRandom)
+            return palette[Host.Services.Get<RandomSource>().Range(0, n)];
+        next %= n;
+        Color chosen = palette[next];
+        next = (next + 1) % n;
+        return chosen;
     }
 }

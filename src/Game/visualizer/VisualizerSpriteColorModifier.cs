@@ -1,5 +1,4 @@
 using KlonxFlurr.Engine.Rendering;
-using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.World;
 
 namespace Orvane;
@@ -30,7 +29,6 @@ public class VisualizerSpriteColorModifier : VisualizerObjectBase
     private Color colorToLerp;
     private SpriteRenderer? myRenderer;
     private int ActualColor;
-    private RandomSource? random;
 
     /// <summary>A yes-or-no choice as the editor stores it.</summary>
     public enum yesno
@@ -60,19 +58,7 @@ public class VisualizerSpriteColorModifier : VisualizerObjectBase
         {
             if (!changedColor)
             {
-                int n = Available_colors.Length;
-                if (Random_Color == yesno.Yes)
-                {
-                    random ??= Host.Services.Get<RandomSource>();
-                    colorToLerp = Available_colors[random.Range(0, n)];
-                }
-                else
-                {
-                    // Held below the palette's length even if the palette was shortened since.
-                    ActualColor %= n;
-                    colorToLerp = Available_colors[ActualColor];
-                    ActualColor = (ActualColor + 1) % n;
-                }
+                colorToLerp = NextPaletteColor(Available_colors, Random_Color == yesno.Yes, ref ActualColor);
                 changedColor = true;
             }
         }
