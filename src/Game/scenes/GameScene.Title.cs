@@ -1,6 +1,5 @@
 using System.Numerics;
 using KlonxFlurr.Engine;
-using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
@@ -34,13 +33,7 @@ public sealed partial class GameScene
         Text(title, "TitleHint", ScreenTexts.TitleHint, Look.BodySize, Centre, new Vector2(0, -360), new Vector2(1200, 48), Look.Lilac);
 
         // The logo stands apart from the title screen: it is the result heading too.
-        (Label logo, Label shadow) = ShadowedText(canvas, "LogoText", "LogoTextShadow", ScreenTexts.Logo, 184, Centre, LogoPlace, new Vector2(1300, 460));
-        logo.LineSpacing = 0.82f;
-        shadow.LineSpacing = 0.82f;
-        logo.Gradient = GameScript.TitleFront;
-        shadow.Color = Color.White;
-        shadow.Gradient = GameScript.TitleShadow;
-        shadow.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, -10);
+        (Label logo, Label shadow) = Logo(canvas, "LogoText", "LogoTextShadow", LogoPlace, 184);
         game.LogoText = logo.GameObject;
         game.LogoTextShadow = shadow.GameObject;
     }

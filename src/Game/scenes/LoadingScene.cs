@@ -3,7 +3,6 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Engine.World;
-using KlonxFlurr.Game.Content.Texts;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -41,13 +40,7 @@ public static class LoadingScene
         canvas.AddComponent<RectTransform>();
         Fill(canvas, "Sky", NightSky());
 
-        (Label logo, Label shadow) = ShadowedText(canvas, "Logo", "LogoShadow", ScreenTexts.Logo, 200, Centre, GameScene.LogoPlace, new Vector2(1300, 460));
-        logo.LineSpacing = 0.82f;
-        shadow.LineSpacing = 0.82f;
-        logo.Gradient = GameScript.TitleFront;
-        shadow.Color = Color.White;
-        shadow.Gradient = GameScript.TitleShadow;
-        shadow.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, -10);
+        Logo(canvas, "Logo", "LogoShadow", GameScene.LogoPlace, 184);
 
         RectTransform frame = Element(canvas, "LoadingFrame", Centre, new Vector2(0, -220), new Vector2(BarWidth + 24, 64));
         Image frameImage = frame.GameObject.AddComponent<Image>();

@@ -3,6 +3,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content.Pictures;
+using KlonxFlurr.Game.Content.Texts;
 using KlonxFlurr.Game.Ui;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -168,5 +169,18 @@ internal static class SceneKit
         view.Content = content;
         view.VerticalNormalizedPosition = 1f;
         return (view, label, shadow);
+    }
+
+    /// <summary>The logo, "Klonx\nFlurr" in the title's gradients, with its shadow: on the title and the loading screen.</summary>
+    public static (Label Text, Label Shadow) Logo(GameObject parent, string name, string shadowName, Vector2 place, float fontSize)
+    {
+        (Label logo, Label shadow) = ShadowedText(parent, name, shadowName, ScreenTexts.Logo, fontSize, Centre, place, new Vector2(1300, 460));
+        logo.LineSpacing = 0.82f;
+        shadow.LineSpacing = 0.82f;
+        logo.Gradient = GameScript.TitleFront;
+        shadow.Color = Color.White;
+        shadow.Gradient = GameScript.TitleShadow;
+        shadow.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, -10);
+        return (logo, shadow);
     }
 }

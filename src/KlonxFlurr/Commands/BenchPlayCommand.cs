@@ -46,13 +46,17 @@ public static class BenchPlayCommand
             double titleVisible = double.NaN;
             var pace = Stopwatch.StartNew();
             long frame = 0;
-            void PacedFrame()
+            // Runs one frame and waits for the next 60 Hz tick; returns the frame's own time in milliseconds.
+            double PacedFrame()
             {
+                long t0 = Stopwatch.GetTimestamp();
                 desktop.Frame();
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 frame++;
                 double next = frame / 60.0;
                 while (pace.Elapsed.TotalSeconds < next - 0.0015)
                     Thread.Sleep(1);
+                return ms;
             }
 
             while (double.IsNaN(titleVisible) && SinceStart() < 30)
@@ -79,15 +83,7 @@ public static class BenchPlayCommand
             long framesBefore = desktop.FramesDrawn;
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < PlaySeconds)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                desktop.Frame();
-                frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                frame++;
-                double next = frame / 60.0;
-                while (pace.Elapsed.TotalSeconds < next - 0.0015)
-                    Thread.Sleep(1);
-            }
+                frameMs.Add(PacedFrame());
             long frames = desktop.FramesDrawn - framesBefore;
             frameMs.Sort();
             Print("play_fps", frames / clock.Elapsed.TotalSeconds);
