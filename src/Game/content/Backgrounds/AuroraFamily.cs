@@ -8,7 +8,7 @@ internal static class AuroraFamily
     public const int Variants = 7;
 
     // Curtains per tile, height, waviness, hem colour, crown colour.
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(2, 0.32f, 0.07f, Light.Mint, Light.Violet),
         new(1, 0.55f, 0.1f, Light.Cyan, Light.Pink),
@@ -21,7 +21,7 @@ internal static class AuroraFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         canvas.Fill(Light.Night);
         TilePaint.FaintStars(canvas, 70, 0.5f, seed);
         // Everything about a curtain but its height above the hem depends on the column alone, so it
@@ -44,11 +44,11 @@ internal static class AuroraFamily
         canvas.Paint(new CurtainShader(s, columns, n));
     }
 
-    private readonly record struct Spec(int Curtains, float Height, float Wave, Vector3 Hem, Vector3 Crown);
+    private readonly record struct Recipe(int Curtains, float Height, float Wave, Vector3 Hem, Vector3 Crown);
 
     private readonly record struct Column(float Hem, float Strength);
 
-    private readonly struct CurtainShader(Spec s, Column[] columns, int size) : IPixelShader
+    private readonly struct CurtainShader(Recipe s, Column[] columns, int size) : IPixelShader
     {
         public Vector3 Shade(float u, float v, Vector3 current)
         {

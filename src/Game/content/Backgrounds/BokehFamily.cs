@@ -8,7 +8,7 @@ internal static class BokehFamily
     public const int Variants = 7;
 
     // Discs, radius range (pixels), palette, hexagonal aperture.
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(40, 10f, 42f, [Light.Pink, Light.Violet, Light.Magenta], false),
         new(60, 6f, 30f, [Light.Cyan, Light.Blue, Light.Violet], false),
@@ -21,7 +21,7 @@ internal static class BokehFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, s.Palette[1], 0.04f, seed);
         var rng = new Engine.Services.RandomSource(seed);
         float px = canvas.Pixel;
@@ -37,7 +37,7 @@ internal static class BokehFamily
         }
     }
 
-    private readonly record struct Spec(int Count, float MinRadius, float MaxRadius, Vector3[] Palette, bool Hexagonal);
+    private readonly record struct Recipe(int Count, float MinRadius, float MaxRadius, Vector3[] Palette, bool Hexagonal);
 
     private readonly struct BokehSplat(Vector2 centre, float radius, float softness, Vector3 colour, bool hexagonal, float turn) : ISplat
     {

@@ -8,7 +8,7 @@ internal static class CircuitTracesFamily
     public const int Variants = 7;
 
     // Grid nodes across, traces, chips, trace colour, pad colour.
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(16, 40, 1, Light.Cyan, Light.Yellow),
         new(20, 60, 0, Light.Mint, Light.Cyan),
@@ -23,7 +23,7 @@ internal static class CircuitTracesFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, Light.Mix(s.Trace, Light.Night, 0.5f), 0.03f, seed);
         var rng = new Engine.Services.RandomSource(seed);
         int g = s.Nodes;
@@ -106,5 +106,5 @@ internal static class CircuitTracesFamily
 
     private static int Wrap(int i, int n) => ((i % n) + n) % n;
 
-    private readonly record struct Spec(int Nodes, int Traces, int Chips, Vector3 Trace, Vector3 Pad);
+    private readonly record struct Recipe(int Nodes, int Traces, int Chips, Vector3 Trace, Vector3 Pad);
 }

@@ -8,7 +8,7 @@ internal static class HalftoneFamily
     public const int Variants = 7;
 
     // Dots across, turned lattice, field, colours.
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(24, false, Field.Waves, Light.Pink, Light.Yellow),
         new(20, true, Field.Rings, Light.Cyan, Light.Violet),
@@ -31,7 +31,7 @@ internal static class HalftoneFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, s.B, 0.02f, seed);
         var centres = new Vector2[3];
         for (int i = 0; i < centres.Length; i++)
@@ -39,9 +39,9 @@ internal static class HalftoneFamily
         canvas.Paint(new DotShader(s, new PeriodicNoise(2, 2, seed), centres));
     }
 
-    private readonly record struct Spec(int Dots, bool Turned, Field Field, Vector3 A, Vector3 B);
+    private readonly record struct Recipe(int Dots, bool Turned, Field Field, Vector3 A, Vector3 B);
 
-    private readonly struct DotShader(Spec s, PeriodicNoise noise, Vector2[] centres) : IPixelShader
+    private readonly struct DotShader(Recipe s, PeriodicNoise noise, Vector2[] centres) : IPixelShader
     {
         public Vector3 Shade(float u, float v, Vector3 current)
         {

@@ -8,7 +8,7 @@ internal static class HexagonsFamily
     public const int Variants = 7;
 
     // Columns and rows (near-regular pairs), edge colour, fill colour, style.
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(5, 6, Light.Cyan, Light.Violet, Style.LitCells),
         new(7, 8, Light.Pink, Light.Yellow, Style.Rings),
@@ -29,14 +29,14 @@ internal static class HexagonsFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, s.Fill, 0.025f, seed);
         canvas.Paint(new HexShader(s, new HexLattice(s.Columns, s.Rows), seed));
     }
 
-    private readonly record struct Spec(int Columns, int Rows, Vector3 Edge, Vector3 Fill, Style Style);
+    private readonly record struct Recipe(int Columns, int Rows, Vector3 Edge, Vector3 Fill, Style Style);
 
-    private readonly struct HexShader(Spec s, HexLattice lattice, ulong seed) : IPixelShader
+    private readonly struct HexShader(Recipe s, HexLattice lattice, ulong seed) : IPixelShader
     {
         public Vector3 Shade(float u, float v, Vector3 current)
         {

@@ -8,7 +8,7 @@ internal static class NeonGridFamily
     public const int Variants = 8;
 
     // Cells across, diagonal, minor lines per cell, double lines, line colour, crossing colour, cloud tint.
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(4, false, 4, false, Light.Cyan, Light.Pink, Light.Violet),
         new(6, false, 0, false, Light.Pink, Light.Yellow, Light.LogoPurple),
@@ -22,7 +22,7 @@ internal static class NeonGridFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, s.Cloud, 0.025f, seed);
         canvas.Paint(new GridShader(s, seed));
         // Lit crossings: a bright point with a halo; a few burn brighter.
@@ -42,9 +42,9 @@ internal static class NeonGridFamily
         }
     }
 
-    private readonly record struct Spec(int Cells, bool Diagonal, int Minor, bool Double, Vector3 Line, Vector3 Crossing, Vector3 Cloud);
+    private readonly record struct Recipe(int Cells, bool Diagonal, int Minor, bool Double, Vector3 Line, Vector3 Crossing, Vector3 Cloud);
 
-    private readonly struct GridShader(Spec s, ulong seed) : IPixelShader
+    private readonly struct GridShader(Recipe s, ulong seed) : IPixelShader
     {
         private static readonly float Px = 1f / BackgroundLayout.TilePixels;
 

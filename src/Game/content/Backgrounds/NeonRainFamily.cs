@@ -7,7 +7,7 @@ internal static class NeonRainFamily
 {
     public const int Variants = 7;
 
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(Kind.Rain, 40, Light.Cyan, Light.Blue),
         new(Kind.DataRain, 32, Light.Pink, Light.Violet),
@@ -29,7 +29,7 @@ internal static class NeonRainFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, Light.Mix(s.B, Light.Violet, 0.5f), 0.02f, seed);
         var rng = new Engine.Services.RandomSource(seed);
         float px = canvas.Pixel;
@@ -47,7 +47,7 @@ internal static class NeonRainFamily
         }
     }
 
-    private static void Streaks(TileCanvas canvas, Spec s, Engine.Services.RandomSource rng, float px)
+    private static void Streaks(TileCanvas canvas, Recipe s, Engine.Services.RandomSource rng, float px)
     {
         // Streak direction: straight down, slanted for meteors, across for speed lines.
         Vector2 dir = s.Kind switch
@@ -77,7 +77,7 @@ internal static class NeonRainFamily
         }
     }
 
-    private static void Equaliser(TileCanvas canvas, Spec s, Engine.Services.RandomSource rng, float px)
+    private static void Equaliser(TileCanvas canvas, Recipe s, Engine.Services.RandomSource rng, float px)
     {
         // Two rows of bars per tile, each bar a stack of lit segments rising from its row's floor.
         const int rows = 2;
@@ -106,7 +106,7 @@ internal static class NeonRainFamily
         }
     }
 
-    private readonly record struct Spec(Kind Kind, int Count, Vector3 A, Vector3 B);
+    private readonly record struct Recipe(Kind Kind, int Count, Vector3 A, Vector3 B);
 
     // A streak whose light grows from nothing at its tail to full at its head.
     private readonly struct StreakSplat(Vector2 tail, Vector2 dir, Vector2 across, float length, bool dotted, Vector3 colour, float px) : ISplat

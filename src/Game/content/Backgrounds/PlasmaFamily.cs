@@ -7,7 +7,7 @@ internal static class PlasmaFamily
 {
     public const int Variants = 7;
 
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(false, 8f, [Light.LogoPurple, Light.Pink, Light.Gold]),
         new(true, 10f, [Light.Cyan, Light.Violet, Light.Pink]),
@@ -20,7 +20,7 @@ internal static class PlasmaFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         // Four waves with whole-number frequencies (so they repeat over the tile) and random phases.
         var waves = new Vector4[4];
         var rng = new Engine.Services.RandomSource(seed);
@@ -29,9 +29,9 @@ internal static class PlasmaFamily
         canvas.Paint(new PlasmaShader(s, waves, new PeriodicNoise(2, 2, seed)));
     }
 
-    private readonly record struct Spec(bool Contours, float Levels, Vector3[] Ramp);
+    private readonly record struct Recipe(bool Contours, float Levels, Vector3[] Ramp);
 
-    private readonly struct PlasmaShader(Spec s, Vector4[] waves, PeriodicNoise warp) : IPixelShader
+    private readonly struct PlasmaShader(Recipe s, Vector4[] waves, PeriodicNoise warp) : IPixelShader
     {
         private static readonly float Px = 1f / BackgroundLayout.TilePixels;
 

@@ -7,7 +7,7 @@ internal static class RipplesFamily
 {
     public const int Variants = 7;
 
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(4, 18f, Kind.Cells, Light.Cyan, Light.Violet),
         new(2, 10f, Kind.Interference, Light.Pink, Light.Yellow),
@@ -27,7 +27,7 @@ internal static class RipplesFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, s.B, 0.025f, seed);
         var centres = new Vector2[s.Centres];
         for (int i = 0; i < centres.Length; i++)
@@ -37,9 +37,9 @@ internal static class RipplesFamily
             canvas.Disc(c, 2.5f * canvas.Pixel, s.A, s.A * 0.3f, 14f * canvas.Pixel);
     }
 
-    private readonly record struct Spec(int Centres, float RingsPerTile, Kind Kind, Vector3 A, Vector3 B);
+    private readonly record struct Recipe(int Centres, float RingsPerTile, Kind Kind, Vector3 A, Vector3 B);
 
-    private readonly struct RippleShader(Spec s, Vector2[] centres) : IPixelShader
+    private readonly struct RippleShader(Recipe s, Vector2[] centres) : IPixelShader
     {
         private static readonly float Px = 1f / BackgroundLayout.TilePixels;
 

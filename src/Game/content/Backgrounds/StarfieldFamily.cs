@@ -8,7 +8,7 @@ internal static class StarfieldFamily
     public const int Variants = 8;
 
     // Stars, nebula colours and strength, flared stars, extra (0 none, 1 band, 2 constellations).
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(320, Light.Violet, Light.Pink, 0.09f, 6, 0),
         new(480, Light.Blue, Light.Cyan, 0.065f, 4, 0),
@@ -22,7 +22,7 @@ internal static class StarfieldFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         var rng = new Engine.Services.RandomSource(seed);
         canvas.Paint(new NebulaShader(new PeriodicNoise(2, 4, seed), new PeriodicNoise(3, 3, seed + 1), s, s.Extra == 1));
         float px = canvas.Pixel;
@@ -69,9 +69,9 @@ internal static class StarfieldFamily
         }
     }
 
-    private readonly record struct Spec(int Stars, Vector3 NebulaA, Vector3 NebulaB, float Nebula, int Flares, int Extra);
+    private readonly record struct Recipe(int Stars, Vector3 NebulaA, Vector3 NebulaB, float Nebula, int Flares, int Extra);
 
-    private readonly struct NebulaShader(PeriodicNoise shape, PeriodicNoise colour, Spec s, bool band) : IPixelShader
+    private readonly struct NebulaShader(PeriodicNoise shape, PeriodicNoise colour, Recipe s, bool band) : IPixelShader
     {
         public Vector3 Shade(float u, float v, Vector3 current)
         {

@@ -8,7 +8,7 @@ internal static class StripesFamily
     public const int Variants = 7;
 
     // Direction (whole numbers, so the stripes wrap onto themselves), stripes per period, colours, style.
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(1, 1, 4, Light.Pink, Light.Violet, Style.Bands),
         new(1, -1, 12, Light.Cyan, Light.Blue, Style.Pinstripes),
@@ -31,7 +31,7 @@ internal static class StripesFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, s.Second, 0.02f, seed);
         canvas.Paint(new StripeShader(s, seed));
     }
@@ -39,9 +39,9 @@ internal static class StripesFamily
     // The distance from f to the line at a, both fractions of a band that repeats.
     private static float Around(float f, float a) => MathF.Abs(TilePaint.Frac(f - a + 0.5f) - 0.5f);
 
-    private readonly record struct Spec(int Dx, int Dy, int Count, Vector3 First, Vector3 Second, Style Style);
+    private readonly record struct Recipe(int Dx, int Dy, int Count, Vector3 First, Vector3 Second, Style Style);
 
-    private readonly struct StripeShader(Spec s, ulong seed) : IPixelShader
+    private readonly struct StripeShader(Recipe s, ulong seed) : IPixelShader
     {
         private static readonly float Px = 1f / BackgroundLayout.TilePixels;
 

@@ -7,7 +7,7 @@ internal static class TilingsFamily
 {
     public const int Variants = 7;
 
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(Kind.Triangles, 7, 8, Light.Violet, Light.Pink),
         new(Kind.Diamonds, 6, 6, Light.Cyan, Light.Blue),
@@ -29,14 +29,14 @@ internal static class TilingsFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         canvas.Fill(Light.Night);
         canvas.Paint(new TilingShader(s, new HexLattice(s.Columns, s.Rows), new PeriodicNoise(2, 2, seed), seed));
     }
 
-    private readonly record struct Spec(Kind Kind, int Columns, int Rows, Vector3 A, Vector3 B);
+    private readonly record struct Recipe(Kind Kind, int Columns, int Rows, Vector3 A, Vector3 B);
 
-    private readonly struct TilingShader(Spec s, HexLattice lattice, PeriodicNoise noise, ulong seed) : IPixelShader
+    private readonly struct TilingShader(Recipe s, HexLattice lattice, PeriodicNoise noise, ulong seed) : IPixelShader
     {
         private static readonly float Px = 1f / BackgroundLayout.TilePixels;
 

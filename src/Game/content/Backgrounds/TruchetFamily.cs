@@ -7,7 +7,7 @@ internal static class TruchetFamily
 {
     public const int Variants = 7;
 
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(5, Kind.Arcs, Light.Cyan, Light.Pink),
         new(6, Kind.DoubleArcs, Light.Yellow, Light.Violet),
@@ -29,14 +29,14 @@ internal static class TruchetFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, s.B, 0.025f, seed);
         canvas.Paint(new TruchetShader(s, seed));
     }
 
-    private readonly record struct Spec(int Cells, Kind Kind, Vector3 A, Vector3 B);
+    private readonly record struct Recipe(int Cells, Kind Kind, Vector3 A, Vector3 B);
 
-    private readonly struct TruchetShader(Spec s, ulong seed) : IPixelShader
+    private readonly struct TruchetShader(Recipe s, ulong seed) : IPixelShader
     {
         private static readonly float Px = 1f / BackgroundLayout.TilePixels;
 

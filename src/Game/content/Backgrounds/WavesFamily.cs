@@ -8,7 +8,7 @@ internal static class WavesFamily
     public const int Variants = 7;
 
     // Lines per tile, waves across, amplitude, second harmonic, colours from bottom to top, style.
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new(8, 1, 0.045f, 0.3f, Light.Pink, Light.Cyan, Style.Lines),
         new(6, 2, 0.035f, 0f, Light.Violet, Light.Yellow, Style.Layers),
@@ -30,14 +30,14 @@ internal static class WavesFamily
 
     public static void Paint(TileCanvas canvas, int variant, ulong seed)
     {
-        Spec s = Specs[variant];
+        Recipe s = Recipes[variant];
         TilePaint.NightClouds(canvas, Light.Night, Light.Mix(s.Low, s.High, 0.5f), 0.02f, seed, 1);
         canvas.Paint(new WaveShader(s, Hash.Unit(seed, 7)));
     }
 
-    private readonly record struct Spec(int Lines, int Waves, float Amplitude, float Harmonic, Vector3 Low, Vector3 High, Style Style);
+    private readonly record struct Recipe(int Lines, int Waves, float Amplitude, float Harmonic, Vector3 Low, Vector3 High, Style Style);
 
-    private readonly struct WaveShader(Spec s, float phase) : IPixelShader
+    private readonly struct WaveShader(Recipe s, float phase) : IPixelShader
     {
         private static readonly float Px = 1f / BackgroundLayout.TilePixels;
 
