@@ -21,7 +21,8 @@ public partial class GameScript
     {
         if (!GameOn)
             return;
-        double shown = Math.Round(MusicCount, 2, MidpointRounding.ToEven) - 2;
+        // In decimal, so the line reads as written ("1.46", never "1.4599999999999999").
+        decimal shown = Math.Round((decimal)MusicCount, 2, MidpointRounding.ToEven) - 2;
         GameLog.WriteLine(shown.ToString(CultureInfo.InvariantCulture) + " Note Time");
 
         NoteScript? note = FindLiveNote(3) ?? FindLiveNote(2) ?? FindLiveNote(1);

@@ -62,6 +62,20 @@ public sealed class JudgementTests
         Assert.Equal(livesAfter, run.Game.PowerCount);
     }
 
+    [Theory]
+    [InlineData(3.455, "1.46 Note Time")]
+    [InlineData(3.445, "1.44 Note Time")]
+    [InlineData(2.5, "0.5 Note Time")]
+    [InlineData(1.0, "-1 Note Time")]
+    public void Press_WritesTheTrackTimeLessTwoRoundedHalfToEven(double trackTime, string line)
+    {
+        using var run = new GameRun();
+        run.StartQuietLevel();
+        run.Game.MusicCount = trackTime;
+        run.Game.GameAction();
+        Assert.Equal(line, run.LogLines[^1]);
+    }
+
     [Fact]
     public void Press_ServesGoodLateBeforePerfectAndTheOldestFirst()
     {
