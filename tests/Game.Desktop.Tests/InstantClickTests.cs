@@ -24,7 +24,7 @@ public sealed class InstantClickTests(GameWindow window)
     }
 
     [SkippableFact]
-    public void InstantClick_OnThePlaySurface_IsOnePress()
+    public void InstantClicks_OnThePlaySurface_AreOnePressEach_EvenTwoWithinOnePoll()
     {
         (int before, int after) = window.OnScreen("level-menu", (d, step) =>
         {
@@ -37,10 +37,12 @@ public sealed class InstantClickTests(GameWindow window)
             int before = Presses(d);
             // Away from the middle, where the target sits over the surface.
             Rect surface = game.GameView.FindChild("PlaySurface")!.GetComponent<RectTransform>()!.ScreenBounds;
-            Click(d, step, new Vector2(surface.X + (surface.Width * 0.3f), surface.Y + (surface.Height * 0.7f)));
+            var point = new Vector2(surface.X + (surface.Width * 0.3f), surface.Y + (surface.Height * 0.7f));
+            Click(d, step, point);
+            Click(d, step, point, twice: true);
             return (before, Presses(d));
         });
-        Assert.Equal(before + 1, after);
+        Assert.Equal(before + 3, after);
     }
 
     private static GameScript Game(KlonxFlurr.Engine.Desktop.Desktop d) =>
@@ -50,12 +52,14 @@ public sealed class InstantClickTests(GameWindow window)
     private static int Presses(KlonxFlurr.Engine.Desktop.Desktop d) =>
         ((CapturingLog)d.Log).Lines.Count(l => l.EndsWith(" Note Time", StringComparison.Ordinal));
 
-    private static void Click(KlonxFlurr.Engine.Desktop.Desktop d, Action step, Vector2 windowPoint, Vector2? thenTo = null)
+    private static void Click(KlonxFlurr.Engine.Desktop.Desktop d, Action step, Vector2 windowPoint, Vector2? thenTo = null, bool twice = false)
     {
         step();
         using var pointer = new SyntheticPointer();
         Vector2 corner = d.Window.Position;
         pointer.InstantClick(corner + windowPoint, corner + thenTo);
+        if (twice)
+            pointer.InstantClick(corner + windowPoint);
         // The first frame's end reads the click, the second runs it, a few more let the screen change.
         for (int i = 0; i < 5; i++)
             step();
