@@ -82,7 +82,7 @@ public static class ScreenshotCommand
         double at = parsed.GetValue(At);
         string outPath = parsed.GetValue(Out)!.FullName;
 
-        var log = new Log();
+        Log log = CommandLog.Current;
         var audio = new ManualAudioOutput();
         using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log });
         if (desktop is null)
@@ -112,11 +112,8 @@ public static class ScreenshotCommand
                 tour.DriveTo(screen, level, at);
                 audio.AdvanceSeconds(FrameSeconds);
                 ScreenPixels pixels = desktop.FrameAndCapture(FrameSeconds);
-                if (!pixels.SavePng(outPath, out string failure))
-                {
-                    Console.Error.WriteLine($"klonxflurr: screenshot: could not write {outPath}: {failure}");
-                    return 1;
-                }
+                if (!pixels.SavePng(outPath, out _))
+                    throw new CommandFailedException($"could not write '{ArgumentChecks.Shorten(outPath)}'");
             }
             Console.WriteLine(outPath);
             return 0;
