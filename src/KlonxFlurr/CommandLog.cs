@@ -9,7 +9,7 @@ namespace KlonxFlurr;
 public static class CommandLog
 {
     /// <summary>The log file's name in the data folder.</summary>
-    public const string FileName = "klonxflurr.log";
+    public static string FileName => Program.Identity.Name + ".log";
 
     private static readonly AsyncLocal<Log?> CurrentLog = new();
 

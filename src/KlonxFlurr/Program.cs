@@ -14,7 +14,10 @@ public static partial class Program
     /// <summary>Exit code for a verb that could not do its work.</summary>
     public const int Failure = 1;
 
-    private const string Name = "klonxflurr";
+    /// <summary>Who the game is to the system: handed to the engine and the backend, which know no game.</summary>
+    public static readonly AppIdentity Identity = new(Name: "klonxflurr", Title: "Klonx Flurr", DataFolderName: "klonx-flurr", EnvironmentPrefix: "KLONXFLURR");
+
+    private static string Name => Identity.Name;
 
     public static int Main(string[] args) => Run(args, Console.Error);
 

@@ -12,10 +12,6 @@ public partial class GameScript
     internal static readonly Color GoodColor = Color.FromBytes(255, 255, 2, 255);
     internal static readonly Color GoodNoteTint = Color.FromBytes(255, 255, 2, 100);
     internal static readonly Color MissColor = Color.FromBytes(255, 2, 100, 255);
-
-    private static readonly Vector2[] ThreeMissLayout = [new(-40, 80), new(0, 80), new(40, 80)];
-    private static readonly Vector2[] FiveMissLayout = [new(-80, 80), new(-40, 80), new(0, 80), new(40, 80), new(80, 80)];
-
     /// <summary>Judges one press against the live notes: good late first, then perfect, then good early, oldest first.</summary>
     public void GameAction()
     {
@@ -25,12 +21,13 @@ public partial class GameScript
         decimal shown = Math.Round((decimal)MusicCount, 2, MidpointRounding.ToEven) - 2;
         GameLog.WriteLine(shown.ToString(CultureInfo.InvariantCulture) + " Note Time");
 
-        NoteScript? note = FindLiveNote(3) ?? FindLiveNote(2) ?? FindLiveNote(1);
+        NoteScript? note = FindLiveNote(NoteStates.GoodLate) ?? FindLiveNote(NoteStates.Perfect) ?? FindLiveNote(NoteStates.GoodEarly);
         Label text = LabelOf(GameText);
         if (note is not null)
         {
             Image image = note.GameObject.GetComponent<Image>()!;
-            if (note.LifeCount == 2)
+            bool perfect = note.LifeCount == NoteStates.Perfect;
+            if (perfect)
             {
                 image.Color = PerfectNoteTint;
                 text.Color = PerfectColor;
@@ -49,11 +46,16 @@ public partial class GameScript
             text.RenderAlpha = 1f;
             GameText.SetActive(true);
             FadeJudgementWord();
+            double offset = Host.Time.Now - (note.StartedAt + NoteTiming.PerfectMiddleSeconds);
+            RaiseJudged(perfect ? JudgementKind.Perfect : JudgementKind.Good, note, lifeLost: false, offset);
             return;
         }
 
         if (Invincible)
+        {
+            RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: false, null);
             return;
+        }
         GoodCount++;
         PowerCount--;
         if (PowerCount >= 1)
@@ -68,17 +70,28 @@ public partial class GameScript
             Invoke(nameof(InvincibleOff), 2.5f);
             PlaySound(0);
             FlashHitView(0.5f, 0.3f);
+            RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: true, null);
             return;
         }
         LastLife();
         FadeJudgementWord();
+        RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: true, null);
     }
 
     /// <summary>An unanswered note expired: it costs a life unless no level runs or the player is invincible.</summary>
-    public void Miss()
+    public void Miss() => Miss(null);
+
+    /// <summary>
+    /// <paramref name="note"/> expired unanswered (null when the note is not known). The miss is raised even when
+    /// it costs nothing, so a listener sees every note's fate.
+    /// </summary>
+    internal void Miss(NoteScript? note)
     {
         if (!GameOn || Invincible)
+        {
+            RaiseJudged(JudgementKind.Miss, note, lifeLost: false, null);
             return;
+        }
         Invincible = true;
         Invoke(nameof(InvincibleOff), 2.5f);
         PowerCount--;
@@ -95,43 +108,11 @@ public partial class GameScript
             text.RenderAlpha = 1f;
             GameText.SetActive(true);
             text.CrossFadeAlpha(0f, 1f);
+            RaiseJudged(JudgementKind.Miss, note, lifeLost: true, null);
             return;
         }
         LastLife();
-    }
-
-    /// <summary>Counts a perfect hit towards the next character, unlocking it at the threshold.</summary>
-    public void PerfectHit()
-    {
-        PerfectCount++;
-        if (PerfectCount >= UnlockThreshold(CharactersUnlocked) && CharactersUnlocked < CharacterTotal)
-        {
-            PlayerUnlocked.Transform.LocalScale = Vector3.One;
-            PlayerUnlocked.SetActive(true);
-            Scene.Tweens.PunchScale(PlayerUnlocked, Vector3.One, 0.5f);
-            Invoke(nameof(HideUnlockText), 2f);
-            PerfectCount = 0;
-            Store.SetInt("CharactersUnlocked", CharactersUnlocked + 1);
-            NewCharacter = true;
-            CharactersUnlocked++;
-            SwitchBackground();
-            if (CharactersUnlocked >= CharacterTotal)
-            {
-                SpecialHolder.SetActive(false);
-                Special.SetActive(false);
-                PlaySound(3);
-            }
-            else
-            {
-                PlaySound(Random.Range(10, 23));
-            }
-        }
-        else if (PerfectCount % 5 == 0)
-        {
-            SwitchBackground();
-        }
-        SizeCharacterBar();
-        Store.SetInt("PerfectCount", PerfectCount);
+        RaiseJudged(JudgementKind.Miss, note, lifeLost: true, null);
     }
 
     /// <summary>The shake of a lost life: the view and the play screen.</summary>
@@ -144,48 +125,13 @@ public partial class GameScript
     /// <summary>Ends the invincibility that follows a lost life.</summary>
     public void InvincibleOff() => Invincible = false;
 
-    /// <summary>Lays out the life icons and the miss labels for the present miss mode.</summary>
-    public void LayoutPower()
+    private void RaiseJudged(JudgementKind kind, NoteScript? note, bool lifeLost, double? perfectOffset)
     {
-        Vector2[] layout = HelpMode ? FiveMissLayout : ThreeMissLayout;
-        for (int k = 0; k < layout.Length; k++)
-            Power[k].GetComponent<RectTransform>()!.AnchoredPosition = layout[k];
-        Power[3].SetActive(HelpMode);
-        Power[4].SetActive(HelpMode);
-        string label = HelpMode ? "Five Misses" : "Three Misses";
-        SetText(DifButtonText, label);
-        SetText(DifButtonTextShadow, label);
-        SetText(DifButtonText2, label);
-        SetText(DifButtonTextShadow2, label);
+        if (Judged is null)
+            return;
+        double songTime = GetTrackTime();
+        Judged(new Judgement(kind, note, songTime, songTime + TimeOffset, lifeLost, perfectOffset));
     }
-
-    /// <summary>The help screen's choice of five allowed misses.</summary>
-    public void playFive()
-    {
-        HelpMode = true;
-        LayoutPower();
-        BackButton();
-        Store.SetInt("HelpMode", 5);
-    }
-
-    /// <summary>The help screen's choice of three allowed misses.</summary>
-    public void playThree()
-    {
-        HelpMode = false;
-        LayoutPower();
-        BackButton();
-        Store.SetInt("HelpMode", 3);
-    }
-
-    /// <summary>Starts shrinking the unlock notice away.</summary>
-    public void HideUnlockText()
-    {
-        Invoke(nameof(HideUnlockText2), 0.5f);
-        Scene.Tweens.ScaleTo(PlayerUnlocked, Vector3.Zero, 0.5f, Ease.InOutSine);
-    }
-
-    /// <summary>Hides the unlock notice.</summary>
-    public void HideUnlockText2() => PlayerUnlocked.SetActive(false);
 
     private NoteScript? FindLiveNote(int lifeCount)
     {

@@ -3,8 +3,9 @@ using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
 
 /// <summary>
-/// On the desktop any letter key or Space taps the play surface while the play screen is up: one press per
-/// physical press, so a key held down (and its repeats) counts once until it comes up.
+/// On the desktop any letter key, Space, or a gamepad's face button, shoulder or trigger taps the play
+/// surface while the play screen is up: one press per physical press, so a key held down (and its
+/// repeats) counts once until it comes up.
 /// </summary>
 public class PlayKeys : Component, IKeyHandler
 {
@@ -12,7 +13,7 @@ public class PlayKeys : Component, IKeyHandler
 
     public void OnKeyDown(Key key)
     {
-        if (key is not ((>= Key.A and <= Key.Z) or Key.Space) || !held.Add(key))
+        if (!(key is (>= Key.A and <= Key.Z) or Key.Space || GamepadKeys.IsTap(key)) || !held.Add(key))
             return;
         Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.GameAction();
     }

@@ -73,6 +73,8 @@ public static class GameBench
         game.NoteBank = [1e6, 1e6 + 1];
         game.CurentNoteBank = 0;
         const int Presses = 400;
+        int perfect = 0;
+        game.Judged += j => perfect += j.Kind == JudgementKind.Perfect ? 1 : 0;
         long ticks = 0;
         long bytes = 0;
         for (int i = -50; i < Presses; i++)
@@ -88,6 +90,9 @@ public static class GameBench
             ticks += Stopwatch.GetTimestamp() - t0;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        // The figure is of a perfect press; anything else measured the wrong path.
+        if (perfect != Presses + 50)
+            throw new InvalidOperationException($"{Presses + 50 - perfect} of the timed presses were not judged perfect");
         return (ticks * 1e6 / Stopwatch.Frequency / Presses, bytes / (double)Presses);
     }
 
@@ -99,9 +104,10 @@ public static class GameBench
         if (self is null)
             yield break;
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string entry = typeof(GameBench).Assembly.Location;
+        // Under `dotnet klonxflurr.dll` the child needs the entry assembly's path; a published build is
+        // its own executable (and a single file has no assembly path at all).
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            start.ArgumentList.Add(entry);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(GameBench).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add("bench-play");
         using Process child = Process.Start(start)!;
         string output = child.StandardOutput.ReadToEnd();
