@@ -3,8 +3,9 @@ using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
 
 /// <summary>
-/// On the desktop any letter key or Space taps the play surface while the play screen is up: one press per
-/// physical press, so a key held down (and its repeats) counts once until it comes up.
+/// On the desktop any key but Escape and the window's own function keys taps the play surface while it can be
+/// pressed (the play screen is up with nothing over it): one press per physical press, so a key held down (and
+/// its repeats) counts once until it comes up.
 /// </summary>
 public class PlayKeys : Component, IKeyHandler
 {
@@ -12,10 +13,19 @@ public class PlayKeys : Component, IKeyHandler
 
     public void OnKeyDown(Key key)
     {
-        if (key is not ((>= Key.A and <= Key.Z) or Key.Space) || !held.Add(key))
+        if (key is Key.Unknown or Key.Escape or (>= Key.F1 and <= Key.F12) || !SurfaceTakesKeys(GameObject) || !held.Add(key))
             return;
         Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.GameAction();
     }
 
     public void OnKeyUp(Key key) => held.Remove(key);
+
+    /// <summary>Whether a press at the middle of <paramref name="surface"/> would reach it: it is up and nothing lies over it.</summary>
+    internal static bool SurfaceTakesKeys(GameObject? surface)
+    {
+        if (surface is null || !GameObject.Exists(surface) || !surface.ActiveInHierarchy
+            || surface.GetComponent<RectTransform>() is not { } rect || surface.Scene.Host.Services.Find<UiEventSystem>() is not { } ui)
+            return false;
+        return ui.Raycast(rect.ScreenCenter)?.GameObject == surface;
+    }
 }
