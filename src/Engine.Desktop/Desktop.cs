@@ -23,6 +23,7 @@ public sealed class Desktop : IDisposable
     private readonly Action pumpInput;
     private readonly Stopwatch clock = new();
     private readonly StopSignals? signals;
+    private readonly string screenshotName;
     private double lastFrameStart;
     private bool screenshotRequested;
     private double ownSeconds;
@@ -33,6 +34,7 @@ public sealed class Desktop : IDisposable
     private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput, StopSignals? signals)
     {
         ScreenshotFolder = options.ScreenshotFolder;
+        screenshotName = options.Identity?.Name ?? "screenshot";
         Log = log;
         Window = window;
         Text = text;
@@ -121,7 +123,7 @@ public sealed class Desktop : IDisposable
         // Listening from before the window opens: a signal during start-up is kept, and the first frame loop
         // ends at once, instead of the process dying halfway through opening.
         StopSignals? signals = options.StopOnSignals ? StopSignals.Listen() : null;
-        DesktopWindow? window = DesktopWindow.TryOpen(options.Window);
+        DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
         if (window is null)
         {
             signals?.Dispose();
@@ -235,7 +237,7 @@ public sealed class Desktop : IDisposable
     {
         if (ScreenshotFolder is null)
             return;
-        string path = Path.Combine(ScreenshotFolder, ScreenCapture.FileName(DateTime.Now));
+        string path = Path.Combine(ScreenshotFolder, ScreenCapture.FileName(screenshotName, DateTime.Now));
         if (ScreenCapture.SavePng(path, out string failure))
         {
             LastScreenshot = path;

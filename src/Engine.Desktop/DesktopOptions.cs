@@ -6,6 +6,12 @@ namespace KlonxFlurr.Engine.Desktop;
 /// <summary>How <see cref="Desktop"/> starts.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>
+    /// The program the window belongs to: its title, the names of its screenshots, its environment
+    /// variables. Null opens an untitled window (tools and tests).
+    /// </summary>
+    public AppIdentity? Identity { get; init; }
+
     /// <summary>Size and mode of the window.</summary>
     public WindowOptions Window { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using KlonxFlurr.Engine.Services;
 using Raylib_cs;
 
 namespace KlonxFlurr.Engine.Desktop;
@@ -12,9 +13,6 @@ namespace KlonxFlurr.Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    /// <summary>The window's title.</summary>
-    public const string Title = "Klonx Flurr";
-
     /// <summary>Size the window opens at when the monitor is large enough.</summary>
     public const int DefaultWidth = 1600;
 
@@ -62,7 +60,14 @@ public sealed class DesktopWindow : IDisposable
     private float dpi = FallbackDpi;
     private bool disposed;
 
-    internal DesktopWindow(INativeWindow native) => this.native = native;
+    internal DesktopWindow(INativeWindow native, string title = "")
+    {
+        this.native = native;
+        Title = title;
+    }
+
+    /// <summary>The window's title (the program's, from its identity).</summary>
+    public string Title { get; }
 
     /// <summary>Client width in pixels.</summary>
     public int Width => native.Width;
@@ -93,7 +98,9 @@ public sealed class DesktopWindow : IDisposable
     /// Opens the window, or returns null when there is no display (the caller prints
     /// <see cref="DisplayProbe.NoDisplayMessage"/> and exits with code 1). Only one window may be open.
     /// </summary>
-    public static DesktopWindow? TryOpen(WindowOptions options)
+    /// <param name="options">Size and mode.</param>
+    /// <param name="identity">The program the window belongs to (its title and environment); null for an untitled one.</param>
+    public static DesktopWindow? TryOpen(WindowOptions options, AppIdentity? identity = null)
     {
         if (open is not null)
             throw new InvalidOperationException("the window is open already");
@@ -102,13 +109,13 @@ public sealed class DesktopWindow : IDisposable
         {
             if (display is null)
                 return null;
-            RaylibLog.Quieten();
+            RaylibLog.Quieten(identity);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(explicitSize ? options.Width : DefaultWidth, explicitSize ? options.Height : DefaultHeight, Title);
+            Raylib.InitWindow(explicitSize ? options.Width : DefaultWidth, explicitSize ? options.Height : DefaultHeight, identity?.Title ?? "");
             if (!Raylib.IsWindowReady())
                 return null;
         }
-        var window = new DesktopWindow(new RaylibWindow());
+        var window = new DesktopWindow(new RaylibWindow(), identity?.Title ?? "");
         open = window;
         window.UseOwnBatch();
         // No face culling anywhere: the world's z flip mirrors winding, sprites are two-sided, closed

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr.Engine.Desktop;
 
@@ -11,8 +12,12 @@ namespace KlonxFlurr.Engine.Desktop;
 /// </summary>
 public static class DisplayProbe
 {
-    /// <summary>The one line printed, and exit code 1, when there is no display.</summary>
-    public const string NoDisplayMessage = "klonxflurr: no display found; run it in a desktop session or under xvfb-run";
+    /// <summary>The one line <paramref name="identity"/>'s program prints, with exit code 1, when there is no display.</summary>
+    public static string NoDisplayMessage(AppIdentity identity)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        return identity.Name + ": no display found; run it in a desktop session or under xvfb-run";
+    }
 
     // A server that is resetting refuses connections for a moment; a few short tries ride that out.
     private const int Attempts = 5;

@@ -6,8 +6,9 @@ namespace KlonxFlurr.Engine.Desktop;
 
 /// <summary>
 /// Turns the window's input into engine events, once per frame after raylib polled it: every mouse
-/// button, touch points, the wheel, pointer moves, and keys through raylib's key queue (so a key
-/// tapped between two frames still arrives, as a press followed by its release). Positions are
+/// button, touch points, the wheel, pointer moves, keys through raylib's key queue (so a key
+/// tapped between two frames still arrives, as a press followed by its release), and the gamepads'
+/// buttons and left stick as keys (<see cref="GamepadPump"/>). Positions are
 /// window pixels from the top left. Mouse buttons are pointers 0 to 6; touch points are
 /// <see cref="TouchPointerBase"/> plus their id.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class InputPump
     private readonly Dictionary<int, Vector2> touches = [];
     private readonly HashSet<int> touchesSeen = [];
     private readonly List<int> touchesGone = [];
+    private readonly GamepadPump gamepads = new(new RaylibGamepadReader());
     private Vector2 lastPointer = new(float.NaN);
 
     /// <summary>Keys the window itself acts on (F11, F12) pressed since the owner last cleared the list; they are not passed on.</summary>
@@ -36,6 +38,7 @@ public sealed class InputPump
     public void Pump(InputQueue queue)
     {
         PumpKeys(queue);
+        gamepads.Pump(queue);
         Vector2 mouse = Raylib.GetMousePosition();
         bool mouseActive = false;
         if (mouse != lastPointer && !float.IsNaN(lastPointer.X))

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using KlonxFlurr.Engine.Services;
 using Raylib_cs;
 
 namespace KlonxFlurr.Engine.Desktop;
@@ -6,15 +7,19 @@ namespace KlonxFlurr.Engine.Desktop;
 /// <summary>
 /// Keeps raylib's and ALSA's chatter off the terminal: raylib prints dozens of INFO lines at start,
 /// and ALSA a screenful when the machine has no sound card. Our own log says what matters, once.
-/// Set KLONXFLURR_RAYLIB_LOG=1 to see raylib's lines again when chasing a driver problem.
+/// Set the program's <c>PREFIX_RAYLIB_LOG=1</c> (its identity's prefix) to see raylib's lines again when
+/// chasing a driver problem.
 /// </summary>
 internal static class RaylibLog
 {
     private static bool alsaQuietened;
+    private static bool verbose;
 
-    public static void Quieten()
+    /// <summary>Quietens raylib, unless <paramref name="identity"/>'s variable asks to hear it; null keeps the last choice.</summary>
+    public static void Quieten(AppIdentity? identity = null)
     {
-        bool verbose = Environment.GetEnvironmentVariable("KLONXFLURR_RAYLIB_LOG") == "1";
+        if (identity is not null)
+            verbose = Environment.GetEnvironmentVariable(identity.Variable("RAYLIB_LOG")) == "1";
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.All : TraceLogLevel.Error);
         if (!verbose)
             QuietenAlsa();

@@ -72,7 +72,10 @@ public static class ScreenCapture
         return true;
     }
 
-    /// <summary>A fresh file name for a screenshot taken at <paramref name="when"/>: <c>klonxflurr-20250101-120000-123.png</c>.</summary>
-    public static string FileName(DateTime when) =>
-        "klonxflurr-" + when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+    /// <summary>
+    /// A fresh file name for a screenshot of the program <paramref name="name"/> taken at <paramref name="when"/>:
+    /// <c>NAME-20250101-120000-123.png</c>.
+    /// </summary>
+    public static string FileName(string name, DateTime when) =>
+        name + "-" + when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
 }

@@ -25,7 +25,7 @@ public sealed class UnderConstructionScreen(Desktop desktop)
         float hint = 28 * scale;
         desktop.Text.EnsureSize(title);
         var full = new Rectangle(0, 0, width, height);
-        desktop.Text.Draw(DesktopWindow.Title, Matrix4x4.Identity, full with { Height = height * 0.55f }, new TextStyle(title, new Vector2(0.5f, 1f)), TextCorners.Vertical(Yellow, Pink));
+        desktop.Text.Draw(desktop.Window.Title, Matrix4x4.Identity, full with { Height = height * 0.55f }, new TextStyle(title, new Vector2(0.5f, 1f)), TextCorners.Vertical(Yellow, Pink));
         desktop.Text.Draw(Message, Matrix4x4.Identity, full with { Y = height * 0.6f, Height = line }, line, new Vector2(0.5f, 0f), Cyan);
         desktop.Text.Draw("F11 fullscreen · F12 screenshot", Matrix4x4.Identity, full with { Y = height - (hint * 2.5f), Height = hint }, hint, new Vector2(0.5f, 0f), new Color(200, 190, 220, 255));
     }

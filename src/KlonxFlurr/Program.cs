@@ -1,5 +1,6 @@
 using System.CommandLine;
 using KlonxFlurr.Commands;
+using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr;
 
@@ -9,7 +10,10 @@ public static class Program
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageError = 2;
 
-    private const string Name = "klonxflurr";
+    /// <summary>Who the game is to the system: handed to the engine and the backend, which know no game.</summary>
+    public static readonly AppIdentity Identity = new(Name: "klonxflurr", Title: "Klonx Flurr", DataFolderName: "klonx-flurr", EnvironmentPrefix: "KLONXFLURR");
+
+    private static string Name => Identity.Name;
 
     public static int Main(string[] args) => Run(args, Console.Error);
 

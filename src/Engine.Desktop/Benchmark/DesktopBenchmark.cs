@@ -40,10 +40,14 @@ public static class DesktopBenchmark
         int Height);
 
     /// <summary>Runs the measurements, frame rates at <paramref name="width"/> × <paramref name="height"/>; null when there is no display.</summary>
-    public static Result? Run(int width = 1920, int height = 1080, double seconds = 3)
+    /// <param name="identity">The program whose window opens (its title is what the idle screen shows).</param>
+    /// <param name="width">Window width for the frame rates.</param>
+    /// <param name="height">Window height for the frame rates.</param>
+    /// <param name="seconds">How long each measurement runs.</param>
+    public static Result? Run(AppIdentity? identity = null, int width = 1920, int height = 1080, double seconds = 3)
     {
         long opening = Stopwatch.GetTimestamp();
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Log = new CapturingLog() });
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = identity, Log = new CapturingLog() });
         if (desktop is null)
             return null;
         var screen = new UnderConstructionScreen(desktop);

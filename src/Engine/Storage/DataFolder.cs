@@ -4,48 +4,47 @@ namespace KlonxFlurr.Engine.Storage;
 
 /// <summary>
 /// Where the save and screenshots live: an explicit folder (the <c>--data-dir</c> option) if given, else
-/// <c>KLONXFLURR_DATA_DIR</c> if set, else the per-user data folder <c>klonx-flurr</c>
+/// the program's <see cref="AppIdentity.DataFolderVariable"/> if set, else the per-user data folder of the
+/// program's <see cref="AppIdentity.DataFolderName"/>
 /// (<c>$XDG_DATA_HOME</c> or <c>~/.local/share</c> on Linux, <c>%LOCALAPPDATA%</c> on Windows,
 /// <c>~/Library/Application Support</c> on macOS). Resolving never creates anything; the store creates the
 /// folder when it opens.
 /// </summary>
 public static class DataFolder
 {
-    /// <summary>The folder's name inside the per-user data location.</summary>
-    public const string Name = "klonx-flurr";
-
-    /// <summary>The environment variable that overrides the per-user folder.</summary>
-    public const string EnvironmentVariable = "KLONXFLURR_DATA_DIR";
-
-    /// <summary>The data folder for this process, as an absolute path.</summary>
+    /// <summary>The data folder of <paramref name="identity"/> for this process, as an absolute path.</summary>
+    /// <param name="identity">Whose folder: its name and overriding variable.</param>
     /// <param name="explicitPath">The folder the user asked for (the <c>--data-dir</c> option), or null.</param>
-    public static string Resolve(string? explicitPath = null) =>
+    public static string Resolve(AppIdentity identity, string? explicitPath = null) =>
         Resolve(
+            identity,
             explicitPath,
             Environment.GetEnvironmentVariable,
             HostPlatform.Current,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
 
     /// <summary>The data folder as the given environment and platform define it.</summary>
+    /// <param name="identity">Whose folder: its name and overriding variable.</param>
     /// <param name="explicitPath">The folder the user asked for, or null.</param>
     /// <param name="environment">Looks up an environment variable (null or empty counts as unset).</param>
     /// <param name="platform">Whose conventions apply.</param>
     /// <param name="home">The user's home folder (empty when unknown).</param>
-    public static string Resolve(string? explicitPath, Func<string, string?> environment, DesktopPlatform platform, string home)
+    public static string Resolve(AppIdentity identity, string? explicitPath, Func<string, string?> environment, DesktopPlatform platform, string home)
     {
+        ArgumentNullException.ThrowIfNull(identity);
         ArgumentNullException.ThrowIfNull(environment);
         if (!string.IsNullOrEmpty(explicitPath))
         {
             return Path.GetFullPath(explicitPath);
         }
 
-        string? overridden = environment(EnvironmentVariable);
+        string? overridden = environment(identity.DataFolderVariable);
         if (!string.IsNullOrEmpty(overridden))
         {
             return Path.GetFullPath(overridden);
         }
 
-        return Path.GetFullPath(Path.Combine(UserDataRoot(environment, platform, home ?? ""), Name));
+        return Path.GetFullPath(Path.Combine(UserDataRoot(environment, platform, home ?? ""), identity.DataFolderName));
     }
 
     private static string UserDataRoot(Func<string, string?> environment, DesktopPlatform platform, string home)

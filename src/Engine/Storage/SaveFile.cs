@@ -335,7 +335,7 @@ internal sealed class SaveFile : IDisposable
     // Null when no copy can be made; the caller then reads the file alone.
     private static SaveFileOpening? ReadCopy(string path)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "klonxflurr-save-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), Path.GetFileNameWithoutExtension(path) + "-copy-" + Guid.NewGuid().ToString("N"));
         try
         {
             Directory.CreateDirectory(folder);

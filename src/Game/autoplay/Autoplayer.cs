@@ -11,9 +11,6 @@ namespace KlonxFlurr.Game.Autoplay;
 /// </summary>
 public sealed class Autoplayer : Component
 {
-    /// <summary>Seconds after a note appears at which its edge meets the target's ring.</summary>
-    public const double PerfectMomentSeconds = 2.075;
-
     private readonly Dictionary<GameObject, double> appeared = new(ReferenceEqualityComparer.Instance);
     private readonly List<GameObject> pressed = [];
     private GameScript? game;
@@ -42,7 +39,7 @@ public sealed class Autoplayer : Component
                 appeared[note] = now;
                 continue;
             }
-            if (now + frame >= since + PerfectMomentSeconds - 1e-6)
+            if (now + frame >= since + NoteTiming.PerfectMiddleSeconds - 1e-6)
             {
                 pressed.Add(note);
                 Press();

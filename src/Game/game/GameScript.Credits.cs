@@ -2,9 +2,16 @@ using KlonxFlurr.Game.Content.Texts;
 
 public partial class GameScript
 {
-    /// <summary>Opens the credits screen.</summary>
+    /// <summary>Opens the credits screen; the menu screen they were opened from closes.</summary>
     public void CreditsButton()
     {
+        // The menu screen lies above the credits: left open, it would hide them and spend the next back press.
+        // It closes as the back button would close it.
+        if (MenuMenu.ActiveSelf)
+        {
+            MenuButtonObject.SetActive(true);
+            MenuMenu.SetActive(false);
+        }
         Scene.Tweens.PunchScale(CreditsMenu, PopUpPunch, 0.5f);
         string credits = Credits.Text(LinkAddresses.Of(Host));
         SetText(CreditsText1, credits);

@@ -25,12 +25,13 @@ public partial class GameScript
         decimal shown = Math.Round((decimal)MusicCount, 2, MidpointRounding.ToEven) - 2;
         GameLog.WriteLine(shown.ToString(CultureInfo.InvariantCulture) + " Note Time");
 
-        NoteScript? note = FindLiveNote(3) ?? FindLiveNote(2) ?? FindLiveNote(1);
+        NoteScript? note = FindLiveNote(NoteStates.GoodLate) ?? FindLiveNote(NoteStates.Perfect) ?? FindLiveNote(NoteStates.GoodEarly);
         Label text = LabelOf(GameText);
         if (note is not null)
         {
             Image image = note.GameObject.GetComponent<Image>()!;
-            if (note.LifeCount == 2)
+            bool perfect = note.LifeCount == NoteStates.Perfect;
+            if (perfect)
             {
                 image.Color = PerfectNoteTint;
                 text.Color = PerfectColor;
@@ -49,11 +50,16 @@ public partial class GameScript
             text.RenderAlpha = 1f;
             GameText.SetActive(true);
             FadeJudgementWord();
+            double offset = Host.Time.Now - (note.StartedAt + NoteTiming.PerfectMiddleSeconds);
+            RaiseJudged(perfect ? JudgementKind.Perfect : JudgementKind.Good, note, lifeLost: false, offset);
             return;
         }
 
         if (Invincible)
+        {
+            RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: false, null);
             return;
+        }
         GoodCount++;
         PowerCount--;
         if (PowerCount >= 1)
@@ -68,17 +74,28 @@ public partial class GameScript
             Invoke(nameof(InvincibleOff), 2.5f);
             PlaySound(0);
             FlashHitView(0.5f, 0.3f);
+            RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: true, null);
             return;
         }
         LastLife();
         FadeJudgementWord();
+        RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: true, null);
     }
 
     /// <summary>An unanswered note expired: it costs a life unless no level runs or the player is invincible.</summary>
-    public void Miss()
+    public void Miss() => Miss(null);
+
+    /// <summary>
+    /// <paramref name="note"/> expired unanswered (null when the note is not known). The miss is raised even when
+    /// it costs nothing, so a listener sees every note's fate.
+    /// </summary>
+    internal void Miss(NoteScript? note)
     {
         if (!GameOn || Invincible)
+        {
+            RaiseJudged(JudgementKind.Miss, note, lifeLost: false, null);
             return;
+        }
         Invincible = true;
         Invoke(nameof(InvincibleOff), 2.5f);
         PowerCount--;
@@ -95,9 +112,11 @@ public partial class GameScript
             text.RenderAlpha = 1f;
             GameText.SetActive(true);
             text.CrossFadeAlpha(0f, 1f);
+            RaiseJudged(JudgementKind.Miss, note, lifeLost: true, null);
             return;
         }
         LastLife();
+        RaiseJudged(JudgementKind.Miss, note, lifeLost: true, null);
     }
 
     /// <summary>Counts a perfect hit towards the next character, unlocking it at the threshold.</summary>
@@ -186,6 +205,14 @@ public partial class GameScript
 
     /// <summary>Hides the unlock notice.</summary>
     public void HideUnlockText2() => PlayerUnlocked.SetActive(false);
+
+    private void RaiseJudged(JudgementKind kind, NoteScript? note, bool lifeLost, double? perfectOffset)
+    {
+        if (Judged is null)
+            return;
+        double songTime = GetTrackTime();
+        Judged(new Judgement(kind, note, songTime, songTime + TimeOffset, lifeLost, perfectOffset));
+    }
 
     private NoteScript? FindLiveNote(int lifeCount)
     {

@@ -2,9 +2,28 @@ using KlonxFlurr.Engine;
 
 public partial class GameScript
 {
+    // Set while the back button shows only so the settings screen can be left: the settings opened where the
+    // back button was hidden (on the title after a return to it, or in the second between a level's end and
+    // its result panel), and nothing since has asked for the back button.
+    private bool backShownForSettings;
+
     /// <summary>The back button: abandons a running level, then closes the topmost open screen in a fixed order.</summary>
     public void BackButton()
     {
+        if (backShownForSettings)
+        {
+            backShownForSettings = false;
+            if (SettingMenu.ActiveSelf && !ScreenWantsBackButton())
+            {
+                // The back button was lent to the settings screen: it closes it and is hidden again, and cancels
+                // nothing, so a result panel on its way still arrives.
+                PlaySound(2);
+                SettingMenu.SetActive(false);
+                BackButtonObject.SetActive(false);
+                return;
+            }
+        }
+
         PlaySound(2);
         if (GameOn || GameView.ActiveSelf)
         {
@@ -70,6 +89,13 @@ public partial class GameScript
     {
         PlaySound(8);
         SettingMenu.SetActive(true);
+        // The settings screen has no close of its own: where the back button is hidden, it shows for as long
+        // as the settings are open.
+        if (!BackButtonObject.ActiveSelf)
+        {
+            BackButtonObject.SetActive(true);
+            backShownForSettings = true;
+        }
     }
 
     /// <summary>Switches between three and five allowed misses.</summary>
@@ -111,6 +137,10 @@ public partial class GameScript
 
     /// <summary>A plain click, for buttons that only need the sound.</summary>
     public void ClickButton() => PlaySound(8);
+
+    // The screens that show the back button themselves.
+    private bool ScreenWantsBackButton() =>
+        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf;
 
     private void ReturnToTitle()
     {

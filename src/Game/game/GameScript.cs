@@ -11,6 +11,12 @@ using KlonxFlurr.Engine.UI;
 /// </summary>
 public partial class GameScript : Component
 {
+    /// <summary>
+    /// Raised each time the controller judges: a press on a note, a press on none, a note expired unanswered.
+    /// The simulation, the bench and the tests listen here rather than reading the controller's counters.
+    /// </summary>
+    public event Action<Judgement>? Judged;
+
     // Screens and panels
     public GameObject StartMenu = null!;
     public GameObject LevelMenu = null!;

@@ -13,30 +13,34 @@ public class NoteScript : Component
     private int Spin;
     private GameObject? cam;
 
-    /// <summary>Judgement state: 0 not judgeable, 1 good early, 2 perfect, 3 good late.</summary>
+    /// <summary>Judgement state, one of <see cref="NoteStates"/>: 0 not judgeable, 1 good early, 2 perfect, 3 good late.</summary>
     public int LifeCount;
 
     /// <summary>Still unanswered: a tap may judge it, and its expiry counts as a miss.</summary>
     public bool MissBool = true;
 
+    /// <summary>Game time of the creation step, which the note's timers count from.</summary>
+    internal double StartedAt;
+
     public override void Start()
     {
-        LifeCount = 0;
-        Invoke(nameof(FadeAlpha), 2f);
+        LifeCount = NoteStates.NotJudgeable;
+        StartedAt = Host.Time.Now;
+        Invoke(nameof(FadeAlpha), (float)NoteTiming.FadeOutAtSeconds);
         cam = Scene.FindByName("Main Camera");
         GameScript game = cam!.GetComponent<GameScript>()!;
         Spin = game.Target.GetComponent<RotateObject>()!.spin;
         isiPad = game.isiPadScreen;
         Image image = GameObject.GetComponent<Image>()!;
         image.RenderAlpha = 0f;
-        image.CrossFadeAlpha(1f, 1.5f);
-        float a = isiPad ? 1.5f : 2f;
-        Scene.Tweens.ScaleTo(GameObject, new Vector3(a, a, 1f), 4f, Ease.InOutCubic);
-        Invoke(nameof(LifeGoodEarly), 1.75f);
-        Invoke(nameof(LifePerfect), 1.85f);
-        Invoke(nameof(LifeGoodLate), 2.3f);
-        Invoke(nameof(LifeMiss), 2.4f);
-        Invoke(nameof(Miss), 3f);
+        image.CrossFadeAlpha(1f, NoteTiming.FadeInSeconds);
+        float a = isiPad ? NoteTiming.TabletGrowthScale : NoteTiming.GrowthScale;
+        Scene.Tweens.ScaleTo(GameObject, new Vector3(a, a, 1f), NoteTiming.GrowthSeconds, Ease.InOutCubic);
+        Invoke(nameof(LifeGoodEarly), (float)NoteTiming.GoodEarlySeconds);
+        Invoke(nameof(LifePerfect), (float)NoteTiming.PerfectSeconds);
+        Invoke(nameof(LifeGoodLate), (float)NoteTiming.GoodLateSeconds);
+        Invoke(nameof(LifeMiss), (float)NoteTiming.TooLateSeconds);
+        Invoke(nameof(Miss), (float)NoteTiming.LifetimeSeconds);
     }
 
     public override void Update()
@@ -51,22 +55,22 @@ public class NoteScript : Component
     {
         Image image = GameObject.GetComponent<Image>()!;
         image.RenderAlpha = 1f;
-        image.CrossFadeAlpha(0f, 1f);
+        image.CrossFadeAlpha(0f, (float)(NoteTiming.LifetimeSeconds - NoteTiming.FadeOutAtSeconds));
     }
 
-    public void LifeGoodEarly() => LifeCount = 1;
+    public void LifeGoodEarly() => LifeCount = NoteStates.GoodEarly;
 
-    public void LifePerfect() => LifeCount = 2;
+    public void LifePerfect() => LifeCount = NoteStates.Perfect;
 
-    public void LifeGoodLate() => LifeCount = 3;
+    public void LifeGoodLate() => LifeCount = NoteStates.GoodLate;
 
-    public void LifeMiss() => LifeCount = 0;
+    public void LifeMiss() => LifeCount = NoteStates.NotJudgeable;
 
     /// <summary>The end of the note: an unanswered note costs a life, then the note goes.</summary>
     public void Miss()
     {
         if (MissBool)
-            Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.Miss();
+            Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.Miss(this);
         GameObject.Destroy();
     }
 }

@@ -3,9 +3,9 @@ using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
 
 /// <summary>
-/// On the desktop any key but Escape and the window's own function keys taps the play surface while it can be
-/// pressed (the play screen is up with nothing over it): one press per physical press, so a key held down (and
-/// its repeats) counts once until it comes up.
+/// On the desktop any letter key, Space, or a gamepad's face button, shoulder or trigger taps the play
+/// surface while it can be pressed (the play screen is up with nothing over it): one press per physical
+/// press, so a key held down (and its repeats) counts once until it comes up.
 /// </summary>
 public class PlayKeys : Component, IKeyHandler
 {
@@ -13,7 +13,7 @@ public class PlayKeys : Component, IKeyHandler
 
     public void OnKeyDown(Key key)
     {
-        if (key is Key.Unknown or Key.Escape or (>= Key.F1 and <= Key.F12) || !SurfaceTakesKeys(GameObject) || !held.Add(key))
+        if (!(key is (>= Key.A and <= Key.Z) or Key.Space || GamepadKeys.IsTap(key)) || !SurfaceTakesKeys(GameObject) || !held.Add(key))
             return;
         Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.GameAction();
     }

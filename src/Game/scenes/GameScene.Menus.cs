@@ -11,7 +11,7 @@ namespace KlonxFlurr.Game.Scenes;
 
 public sealed partial class GameScene
 {
-    // The menu screen, the settings with the miss explanation, and the credits.
+    // The tutorial, the menu screen, and the settings with the miss explanation.
     private static void BuildMenus(GameObject canvas, GameScript game, GameContent c)
     {
         InterfacePictures p = c.Pictures;
@@ -76,7 +76,13 @@ public sealed partial class GameScene
         Button close = Button(difPanel, "DifCloseButton", Pill(p, 320, 96, ButtonTone.Secondary), Bottom, new Vector2(0, 84), new Vector2(320, 96), game, nameof(GameScript.DifButtonInfoRemoveAction));
         Caption(close, "CLOSE", Look.ButtonSize);
         game.DifScreen = difScreen;
+    }
 
+    // The credits: above the result panels they can be opened from, below the menu and settings.
+    private static void BuildCredits(GameObject canvas, GameScript game, GameContent c)
+    {
+        InterfacePictures p = c.Pictures;
+        LinkAddresses links = LinkAddresses.Of(canvas.Scene.Host);
         (GameObject credits, GameObject creditsPanel) = Overlay(canvas, "CreditsMenu", p.Panel(1100, 900), new Vector2(1100, 900));
         (Label creditsText, Label creditsShadow) = ShadowedText(creditsPanel, "CreditsText1", "CreditsText2", "", 30, Centre, new Vector2(0, 60), new Vector2(1000, 760));
         creditsText.LineSpacing = 0.95f;

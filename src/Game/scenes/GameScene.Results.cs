@@ -13,7 +13,7 @@ public sealed partial class GameScene
     private static readonly Vector2 ResultPanelSize = new(1040, 400);
     private static readonly Vector2 ResultPanelPlace = new(0, -272);
 
-    // The win and lose panels under the logo heading, then the help offer and the milestone screens over them.
+    // The win and lose panels under the logo heading.
     private static void BuildResults(GameObject canvas, GameScript game, GameContent c)
     {
         InterfacePictures p = c.Pictures;
@@ -41,17 +41,13 @@ public sealed partial class GameScene
         ResultButtons(losePanel, game, p);
         game.LoseMenu = lose;
 
-        (GameObject help, GameObject helpPanel) = Overlay(canvas, "HelpScreen", p.Panel(1100, 700), new Vector2(1100, 700));
-        Heading(helpPanel, "HelpHeading", "NEED A HAND?", Top, new Vector2(0, -72), 1000);
-        (ScrollView helpView, Label helpText, Label helpShadow) = ScrollText(helpPanel, "ScrollEnd2", "HelpScreenText", "HelpScreenTextShadow", ScreenTexts.HelpOffer, new Vector2(0, 24), new Vector2(960, 380), 380);
-        game.ScrollEnd2 = helpView;
-        game.HelpScreenText = helpText.GameObject;
-        game.HelpScreenTextShadow = helpShadow.GameObject;
-        Button five = Button(helpPanel, "FiveMissesButton", Pill(p, 400, 104, ButtonTone.Secondary), Bottom, new Vector2(-230, 96), new Vector2(400, 104), game, nameof(GameScript.playFive));
-        Caption(five, "FIVE MISSES", Look.ButtonSize);
-        Button three = Button(helpPanel, "ThreeMissesButton", Pill(p, 400, 104, ButtonTone.Primary), Bottom, new Vector2(230, 96), new Vector2(400, 104), game, nameof(GameScript.playThree));
-        Caption(three, "THREE MISSES", Look.ButtonSize);
-        game.HelpScreen = help;
+    }
+
+    // The milestone screens and the help offer over the result panels; the help offer lies on top, as the back
+    // button closes it first.
+    private static void BuildResultScreens(GameObject canvas, GameScript game, GameContent c)
+    {
+        InterfacePictures p = c.Pictures;
 
         (GameObject mid, GameObject midPanel) = Overlay(canvas, "MidScreen", p.Panel(1000, 560), new Vector2(1000, 560));
         Heading(midPanel, "MidHeading", "WELL PLAYED!", Top, new Vector2(0, -72), 900);
@@ -65,6 +61,18 @@ public sealed partial class GameScene
         game.EndScreenText = endText.GameObject;
         game.EndScreenTextShadow = endShadow.GameObject;
         game.EndScreen = end;
+
+        (GameObject help, GameObject helpPanel) = Overlay(canvas, "HelpScreen", p.Panel(1100, 700), new Vector2(1100, 700));
+        Heading(helpPanel, "HelpHeading", "NEED A HAND?", Top, new Vector2(0, -72), 1000);
+        (ScrollView helpView, Label helpText, Label helpShadow) = ScrollText(helpPanel, "ScrollEnd2", "HelpScreenText", "HelpScreenTextShadow", ScreenTexts.HelpOffer, new Vector2(0, 24), new Vector2(960, 380), 380);
+        game.ScrollEnd2 = helpView;
+        game.HelpScreenText = helpText.GameObject;
+        game.HelpScreenTextShadow = helpShadow.GameObject;
+        Button five = Button(helpPanel, "FiveMissesButton", Pill(p, 400, 104, ButtonTone.Secondary), Bottom, new Vector2(-230, 96), new Vector2(400, 104), game, nameof(GameScript.playFive));
+        Caption(five, "FIVE MISSES", Look.ButtonSize);
+        Button three = Button(helpPanel, "ThreeMissesButton", Pill(p, 400, 104, ButtonTone.Primary), Bottom, new Vector2(230, 96), new Vector2(400, 104), game, nameof(GameScript.playThree));
+        Caption(three, "THREE MISSES", Look.ButtonSize);
+        game.HelpScreen = help;
     }
 
     private static void ResultButtons(GameObject panel, GameScript game, InterfacePictures p)

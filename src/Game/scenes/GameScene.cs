@@ -80,11 +80,14 @@ public sealed partial class GameScene : ISceneBuilder
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
 
-        // Back to front: the play screen lowest, the buttons on top of every overlay.
+        // Back to front: the play screen lowest; the title, the level menu, the result panels and the credits;
+        // the help and milestone screens; the menu, settings and explanation; the buttons on top of everything.
         BuildPlay(scene, canvas, game, c);
         BuildTitle(canvas, game, c);
         BuildLevelMenu(canvas, game, c);
         BuildResults(canvas, game, c);
+        BuildCredits(canvas, game, c);
+        BuildResultScreens(canvas, game, c);
         BuildMenus(canvas, game, c);
         BuildButtons(canvas, game, c);
     }

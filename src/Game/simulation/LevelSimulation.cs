@@ -65,7 +65,16 @@ public sealed class LevelSimulation
             }
         };
 
-        var tracked = new List<(GameObject Note, NoteRecord Record, double Spawned)>();
+        // Each note's record is found by its object when the controller judges it.
+        var records = new Dictionary<GameObject, NoteRecord>(ReferenceEqualityComparer.Instance);
+        game.Judged += j =>
+        {
+            if (j.Note is null || !records.Remove(j.Note.GameObject, out NoteRecord? record))
+                return;
+            record.Judgement = j.Kind switch { JudgementKind.Perfect => "perfect", JudgementKind.Good => "good", _ => "miss" };
+            if (j.Kind != JudgementKind.Miss)
+                record.PressSongTime = j.SongTime;
+        };
         int seenNotes = 0;
         int readySeen = 0;
         int unlocked = game.CharactersUnlocked;
@@ -89,32 +98,12 @@ public sealed class LevelSimulation
                     SpawnTrackTime = game.MusicCount,
                     SpawnSongTime = game.MusicCount - game.TimeOffset,
                 };
-                tracked.Add((game.NoteList[seenNotes], record, headless.Host.Time.Now));
+                records[game.NoteList[seenNotes]] = record;
                 result.Notes.Add(record);
                 seenNotes++;
             }
             if (game.NoteList.Count < seenNotes)
                 seenNotes = game.NoteList.Count;
-            foreach ((GameObject note, NoteRecord record, double spawned) in tracked)
-            {
-                if (record.Judgement is not null)
-                    continue;
-                if (!GameObject.Exists(note))
-                {
-                    // Expired unanswered after its three seconds; a note swept away by a lost level was never judged.
-                    if (headless.Host.Time.Now - spawned >= 3.0 - 1e-3)
-                        record.Judgement = "miss";
-                    continue;
-                }
-                NoteScript script = note.GetComponent<NoteScript>()!;
-                if (!script.MissBool)
-                {
-                    bool perfect = note.GetComponent<Image>()!.Color == GameScript.PerfectNoteTint;
-                    record.Judgement = perfect ? "perfect" : "good";
-                    record.PressSongTime = songTime;
-                }
-            }
-            tracked.RemoveAll(t => t.Record.Judgement is not null || !GameObject.Exists(t.Note));
             while (unlocked < game.CharactersUnlocked)
             {
                 unlocked++;

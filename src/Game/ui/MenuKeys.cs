@@ -5,10 +5,11 @@ using KlonxFlurr.Engine.UI;
 namespace KlonxFlurr.Game.Ui;
 
 /// <summary>
-/// Menus by keys: the arrows move the focus among the buttons of the screen in front, Tab steps through them in
-/// reading order, Enter presses the focused one. It stands aside while the play surface takes the keys (a song
-/// is up with nothing over it), so a key is either a press on the surface or a menu key, never both. Escape is
-/// the back button's own key, where that button is shown.
+/// Menus by keys and gamepad: the arrows (the d-pad, the left stick) move the focus among the buttons of the
+/// screen in front, Tab steps through them in reading order, Enter (the gamepad's A) presses the focused one.
+/// It stands aside while the play surface takes the keys (a song is up with nothing over it), so a key is
+/// either a press on the surface or a menu key, never both. Escape (B, Back) is the back button's own key,
+/// where that button is shown.
 /// </summary>
 public sealed class MenuKeys : Component, IKeyHandler
 {
@@ -27,7 +28,7 @@ public sealed class MenuKeys : Component, IKeyHandler
         if (PlayKeys.SurfaceTakesKeys(PlaySurface) || Host.Services.Find<UiEventSystem>() is not { } ui)
             return;
         ButtonFocus focus = ui.Focus;
-        FocusDirection? direction = key switch
+        FocusDirection? direction = GamepadKeys.AsArrow(key) switch
         {
             Key.Left => FocusDirection.Left,
             Key.Right => FocusDirection.Right,
@@ -48,7 +49,7 @@ public sealed class MenuKeys : Component, IKeyHandler
                 focus.Step(1);
             focus.Shown = true;
         }
-        else if (key == Key.Enter)
+        else if (key is Key.Enter or Key.GamepadA)
         {
             focus.Shown = true;
             focus.Press();

@@ -16,7 +16,7 @@ public static class DesktopBench
 {
     public static IEnumerable<BenchFigure> Run()
     {
-        DesktopBenchmark.Result? result = DesktopBenchmark.Run();
+        DesktopBenchmark.Result? result = DesktopBenchmark.Run(Program.Identity);
         if (result is not { } r)
         {
             Console.Error.WriteLine("bench: the desktop figures need a display (run under xvfb-run); skipped");

@@ -73,6 +73,8 @@ public static class GameBench
         game.NoteBank = [1e6, 1e6 + 1];
         game.CurentNoteBank = 0;
         const int Presses = 400;
+        int perfect = 0;
+        game.Judged += j => perfect += j.Kind == JudgementKind.Perfect ? 1 : 0;
         long ticks = 0;
         long bytes = 0;
         for (int i = -50; i < Presses; i++)
@@ -88,6 +90,9 @@ public static class GameBench
             ticks += Stopwatch.GetTimestamp() - t0;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        // The figure is of a perfect press; anything else measured the wrong path.
+        if (perfect != Presses + 50)
+            throw new InvalidOperationException($"{Presses + 50 - perfect} of the timed presses were not judged perfect");
         return (ticks * 1e6 / Stopwatch.Frequency / Presses, bytes / (double)Presses);
     }
 

@@ -17,10 +17,10 @@ internal static class ArtWindow
 {
     public static int Capture(string folder)
     {
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Window = new WindowOptions(1920, 1080), UseSoundCard = false });
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080), UseSoundCard = false });
         if (desktop is null)
         {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
             return PlayCommand.NoDisplay;
         }
         FigureDrawing.Of(desktop.Host).Drawer = new CharacterFigures();

@@ -30,10 +30,10 @@ public static class BenchPlayCommand
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double SinceStart() => (DateTime.UtcNow - started).TotalSeconds;
         var log = new CapturingLog();
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Window = new WindowOptions(1920, 1080, false), UseSoundCard = false, Log = log });
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), UseSoundCard = false, Log = log });
         if (desktop is null)
         {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
             return PlayCommand.NoDisplay;
         }
         string folder = Directory.CreateTempSubdirectory("klonxflurr-bench-").FullName;

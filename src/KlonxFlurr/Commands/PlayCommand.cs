@@ -60,10 +60,11 @@ public static class PlayCommand
     private static int Run(ParseResult parsed)
     {
         (int width, int height) = parsed.GetValue(Size) ?? (0, 0);
-        string dataFolder = DataFolder.Resolve(parsed.GetValue(CommonOptions.DataDir)?.FullName);
+        string dataFolder = DataFolder.Resolve(Program.Identity, parsed.GetValue(CommonOptions.DataDir)?.FullName);
         var log = new Log();
         var options = new DesktopOptions
         {
+            Identity = Program.Identity,
             Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
             ScreenshotFolder = Path.Combine(dataFolder, "screenshots"),
             Log = log,
@@ -74,7 +75,7 @@ public static class PlayCommand
         using Desktop? desktop = Desktop.TryOpen(options);
         if (desktop is null)
         {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
             return NoDisplay;
         }
         // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.

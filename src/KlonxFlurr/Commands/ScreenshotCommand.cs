@@ -93,10 +93,10 @@ public static class ScreenshotCommand
 
         var log = new Log();
         var audio = new ManualAudioOutput();
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log });
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log });
         if (desktop is null)
         {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
             return PlayCommand.NoDisplay;
         }
         string? given = parsed.GetValue(CommonOptions.DataDir)?.FullName;

@@ -43,7 +43,7 @@ public static class ShutdownChild
     public static int RunWindow(string folder)
     {
         var log = new Log();
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { UseSoundCard = false, StopOnSignals = true, Log = log });
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = TrialIdentity.Game, UseSoundCard = false, StopOnSignals = true, Log = log });
         if (desktop is null)
             return 1;
         int frame = 0;

@@ -107,7 +107,7 @@ public static class ShutdownTrials
             var waited = Stopwatch.StartNew();
             if (program == "play")
             {
-                while (!X11Windows.Exists(DesktopWindow.Title))
+                while (!X11Windows.Exists(TrialIdentity.Game.Title))
                 {
                     if (waited.Elapsed.TotalSeconds > 60 || child.HasExited)
                         return Abandon(child, "the window never appeared: " + string.Join(" | ", errors));
@@ -131,7 +131,7 @@ public static class ShutdownTrials
             switch (way)
             {
                 case "close":
-                    if (!X11Windows.RequestClose(DesktopWindow.Title))
+                    if (!X11Windows.RequestClose(TrialIdentity.Game.Title))
                         return Abandon(child, "no window to close");
                     break;
                 case "ctrl-c":

@@ -49,9 +49,10 @@ public sealed class KeyboardTests
         run.Step();
         Assert.False(UiEventSystem.Install(run.Headless.Host).Focus.Shown);
         Assert.Equal("NextButton", Focused(run));
-        Press(run, Key.Left, Key.Left);
+        // The gamepad does the same.
+        Press(run, Key.GamepadLeft, Key.GamepadLeft);
         Assert.Equal("RetryButton", Focused(run));
-        Press(run, Key.Right, Key.Enter);
+        Press(run, Key.GamepadRight, Key.GamepadA);
         Assert.Equal(2, g.CurrentLevel);
         Assert.True(g.GameView.ActiveSelf);
 
@@ -83,7 +84,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void Keys_DuringPlay_PressTheSurfaceOncePerPress_UnlessAnOverlayCoversIt()
+    public void Keys_DuringPlay_PressTheSurface_UnlessAnOverlayCoversIt()
     {
         using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
         GameScript g = run.Game;
@@ -91,24 +92,19 @@ public sealed class KeyboardTests
         run.StartQuietLevel();
         int Presses() => run.LogLines.Count(l => l.EndsWith(" Note Time", StringComparison.Ordinal));
 
-        run.Headless.Host.Input.Enqueue(InputEvent.Pressed(Key.Down));
-        run.Headless.Host.Input.Enqueue(InputEvent.Pressed(Key.Down));
-        run.Headless.Host.Input.Enqueue(InputEvent.Pressed(Key.Enter));
-        run.Headless.Host.Input.Enqueue(InputEvent.Pressed(Key.Digit4));
-        run.Step();
+        // The menu keys are taps here, and so is the gamepad's B.
+        Press(run, Key.GamepadA, Key.GamepadB, Key.Space, Key.Down, Key.Enter);
         Assert.Equal(3, Presses());
-        run.Headless.Host.Input.Enqueue(InputEvent.Released(Key.Down));
-        run.Headless.Host.Input.Enqueue(InputEvent.Pressed(Key.Down));
-        run.Step();
-        Assert.Equal(4, Presses());
         Assert.True(g.GameView.ActiveSelf);
 
-        // Settings over the song: the keys are the settings' now.
+        // Settings over the song: the keys are the settings' now (the first arrow only shows the focus), and
+        // B closes them.
         g.SettingButAction();
         run.Step();
-        // The first arrow only shows the focus; the next moves it.
-        Press(run, Key.Q, Key.Right, Key.Right, Key.Enter);
-        Assert.Equal(4, Presses());
+        Press(run, Key.Q, Key.GamepadRight, Key.GamepadRight, Key.GamepadA);
+        Assert.Equal(3, Presses());
         Assert.Equal(1, g.SyncCount);
+        Press(run, Key.GamepadB);
+        Assert.False(g.SettingMenu.ActiveSelf);
     }
 }

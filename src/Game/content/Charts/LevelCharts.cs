@@ -9,11 +9,8 @@ public static class LevelCharts
     /// <summary>Levels are numbered 1 to <see cref="Count"/>.</summary>
     public const int Count = 15;
 
-    /// <summary>
-    /// Song time of the accent for chart entry c is c + this: the middle of the note's perfect window
-    /// (2.075 s after it spawns) plus the default audio-delay offset (0.1 s), less about 25 ms of output latency.
-    /// </summary>
-    public const double AccentDelaySeconds = 2.15;
+    /// <summary>Song time of the accent for chart entry c is c + this (<see cref="NoteTiming.AccentDelaySeconds"/>).</summary>
+    public const double AccentDelaySeconds = NoteTiming.AccentDelaySeconds;
 
     /// <summary>The chart of <paramref name="level"/>, as stored (end time last). The game copies it at each level start.</summary>
     public static ReadOnlySpan<double> For(int level) => ChartData.Levels[Index(level)];

@@ -14,12 +14,8 @@ public sealed class InterfacePictures
     /// <summary>Radius in pixels of the centre line of the target's main ring in the 512 × 512 <see cref="Target"/>.</summary>
     public const float TargetRingRadius = 0.80f * 256f;
 
-    /// <summary>
-    /// The note's scale over the target's at the middle of its perfect window, 1.10833: the note grows
-    /// with in-out cubic easing towards twice the target's scale over 4 s, and 2.075 s after it spawns
-    /// (t = 0.51875) the eased share is 1 − (2 − 2t)³ / 2 = 1 − 0.9625³ / 2.
-    /// </summary>
-    public const float PerfectNoteScale = 2f - (0.9625f * 0.9625f * 0.9625f);
+    /// <summary>The note's scale over the target's at the middle of its perfect window (<see cref="NoteTiming.PerfectNoteScale"/>).</summary>
+    public const float PerfectNoteScale = NoteTiming.PerfectNoteScale;
 
     /// <summary>
     /// Radius in pixels of the centre line of the note's rim in the 512 × 512 <see cref="Note"/>: at its
