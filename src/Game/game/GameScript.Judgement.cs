@@ -4,17 +4,15 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
 
 public partial class GameScript
 {
-    internal static readonly Color PerfectColor = Color.FromBytes(2, 255, 255, 255);
-    internal static readonly Color PerfectNoteTint = Color.FromBytes(2, 255, 255, 100);
-    internal static readonly Color GoodColor = Color.FromBytes(255, 255, 2, 255);
-    internal static readonly Color GoodNoteTint = Color.FromBytes(255, 255, 2, 100);
-    internal static readonly Color MissColor = Color.FromBytes(255, 2, 100, 255);
-
-    private static readonly Vector2[] ThreeMissLayout = [new(-40, 80), new(0, 80), new(40, 80)];
-    private static readonly Vector2[] FiveMissLayout = [new(-80, 80), new(-40, 80), new(0, 80), new(40, 80), new(80, 80)];
+    internal static readonly Color PerfectColor = Palette.Perfect;
+    internal static readonly Color PerfectNoteTint = Palette.NoteTint(Palette.Perfect);
+    internal static readonly Color GoodColor = Palette.Good;
+    internal static readonly Color GoodNoteTint = Palette.NoteTint(Palette.Good);
+    internal static readonly Color MissColor = Palette.Miss;
 
     /// <summary>Judges one press against the live notes: good late first, then perfect, then good early, oldest first.</summary>
     public void GameAction()
@@ -119,40 +117,6 @@ public partial class GameScript
         RaiseJudged(JudgementKind.Miss, note, lifeLost: true, null);
     }
 
-    /// <summary>Counts a perfect hit towards the next character, unlocking it at the threshold.</summary>
-    public void PerfectHit()
-    {
-        PerfectCount++;
-        if (PerfectCount >= UnlockThreshold(CharactersUnlocked) && CharactersUnlocked < CharacterTotal)
-        {
-            PlayerUnlocked.Transform.LocalScale = Vector3.One;
-            PlayerUnlocked.SetActive(true);
-            Scene.Tweens.PunchScale(PlayerUnlocked, Vector3.One, 0.5f);
-            Invoke(nameof(HideUnlockText), 2f);
-            PerfectCount = 0;
-            Store.SetInt("CharactersUnlocked", CharactersUnlocked + 1);
-            NewCharacter = true;
-            CharactersUnlocked++;
-            SwitchBackground();
-            if (CharactersUnlocked >= CharacterTotal)
-            {
-                SpecialHolder.SetActive(false);
-                Special.SetActive(false);
-                PlaySound(3);
-            }
-            else
-            {
-                PlaySound(Random.Range(10, 23));
-            }
-        }
-        else if (PerfectCount % 5 == 0)
-        {
-            SwitchBackground();
-        }
-        SizeCharacterBar();
-        Store.SetInt("PerfectCount", PerfectCount);
-    }
-
     /// <summary>The shake of a lost life: the view and the play screen.</summary>
     public void Shake()
     {
@@ -162,49 +126,6 @@ public partial class GameScript
 
     /// <summary>Ends the invincibility that follows a lost life.</summary>
     public void InvincibleOff() => Invincible = false;
-
-    /// <summary>Lays out the life icons and the miss labels for the present miss mode.</summary>
-    public void LayoutPower()
-    {
-        Vector2[] layout = HelpMode ? FiveMissLayout : ThreeMissLayout;
-        for (int k = 0; k < layout.Length; k++)
-            Power[k].GetComponent<RectTransform>()!.AnchoredPosition = layout[k];
-        Power[3].SetActive(HelpMode);
-        Power[4].SetActive(HelpMode);
-        string label = HelpMode ? "Five Misses" : "Three Misses";
-        SetText(DifButtonText, label);
-        SetText(DifButtonTextShadow, label);
-        SetText(DifButtonText2, label);
-        SetText(DifButtonTextShadow2, label);
-    }
-
-    /// <summary>The help screen's choice of five allowed misses.</summary>
-    public void playFive()
-    {
-        HelpMode = true;
-        LayoutPower();
-        BackButton();
-        Store.SetInt("HelpMode", 5);
-    }
-
-    /// <summary>The help screen's choice of three allowed misses.</summary>
-    public void playThree()
-    {
-        HelpMode = false;
-        LayoutPower();
-        BackButton();
-        Store.SetInt("HelpMode", 3);
-    }
-
-    /// <summary>Starts shrinking the unlock notice away.</summary>
-    public void HideUnlockText()
-    {
-        Invoke(nameof(HideUnlockText2), 0.5f);
-        Scene.Tweens.ScaleTo(PlayerUnlocked, Vector3.Zero, 0.5f, Ease.InOutSine);
-    }
-
-    /// <summary>Hides the unlock notice.</summary>
-    public void HideUnlockText2() => PlayerUnlocked.SetActive(false);
 
     private void RaiseJudged(JudgementKind kind, NoteScript? note, bool lifeLost, double? perfectOffset)
     {

@@ -1,11 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using KlonxFlurr.Engine.UI;
 
 public partial class GameScript
 {
-    private static readonly Vector3 PopUpPunch = new(0.2f, 0.2f, 0f);
-
     /// <summary>Shows the level menu with a medal for every level won and the completion text.</summary>
     public void ShowLevelMenu()
     {

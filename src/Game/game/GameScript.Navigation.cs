@@ -98,35 +98,6 @@ public partial class GameScript
         }
     }
 
-    /// <summary>Switches between three and five allowed misses.</summary>
-    public void DifButtonAction()
-    {
-        bool wasFive = HelpMode;
-        HelpMode = !wasFive;
-        Store.SetInt("HelpMode", wasFive ? 3 : 5);
-        Scene.Tweens.PunchScale(DifButtonTextShadow, PopUpPunch, 0.5f);
-        Scene.Tweens.PunchScale(DifButtonText, PopUpPunch, 0.5f);
-        Scene.Tweens.PunchScale(DifButtonTextShadow2, PopUpPunch, 0.5f);
-        Scene.Tweens.PunchScale(DifButtonText2, PopUpPunch, 0.5f);
-        LayoutPower();
-        PlaySound(8);
-    }
-
-    /// <summary>Opens the explanation of the miss setting.</summary>
-    public void DifButtonInfoAction()
-    {
-        Scene.Tweens.PunchScale(DifScreen, PopUpPunch, 0.5f);
-        DifScreen.SetActive(true);
-        PlaySound(8);
-    }
-
-    /// <summary>Closes the explanation of the miss setting.</summary>
-    public void DifButtonInfoRemoveAction()
-    {
-        DifScreen.SetActive(false);
-        PlaySound(2);
-    }
-
     /// <summary>Closes the first-run tutorial; the level menu pops up from under it.</summary>
     public void RemoveTutorial()
     {

@@ -1,15 +1,9 @@
-using System.Numerics;
 using KlonxFlurr.Engine;
-using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
 
 public partial class GameScript
 {
-    private static readonly Vector3 CountdownPunch = new(0.5f, 0.5f, 0f);
-
-    /// <summary>The label of each audio-delay step from −1 to 4.</summary>
-    internal static readonly string[] DelayLabels = ["Delay -.05", "Default", "Delay .05", "Delay .10", "Delay .15", "Delay .20"];
-
     /// <summary>Advances the song clock: fills the progress bar and takes at most one chart entry per frame.</summary>
     public override void Update()
     {
@@ -53,7 +47,7 @@ public partial class GameScript
         switch (n)
         {
             case 0:
-                text.Color = Color.FromBytes(255, 2, 100, 255);
+                text.Color = Palette.Pink;
                 text.Text = "Ready";
                 text.RenderAlpha = 1f;
                 Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
@@ -63,7 +57,7 @@ public partial class GameScript
                 PlaySound(5);
                 break;
             case 1:
-                text.Color = Color.FromBytes(255, 255, 2, 255);
+                text.Color = Palette.Yellow;
                 text.Text = "Set";
                 Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
                 Invoke(nameof(Ready), 1f);
@@ -73,7 +67,7 @@ public partial class GameScript
                 SwitchBackground();
                 break;
             case 2:
-                text.Color = Color.FromBytes(2, 255, 255, 255);
+                text.Color = Palette.Cyan;
                 text.Text = "Go!";
                 Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
                 Invoke(nameof(Ready), 0.5f);
@@ -94,50 +88,4 @@ public partial class GameScript
         note.Transform.SetParent(GameView.Transform, keepWorldPosition: false);
         NoteList.Add(note);
     }
-
-    /// <summary>Sets the audio-delay offset from its step and shows the step's label.</summary>
-    public void UpdateDelayLabel()
-    {
-        TimeOffset = (SyncCount * -0.05f) + -0.1f;
-        if (SyncCount is >= -1 and <= 4)
-        {
-            string label = DelayLabels[SyncCount + 1];
-            SetText(DelayText, label);
-            SetText(DelayTextShadow, label);
-        }
-    }
-
-    /// <summary>Lowers the audio-delay step, down to −1.</summary>
-    public void DelayLessButAction()
-    {
-        if (SyncCount < 0)
-        {
-            SyncCount = -1;
-        }
-        else
-        {
-            SyncCount--;
-            PlaySound(8);
-        }
-        Store.SetInt("SyncCount", SyncCount);
-        UpdateDelayLabel();
-    }
-
-    /// <summary>Raises the audio-delay step, up to 4.</summary>
-    public void DelayMoreButAction()
-    {
-        if (SyncCount > 3)
-        {
-            SyncCount = 4;
-        }
-        else
-        {
-            SyncCount++;
-            PlaySound(8);
-        }
-        Store.SetInt("SyncCount", SyncCount);
-        UpdateDelayLabel();
-    }
-
-    private void PlaySound(int index) => SoundEffects.GetComponent<soundeffects>()!.playclip(index);
 }

@@ -1,13 +1,18 @@
+using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 
 /// <summary>
 /// The one controller of the game scene, on the object named "Main Camera": it owns the screens, the level
 /// flow, the song clock, note spawning, judgement, lives, results and all saved progress. Public fields are
 /// what the scene sets; the rest is working state (internal so tests and the simulator can read it).
-/// Its behaviour is split by concern over the GameScript.*.cs files.
+/// Its behaviour is split by concern over the GameScript.*.cs files (start-up, song clock, judgement, levels,
+/// backgrounds, results, level menu, navigation, settings, characters, credits); this file holds the fields, the
+/// services and the helpers they all share.
 /// </summary>
 public partial class GameScript : Component
 {
@@ -16,6 +21,10 @@ public partial class GameScript : Component
     /// The simulation, the bench and the tests listen here rather than reading the controller's counters.
     /// </summary>
     public event Action<Judgement>? Judged;
+
+    // The punch of a countdown or judgement word, and of every panel or overlay that pops up.
+    private static readonly Vector3 CountdownPunch = new(0.5f, 0.5f, 0f);
+    private static readonly Vector3 PopUpPunch = new(0.2f, 0.2f, 0f);
 
     // Screens and panels
     public GameObject StartMenu = null!;
@@ -113,4 +122,18 @@ public partial class GameScript : Component
     internal bool SwitchWait;
     internal bool HelpMode;
     public bool isiPadScreen;
+
+    private IPersistentStore Store => Host.Services.Get<IPersistentStore>();
+
+    private RandomSource Random => Host.Services.Get<RandomSource>();
+
+    private ILog GameLog => Host.Services.Get<ILog>();
+
+    private AudioMixer Mixer => Host.Services.Get<AudioMixer>();
+
+    private static void SetText(GameObject labelObject, string text) => labelObject.GetComponent<Label>()!.Text = text;
+
+    private static Label LabelOf(GameObject labelObject) => labelObject.GetComponent<Label>()!;
+
+    private void PlaySound(int index) => SoundEffects.GetComponent<soundeffects>()!.playclip(index);
 }
