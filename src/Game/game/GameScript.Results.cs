@@ -53,7 +53,7 @@ public partial class GameScript
         WinCount++;
         Store.SetInt("WinCount", WinCount);
         Store.SetInt("LoseConsecutiveCount", 0);
-        BackButtonObject.SetActive(false);
+        HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(WinDelay), 1f);
         PlaySound(6);
@@ -118,7 +118,7 @@ public partial class GameScript
         LoseCount++;
         Store.SetInt("LoseCount", LoseCount);
         Store.SetInt("LoseConsecutiveCount", Store.GetInt("LoseConsecutiveCount", 0) + 1);
-        BackButtonObject.SetActive(false);
+        HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(LoseDelay), 1f);
         PlaySound(7);
