@@ -19,7 +19,7 @@ public partial class GameScript
         int sum = 0;
         for (int n = 1; n <= 15; n++)
         {
-            int grade = Store.GetInt("LevelScore" + n.ToString(CultureInfo.InvariantCulture), 0);
+            int grade = Store.GetInt(SaveKeys.LevelScore(n), 0);
             if (grade is < 1 or > 4)
                 continue;
             Medal[n - 1].SetActive(true);
@@ -45,7 +45,7 @@ public partial class GameScript
         LevelMenu.SetActive(false);
         MenuButtonObject.SetActive(false);
         StartGame();
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>The result panels' next button: the level after this one, level 1 after level 15.</summary>
@@ -56,7 +56,7 @@ public partial class GameScript
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);
         LevelButton(next);
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>The result panels' retry button.</summary>
@@ -66,14 +66,14 @@ public partial class GameScript
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);
         LevelButton(CurrentLevel);
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>The title screen's start button.</summary>
     public void StartButton()
     {
         ShowLevelMenu();
-        PlaySound(Tutorial.ActiveSelf ? 1 : 9);
+        PlaySound(Tutorial.ActiveSelf ? SoundEffect.ScreenOpens : SoundEffect.Start);
     }
 
     /// <summary>Which of the grade pictures a medal shows for a grade of 1 to 4.</summary>

@@ -32,9 +32,9 @@ public partial class GameScript
         else
         {
             SyncCount--;
-            PlaySound(8);
+            PlaySound(SoundEffect.Click);
         }
-        Store.SetInt("SyncCount", SyncCount);
+        Store.SetInt(SaveKeys.SyncCount, SyncCount);
         UpdateDelayLabel();
     }
 
@@ -48,9 +48,9 @@ public partial class GameScript
         else
         {
             SyncCount++;
-            PlaySound(8);
+            PlaySound(SoundEffect.Click);
         }
-        Store.SetInt("SyncCount", SyncCount);
+        Store.SetInt(SaveKeys.SyncCount, SyncCount);
         UpdateDelayLabel();
     }
 
@@ -75,7 +75,7 @@ public partial class GameScript
         HelpMode = true;
         LayoutPower();
         BackButton();
-        Store.SetInt("HelpMode", 5);
+        Store.SetInt(SaveKeys.HelpMode, 5);
     }
 
     /// <summary>The help screen's choice of three allowed misses.</summary>
@@ -84,7 +84,7 @@ public partial class GameScript
         HelpMode = false;
         LayoutPower();
         BackButton();
-        Store.SetInt("HelpMode", 3);
+        Store.SetInt(SaveKeys.HelpMode, 3);
     }
 
     /// <summary>Switches between three and five allowed misses.</summary>
@@ -92,13 +92,13 @@ public partial class GameScript
     {
         bool wasFive = HelpMode;
         HelpMode = !wasFive;
-        Store.SetInt("HelpMode", wasFive ? 3 : 5);
+        Store.SetInt(SaveKeys.HelpMode, wasFive ? 3 : 5);
         Scene.Tweens.PunchScale(DifButtonTextShadow, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonText, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonTextShadow2, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonText2, PopUpPunch, 0.5f);
         LayoutPower();
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>Opens the explanation of the miss setting.</summary>
@@ -106,13 +106,13 @@ public partial class GameScript
     {
         Scene.Tweens.PunchScale(DifScreen, PopUpPunch, 0.5f);
         DifScreen.SetActive(true);
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>Closes the explanation of the miss setting.</summary>
     public void DifButtonInfoRemoveAction()
     {
         DifScreen.SetActive(false);
-        PlaySound(2);
+        PlaySound(SoundEffect.Back);
     }
 }

@@ -135,5 +135,5 @@ public partial class GameScript : Component
 
     private static Label LabelOf(GameObject labelObject) => labelObject.GetComponent<Label>()!;
 
-    private void PlaySound(int index) => SoundEffects.GetComponent<soundeffects>()!.playclip(index);
+    private void PlaySound(SoundEffect effect) => SoundEffects.GetComponent<soundeffects>()!.playclip((int)effect);
 }

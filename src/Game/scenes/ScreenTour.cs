@@ -65,7 +65,7 @@ public sealed class ScreenTour
         if (screen == "milestone")
         {
             // One level already beaten: the next win makes two.
-            host.Services.Get<IPersistentStore>().SetInt("LevelScore1", 3);
+            host.Services.Get<IPersistentStore>().SetInt(SaveKeys.LevelScore(1), 3);
         }
         host.Scenes.LoadAsync(GameScene.Name);
         Run(2.4);

@@ -30,9 +30,9 @@ public sealed class LevelSimulation
         using var headless = HeadlessHost.WithGameServices(options.Seed, options.DataFolder, options.AudioBufferFrames);
         var store = headless.GameServices!.Store;
         if (options.DelayStep is { } step)
-            store.SetInt("SyncCount", step);
+            store.SetInt(SaveKeys.SyncCount, step);
         if (options.FiveMisses)
-            store.SetInt("HelpMode", 5);
+            store.SetInt(SaveKeys.HelpMode, 5);
 
         GameScenes.Register(headless.Host, content is null ? null : new GameScene(content), options.Autoplay);
         GameScenes.Start(headless.Host);
