@@ -8,6 +8,6 @@ public class BackKey : Component, IKeyHandler
     public void OnKeyDown(Key key)
     {
         if (key == Key.Escape)
-            Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.BackButton();
+            GameScript.Of(Scene)?.BackButton();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Charts;
 
 public partial class GameScript
 {
@@ -17,7 +18,7 @@ public partial class GameScript
         LogoText.SetActive(false);
 
         int sum = 0;
-        for (int n = 1; n <= 15; n++)
+        for (int n = 1; n <= LevelCharts.Count; n++)
         {
             int grade = Store.GetInt(SaveKeys.LevelScore(n), 0);
             if (grade is < 1 or > 4)
@@ -28,8 +29,8 @@ public partial class GameScript
         }
         string summary = CompletionPercent(sum).ToString(CultureInfo.InvariantCulture) + "% COMPLETE\n"
             + CharactersUnlocked.ToString(CultureInfo.InvariantCulture) + "/70 CHARACTERS";
-        SetText(LevelText[40], summary);
-        SetText(LevelText[41], summary);
+        SetText(LevelText[ControllerLayout.CompletionSlot], summary);
+        SetText(LevelText[ControllerLayout.CompletionShadowSlot], summary);
     }
 
     /// <summary>Starts level <paramref name="LevelNumber"/> (1 to 15).</summary>
@@ -51,7 +52,7 @@ public partial class GameScript
     /// <summary>The result panels' next button: the level after this one, level 1 after level 15.</summary>
     public void NextButton()
     {
-        int next = CurrentLevel + 1 >= 16 ? 1 : CurrentLevel + 1;
+        int next = CurrentLevel + 1 > LevelCharts.Count ? 1 : CurrentLevel + 1;
         WinMenu.SetActive(false);
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);

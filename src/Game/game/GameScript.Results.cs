@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Charts;
 
 public partial class GameScript
 {
@@ -156,7 +157,7 @@ public partial class GameScript
     private int LevelsBeaten()
     {
         int count = 0;
-        for (int n = 1; n <= 15; n++)
+        for (int n = 1; n <= LevelCharts.Count; n++)
         {
             if (Store.GetInt(SaveKeys.LevelScore(n), 0) > 0)
                 count++;

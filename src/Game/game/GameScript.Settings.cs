@@ -7,9 +7,6 @@ public partial class GameScript
     /// <summary>The label of each audio-delay step from −1 to 4.</summary>
     internal static readonly string[] DelayLabels = ["Delay -.05", "Default", "Delay .05", "Delay .10", "Delay .15", "Delay .20"];
 
-    private static readonly Vector2[] ThreeMissLayout = [new(-40, 80), new(0, 80), new(40, 80)];
-    private static readonly Vector2[] FiveMissLayout = [new(-80, 80), new(-40, 80), new(0, 80), new(40, 80), new(80, 80)];
-
     /// <summary>Sets the audio-delay offset from its step and shows the step's label.</summary>
     public void UpdateDelayLabel()
     {
@@ -57,7 +54,7 @@ public partial class GameScript
     /// <summary>Lays out the life icons and the miss labels for the present miss mode.</summary>
     public void LayoutPower()
     {
-        Vector2[] layout = HelpMode ? FiveMissLayout : ThreeMissLayout;
+        ReadOnlySpan<Vector2> layout = HelpMode ? ControllerLayout.FiveMissIcons : ControllerLayout.ThreeMissIcons;
         for (int k = 0; k < layout.Length; k++)
             Power[k].GetComponent<RectTransform>()!.AnchoredPosition = layout[k];
         Power[3].SetActive(HelpMode);

@@ -51,8 +51,8 @@ public partial class GameScript
             SongNames[i] = SongTitles.All[i];
         for (int k = 0; k < LevelCharts.Count; k++)
         {
-            SetText(LevelText[k], SongNames[k]);
-            SetText(LevelText[k + 20], SongNames[k]);
+            SetText(LevelText[ControllerLayout.LevelTitleSlot + k], SongNames[k]);
+            SetText(LevelText[ControllerLayout.LevelTitleShadowSlot + k], SongNames[k]);
         }
 
         BackButtonObject.SetActive(true);

@@ -7,7 +7,7 @@ public class TitleKeys : Component, IKeyHandler
 {
     public void OnKeyDown(Key key)
     {
-        if (key != Key.Enter || Scene.FindByName("Main Camera")?.GetComponent<GameScript>() is not { } game)
+        if (key != Key.Enter || GameScript.Of(Scene) is not { } game)
             return;
         if (game.MenuMenu.ActiveSelf || game.SettingMenu.ActiveSelf || game.CreditsMenu.ActiveSelf)
             return;

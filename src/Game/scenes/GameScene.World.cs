@@ -29,7 +29,7 @@ public sealed partial class GameScene
     // The camera with the controller and the music, the background, the figures and the sound-effect player.
     private static GameScript BuildWorld(Scene scene, GameContent c)
     {
-        GameObject cameraObject = scene.CreateObject("Main Camera");
+        GameObject cameraObject = scene.CreateObject(Camera.MainCameraName);
         cameraObject.Transform.LocalPosition = CameraHome;
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = NightColor;
@@ -42,7 +42,7 @@ public sealed partial class GameScene
         game.StarSprites = c.Pictures.StarSprites;
 
         GameObject background = scene.CreateObject("Background");
-        background.Transform.LocalPosition = new Vector3(0f, 0f, 50f);
+        background.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundLayout.NearDepth);
         SpriteRenderer sprite = background.AddComponent<SpriteRenderer>();
         sprite.Picture = c.Backgrounds[0];
         BackgroundLayout.Apply(sprite);

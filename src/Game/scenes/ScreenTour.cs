@@ -37,7 +37,7 @@ public sealed class ScreenTour
     public double BackgroundSeconds { get; init; } = 2.5;
 
     /// <summary>The controller, once the game scene runs.</summary>
-    public GameScript Game => host.ActiveScene.FindByName("Main Camera")?.GetComponent<GameScript>()
+    public GameScript Game => GameScript.Of(host.ActiveScene)
         ?? throw new InvalidOperationException("the game scene is not running");
 
     /// <summary>

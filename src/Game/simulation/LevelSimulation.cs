@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Simulation;
@@ -18,7 +19,7 @@ public sealed class LevelSimulation
 
     public LevelSimulation(SimulationOptions options, GameContent? content = null)
     {
-        if (options.Level is < 1 or > 15)
+        if (options.Level is < 1 or > LevelCharts.Count)
             throw new ArgumentOutOfRangeException(nameof(options), options.Level, "levels are 1 to 15");
         this.options = options;
         this.content = content;
@@ -37,8 +38,8 @@ public sealed class LevelSimulation
         GameScenes.Register(headless.Host, content is null ? null : new GameScene(content), options.Autoplay);
         GameScenes.Start(headless.Host);
         double dt = options.FrameSeconds;
-        GameScript game = StepUntil(headless, dt, () => headless.Scene.FindByName("Main Camera")?.GetComponent<GameScript>() is { HasStarted: true }, 10)
-            ? headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!
+        GameScript game = StepUntil(headless, dt, () => GameScript.Of(headless.Scene) is { HasStarted: true }, 10)
+            ? GameScript.Of(headless.Scene)!
             : throw new InvalidOperationException("the game scene did not start");
 
         // Through the title and the level menu, pressing what a player presses.
