@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace KlonxFlurr.Engine;
 
@@ -13,9 +14,18 @@ namespace KlonxFlurr.Engine;
 /// <item><see cref="OnDestroy"/>, at the end of the frame its object was destroyed in; its delayed calls,
 /// routines and tweens end with it.</item>
 /// </list>
+/// Delayed calls by name, the per-frame step check and template copies look at a component's own
+/// methods and fields by reflection; the annotation keeps them in every component type when the
+/// program is trimmed or compiled ahead of time.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    /// <summary>What the engine reads of every component type by reflection (kept by trimming).</summary>
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private GameObject? owner;
 
     /// <summary>The object this component belongs to.</summary>

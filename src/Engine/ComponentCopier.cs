@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -33,6 +34,12 @@ internal static class ComponentCopier
         }
     }
 
+    // The copies of lists and dictionaries are made by their runtime type; the dependencies keep the
+    // constructors (and the comparer) of every instantiation a trimmed or native build compiles.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Dictionary<,>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<> and Dictionary<,> constructors are kept by the dynamic dependencies above.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Dictionary<,>.Comparer is kept by the dynamic dependency above.")]
     private static object Map(object value, Dictionary<object, object> copies)
     {
         switch (value)
@@ -112,7 +119,7 @@ internal static class ComponentCopier
         if (copies.TryGetValue(closure, out object? done))
             return done;
         copies[closure] = closure;
-        FieldInfo[] fields = ClosureFieldsByType.GetOrAdd(closure.GetType(), static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
+        FieldInfo[] fields = ClosureFields(closure.GetType());
         var values = new object?[fields.Length];
         bool changed = false;
         for (int i = 0; i < fields.Length; i++)
@@ -136,14 +143,33 @@ internal static class ComponentCopier
         return clone;
     }
 
+    // A native build keeps no field metadata of the compiler's closure classes, so a lambda there cannot
+    // be re-pointed: that fails loudly rather than leaving the copy bound to the template. Lambdas that
+    // capture nothing (the compiler's shared "<>c" object) need no re-pointing.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Closure classes cannot be annotated; a native build without their fields throws below.")]
+    private static FieldInfo[] ClosureFields(Type closure)
+    {
+        if (ClosureFieldsByType.TryGetValue(closure, out FieldInfo[]? known))
+            return known;
+        FieldInfo[] fields = closure.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        if (fields.Length == 0 && !RuntimeFeature.IsDynamicCodeSupported && closure.Name.Contains("DisplayClass", StringComparison.Ordinal))
+            throw new NotSupportedException($"a copied component holds a lambda ({closure.Name}) that a native build cannot re-point; bind a method instead");
+        return ClosureFieldsByType[closure] = fields;
+    }
+
     private static bool IsClosure(object value) => value.GetType().IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) && value.GetType().IsClass;
 
     private static bool IsGeneric(object value, Type definition) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    // Every type from the component's own up to Component is a component type, whose fields the
+    // annotation on Component keeps through trimming.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are component types, annotated through Component.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
     {
+        if (FieldsByType.TryGetValue(type, out FieldInfo[]? known))
+            return known;
         var fields = new List<FieldInfo>();
-        for (Type? at = t; at is not null && at != typeof(Component); at = at.BaseType)
+        for (Type? at = type; at is not null && at != typeof(Component); at = at.BaseType)
         {
             foreach (FieldInfo f in at.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -151,6 +177,6 @@ internal static class ComponentCopier
                     fields.Add(f);
             }
         }
-        return [.. fields];
-    });
+        return FieldsByType[type] = [.. fields];
+    }
 }

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace KlonxFlurr.Engine;
@@ -10,7 +10,7 @@ namespace KlonxFlurr.Engine;
 /// </summary>
 public sealed class DelayedCallQueue
 {
-    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Resolved = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Resolved = new();
 
     private readonly GameTime time;
     private readonly PriorityQueue<Entry, (double Due, long Sequence)> queue = new();
@@ -24,7 +24,11 @@ public sealed class DelayedCallQueue
 
     internal void Add(Component component, string methodName, float delaySeconds)
     {
-        var entry = new Entry(component, Resolve(component.GetType(), methodName));
+        MethodInfo method = Resolve(component.GetType(), methodName);
+        Action call = method.ReturnType == typeof(void)
+            ? method.CreateDelegate<Action>(component)
+            : () => method.Invoke(component, BindingFlags.DoNotWrapExceptions, null, null, null);
+        var entry = new Entry(component, call);
         double due = time.Now + Math.Max(0f, delaySeconds);
         queue.Enqueue(entry, (due, sequence++));
         if (!pending.TryGetValue(component, out List<Entry>? list))
@@ -61,30 +65,39 @@ public sealed class DelayedCallQueue
             GameObject? owner = entry.Component.Owner;
             if (owner is null || owner.IsDestroyed)
                 continue;
-            entry.Call(entry.Component);
+            entry.Call();
         }
     }
 
-    private static Action<Component> Resolve(Type type, string methodName) =>
-        Resolved.GetOrAdd((type, methodName), static key =>
-        {
-            (Type type, string name) = key;
-            MethodInfo? method = null;
-            for (Type? t = type; t is not null && method is null; t = t.BaseType)
-            {
-                method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            }
-            if (method is null)
-                throw new ArgumentException($"{type.Name} has no method '{name}' without arguments to call later", nameof(methodName));
-            ParameterExpression component = Expression.Parameter(typeof(Component), "component");
-            return Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(component, type), method), component).Compile();
-        });
+    private static MethodInfo Resolve([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string methodName)
+    {
+        if (Resolved.TryGetValue((type, methodName), out MethodInfo? known))
+            return known;
+        MethodInfo method = Find(type, methodName)
+            ?? throw new ArgumentException($"{type.Name} has no method '{methodName}' without arguments to call later", nameof(methodName));
+        Resolved[(type, methodName)] = method;
+        return method;
+    }
 
-    private sealed class Entry(Component component, Action<Component> call)
+    // A private method of a base component is found too: every type from the component's own up to
+    // Component is itself a component type, whose methods the annotation on Component keeps.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are component types, annotated through Component.")]
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name)
+    {
+        for (Type? t = type; t is not null; t = t.BaseType)
+        {
+            MethodInfo? method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null)
+                return method;
+        }
+        return null;
+    }
+
+    private sealed class Entry(Component component, Action call)
     {
         public Component Component { get; } = component;
 
-        public Action<Component> Call { get; } = call;
+        public Action Call { get; } = call;
 
         public bool Cancelled { get; set; }
     }

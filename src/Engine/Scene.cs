@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using KlonxFlurr.Engine.Tweening;
 
@@ -113,12 +114,19 @@ public sealed class Scene
         if (owner.IsTemplate)
             return;
         component.Order = componentOrder++;
-        if (HasOwnUpdate.GetOrAdd(component.GetType(), static t => t.GetMethod(nameof(Component.Update))!.DeclaringType != typeof(Component)))
+        if (OwnsUpdate(component.GetType()))
             components.Add(component);
         notStarted.Add(component);
         startsDue = true;
         if (component is Collider collider)
             colliders.Add(collider);
+    }
+
+    private static bool OwnsUpdate([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    {
+        if (!HasOwnUpdate.TryGetValue(type, out bool own))
+            HasOwnUpdate[type] = own = type.GetMethod(nameof(Component.Update), Type.EmptyTypes)!.DeclaringType != typeof(Component);
+        return own;
     }
 
     internal void RetagIndex(GameObject o, string oldTag)

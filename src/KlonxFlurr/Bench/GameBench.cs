@@ -104,9 +104,10 @@ public static class GameBench
         if (self is null)
             yield break;
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string entry = typeof(GameBench).Assembly.Location;
+        // Under `dotnet klonxflurr.dll` the child needs the entry assembly's path; a published build is
+        // its own executable (and a single file has no assembly path at all).
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            start.ArgumentList.Add(entry);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(GameBench).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add("bench-play");
         using Process child = Process.Start(start)!;
         string output = child.StandardOutput.ReadToEnd();
