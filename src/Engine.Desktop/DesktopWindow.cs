@@ -23,8 +23,9 @@ public sealed class DesktopWindow : IDisposable
     public const float FallbackDpi = 96f;
 
     /// <summary>
-    /// Between frames the window's input is read this often, so a click shorter than a frame is
-    /// still seen (raylib keeps only the state of each mouse button, not its presses).
+    /// Between frames the window's input is read this often, so input waits at most this long to be seen
+    /// (and, where the mouse hook cannot be put in, so a click shorter than a frame is still seen: raylib
+    /// keeps only the state of each mouse button, not its presses).
     /// </summary>
     public const double InputPollSeconds = 0.001;
 
@@ -84,6 +85,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>True while the window covers its monitor without borders.</summary>
     public bool IsFullscreen => native.IsFullscreen;
 
+    /// <summary>The client area's top-left corner on the desktop: one round trip to the display server.</summary>
+    public Vector2 Position => native.Position;
+
     /// <summary>
     /// Density of the window's monitor in dots per inch, from its pixel width and physical width;
     /// <see cref="FallbackDpi"/> when the monitor does not say. Asked of the monitor by
@@ -122,6 +126,7 @@ public sealed class DesktopWindow : IDisposable
         // meshes hide their backs by depth, and turned or mirrored interface elements must still show.
         Rlgl.DisableBackfaceCulling();
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.TryInstall();
         Raylib.SetWindowMinSize(320, 180);
         if (!explicitSize)
             window.FitToMonitor();
@@ -233,6 +238,8 @@ public sealed class DesktopWindow : IDisposable
             return;
         disposed = true;
         ReleaseBatch();
+        if (native is RaylibWindow)
+            MouseButtonHook.Release();
         native.Close();
         if (open == this)
             open = null;

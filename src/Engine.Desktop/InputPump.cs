@@ -5,11 +5,12 @@ using Raylib_cs;
 namespace KlonxFlurr.Engine.Desktop;
 
 /// <summary>
-/// Turns the window's input into engine events, once per frame after raylib polled it: every mouse
-/// button, touch points, the wheel, pointer moves, keys through raylib's key queue (so a key
-/// tapped between two frames still arrives, as a press followed by its release), and the gamepads'
-/// buttons and left stick as keys (<see cref="GamepadPump"/>). Positions are
-/// window pixels from the top left. Mouse buttons are pointers 0 to 6; touch points are
+/// Turns the window's input into engine events after every poll of the window: every mouse button's
+/// presses and releases (through <see cref="MouseButtonHook"/> where it can be put in, so each press counts
+/// once however short, at the position where it happened), touch points, the wheel, pointer moves, keys
+/// through raylib's key queue (so a key tapped between two frames still arrives, as a press followed by
+/// its release), and the gamepads' buttons and left stick as keys (<see cref="GamepadPump"/>). Positions
+/// are window pixels from the top left. Mouse buttons are pointers 0 to 6; touch points are
 /// <see cref="TouchPointerBase"/> plus their id.
 /// </summary>
 public sealed class InputPump
@@ -25,6 +26,8 @@ public sealed class InputPump
     private readonly HashSet<int> touchesSeen = [];
     private readonly List<int> touchesGone = [];
     private readonly GamepadPump gamepads = new(new RaylibGamepadReader());
+    private readonly List<MouseButtonHook.Press> presses = [];
+    private readonly HashSet<int> buttonsDown = [];
     private Vector2 lastPointer = new(float.NaN);
 
     /// <summary>Keys the window itself acts on (F11, F12) pressed since the owner last cleared the list; they are not passed on.</summary>
@@ -40,10 +43,42 @@ public sealed class InputPump
         PumpKeys(queue);
         gamepads.Pump(queue);
         Vector2 mouse = Raylib.GetMousePosition();
+        bool mouseActive = MouseButtonHook.Installed ? PumpHookedButtons(queue, mouse) : PumpPolledButtons(queue, mouse);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+            queue.Enqueue(InputEvent.Scroll(mouse, wheel));
+        PumpTouches(queue, mouseActive);
+    }
+
+    // Every press and release as it happened, at the pointer's position then; a move to that position
+    // goes first when the pointer had moved, and one to where it is now last.
+    private bool PumpHookedButtons(InputQueue queue, Vector2 mouse)
+    {
+        presses.Clear();
+        MouseButtonHook.Drain(presses);
+        foreach (MouseButtonHook.Press press in presses)
+        {
+            MoveTo(queue, press.Position);
+            if (press.Down)
+            {
+                buttonsDown.Add(press.Button);
+                queue.Enqueue(InputEvent.Down(press.Position, press.Button));
+            }
+            else if (buttonsDown.Remove(press.Button))
+            {
+                queue.Enqueue(InputEvent.Up(press.Position, press.Button));
+            }
+        }
+        MoveTo(queue, mouse);
+        return presses.Count > 0 || buttonsDown.Count > 0;
+    }
+
+    // Without the hook: raylib's edges between this poll and the last, at the pointer's position now. A
+    // press and release within one poll are lost here (the window polls every millisecond to keep that rare).
+    private bool PumpPolledButtons(InputQueue queue, Vector2 mouse)
+    {
+        MoveTo(queue, mouse);
         bool mouseActive = false;
-        if (mouse != lastPointer && !float.IsNaN(lastPointer.X))
-            queue.Enqueue(InputEvent.Move(mouse));
-        lastPointer = mouse;
         for (var button = MouseButton.Left; button <= MouseButton.Back; button++)
         {
             if (Raylib.IsMouseButtonPressed(button))
@@ -52,10 +87,14 @@ public sealed class InputPump
                 queue.Enqueue(InputEvent.Up(mouse, (int)button));
             mouseActive |= Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonReleased(button);
         }
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0)
-            queue.Enqueue(InputEvent.Scroll(mouse, wheel));
-        PumpTouches(queue, mouseActive);
+        return mouseActive;
+    }
+
+    private void MoveTo(InputQueue queue, Vector2 position)
+    {
+        if (position != lastPointer && !float.IsNaN(lastPointer.X))
+            queue.Enqueue(InputEvent.Move(position));
+        lastPointer = position;
     }
 
     private void PumpKeys(InputQueue queue)

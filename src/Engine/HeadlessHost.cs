@@ -39,19 +39,21 @@ public sealed class HeadlessHost : IDisposable
     /// Makes a headless host with all of the game's services (<see cref="GameServices"/>) for a
     /// repeatable run: a store in memory (or the save in <paramref name="dataFolder"/>), a random source
     /// seeded with <paramref name="seed"/> (null: from entropy), a log that keeps its lines
-    /// (<see cref="CapturedLog"/>), a web opener that records its addresses and opens nothing
+    /// (<see cref="CapturedLog"/>; or <paramref name="log"/> when given), a web opener that records its addresses and opens nothing
     /// (<see cref="OpenedAddresses"/>), a 1920 × 1080 screen at 96 dpi, and the mixer on the manual output.
     /// </summary>
     public static HeadlessHost WithGameServices(
         ulong? seed = DefaultSeed,
         string? dataFolder = null,
         int audioBufferFrames = ManualAudioOutput.DefaultBufferFrames,
-        bool captureAudio = false)
+        bool captureAudio = false,
+        ILog? log = null)
     {
         var headless = new HeadlessHost(audioBufferFrames, captureAudio);
-        var log = new CapturingLog();
+        var captured = log is null ? new CapturingLog() : null;
+        log ??= captured!;
         var opener = new RecordingProcessStarter();
-        headless.CapturedLog = log;
+        headless.CapturedLog = captured;
         headless.processStarter = opener;
         headless.GameServices = GameServices.Register(headless.Host, new GameServicesOptions
         {
@@ -68,7 +70,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The game's services when made by <see cref="WithGameServices"/>; null otherwise.</summary>
     public GameServices? GameServices { get; private set; }
 
-    /// <summary>The log's lines when made by <see cref="WithGameServices"/>; null otherwise.</summary>
+    /// <summary>The log's lines when made by <see cref="WithGameServices"/> without a log of its own; null otherwise.</summary>
     public CapturingLog? CapturedLog { get; private set; }
 
     /// <summary>The web addresses the game asked to open, oldest first (none opened); empty without <see cref="WithGameServices"/>.</summary>

@@ -8,15 +8,23 @@ public static class PictureExport
 {
     /// <summary>
     /// Writes <paramref name="picture"/> as <c><paramref name="name"/>.png</c> in <paramref name="folder"/>
-    /// (made if missing). Returns 0, or 1 after one line on standard error when the file cannot be written.
+    /// (made if missing). Returns 0; a file that cannot be written stops the verb with one plain line.
     /// </summary>
+    /// <exception cref="CommandFailedException">The folder or the file cannot be written.</exception>
     public static int Write(string folder, string name, Picture picture)
     {
         string path = Path.Combine(folder, name + ".png");
-        if (PicturePng.Save(picture, path, out string failure))
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandFailedException($"cannot make the folder '{Commands.ArgumentChecks.Shorten(folder)}' ({WavOutput.Describe(e)})");
+        }
+        if (PicturePng.Save(picture, path, out _))
             return 0;
-        Console.Error.WriteLine($"klonxflurr: {failure}");
-        return 1;
+        throw new CommandFailedException($"cannot write '{Commands.ArgumentChecks.Shorten(path)}'");
     }
 
     /// <summary>Writes <paramref name="picture"/> under its own name.</summary>

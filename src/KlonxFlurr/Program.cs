@@ -1,14 +1,18 @@
 using System.CommandLine;
+using System.Text.RegularExpressions;
 using KlonxFlurr.Commands;
 using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr;
 
 /// <summary>The <c>klonxflurr</c> executable: command-line verbs over the game and its backends.</summary>
-public static class Program
+public static partial class Program
 {
     /// <summary>Exit code for a bad command line.</summary>
     public const int UsageError = 2;
+
+    /// <summary>Exit code for a verb that could not do its work.</summary>
+    public const int Failure = 1;
 
     /// <summary>Who the game is to the system: handed to the engine and the backend, which know no game.</summary>
     public static readonly AppIdentity Identity = new(Name: "klonxflurr", Title: "Klonx Flurr", DataFolderName: "klonx-flurr", EnvironmentPrefix: "KLONXFLURR");
@@ -19,13 +23,18 @@ public static class Program
 
     /// <summary>
     /// Runs the command line <paramref name="args"/>; a bad one gets one line on <paramref name="error"/>
-    /// ("klonxflurr charts: --level wants ...") and exit code <see cref="UsageError"/>.
+    /// ("klonxflurr charts: --level wants ...") and exit code <see cref="UsageError"/>. Whatever goes wrong
+    /// after that is one line there too, with exit code <see cref="Failure"/>: never a stack trace, which goes
+    /// to the log file only.
     /// </summary>
     public static int Run(string[] args, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
+        using var log = new Log(error, verbose: false);
+        CommandLog.Set(log);
         var root = new RootCommand("Klonx Flurr, a rhythm game. With no verb, opens the game in a window.");
         root.Options.Add(CommonOptions.DataDir);
+        root.Options.Add(CommonOptions.Verbose);
         PlayCommand.AddTo(root);
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(SimulateCommand.Create());
@@ -45,6 +54,8 @@ public static class Program
             error.WriteLine($"{command}: {Plain(parsed.Errors[0].Message)} (see {command} --help)");
             return UsageError;
         }
+
+        log.Verbose = parsed.GetValue(CommonOptions.Verbose);
         try
         {
             // No termination handling of the parser's own: the game's window listens for the stop signals.
@@ -55,12 +66,46 @@ public static class Program
             error.WriteLine($"{command}: {e.Message}");
             return UsageError;
         }
+        catch (CommandFailedException e)
+        {
+            error.WriteLine($"{command}: {e.Message}");
+            return Failure;
+        }
+        catch (Exception e)
+        {
+            log.Record(e.ToString());
+            string details = log.FilePath is { } file
+                ? $"the details are in {LogText.Shorten(file)}"
+                : "run it again with --verbose for the details";
+            error.WriteLine($"{command}: stopped by an unexpected error ({Describe(e)}); {details}");
+            if (log.FilePath is null && log.Verbose)
+                error.WriteLine(e.ToString());
+            return Failure;
+        }
+        finally
+        {
+            CommandLog.Set(null);
+        }
     }
 
+    [GeneratedRegex("'([^']*)'")]
+    private static partial Regex Quoted();
+
+    // What little can be said about an error nobody expected, without naming .NET types.
+    private static string Describe(Exception e) => e switch
+    {
+        OutOfMemoryException or InsufficientExecutionStackException => "out of memory",
+        UnauthorizedAccessException => "no permission to use a file",
+        IOException => "a file could not be read or written",
+        _ => "a fault in the game",
+    };
+
     // The parser's own messages read as sentences ("Unrecognized command or argument 'x'."); ours do not.
+    // What they echo is shortened and stripped of control characters, as ours is.
     private static string Plain(string message)
     {
-        message = message.TrimEnd('.');
+        message = Quoted().Replace(message.TrimEnd('.'), m => "'" + ArgumentChecks.Shorten(m.Groups[1].Value) + "'");
+        message = LogText.Shorten(message, int.MaxValue);
         return message.Length > 1 && char.IsUpper(message[0]) && char.IsLower(message[1])
             ? char.ToLowerInvariant(message[0]) + message[1..]
             : message;

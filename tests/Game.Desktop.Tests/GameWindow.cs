@@ -47,10 +47,22 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Drives a fresh game (a store in memory) to <paramref name="screen"/> and captures the frame.</summary>
-    public (ScreenPixels Pixels, Scene Scene) Show(string screen)
+    public (ScreenPixels Pixels, Scene Scene) Show(string screen) =>
+        OnScreen(screen, (d, _) =>
+        {
+            audio.AdvanceSeconds(Frame);
+            return (d.FrameAndCapture(Frame), d.Host.ActiveScene);
+        });
+
+    /// <summary>
+    /// Drives a fresh game (a store in memory) to <paramref name="screen"/>, then runs <paramref name="action"/>
+    /// on the window's thread with a step that runs and draws one whole frame (input read at its end, as in
+    /// the game's own loop).
+    /// </summary>
+    public T OnScreen<T>(string screen, Func<KlonxFlurr.Engine.Desktop.Desktop, Action, T> action)
     {
         Skip.If(desktop is null, "no display: the screen tests need a window (run them under xvfb-run)");
-        var done = new TaskCompletionSource<(ScreenPixels, Scene)>();
+        var done = new TaskCompletionSource<T>();
         work.Add(() =>
         {
             try
@@ -61,9 +73,11 @@ public sealed class GameWindow : IDisposable
                 GameScenes.Register(d.Host, new GameScene(SharedContent.Value));
                 var tour = new ScreenTour(d.Host, dt => { audio.AdvanceSeconds(dt); d.Host.Frame(dt); }) { LoadingSeconds = 0.5 };
                 tour.DriveTo(screen);
-                audio.AdvanceSeconds(Frame);
-                ScreenPixels pixels = d.FrameAndCapture(Frame);
-                done.SetResult((pixels, d.Host.ActiveScene));
+                done.SetResult(action(d, () =>
+                {
+                    audio.AdvanceSeconds(Frame);
+                    d.Frame(Frame);
+                }));
             }
             catch (Exception e)
             {

@@ -12,6 +12,8 @@ public sealed class CommandLineTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "file"), "");
+        File.WriteAllText(Path.Combine(folder, "long-line"), "3.5\n" + new string('x', 5_000_000) + "\n");
+        File.WriteAllText(Path.Combine(folder, "escape"), "\u001b]0;owned\u0007\u001b[2J\n");
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -46,6 +48,15 @@ public sealed class CommandLineTests : IDisposable
         { ["screenshot", "--screen", "lobby", "--out", "x.png"], "klonxflurr screenshot: --screen wants loading or title or tutorial or level-menu or play or win or lose or help or milestone or menu or settings or dif or credits, not 'lobby' (see klonxflurr screenshot --help)" },
         { ["screenshot", "--screen", "play", "--out", "x.png", "--at", "-1"], "klonxflurr screenshot: --at wants seconds from 0 to 600, not '-1' (see klonxflurr screenshot --help)" },
         { ["screenshot", "--screen", "play", "--out", "{folder}"], "klonxflurr screenshot: --out names a folder ('{folder}'); it wants a file name such as title.png (see klonxflurr screenshot --help)" },
+        { ["simulate", "--level", "3", "--taps", ""], "klonxflurr simulate: --taps wants a file of song times (or - for standard input), not an empty path (see klonxflurr simulate --help)" },
+        { ["simulate", "--level", "3", "--taps", "{folder}"], "klonxflurr simulate: --taps names a folder ('{folder}'); it wants a file of song times (or - for standard input) (see klonxflurr simulate --help)" },
+        { ["simulate", "--level", "3", "--taps", "{folder}/long-line"], "klonxflurr simulate: line 2 of the taps file is not a time in seconds: 'xxxxxxxxxxxxxxxxxxxxxx...xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx'" },
+        { ["simulate", "--level", "3", "--taps", "{folder}/escape"], "klonxflurr simulate: line 1 of the taps file is not a time in seconds: '?]0;owned??[2J'" },
+        { ["simulate", "--level", "3", "--autoplay", "--taps", "{file}"], "klonxflurr simulate: give either --autoplay or --taps, not both" },
+        { ["charts", "--level", "\u001b[2J\u001b[31m"], "klonxflurr charts: --level wants a level number from 1 to 15, not '?[2J?[31m' (see klonxflurr charts --help)" },
+        { ["charts", new string('z', 10_000)], "klonxflurr charts: unrecognized command or argument 'zzzzzzzzzzzzzzzzzzzzzz...zzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzzz' (see klonxflurr charts --help)" },
+        { ["render-pictures", "--out", ""], "klonxflurr render-pictures: --out wants a folder, not an empty path (see klonxflurr render-pictures --help)" },
+        { ["render-pictures", "--out", "{file}"], "klonxflurr render-pictures: --out names a file ('{file}'); it wants a folder (see klonxflurr render-pictures --help)" },
         // --data-dir, the same checks for every verb.
         { ["--data-dir", ""], "klonxflurr: --data-dir wants a folder, not an empty path (see klonxflurr --help)" },
         { ["play", "--data-dir", "{file}"], "klonxflurr play: --data-dir names a file ('{file}'); it wants a folder (see klonxflurr play --help)" },
@@ -69,9 +80,40 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Equal(Program.UsageError, exitCode);
         string expected = message
+            .Replace("{folder}/long-line", ArgumentChecks.Shorten(Path.Combine(folder, "long-line")), StringComparison.Ordinal)
             .Replace("{folder}", ArgumentChecks.Shorten(folder), StringComparison.Ordinal)
             .Replace("{file}", ArgumentChecks.Shorten(file), StringComparison.Ordinal);
         Assert.Equal([expected], error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.DoesNotContain("System.", error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain(error.ToString(), c => char.IsControl(c) && c is not '\n' and not '\r');
+    }
+
+    [Fact]
+    public void Simulate_TapsPastALoss_IgnoresAndCountsThemInValidJson()
+    {
+        // Timeline: three presses with no note near the ring lose level 1 at once; the presses at 30 s and 40 s
+        // come after the level has ended.
+        string taps = Path.Combine(folder, "taps");
+        File.WriteAllText(taps, "3.2\n3.3\n3.4\n30\n40\n");
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        TextWriter console = Console.Out;
+        int exitCode;
+        Console.SetOut(output);
+        try
+        {
+            exitCode = Program.Run(["simulate", "--level", "1", "--taps", taps], error);
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal("", error.ToString());
+        using var json = System.Text.Json.JsonDocument.Parse(output.ToString());
+        Assert.Equal("lose", json.RootElement.GetProperty("result").GetString());
+        Assert.Equal(2, json.RootElement.GetProperty("ignoredPresses").GetInt32());
+        Assert.Equal(3, json.RootElement.GetProperty("livesLost").GetInt32());
     }
 }

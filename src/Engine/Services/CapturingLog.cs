@@ -4,8 +4,9 @@ namespace KlonxFlurr.Engine.Services;
 public sealed class CapturingLog : ILog
 {
     private readonly List<string> lines = [];
+    private readonly List<string> warnings = [];
 
-    /// <summary>A copy of the lines written so far, oldest first.</summary>
+    /// <summary>A copy of every line written so far (diagnostic lines and warnings), oldest first.</summary>
     public IReadOnlyList<string> Lines
     {
         get
@@ -17,12 +18,34 @@ public sealed class CapturingLog : ILog
         }
     }
 
+    /// <summary>A copy of the warnings written so far, oldest first.</summary>
+    public IReadOnlyList<string> Warnings
+    {
+        get
+        {
+            lock (lines)
+            {
+                return [.. warnings];
+            }
+        }
+    }
+
     /// <inheritdoc/>
     public void WriteLine(string line)
     {
         lock (lines)
         {
             lines.Add(line);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Warn(string line)
+    {
+        lock (lines)
+        {
+            lines.Add(line);
+            warnings.Add(line);
         }
     }
 }

@@ -1,27 +1,219 @@
+using System.Text;
+
 namespace KlonxFlurr.Engine.Services;
 
-/// <summary>The log of a real run: each line goes to standard error (or to the writer given).</summary>
-public sealed class Log : ILog
+/// <summary>
+/// The log of a real run. Warnings go to the terminal (standard error, or the writer given); diagnostic lines
+/// only when the log is verbose. Once <see cref="AttachFile"/> has named a file, every line goes there too,
+/// the lines written before it first. Calls are serialised, so any thread may log.
+/// </summary>
+public sealed class Log : ILog, IDisposable
 {
-    private readonly TextWriter writer;
+    /// <summary>The most a log file takes in one run; what comes after is left out, with one line saying so.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
-    /// <summary>A log on standard error.</summary>
+    /// <summary>How many earlier runs' files are kept beside the present one (as <c>NAME.1</c>, <c>NAME.2</c>).</summary>
+    public const int KeptRuns = 2;
+
+    // Lines kept for the file until one is attached; a run that never gets one drops the rest.
+    private const int MaxEarlyLines = 500;
+
+    private readonly object gate = new();
+    private readonly TextWriter terminal;
+    private readonly List<string> early = [];
+    private StreamWriter? file;
+    private long fileBytes;
+    private bool fileFull;
+    private bool disposed;
+    private bool verbose;
+
+    /// <summary>A log on standard error that shows every line.</summary>
     public Log()
         : this(Console.Error)
     {
     }
 
-    /// <summary>A log on <paramref name="writer"/>; calls are serialised, so any thread may log.</summary>
-    public Log(TextWriter writer)
+    /// <summary>A log on <paramref name="terminal"/>; diagnostic lines show there only when <paramref name="verbose"/>.</summary>
+    public Log(TextWriter terminal, bool verbose = true)
     {
-        ArgumentNullException.ThrowIfNull(writer);
-        this.writer = TextWriter.Synchronized(writer);
+        ArgumentNullException.ThrowIfNull(terminal);
+        this.terminal = terminal;
+        this.verbose = verbose;
+    }
+
+    /// <summary>Whether diagnostic lines show on the terminal as well as in the file.</summary>
+    public bool Verbose
+    {
+        get
+        {
+            lock (gate)
+            {
+                return verbose;
+            }
+        }
+
+        set
+        {
+            lock (gate)
+            {
+                verbose = value;
+            }
+        }
+    }
+
+    /// <summary>The file the lines go to, or null while there is none.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>
+    /// From now on writes every line to <paramref name="path"/> as well, starting with the lines written so far.
+    /// The files of earlier runs are kept as <c>path.1</c> and <c>path.2</c> (the oldest dropped), so the log
+    /// stays small. Returns false, with a warning, when the file cannot be written.
+    /// </summary>
+    public bool AttachFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (gate)
+        {
+            if (file is not null || disposed)
+            {
+                return file is not null;
+            }
+
+            try
+            {
+                Rotate(path);
+                var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
+                file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                early.Clear();
+                WriteTerminal($"the log file \"{LogText.Shorten(path)}\" cannot be written; the log shows on the terminal only");
+                return false;
+            }
+
+            foreach (string line in early)
+            {
+                WriteFile(line);
+            }
+
+            early.Clear();
+            return true;
+        }
     }
 
     /// <inheritdoc/>
     public void WriteLine(string line)
     {
-        writer.WriteLine(line);
-        writer.Flush();
+        ArgumentNullException.ThrowIfNull(line);
+        lock (gate)
+        {
+            if (verbose)
+            {
+                WriteTerminal(line);
+            }
+
+            Keep(line);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Warn(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        lock (gate)
+        {
+            WriteTerminal(line);
+            Keep(line);
+        }
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="text"/> (a stack trace, say) for the file only, never the terminal: written there
+    /// now, or once a file is attached.
+    /// </summary>
+    public void Record(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (gate)
+        {
+            Keep(text);
+        }
+    }
+
+    /// <summary>Closes the file; later lines go to the terminal only.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            file?.Dispose();
+            file = null;
+            early.Clear();
+        }
+    }
+
+    private static void Rotate(string path)
+    {
+        for (int run = KeptRuns; run >= 1; run--)
+        {
+            string older = run == 1 ? path : $"{path}.{run - 1}";
+            if (File.Exists(older))
+            {
+                File.Move(older, $"{path}.{run}", overwrite: true);
+            }
+        }
+    }
+
+    private void Keep(string line)
+    {
+        if (file is not null)
+        {
+            WriteFile(line);
+        }
+        else if (!disposed && early.Count < MaxEarlyLines)
+        {
+            early.Add(line);
+        }
+    }
+
+    private void WriteFile(string line)
+    {
+        if (fileFull)
+        {
+            return;
+        }
+
+        try
+        {
+            fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+            if (fileBytes > MaxFileBytes)
+            {
+                fileFull = true;
+                file!.WriteLine("(the log is full for this run; later lines are left out)");
+                return;
+            }
+
+            file!.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A full disk or a closed file: the terminal still has the warnings.
+            fileFull = true;
+        }
+    }
+
+    private void WriteTerminal(string line)
+    {
+        try
+        {
+            terminal.WriteLine(line);
+            terminal.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed terminal (the game started from a launcher that went away) must not stop the game.
+        }
     }
 }

@@ -31,10 +31,14 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// <summary>The log line when the save file itself cannot be written but its folder can.</summary>
     public const string ReadOnlyFileLine = "the save file is read-only: playing on, changes will not be kept";
 
+    /// <summary>The log line when another copy of the game holds the data folder.</summary>
+    public const string InUseLine = "the save is in use by another copy of the game: playing on without saving";
+
     // Room for every key the game uses from the start, so no write mid-level pays for growing the table.
     private readonly Dictionary<string, StoreEntry> entries = new(64, StringComparer.Ordinal);
     private readonly SaveWriterThread? writerThread;
     private readonly SaveFileWriter? directWriter;
+    private FolderLock? folderLock;
     private bool disposed;
 
     private PersistentStore(string? filePath, IEnumerable<StoreEntry> initial, SaveFileWriter? writer, bool background, bool readOnly = false)
@@ -69,6 +73,15 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
     /// <summary>True when the entries were read from a save that cannot be written; changes stay in memory.</summary>
     public bool IsReadOnly { get; }
+
+    /// <summary>
+    /// True when another copy of the game held the data folder at opening: the entries are what its save held
+    /// then, and changes stay in memory, so neither copy overwrites the other's progress.
+    /// </summary>
+    public bool IsInUseElsewhere { get; private init; }
+
+    /// <summary>True while this store holds the data folder's lock (until it is disposed).</summary>
+    public bool HoldsFolder => folderLock is not null && !disposed;
 
     /// <summary>
     /// True while the save cannot be written (the last commit failed, say on a full disk): the changes are kept
@@ -107,36 +120,70 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.WriteLine($"The save folder \"{folder}\" cannot be used ({e.Message}); playing without saving, progress will be lost at exit");
+            log.Warn($"The save folder \"{Shown(folder)}\" cannot be used ({StoreProblem.Describe(e)}); playing without saving, progress will be lost at exit");
             return InMemory();
         }
 
         // Decided before SQLite opens anything: opening a save for writing in a read-only place can fail
         // only after it has read nothing, or leave a shared-memory file beside a read-only save.
-        if (ReadOnlyLine(path) is { } readOnlyLine)
+        switch (Placement(path, out string line))
         {
-            return OpenReadOnly(path, readOnlyLine, log);
+            case SavePlacement.ReadOnly:
+                return OpenReadOnly(path, line, log);
+            case SavePlacement.Unusable:
+                log.Warn(line);
+                return InMemory();
         }
 
-        SaveFileOpening opening = TryOpen(path);
+        FolderLock? held = FolderLock.TryTake(Path.GetDirectoryName(path)!, out FolderLock.Outcome outcome, out Exception? lockProblem);
+        if (outcome == FolderLock.Outcome.InUse)
+        {
+            // Another copy of the game is writing this save: this one shows what it holds now and keeps its
+            // own changes in memory, so neither overwrites the other.
+            log.Warn(InUseLine);
+            return new PersistentStore(null, SaveFile.ReadShared(path), null, false, readOnly: true) { IsInUseElsewhere = true };
+        }
+
+        if (held is null)
+        {
+            return OpenReadOnly(path, $"The save folder \"{Shown(Path.GetDirectoryName(path)!)}\" cannot be written ({StoreProblem.Describe(lockProblem!)}): playing on, changes will not be kept", log);
+        }
+
+        try
+        {
+            PersistentStore store = OpenHeld(path, log, clock, backgroundWrites);
+            store.folderLock = held;
+            return store;
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
+    }
+
+    // Opens the save while this process holds the folder.
+    private static PersistentStore OpenHeld(string path, ILog log, TimeProvider clock, bool backgroundWrites)
+    {
+        SaveFileOpening opening = TryOpenLeavingNothing(path);
         if (opening.Status == SaveFileStatus.Damaged)
         {
             string? aside = SetAside(path, clock, out string? moveError);
             if (aside is null)
             {
-                log.WriteLine($"The save \"{path}\" is damaged ({TrimPeriod(opening.Reason)}) and could not be moved aside ({moveError}); playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" is damaged ({opening.Reason}) and could not be moved aside ({moveError}); playing without saving, progress will be lost at exit");
                 return InMemory();
             }
 
-            string damage = TrimPeriod(opening.Reason);
+            string damage = opening.Reason;
             opening = TryOpen(path);
             if (opening.Status != SaveFileStatus.Opened)
             {
-                log.WriteLine($"The save \"{path}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\", but a fresh save cannot be written ({TrimPeriod(opening.Reason)}); playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\", but a fresh save cannot be written ({opening.Reason}); playing without saving, progress will be lost at exit");
                 return InMemory();
             }
 
-            log.WriteLine($"The save \"{path}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\" and started a fresh save");
+            log.Warn($"The save \"{Shown(path)}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\" and started a fresh save");
         }
 
         switch (opening.Status)
@@ -145,17 +192,23 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                 var writer = new SaveFileWriter(opening.File!, log);
                 return new PersistentStore(path, opening.Entries, writer, backgroundWrites);
             case SaveFileStatus.TooNew:
-                log.WriteLine($"The save \"{path}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
+                log.Warn($"The save \"{Shown(path)}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
                 return InMemory();
             default:
-                if (opening.Entries.Count > 0)
+                IReadOnlyList<StoreEntry> entries = opening.Entries;
+                if (entries.Count == 0 && File.Exists(path))
                 {
-                    log.WriteLine($"The save \"{path}\" cannot be written ({TrimPeriod(opening.Reason)}); playing on from it, but new progress will be lost at exit");
-                    return new PersistentStore(null, opening.Entries, null, false);
+                    // Nothing could be read the writing way (a disk already full cannot even take the
+                    // shared-memory file): read it the way a read-only save is read.
+                    entries = ReadWithoutWriting(path);
                 }
 
-                log.WriteLine($"The save \"{path}\" cannot be written ({TrimPeriod(opening.Reason)}); playing without saving, progress will be lost at exit");
-                return InMemory();
+                // This process holds the folder, so nobody else changes the file meanwhile: the changes are
+                // kept in memory and written as soon as the save opens for writing (say once the disk has room).
+                string reason = StoreProblem.DiskIsFull(Path.GetDirectoryName(path)!) ? "the disk is full" : opening.Reason;
+                log.Warn($"The save \"{Shown(path)}\" cannot be written ({reason}); playing on, the changes are kept and saved once it works again");
+                var waiting = new SaveFileWriter(() => ReopenForWriting(path), log);
+                return new PersistentStore(path, entries, waiting, backgroundWrites);
         }
     }
 
@@ -278,6 +331,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         {
             directWriter?.Dispose();
         }
+
+        // Only once everything is committed and the file closed may another copy take the folder.
+        folderLock?.Dispose();
     }
 
     private void Write(StoreEntry entry)
@@ -305,28 +361,50 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
     private void OnProcessExit(object? sender, EventArgs e) => Dispose();
 
-    // The line to log when the save must be read without writing, or null when the store may write there.
-    private static string? ReadOnlyLine(string path)
+    // Where the save stands before anything is opened: writable, to be read without writing (with the line
+    // saying why), or not to be used at all (with the line saying why).
+    private static SavePlacement Placement(string path, out string line)
     {
+        line = "";
         if (!FolderIsWritable(Path.GetDirectoryName(path)!))
         {
-            return ReadOnlyFolderLine;
+            line = ReadOnlyFolderLine;
+            return SavePlacement.ReadOnly;
         }
 
-        if (!File.Exists(path))
+        var info = new FileInfo(path);
+        if (!info.Exists)
         {
-            return null;
+            if (info.LinkTarget is not null)
+            {
+                // A link whose file is gone: writing through it would make a file somewhere else.
+                line = $"The save \"{Shown(path)}\" is a link to a file that is missing; playing without saving, progress will be lost at exit";
+                return SavePlacement.Unusable;
+            }
+
+            return SavePlacement.Writable;
         }
 
         try
         {
             // Opening for writing changes nothing in the file, not even its time stamps.
             using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
-            return null;
+            return SavePlacement.Writable;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
-            return ReadOnlyFileLine;
+        }
+
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            line = ReadOnlyFileLine;
+            return SavePlacement.ReadOnly;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            line = $"The save \"{Shown(path)}\" cannot be read ({StoreProblem.Describe(e)}); playing without saving, progress will be lost at exit";
+            return SavePlacement.Unusable;
         }
     }
 
@@ -337,31 +415,80 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
     private static PersistentStore OpenReadOnly(string path, string readOnlyLine, ILog log)
     {
-        SaveFileOpening opening;
-        try
-        {
-            opening = SaveFile.Read(path);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            opening = SaveFileOpening.Failed(SaveFileStatus.Unwritable, e.Message);
-        }
-
+        SaveFileOpening opening = ReadOpening(path);
         switch (opening.Status)
         {
             case SaveFileStatus.Opened:
-                log.WriteLine(readOnlyLine);
+                log.Warn(readOnlyLine);
                 return new PersistentStore(null, opening.Entries, null, false, readOnly: true);
             case SaveFileStatus.Damaged:
-                log.WriteLine($"The save \"{path}\" is damaged ({TrimPeriod(opening.Reason)}) and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" is damaged ({opening.Reason}) and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
                 return InMemory();
             case SaveFileStatus.TooNew:
-                log.WriteLine($"The save \"{path}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
+                log.Warn($"The save \"{Shown(path)}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
                 return InMemory();
             default:
-                log.WriteLine($"The save \"{path}\" is read-only and cannot be read ({TrimPeriod(opening.Reason)}); playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" is read-only and cannot be read ({opening.Reason}); playing without saving, progress will be lost at exit");
                 return InMemory();
         }
+    }
+
+    private static SaveFileOpening ReadOpening(string path)
+    {
+        try
+        {
+            return SaveFile.Read(path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return SaveFileOpening.Failed(SaveFileStatus.Unwritable, StoreProblem.Describe(e));
+        }
+    }
+
+    private static IReadOnlyList<StoreEntry> ReadWithoutWriting(string path)
+    {
+        SaveFileOpening opening = ReadOpening(path);
+        return opening.Status == SaveFileStatus.Opened ? opening.Entries : [];
+    }
+
+    // The save opened for writing at last, or null while that still fails. What it reads is not used: this
+    // process holds the folder, so the file holds what was read at the start plus the changes committed since.
+    private static SaveFile? ReopenForWriting(string path)
+    {
+        SaveFileOpening opening = TryOpenLeavingNothing(path);
+        return opening.Status == SaveFileStatus.Opened ? opening.File : null;
+    }
+
+    // Opening on a full disk can fail after SQLite made an empty write-ahead log and shared-memory file. With
+    // the folder held and no connection open, such new files hold nothing and go again; a log with commits in it
+    // (left by a crash) is never touched.
+    private static SaveFileOpening TryOpenLeavingNothing(string path)
+    {
+        bool hadLog = File.Exists(path + "-wal");
+        bool hadIndex = File.Exists(path + "-shm");
+        SaveFileOpening opening = TryOpen(path);
+        if (opening.Status != SaveFileStatus.Opened)
+        {
+            try
+            {
+                var log = new FileInfo(path + "-wal");
+                if (!hadLog && log.Exists && log.Length == 0)
+                {
+                    log.Delete();
+                }
+
+                if (!hadIndex && !File.Exists(path + "-wal"))
+                {
+                    File.Delete(path + "-shm");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only empty files left behind.
+            }
+        }
+
+        return opening;
     }
 
     private static SaveFileOpening TryOpen(string path)
@@ -370,13 +497,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         {
             return SaveFile.Open(path);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return SaveFileOpening.Failed(SaveFileStatus.Unwritable, e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return SaveFileOpening.Failed(SaveFileStatus.Unwritable, e.Message);
+            return SaveFileOpening.Failed(SaveFileStatus.Unwritable, StoreProblem.Describe(e));
         }
     }
 
@@ -413,7 +536,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = e.Message;
+            error = StoreProblem.Describe(e);
             return null;
         }
     }
@@ -421,5 +544,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     private static bool Exists(string aside) =>
         File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm") || File.Exists(aside + "-journal");
 
-    private static string TrimPeriod(string reason) => reason.TrimEnd('.');
+    // Paths in the log lines are shortened and stripped of control characters, so a strange folder name
+    // neither floods nor garbles the terminal.
+    private static string Shown(string path) => LogText.Shorten(path);
 }

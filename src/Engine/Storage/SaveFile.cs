@@ -54,7 +54,7 @@ internal sealed class SaveFile : IDisposable
         // chance, would discard a write-ahead log lying beside it.
         if (!HasDatabaseHeader(path))
         {
-            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "not a database");
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "it is not a database");
         }
 
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -68,12 +68,7 @@ internal sealed class SaveFile : IDisposable
         try
         {
             connection.Open();
-            SaveFileOpening opening = Check(connection, out bool fresh);
-            if (opening.Status == SaveFileStatus.Opened)
-            {
-                opening = PrepareForWriting(connection, opening.Entries, fresh);
-            }
-
+            SaveFileOpening opening = CheckAndPrepare(connection);
             if (opening.Status != SaveFileStatus.Opened)
             {
                 connection.Dispose();
@@ -84,12 +79,12 @@ internal sealed class SaveFile : IDisposable
         catch (SqliteException e) when (ErrorCode(e) is SqliteCorrupt or SqliteNotADatabase)
         {
             connection.Dispose();
-            return SaveFileOpening.Failed(SaveFileStatus.Damaged, e.Message);
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, StoreProblem.Describe(e));
         }
         catch (SqliteException e) when (IsUnwritable(e))
         {
             connection.Dispose();
-            return SaveFileOpening.Failed(SaveFileStatus.Unwritable, e.Message);
+            return SaveFileOpening.Failed(SaveFileStatus.Unwritable, StoreProblem.Describe(e));
         }
         catch
         {
@@ -116,7 +111,7 @@ internal sealed class SaveFile : IDisposable
 
         if (!HasDatabaseHeader(path))
         {
-            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "not a database");
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "it is not a database");
         }
 
         var log = new FileInfo(path + "-wal");
@@ -131,6 +126,38 @@ internal sealed class SaveFile : IDisposable
             Mode = SqliteOpenMode.ReadOnly,
             Pooling = false,
         }.ToString());
+    }
+
+    /// <summary>
+    /// Reads the save at <paramref name="path"/> while another copy of the game may be writing it: one read
+    /// transaction, so what is read is one state the other copy committed, and nothing is written. Empty when
+    /// there is no save yet or it cannot be read now; never sets anything aside.
+    /// </summary>
+    public static IReadOnlyList<StoreEntry> ReadShared(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 5,
+            }.ToString());
+            connection.Open();
+            using SqliteTransaction transaction = connection.BeginTransaction(deferred: true);
+            SaveFileOpening opening = Check(connection, transaction, out _);
+            return opening.Status == SaveFileStatus.Opened ? opening.Entries : [];
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
     }
 
     /// <summary>
@@ -201,26 +228,27 @@ internal sealed class SaveFile : IDisposable
 
     private static int ErrorCode(SqliteException e) => e.SqliteErrorCode & 0xFF;
 
-    // Reads and checks the file, writing nothing.
-    private static SaveFileOpening Check(SqliteConnection connection, out bool fresh)
+    // Reads and checks the file, writing nothing. Given a transaction, everything is read in it, so a file
+    // another process is creating is seen either before or after its creation, never half made.
+    private static SaveFileOpening Check(SqliteConnection connection, SqliteTransaction? transaction, out bool fresh)
     {
         fresh = false;
         // Reading the whole file first: a file that is not a database fails here with "not a database".
-        List<string> problems = ReadColumn(connection, "PRAGMA integrity_check");
+        List<string> problems = ReadColumn(connection, "PRAGMA integrity_check", transaction);
         if (problems.Count != 1 || problems[0] != "ok")
         {
-            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "integrity check: " + (problems.Count > 0 ? problems[0] : "no answer"));
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, "it fails its integrity check");
         }
 
-        long applicationId = ReadScalar(connection, "PRAGMA application_id");
-        long userVersion = ReadScalar(connection, "PRAGMA user_version");
-        List<string> schema = ReadColumn(connection, "SELECT type || ' ' || name || ': ' || coalesce(sql, '') FROM sqlite_master");
+        long applicationId = ReadScalar(connection, "PRAGMA application_id", transaction);
+        long userVersion = ReadScalar(connection, "PRAGMA user_version", transaction);
+        List<string> schema = ReadColumn(connection, "SELECT type || ' ' || name || ': ' || coalesce(sql, '') FROM sqlite_master", transaction);
         fresh = schema.Count == 0 && (applicationId == 0 || applicationId == ApplicationId);
         if (!fresh)
         {
             if (applicationId != ApplicationId)
             {
-                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "not a save of this game");
+                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "it is not a save of this game");
             }
 
             if (userVersion > SchemaVersion)
@@ -230,7 +258,7 @@ internal sealed class SaveFile : IDisposable
 
             if (userVersion != SchemaVersion || schema.Count != 1 || schema[0] != "table entries: " + CreateTableSql)
             {
-                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "unexpected layout");
+                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "it is not laid out as a save");
             }
         }
 
@@ -240,6 +268,7 @@ internal sealed class SaveFile : IDisposable
         {
             using SqliteCommand select = connection.CreateCommand();
             select.CommandText = "SELECT key, int_value, text_value FROM entries";
+            select.Transaction = transaction;
             using SqliteDataReader reader = select.ExecuteReader();
             try
             {
@@ -254,18 +283,44 @@ internal sealed class SaveFile : IDisposable
             catch (Exception e) when (e is OverflowException or InvalidCastException)
             {
                 // The table's checks forbid such rows; one that is there anyway means the file was tampered with.
-                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "an entry that is neither a 32-bit integer nor a string");
+                return SaveFileOpening.Failed(SaveFileStatus.Damaged, "it holds an entry that is neither a 32-bit integer nor a string");
             }
         }
 
         return new SaveFileOpening(SaveFileStatus.Opened, null, entries, "");
     }
 
-    // Sets the file up for the store's writes: write-ahead logging, full syncs, and the table of a fresh save.
-    private static SaveFileOpening PrepareForWriting(SqliteConnection connection, IReadOnlyList<StoreEntry> entries, bool fresh)
+    // Checks the file and sets it up for the store's writes in one write transaction: the check, the table of a
+    // fresh save and its marks are one step, so two processes opening one new file at once never see it half
+    // made, nor both create it. Then write-ahead logging and full syncs. Entries read before a write fails are
+    // kept, so a save that cannot be written can still be played from.
+    private static SaveFileOpening CheckAndPrepare(SqliteConnection connection)
     {
+        IReadOnlyList<StoreEntry> entries = [];
+        bool checkedSound = false;
         try
         {
+            using (SqliteTransaction transaction = connection.BeginTransaction(deferred: false))
+            {
+                SaveFileOpening opening = Check(connection, transaction, out bool fresh);
+                if (opening.Status != SaveFileStatus.Opened)
+                {
+                    return opening;
+                }
+
+                entries = opening.Entries;
+                checkedSound = true;
+                if (fresh)
+                {
+                    Execute(connection, CreateTableSql, transaction);
+                    Execute(connection, "PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture), transaction);
+                }
+
+                // Rewriting the header proves now, not at the player's first achievement, that the file takes writes.
+                Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture), transaction);
+                transaction.Commit();
+            }
+
             Execute(connection, "PRAGMA journal_mode = WAL");
             // FULL: in WAL mode every commit syncs the log before it returns, so a committed write survives even a
             // power cut. NORMAL would only risk the newest commits on power loss, but those are the ones the
@@ -276,24 +331,12 @@ internal sealed class SaveFile : IDisposable
             {
                 return new SaveFileOpening(SaveFileStatus.Unwritable, null, entries, "the file is read-only");
             }
-
-            if (fresh)
-            {
-                using SqliteTransaction transaction = connection.BeginTransaction();
-                Execute(connection, CreateTableSql, transaction);
-                Execute(connection, "PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture), transaction);
-                Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture), transaction);
-                transaction.Commit();
-            }
-            else
-            {
-                // Rewriting the header proves now, not at the player's first achievement, that the file takes writes.
-                Execute(connection, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
-            }
         }
-        catch (SqliteException e) when (IsUnwritable(e))
+        // Once the file has passed its check, any failure to write it (creating the table included) means it
+        // cannot be written here, never that it is damaged.
+        catch (SqliteException e) when (checkedSound || IsUnwritable(e))
         {
-            return new SaveFileOpening(SaveFileStatus.Unwritable, null, entries, e.Message);
+            return new SaveFileOpening(SaveFileStatus.Unwritable, null, entries, StoreProblem.Describe(e));
         }
 
         return new SaveFileOpening(SaveFileStatus.Opened, new SaveFile(connection), entries, "");
@@ -323,11 +366,11 @@ internal sealed class SaveFile : IDisposable
         try
         {
             connection.Open();
-            return Check(connection, out _);
+            return Check(connection, null, out _);
         }
         catch (SqliteException e) when (ErrorCode(e) is SqliteCorrupt or SqliteNotADatabase)
         {
-            return SaveFileOpening.Failed(SaveFileStatus.Damaged, e.Message);
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, StoreProblem.Describe(e));
         }
     }
 
@@ -383,17 +426,19 @@ internal sealed class SaveFile : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static long ReadScalar(SqliteConnection connection, string sql)
+    private static long ReadScalar(SqliteConnection connection, string sql, SqliteTransaction? transaction)
     {
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = transaction;
         return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
-    private static List<string> ReadColumn(SqliteConnection connection, string sql)
+    private static List<string> ReadColumn(SqliteConnection connection, string sql, SqliteTransaction? transaction)
     {
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
+        command.Transaction = transaction;
         using SqliteDataReader reader = command.ExecuteReader();
         var values = new List<string>();
         while (reader.Read())

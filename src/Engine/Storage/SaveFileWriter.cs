@@ -6,12 +6,15 @@ namespace KlonxFlurr.Engine.Storage;
 /// <summary>
 /// Commits changes to the save file. Changes that fail to commit (disk full, file gone) are kept, newest per
 /// key, and committed with the next ones, so a passing problem loses nothing. The log gets one line when
-/// writing starts failing and one when it works again, however many commits fail in between.
+/// writing starts failing and one when it works again, however many commits fail in between. A save that
+/// could be read but not opened for writing (a disk already full at start) is opened again at each attempt
+/// until that works.
 /// </summary>
 internal sealed class SaveFileWriter : IDisposable
 {
-    private readonly SaveFile file;
+    private readonly Func<SaveFile?>? reopen;
     private readonly ILog log;
+    private SaveFile? file;
     // The newest change of each key not yet committed: kept back by a failure, or being committed now.
     private readonly Dictionary<string, StoreOperation> unsaved = new(64, StringComparer.Ordinal);
     private volatile bool failing;
@@ -20,6 +23,17 @@ internal sealed class SaveFileWriter : IDisposable
     {
         this.file = file;
         this.log = log;
+    }
+
+    /// <summary>
+    /// A writer whose file is not open yet: each attempt calls <paramref name="reopen"/> until it gives the
+    /// file. It starts as failing, the caller having said so already.
+    /// </summary>
+    public SaveFileWriter(Func<SaveFile?> reopen, ILog log)
+    {
+        this.reopen = reopen;
+        this.log = log;
+        failing = true;
     }
 
     /// <summary>Changes not yet committed because writing failed.</summary>
@@ -54,10 +68,10 @@ internal sealed class SaveFileWriter : IDisposable
     {
         if (!CommitUnsaved())
         {
-            log.WriteLine($"{unsaved.Count} saved value(s) could not be written to the save file and are lost");
+            log.Warn($"{unsaved.Count} saved value(s) could not be written to the save file and are lost");
         }
 
-        file.Dispose();
+        file?.Dispose();
     }
 
     private bool CommitUnsaved()
@@ -65,6 +79,12 @@ internal sealed class SaveFileWriter : IDisposable
         if (unsaved.Count == 0)
         {
             return true;
+        }
+
+        file ??= reopen!();
+        if (file is null)
+        {
+            return false;
         }
 
         try
@@ -76,7 +96,7 @@ internal sealed class SaveFileWriter : IDisposable
             if (!failing)
             {
                 failing = true;
-                log.WriteLine($"The save cannot be written ({e.Message.TrimEnd('.')}): playing on, the changes are kept and saved once it works again");
+                log.Warn($"The save cannot be written ({StoreProblem.Describe(e)}): playing on, the changes are kept and saved once it works again");
             }
 
             return false;
@@ -86,7 +106,7 @@ internal sealed class SaveFileWriter : IDisposable
         if (failing)
         {
             failing = false;
-            log.WriteLine("The save is being written again");
+            log.Warn("The save is being written again");
         }
 
         return true;

@@ -16,6 +16,12 @@ public sealed class Button : Component, IPointerClickHandler
     /// <summary>While false, clicks do nothing (the button still catches pointers).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Which button of a screen takes the keyboard focus first: the highest, then the first in reading order
+    /// (<see cref="ButtonFocus"/>). 0 unless set; buttons that stand over every screen set it lower.
+    /// </summary>
+    public int FocusPriority { get; set; }
+
     /// <summary>Clicks delivered so far (for tests and diagnostics).</summary>
     public int ClickCount { get; private set; }
 

@@ -13,7 +13,8 @@ namespace KlonxFlurr.Engine.UI;
 /// <see cref="DragThresholdPixels"/>, <see cref="IScrollHandler"/> for the wheel. So a button inside an element
 /// that handles pointer-down still clicks. Images are hit-testable by default (labels are not): a decorative
 /// image drawn over other elements sets <see cref="Graphic.HitTestable"/> false, or it takes their pointers.
-/// Keys go to every <see cref="IKeyHandler"/>. Pointer events that hit no element pass on to later input handlers.
+/// Keys go to every <see cref="IKeyHandler"/>; a keyboard focus among the buttons (<see cref="Focus"/>) is there for
+/// the game to move and press with the keys it chooses, and any pointer moving or going down hides it. Pointer events that hit no element pass on to later input handlers.
 /// One per host, installed by the first <see cref="Canvas"/> that starts (or by <see cref="Install"/>).
 /// </summary>
 public sealed class UiEventSystem : IInputHandler
@@ -27,7 +28,14 @@ public sealed class UiEventSystem : IInputHandler
     private long hoveredFrame = -1;
     private Graphic? hovered;
 
-    private UiEventSystem(GameHost host) => this.host = host;
+    private UiEventSystem(GameHost host)
+    {
+        this.host = host;
+        Focus = new ButtonFocus(host, this);
+    }
+
+    /// <summary>The keyboard and gamepad focus among the buttons; the mouse hides it.</summary>
+    public ButtonFocus Focus { get; }
 
     /// <summary>Pointer ids from this one up are touch points, which hover over nothing.</summary>
     public const int FirstTouchPointer = 100;
@@ -90,6 +98,8 @@ public sealed class UiEventSystem : IInputHandler
     {
         if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp && e.PointerId < FirstTouchPointer)
             mouse = e.ScreenPosition;
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove)
+            Focus.Shown = false;
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:

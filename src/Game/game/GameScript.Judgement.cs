@@ -4,14 +4,16 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
 
 public partial class GameScript
 {
-    internal static readonly Color PerfectColor = Color.FromBytes(2, 255, 255, 255);
-    internal static readonly Color PerfectNoteTint = Color.FromBytes(2, 255, 255, 100);
-    internal static readonly Color GoodColor = Color.FromBytes(255, 255, 2, 255);
-    internal static readonly Color GoodNoteTint = Color.FromBytes(255, 255, 2, 100);
-    internal static readonly Color MissColor = Color.FromBytes(255, 2, 100, 255);
+    internal static readonly Color PerfectColor = Palette.Perfect;
+    internal static readonly Color PerfectNoteTint = Palette.NoteTint(Palette.Perfect);
+    internal static readonly Color GoodColor = Palette.Good;
+    internal static readonly Color GoodNoteTint = Palette.NoteTint(Palette.Good);
+    internal static readonly Color MissColor = Palette.Miss;
+
     /// <summary>Judges one press against the live notes: good late first, then perfect, then good early, oldest first.</summary>
     public void GameAction()
     {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using KlonxFlurr.Engine;
-using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
 
 public partial class GameScript
 {
@@ -24,10 +24,10 @@ public partial class GameScript
     internal const string FifteenLevelsText =
         "You did it! You beat all the levels! Feel proud you rare gem! If you enjoyed the game I do have 1 ask.\n\n1. Watch the YouTube series on how I made this game. You'll laugh, you'll cry, you'll take a nap, you'll forget what you were watching, then you'll remember and be like, 'Oh yeah, that was pretty good!'";
 
-    internal static readonly LabelGradient TitleFront = LabelGradient.Vertical(Rgb(180, 71, 81), Rgb(114, 0, 129));
-    internal static readonly LabelGradient TitleShadow = LabelGradient.Vertical(Rgb(255, 200, 85), Rgb(255, 0, 129));
-    internal static readonly LabelGradient LoseFront = LabelGradient.Vertical(Rgb(114, 0, 129), Rgb(88, 43, 182));
-    internal static readonly LabelGradient LoseShadow = LabelGradient.Vertical(Rgb(255, 0, 129), Rgb(150, 100, 255));
+    internal static readonly LabelGradient TitleFront = Palette.LogoFront;
+    internal static readonly LabelGradient TitleShadow = Palette.LogoShadow;
+    internal static readonly LabelGradient LoseFront = Palette.LoseFront;
+    internal static readonly LabelGradient LoseShadow = Palette.LoseShadow;
 
     /// <summary>The first step of a won level: grade, saved result, menu music and the win jingle.</summary>
     public void Win()
@@ -181,5 +181,4 @@ public partial class GameScript
             note.Destroy();
     }
 
-    private static Color Rgb(byte r, byte g, byte b) => Color.FromBytes(r, g, b, 255);
 }

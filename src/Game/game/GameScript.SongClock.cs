@@ -1,6 +1,6 @@
 using KlonxFlurr.Engine;
-using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
 
 public partial class GameScript
 {
@@ -47,7 +47,7 @@ public partial class GameScript
         switch (n)
         {
             case 0:
-                text.Color = Color.FromBytes(255, 2, 100, 255);
+                text.Color = Palette.Pink;
                 text.Text = "Ready";
                 text.RenderAlpha = 1f;
                 Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
@@ -57,7 +57,7 @@ public partial class GameScript
                 PlaySound(5);
                 break;
             case 1:
-                text.Color = Color.FromBytes(255, 255, 2, 255);
+                text.Color = Palette.Yellow;
                 text.Text = "Set";
                 Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
                 Invoke(nameof(Ready), 1f);
@@ -67,7 +67,7 @@ public partial class GameScript
                 SwitchBackground();
                 break;
             case 2:
-                text.Color = Color.FromBytes(2, 255, 255, 255);
+                text.Color = Palette.Cyan;
                 text.Text = "Go!";
                 Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
                 Invoke(nameof(Ready), 0.5f);

@@ -4,8 +4,8 @@ using KlonxFlurr.Engine.UI;
 
 /// <summary>
 /// On the desktop any letter key, Space, or a gamepad's face button, shoulder or trigger taps the play
-/// surface while the play screen is up: one press per physical press, so a key held down (and its
-/// repeats) counts once until it comes up.
+/// surface while it can be pressed (the play screen is up with nothing over it): one press per physical
+/// press, so a key held down (and its repeats) counts once until it comes up.
 /// </summary>
 public class PlayKeys : Component, IKeyHandler
 {
@@ -13,10 +13,19 @@ public class PlayKeys : Component, IKeyHandler
 
     public void OnKeyDown(Key key)
     {
-        if (!(key is (>= Key.A and <= Key.Z) or Key.Space || GamepadKeys.IsTap(key)) || !held.Add(key))
+        if (!(key is (>= Key.A and <= Key.Z) or Key.Space || GamepadKeys.IsTap(key)) || !SurfaceTakesKeys(GameObject) || !held.Add(key))
             return;
         Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.GameAction();
     }
 
     public void OnKeyUp(Key key) => held.Remove(key);
+
+    /// <summary>Whether a press at the middle of <paramref name="surface"/> would reach it: it is up and nothing lies over it.</summary>
+    internal static bool SurfaceTakesKeys(GameObject? surface)
+    {
+        if (surface is null || !GameObject.Exists(surface) || !surface.ActiveInHierarchy
+            || surface.GetComponent<RectTransform>() is not { } rect || surface.Scene.Host.Services.Find<UiEventSystem>() is not { } ui)
+            return false;
+        return ui.Raycast(rect.ScreenCenter)?.GameObject == surface;
+    }
 }

@@ -81,5 +81,6 @@ public sealed partial class GameScene
         Caption(retry, "RETRY", Look.ButtonSize);
         Button next = Button(panel, "NextButton", Pill(p, 340, 104, ButtonTone.Primary), Bottom, new Vector2(200, 88), new Vector2(340, 104), game, nameof(GameScript.NextButton));
         Caption(next, "NEXT SONG", Look.ButtonSize);
+        next.FocusPriority = 1;
     }
 }

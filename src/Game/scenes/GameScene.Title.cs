@@ -19,7 +19,6 @@ public sealed partial class GameScene
         InterfacePictures p = c.Pictures;
         GameObject title = Stretch(canvas, "StartMenu").GameObject;
         game.StartMenu = title;
-        title.AddComponent<TitleKeys>();
 
         RectTransform halo = Element(title, "RotationView", Centre, LogoPlace, new Vector2(880));
         halo.Transform.LocalScale = new Vector3(0f, 0f, 1f);

@@ -3,6 +3,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Engine.World;
+using KlonxFlurr.Game.Content;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -25,7 +26,7 @@ public static class LoadingScene
         const int Height = 256;
         var sky = new Picture(1, Height, "night-sky");
         for (int y = 0; y < Height; y++)
-            sky.SetPixel(0, y, Color.Lerp(Color.FromBytes(40, 10, 70), Color.FromBytes(8, 2, 22), y / (Height - 1f)));
+            sky.SetPixel(0, y, Color.Lerp(Palette.NightTop, Palette.NightBottom, y / (Height - 1f)));
         return sky;
     }
 
@@ -44,18 +45,18 @@ public static class LoadingScene
 
         RectTransform frame = Element(canvas, "LoadingFrame", Centre, new Vector2(0, -220), new Vector2(BarWidth + 24, 64));
         Image frameImage = frame.GameObject.AddComponent<Image>();
-        frameImage.Color = Color.FromBytes(2, 255, 255, 200);
+        frameImage.Color = Palette.Cyan.WithAlpha(200 / 255f);
         frameImage.HitTestable = false;
-        Image inner = Picture(frame.GameObject, "LoadingInner", null, Centre, Vector2.Zero, new Vector2(BarWidth + 16, 56), Color.FromBytes(18, 4, 40));
+        Image inner = Picture(frame.GameObject, "LoadingInner", null, Centre, Vector2.Zero, new Vector2(BarWidth + 16, 56), Palette.Ink);
         _ = inner;
 
         RectTransform bar = Element(frame.GameObject, "Loadingbar", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(0, 40));
         bar.Pivot = new Vector2(0f, 0.5f);
         Image barImage = bar.GameObject.AddComponent<Image>();
-        barImage.Color = Color.FromBytes(255, 2, 100);
+        barImage.Color = Palette.Pink;
         barImage.HitTestable = false;
 
-        Text(canvas, "LoadingText", "Tuning the synths…", 32, Centre, new Vector2(0, -300), new Vector2(1000, 48), Color.FromBytes(214, 190, 255));
+        Text(canvas, "LoadingText", "Tuning the synths…", 32, Centre, new Vector2(0, -300), new Vector2(1000, 48), Palette.Lilac);
 
         canvas.AddComponent(new loadgame { Loadingbar = bar });
     }

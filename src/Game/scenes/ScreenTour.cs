@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Storage;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -52,6 +53,21 @@ public sealed class ScreenTour
             Game.ShowBackground(chosen.Pattern, chosen.Picture);
             Run(BackgroundSeconds);
         }
+    }
+
+    /// <summary>Presses <paramref name="keys"/> one a frame, as a player would, then lets the screen settle.</summary>
+    public void PressKeys(IReadOnlyList<Key> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        if (keys.Count == 0)
+            return;
+        foreach (Key key in keys)
+        {
+            host.Input.Enqueue(InputEvent.Pressed(key));
+            host.Input.Enqueue(InputEvent.Released(key));
+            step(Frame);
+        }
+        Run(Settle);
     }
 
     private void DriveToScreen(string screen, int level, double atSeconds)

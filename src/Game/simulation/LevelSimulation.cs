@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Scenes;
@@ -27,8 +28,13 @@ public sealed class LevelSimulation
     /// <summary>Runs the level to its ending (or the end of its chart) and returns the record.</summary>
     public SimulationResult Run()
     {
-        using var headless = HeadlessHost.WithGameServices(options.Seed, options.DataFolder, options.AudioBufferFrames);
+        using var headless = HeadlessHost.WithGameServices(options.Seed, options.DataFolder, options.AudioBufferFrames, log: options.Log);
         var store = headless.GameServices!.Store;
+        // A run on a save that another copy of the game is writing would keep nothing; it is refused instead.
+        if (store is PersistentStore { IsInUseElsewhere: true })
+            throw new SaveInUseException();
+        if (store is PersistentStore { HoldsFolder: true })
+            options.SaveHeld?.Invoke();
         if (options.DelayStep is { } step)
             store.SetInt("SyncCount", step);
         if (options.FiveMisses)
@@ -50,6 +56,7 @@ public sealed class LevelSimulation
         var result = new SimulationResult { Options = options, Misses = game.HelpMode ? 5 : 3 };
         int startLives = game.PowerCount;
         int taps = 0;
+        int ignored = 0;
         IReadOnlyList<double> tapTimes = options.Autoplay ? [] : options.Taps;
         Action<double>? advance = headless.AdvanceAudio;
         headless.AdvanceAudio = seconds =>
@@ -59,8 +66,17 @@ public sealed class LevelSimulation
             double songTime = headless.Mixer.DspTime - game.TrackStartTime;
             while (taps < tapTimes.Count && tapTimes[taps] <= songTime + 1e-9)
             {
-                headless.PointerDownOn("PlaySurface");
-                headless.PointerUpOn("PlaySurface");
+                // Once the level has ended (or with no play surface up) a press reaches nothing; it is counted.
+                bool levelEnded = game.ReadyCount >= 2 && !game.GameOn;
+                if (levelEnded || headless.Scene.FindByName("PlaySurface") is null)
+                {
+                    ignored++;
+                }
+                else
+                {
+                    headless.PointerDownOn("PlaySurface");
+                    headless.PointerUpOn("PlaySurface");
+                }
                 taps++;
             }
         };
@@ -129,6 +145,8 @@ public sealed class LevelSimulation
             result.Result = "lose";
             result.Exclamation = LabelText(game.LoseText);
         }
+        // Presses due after the result panel came up were never reached.
+        result.IgnoredPresses = ignored + (tapTimes.Count - taps);
         result.LivesLeft = game.PowerCount;
         result.LivesLost = startLives - game.PowerCount;
         result.SavedKeys = store.Entries();

@@ -31,6 +31,7 @@ public static class SimulationJson
             foreach (int u in r.Unlocks)
                 w.WriteNumberValue(u);
             w.WriteEndArray();
+            w.WriteNumber("ignoredPresses", r.IgnoredPresses);
             w.WriteStartArray("events");
             foreach ((double songTime, string name) in r.Events)
             {

@@ -1,3 +1,5 @@
+using KlonxFlurr.Engine.Services;
+
 namespace KlonxFlurr.Game.Simulation;
 
 /// <summary>How a level is simulated: which level, who taps, the settings and the clock.</summary>
@@ -25,4 +27,10 @@ public sealed record SimulationOptions
 
     /// <summary>The save's folder, or null for a store in memory.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>Where the game's log lines go; null keeps them in memory.</summary>
+    public ILog? Log { get; init; }
+
+    /// <summary>Called once the save in <see cref="DataFolder"/> is open and held by this run alone.</summary>
+    public Action? SaveHeld { get; init; }
 }

@@ -20,6 +20,9 @@ public sealed class SimulationResult
 
     public int LivesLeft { get; set; }
 
+    /// <summary>Presses of the taps list that came after the level had ended, or while no play surface was up: not delivered.</summary>
+    public int IgnoredPresses { get; set; }
+
     public List<int> Unlocks { get; } = [];
 
     public List<(double SongTime, string Event)> Events { get; } = [];

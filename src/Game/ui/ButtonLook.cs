@@ -5,7 +5,7 @@ using KlonxFlurr.Engine.UI;
 namespace KlonxFlurr.Game.Ui;
 
 /// <summary>
-/// Shows a button's state on the desktop: its hover picture while the mouse is over it, its pressed picture
+/// Shows a button's state on the desktop: its hover picture while the mouse is over it or the keyboard focus is on it, its pressed picture
 /// while a press that began on it is held, and a dimmed look when it leads nowhere.
 /// </summary>
 public sealed class ButtonLook : Component
@@ -29,7 +29,7 @@ public sealed class ButtonLook : Component
         if (image is null || Host.Services.Find<UiEventSystem>() is not { } ui)
             return;
         Picture? wanted = ui.IsHeld(GameObject) ? Pressed ?? Normal
-            : ui.Hovered?.GameObject == GameObject ? Hover ?? Normal
+            : ui.Hovered?.GameObject == GameObject || ui.Focus.IsShownOn(GameObject) ? Hover ?? Normal
             : Normal;
         if (wanted is not null && !ReferenceEquals(wanted, image.Picture))
             image.Picture = wanted;

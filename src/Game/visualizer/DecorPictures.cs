@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Game.Content;
 
 namespace KlonxFlurr.Game.Visualizer;
 
@@ -43,8 +45,8 @@ internal static class DecorPictures
             float along = MathF.Max(0f, (MathF.Abs(within) - (period * 0.325f)) * radius);
             float across = r - radius;
             float dash = MathF.Sqrt((across * across) + (along * along)) - halfLine;
-            float circle = MathF.Abs(r - inner) - (halfLine * 0.35f);
-            return MathF.Min(dash, circle);
+            float circle = Sdf.Ring(new Vector2(x, y), new Vector2(centre), inner, halfLine * 0.35f);
+            return Sdf.Union(dash, circle);
         });
     }
 
@@ -54,24 +56,28 @@ internal static class DecorPictures
         float margin = width * 0.1f;
         float corner = width * 0.14f;
         float halfLine = width * 0.022f;
+        var centre = new Vector2(width / 2f, height / 2f);
+        var half = new Vector2((width / 2f) - margin, (height / 2f) - margin);
         return Draw(width, height, "decor-frame", width * 0.05f, (x, y) =>
-            MathF.Abs(RoundedBox(x - (width / 2f), y - (height / 2f), (width / 2f) - margin, (height / 2f) - margin, corner)) - halfLine);
+            Sdf.Outline(Sdf.RoundedBox(new Vector2(x, y), centre, half, corner), halfLine));
     }
 
     /// <summary>A rounded square's outline over a faint fill, for the drifting squares.</summary>
     private static Picture MakeSquare(int size)
     {
         float margin = size * 0.14f;
-        float half = (size / 2f) - margin;
+        var centre = new Vector2(size / 2f);
+        var half = new Vector2((size / 2f) - margin);
+        float corner = size * 0.12f;
         float halfLine = size * 0.045f;
         Picture picture = Draw(size, size, "decor-square", size * 0.08f, (x, y) =>
-            MathF.Abs(RoundedBox(x - (size / 2f), y - (size / 2f), half, half, size * 0.12f)) - halfLine);
+            Sdf.Outline(Sdf.RoundedBox(new Vector2(x, y), centre, half, corner), halfLine));
         // A faint fill inside the outline, under what the outline already covers.
         for (int py = 0; py < size; py++)
         {
             for (int px = 0; px < size; px++)
             {
-                float inside = Math.Clamp(0.5f - RoundedBox(px + 0.5f - (size / 2f), py + 0.5f - (size / 2f), half, half, size * 0.12f), 0f, 1f);
+                float inside = Math.Clamp(0.5f - Sdf.RoundedBox(new Vector2(px + 0.5f, py + 0.5f), centre, half, corner), 0f, 1f);
                 int i = ((py * size) + px) * 4 + 3;
                 picture.Pixels[i] = Math.Max(picture.Pixels[i], (byte)MathF.Round(inside * 0.14f * 255f));
             }
@@ -83,18 +89,8 @@ internal static class DecorPictures
     /// <summary>A bright disc in a wide glow.</summary>
     private static Picture MakeOrb(int size)
     {
-        float centre = size / 2f;
-        return Draw(size, size, "decor-orb", size * 0.16f, (x, y) =>
-            MathF.Sqrt(((x - centre) * (x - centre)) + ((y - centre) * (y - centre))) - (size * 0.2f));
-    }
-
-    // Signed distance to a box of half sizes (hx, hy) with rounded corners of radius r, centred on 0.
-    private static float RoundedBox(float x, float y, float hx, float hy, float r)
-    {
-        float qx = MathF.Abs(x) - (hx - r);
-        float qy = MathF.Abs(y) - (hy - r);
-        float outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+        var centre = new Vector2(size / 2f);
+        return Draw(size, size, "decor-orb", size * 0.16f, (x, y) => Sdf.Circle(new Vector2(x, y), centre, size * 0.2f));
     }
 
     // White pixels whose alpha is the stroke's coverage (distance to its edge, in pixels, at each pixel's

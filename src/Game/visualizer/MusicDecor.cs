@@ -2,6 +2,7 @@ using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
+using KlonxFlurr.Game.Content;
 using Orvane;
 using static Orvane.VisualizerObjectBase;
 
@@ -35,11 +36,11 @@ public static class MusicDecor
     /// <summary>Sorting order of the decor's sprites: above a background at order 0 or below.</summary>
     public const int DecorSortingOrder = 1;
 
-    private static readonly Color Pink = Color.FromBytes(255, 2, 100);
-    private static readonly Color Yellow = Color.FromBytes(255, 255, 2);
-    private static readonly Color Cyan = Color.FromBytes(2, 255, 255);
-    private static readonly Color Violet = Color.FromBytes(170, 60, 255);
-    private static readonly Color Neon = Color.FromBytes(255, 80, 200);
+    private static readonly Color Pink = Palette.Pink;
+    private static readonly Color Yellow = Palette.Yellow;
+    private static readonly Color Cyan = Palette.Cyan;
+    private static readonly Color Violet = Palette.Orchid;
+    private static readonly Color Neon = Palette.Flamingo;
 
     /// <summary>
     /// Builds the analyser (on the whole output), the decor and the scenery under <paramref name="parent"/>

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
+using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr.Commands;
 
@@ -82,6 +83,27 @@ public static class ArgumentChecks
         return new FileInfo(path);
     }
 
+    /// <summary>
+    /// A file to read, or "-" for standard input: not empty, not a folder, a path the system can take. Whether
+    /// it exists and can be read is found out when it is read.
+    /// </summary>
+    public static string? InputFile(ArgumentResult result, string name, string wants)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        string text = Token(result);
+        if (text == "-")
+            return text;
+        string? path = UsablePath(result, name, wants, "file");
+        if (path is null)
+            return null;
+        if (Directory.Exists(path))
+        {
+            result.AddError($"{name} names a folder ('{Shorten(text)}'); it wants {wants}");
+            return null;
+        }
+        return path;
+    }
+
     /// <summary>A folder (to create if missing): not empty, not an existing file, a path the system can take.</summary>
     public static DirectoryInfo? Folder(ArgumentResult result, string name)
     {
@@ -102,18 +124,11 @@ public static class ArgumentChecks
         new(name) { Description = description, Arity = ArgumentArity.Zero };
 
     /// <summary>
-    /// <paramref name="path"/> as it may be shown in a message: whole up to <see cref="ShownPathLength"/>
-    /// characters, else its start and end around "...".
+    /// <paramref name="path"/> (or any echoed input) as it may be shown in a message: whole up to
+    /// <see cref="ShownPathLength"/> characters, else its start and end around "...", and control characters
+    /// (terminal escape sequences) shown as "?".
     /// </summary>
-    public static string Shorten(string path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        if (path.Length <= ShownPathLength)
-            return path;
-        int head = (ShownPathLength - 3) * 2 / 5;
-        int tail = ShownPathLength - 3 - head;
-        return string.Concat(path.AsSpan(0, head), "...", path.AsSpan(path.Length - tail));
-    }
+    public static string Shorten(string path) => LogText.Shorten(path, ShownPathLength);
 
     private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 

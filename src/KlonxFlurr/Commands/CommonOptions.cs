@@ -12,4 +12,12 @@ public static class CommonOptions
         Recursive = true,
         CustomParser = result => ArgumentChecks.Folder(result, "--data-dir"),
     };
+
+    /// <summary>Shows the log's diagnostic lines on the terminal too, not only its warnings.</summary>
+    public static readonly Option<bool> Verbose = new("--verbose")
+    {
+        Description = "Show every log line on the terminal, not only warnings and errors",
+        Recursive = true,
+        Arity = ArgumentArity.Zero,
+    };
 }

@@ -61,7 +61,7 @@ public static class PlayCommand
     {
         (int width, int height) = parsed.GetValue(Size) ?? (0, 0);
         string dataFolder = DataFolder.Resolve(Program.Identity, parsed.GetValue(CommonOptions.DataDir)?.FullName);
-        var log = new Log();
+        Log log = CommandLog.Current;
         var options = new DesktopOptions
         {
             Identity = Program.Identity,
@@ -80,6 +80,9 @@ public static class PlayCommand
         }
         // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
         using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = dataFolder, Log = log });
+        // The log file is kept beside the save by the copy that holds it; a second copy logs to the terminal.
+        if (services.Store is PersistentStore { HoldsFolder: true })
+            CommandLog.AttachFile(dataFolder);
         desktop.Host.Services.Add(LinkAddresses.Load(dataFolder, log));
         GameScenes.Register(desktop.Host, autoplay: parsed.GetValue(Autoplay));
         GameScenes.Start(desktop.Host);

@@ -15,7 +15,12 @@ public static class RenderPicturesCommand
 {
     public static Command Create()
     {
-        var output = new Option<DirectoryInfo>("--out") { Description = "Folder for the PNG files (created if missing)", Required = true };
+        var output = new Option<DirectoryInfo>("--out")
+        {
+            Description = "Folder for the PNG files (created if missing)",
+            Required = true,
+            CustomParser = result => ArgumentChecks.Folder(result, "--out"),
+        };
         var window = new Option<bool>("--window") { Description = "Also draw the figures and a background in a window and save frames of it (needs a display)" };
         var command = new Command("render-pictures", "Write the pictures made by code as PNG files") { output, window };
         command.SetAction(parsed =>

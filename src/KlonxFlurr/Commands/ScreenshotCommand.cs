@@ -1,6 +1,7 @@
 using System.CommandLine;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Desktop;
+using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Scenes;
 
@@ -54,6 +55,13 @@ public static class ScreenshotCommand
         CustomParser = r => ArgumentChecks.Number(r, "--pattern", "a motion pattern from 1 to 14", 1, 14),
     };
 
+    private static readonly Option<Key[]> Keys = new("--keys")
+    {
+        Description = "Keys pressed one a frame once the screen is reached, such as Right,Down (the menus' focus)",
+        DefaultValueFactory = _ => [],
+        CustomParser = ParseKeys,
+    };
+
     private static readonly Option<ulong> Seed = new("--seed")
     {
         Description = "Seed of the random source",
@@ -70,6 +78,7 @@ public static class ScreenshotCommand
         command.Options.Add(At);
         command.Options.Add(Background);
         command.Options.Add(Pattern);
+        command.Options.Add(Keys);
         command.Options.Add(Seed);
         command.SetAction(Run);
         return command;
@@ -82,7 +91,7 @@ public static class ScreenshotCommand
         double at = parsed.GetValue(At);
         string outPath = parsed.GetValue(Out)!.FullName;
 
-        var log = new Log();
+        Log log = CommandLog.Current;
         var audio = new ManualAudioOutput();
         using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log });
         if (desktop is null)
@@ -110,13 +119,11 @@ public static class ScreenshotCommand
                     Background = background is null && pattern is null ? null : (background ?? 0, pattern ?? 1),
                 };
                 tour.DriveTo(screen, level, at);
+                tour.PressKeys(parsed.GetValue(Keys) ?? []);
                 audio.AdvanceSeconds(FrameSeconds);
                 ScreenPixels pixels = desktop.FrameAndCapture(FrameSeconds);
-                if (!pixels.SavePng(outPath, out string failure))
-                {
-                    Console.Error.WriteLine($"klonxflurr: screenshot: could not write {outPath}: {failure}");
-                    return 1;
-                }
+                if (!pixels.SavePng(outPath, out _))
+                    throw new CommandFailedException($"could not write '{ArgumentChecks.Shorten(outPath)}'");
             }
             Console.WriteLine(outPath);
             return 0;
@@ -126,6 +133,22 @@ public static class ScreenshotCommand
             if (given is null)
                 TryDelete(folder);
         }
+    }
+
+    private static Key[] ParseKeys(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var keys = new List<Key>();
+        foreach (string name in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Enum.TryParse(name, ignoreCase: true, out Key key) || key == Key.Unknown || int.TryParse(name, out _))
+            {
+                result.AddError($"--keys wants key names separated by commas, such as Right,Down,Enter, not '{name}'");
+                return [];
+            }
+            keys.Add(key);
+        }
+        return [.. keys];
     }
 
     private static void TryDelete(string folder)

@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
@@ -18,7 +20,14 @@ public static class SimulateCommand
     };
 
     private static readonly Option<bool> Autoplay = ArgumentChecks.Flag("--autoplay", "Tap every note at the middle of its perfect window");
-    private static readonly Option<string?> Taps = new("--taps") { Description = "A file (or - for standard input) of song times in seconds to press at, one per line" };
+    private static readonly Option<string?> Taps = new("--taps")
+    {
+        Description = "A file (or - for standard input) of song times in seconds to press at, one per line",
+        CustomParser = r => ArgumentChecks.InputFile(r, "--taps", "a file of song times (or - for standard input)"),
+    };
+
+    // Far more presses than any song takes; a bigger file is a mistake, not a list of presses.
+    private const long MaxTapsBytes = 16 << 20;
 
     private static readonly Option<int?> DelayStep = new("--delay-step")
     {
@@ -67,8 +76,10 @@ public static class SimulateCommand
         bool autoplay = parsed.GetValue(Autoplay);
         string? tapsPath = parsed.GetValue(Taps);
         if (autoplay && tapsPath is not null)
-            throw new UsageException("simulate: give either --autoplay or --taps, not both");
+            throw new UsageException("give either --autoplay or --taps, not both");
 
+        string? dataFolder = parsed.GetValue(CommonOptions.DataDir)?.FullName;
+        Log log = CommandLog.Current;
         var options = new SimulationOptions
         {
             Level = level,
@@ -79,9 +90,21 @@ public static class SimulateCommand
             FrameSeconds = frameMs / 1000.0,
             AudioBufferFrames = buffer,
             Seed = parsed.GetValue(Seed),
-            DataFolder = parsed.GetValue(CommonOptions.DataDir)?.FullName,
+            DataFolder = dataFolder,
+            // The store's own lines (a damaged save set aside, a read-only folder, a full disk) reach the
+            // terminal; the game's diagnostic lines go to the log file of the save the run holds.
+            Log = new SimulationLog(log),
+            SaveHeld = dataFolder is null ? null : () => CommandLog.AttachFile(dataFolder),
         };
-        SimulationResult result = new LevelSimulation(options).Run();
+        SimulationResult result;
+        try
+        {
+            result = new LevelSimulation(options).Run();
+        }
+        catch (SaveInUseException e)
+        {
+            throw new CommandFailedException(e.Message + "; nothing was played");
+        }
         Console.Out.WriteLine(SimulationJson.Write(result));
         return 0;
     }
@@ -91,11 +114,30 @@ public static class SimulateCommand
         string text;
         try
         {
-            text = path == "-" ? Console.In.ReadToEnd() : File.ReadAllText(path);
+            if (path == "-")
+            {
+                text = Console.In.ReadToEnd();
+            }
+            else
+            {
+                var info = new FileInfo(path);
+                if (!info.Exists)
+                    throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is missing");
+                // Only a regular file: a device or a pipe could be endless, or never answer.
+                if (!RegularFile.Is(path))
+                    throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is not a regular file");
+                if (info.Length > MaxTapsBytes)
+                    throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is too large for a list of presses ({info.Length / (1 << 20)} MiB)");
+                text = File.ReadAllText(path);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException)
         {
-            throw new UsageException($"simulate: cannot read the taps file {path}: {e.Message}");
+            throw new UsageException($"cannot read the taps file '{ArgumentChecks.Shorten(path)}' (no permission)");
+        }
+        catch (IOException)
+        {
+            throw new UsageException($"cannot read the taps file '{ArgumentChecks.Shorten(path)}'");
         }
         var taps = new List<double>();
         int line = 0;
@@ -106,10 +148,24 @@ public static class SimulateCommand
             if (t.Length == 0 || t.StartsWith('#'))
                 continue;
             if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds))
-                throw new UsageException($"simulate: line {line} of the taps file is not a time in seconds: '{t}'");
+                throw new UsageException(string.Create(CultureInfo.InvariantCulture, $"line {line} of the taps file is not a time in seconds: '{LogText.Shorten(t, ArgumentChecks.ShownPathLength)}'"));
             taps.Add(seconds);
         }
         taps.Sort();
         return taps;
+    }
+
+    /// <summary>The run's log, without the store's line about another copy: the verb says that itself, and stops.</summary>
+    private sealed class SimulationLog(Log log) : ILog
+    {
+        public void WriteLine(string line) => log.WriteLine(line);
+
+        public void Warn(string line)
+        {
+            if (line == PersistentStore.InUseLine)
+                log.WriteLine(line);
+            else
+                log.Warn(line);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 
 namespace KlonxFlurr.Game.Tests.Pictures;

@@ -60,7 +60,7 @@ public static class BackgroundLayout
     public const float BackdropSize = 1900f;
 
     /// <summary>The colour to clear the view to, the deep purple night at the foot of the art direction's gradient.</summary>
-    public static Engine.Rendering.Color ClearColor => Engine.Rendering.Color.FromBytes(8, 2, 22);
+    public static Engine.Rendering.Color ClearColor => Palette.NightBottom;
 
     /// <summary>The sprite's size and tiling for the background.</summary>
     public static void Apply(SpriteRenderer sprite)

@@ -37,7 +37,7 @@ public static class BackgroundPictures
 
     /// <summary>
     /// The night backdrop for far behind the background (see <see cref="BackgroundLayout.ApplyBackdrop"/>):
-    /// the art direction's vertical gradient from (40, 10, 70) at the top of the view to (8, 2, 22) at its foot.
+    /// the night's vertical gradient from <see cref="Palette.NightTop"/> at the top of the view to <see cref="Palette.NightBottom"/> at its foot.
     /// </summary>
     public static Picture Backdrop => BackdropPicture.Value;
 
@@ -125,8 +125,8 @@ public static class BackgroundPictures
         for (int y = 0; y < height; y++)
         {
             float t = Math.Clamp(((y + 0.5f) / height - viewTop) / (1f - (2f * viewTop)), 0f, 1f);
-            var top = new System.Numerics.Vector3(40, 10, 70);
-            var foot = new System.Numerics.Vector3(8, 2, 22);
+            var top = new System.Numerics.Vector3(Palette.NightTop.R8, Palette.NightTop.G8, Palette.NightTop.B8);
+            var foot = new System.Numerics.Vector3(Palette.NightBottom.R8, Palette.NightBottom.G8, Palette.NightBottom.B8);
             System.Numerics.Vector3 c = top + ((foot - top) * t);
             for (int x = 0; x < 4; x++)
             {

@@ -3,28 +3,28 @@ using System.Numerics;
 namespace KlonxFlurr.Game.Content.Backgrounds;
 
 /// <summary>
-/// Colours as linear light (what glows add up in), made from the 8-bit display colours of the art
-/// direction. <see cref="TileCanvas"/> turns the sum back into display colours.
+/// Colours as linear light (what glows add up in), made from the display colours of the
+/// <see cref="Palette"/>. <see cref="TileCanvas"/> turns the sum back into display colours.
 /// </summary>
 internal static class Light
 {
-    public static readonly Vector3 Pink = FromBytes(255, 2, 100);
-    public static readonly Vector3 Yellow = FromBytes(255, 255, 2);
-    public static readonly Vector3 Cyan = FromBytes(2, 255, 255);
-    public static readonly Vector3 Violet = FromBytes(150, 60, 255);
-    public static readonly Vector3 Magenta = FromBytes(255, 30, 210);
-    public static readonly Vector3 Orange = FromBytes(255, 120, 20);
-    public static readonly Vector3 Blue = FromBytes(40, 100, 255);
-    public static readonly Vector3 Mint = FromBytes(60, 255, 170);
-    public static readonly Vector3 Gold = FromBytes(255, 200, 85);
-    public static readonly Vector3 Rose = FromBytes(255, 0, 129);
-    public static readonly Vector3 LogoPurple = FromBytes(114, 0, 129);
-    public static readonly Vector3 NightTop = FromBytes(40, 10, 70);
-    public static readonly Vector3 Night = FromBytes(8, 2, 22);
+    public static readonly Vector3 Pink = Of(Palette.Pink);
+    public static readonly Vector3 Yellow = Of(Palette.Yellow);
+    public static readonly Vector3 Cyan = Of(Palette.Cyan);
+    public static readonly Vector3 Violet = Of(Palette.Amethyst);
+    public static readonly Vector3 Magenta = Of(Palette.Magenta);
+    public static readonly Vector3 Orange = Of(Palette.Orange);
+    public static readonly Vector3 Blue = Of(Palette.Blue);
+    public static readonly Vector3 Mint = Of(Palette.Mint);
+    public static readonly Vector3 Gold = Of(Palette.LogoShadowTop);
+    public static readonly Vector3 Rose = Of(Palette.LogoShadowBottom);
+    public static readonly Vector3 LogoPurple = Of(Palette.LogoFrontBottom);
+    public static readonly Vector3 NightTop = Of(Palette.NightTop);
+    public static readonly Vector3 Night = Of(Palette.NightBottom);
     public static readonly Vector3 White = Vector3.One;
 
-    /// <summary>Linear light of an sRGB 8-bit colour.</summary>
-    public static Vector3 FromBytes(byte r, byte g, byte b) => new(ToLinear(r / 255f), ToLinear(g / 255f), ToLinear(b / 255f));
+    /// <summary>Linear light of a display colour (its alpha left out).</summary>
+    public static Vector3 Of(Engine.Rendering.Color c) => new(ToLinear(c.R), ToLinear(c.G), ToLinear(c.B));
 
     /// <summary>sRGB (0..1) to linear light.</summary>
     public static float ToLinear(float s) => s <= 0.04045f ? s / 12.92f : MathF.Pow((s + 0.055f) / 1.055f, 2.4f);

@@ -10,7 +10,7 @@ internal static class BodyShapes
     {
         BodyShape.Blob => Sdf.Ellipse(p, new Vector2(0f, -0.04f), new Vector2(0.8f, 0.72f)),
         BodyShape.Bean => Sdf.Capsule(p, new Vector2(0f, -0.45f), new Vector2(0f, 0.42f), 0.5f),
-        BodyShape.Box => Sdf.RoundBox(p, new Vector2(0f, -0.04f), new Vector2(0.74f, 0.66f), 0.24f),
+        BodyShape.Box => Sdf.RoundedBox(p, new Vector2(0f, -0.04f), new Vector2(0.74f, 0.66f), 0.24f),
         BodyShape.Ghost => Ghost(p),
         BodyShape.Cat => Cat(p),
         BodyShape.Onigiri => Sdf.Polygon(p, [new(0.8f, -0.62f), new(0f, 0.72f), new(-0.8f, -0.62f)], 0.2f),
@@ -39,7 +39,7 @@ internal static class BodyShapes
     {
         // A dome over a skirt whose hem waves in three scallops.
         float dome = Sdf.Circle(p, new Vector2(0f, 0.16f), 0.66f);
-        float skirt = Sdf.RoundBox(p, new Vector2(0f, -0.22f), new Vector2(0.66f, 0.38f), 0.02f);
+        float skirt = Sdf.RoundedBox(p, new Vector2(0f, -0.22f), new Vector2(0.66f, 0.38f), 0.02f);
         float body = MathF.Min(dome, MathF.Max(skirt, -p.Y - 0.9f));
         float hem = -0.6f + (0.08f * MathF.Cos(p.X / 0.66f * 3f * MathF.PI));
         return MathF.Max(body, hem - p.Y);

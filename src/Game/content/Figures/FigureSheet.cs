@@ -89,7 +89,7 @@ public static class FigureSheet
         {
             for (int x = (int)left - 4; x <= left + width + 4; x++)
             {
-                float d = Sdf.RoundBox(new Vector2(x + 0.5f, y + 0.5f), centre, halfSize, radius);
+                float d = Sdf.RoundedBox(new Vector2(x + 0.5f, y + 0.5f), centre, halfSize, radius);
                 canvas.Blend(x, y, fill, Math.Clamp(0.5f - d, 0f, 1f) * 0.7f);
                 canvas.Blend(x, y, line, Math.Clamp(edge - MathF.Abs(d), 0f, 1f) * 0.6f);
             }

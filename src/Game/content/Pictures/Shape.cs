@@ -6,7 +6,7 @@ namespace KlonxFlurr.Game.Content.Pictures;
 
 /// <summary>
 /// A 2-D shape as a signed distance: negative inside, positive outside, in pixels, with y pointing down
-/// (picture coordinates). The painter turns the distance into edge coverage and glow, so every shape is
+/// (picture coordinates), its distances worked out by <see cref="Sdf"/>. The painter turns the distance into edge coverage and glow, so every shape is
 /// anti-aliased the same way. Each distance is exact or an underestimate (never larger than the true
 /// distance), which lets the painter skip ahead over empty stretches of a row. Immutable, so shapes may
 /// be shared between threads.
@@ -72,7 +72,7 @@ public sealed class Shape
     {
         Vector2 half = rect.Size / 2f;
         float r = Math.Clamp(cornerRadius, 0f, MathF.Min(half.X, half.Y));
-        return new(Kind.RoundedBox, rect, rect.Center, half - new Vector2(r), x: r);
+        return new(Kind.RoundedBox, rect, rect.Center, half, x: r);
     }
 
     /// <summary>A rectangle whose short sides are half circles.</summary>
@@ -83,7 +83,7 @@ public sealed class Shape
     {
         float half = width / 2f;
         Rect bounds = Rect.FromMinMax(Vector2.Min(from, to) - new Vector2(half), Vector2.Max(from, to) + new Vector2(half));
-        return new(Kind.Segment, bounds, from, to, x: half, y: 1f / MathF.Max((to - from).LengthSquared(), 1e-12f));
+        return new(Kind.Segment, bounds, from, to - from, x: half, y: Sdf.InverseLengthSquared(to - from));
     }
 
     /// <summary>
@@ -102,12 +102,8 @@ public sealed class Shape
             return Ring(centre, radius, width);
         float start = Radians(fromDegrees);
         float sweep = Radians(sweepDegrees);
-        // The two ends, then the directions from the centre to them.
-        Vector2[] ends =
-        [
-            centre + (radius * Direction(start)), centre + (radius * Direction(start + sweep)),
-            Direction(start), Direction(start + sweep),
-        ];
+        // The directions from the centre to the two ends.
+        Vector2[] ends = [Direction(start), Direction(start + sweep)];
         return new(Kind.Arc, Square(centre, radius + (width / 2f)), centre, new Vector2(sweep > MathF.PI ? 1f : 0f, 0f), radius, width / 2f, ends);
     }
 
@@ -117,7 +113,9 @@ public sealed class Shape
         ArgumentNullException.ThrowIfNull(points);
         if (points.Length < 3)
             throw new ArgumentException("a polygon needs at least three points", nameof(points));
-        return new(Kind.Polygon, Rect.Bounding(points), points: PolygonData(points));
+        var prepared = new Vector2[3 * points.Length];
+        Sdf.PreparePolygon(points, prepared);
+        return new(Kind.Polygon, Rect.Bounding(points), points: prepared);
     }
 
     /// <summary>
@@ -208,37 +206,17 @@ public sealed class Shape
         switch (kind)
         {
             case Kind.Circle:
-                return Vector2.Distance(p, a) - x;
+                return Sdf.Circle(p, a, x);
             case Kind.Ring:
-                return MathF.Abs(Vector2.Distance(p, a) - x) - y;
+                return Sdf.Ring(p, a, x, y);
             case Kind.RoundedBox:
-            {
-                Vector2 q = Vector2.Abs(p - a) - b;
-                return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - x;
-            }
+                return Sdf.RoundedBox(p, a, b, x);
             case Kind.Segment:
-            {
-                Vector2 along = b - a;
-                Vector2 w = p - a;
-                float h = Math.Clamp(Vector2.Dot(w, along) * y, 0f, 1f);
-                return (w - (along * h)).Length() - x;
-            }
+                return Sdf.Capsule(p, a, b, y, x);
             case Kind.Arc:
-            {
-                // Within the sweep the nearest point lies on the circle, outside it at an end. Turning
-                // clockwise on the screen (y down) makes the cross product positive.
-                Vector2 d = p - a;
-                Vector2 s = points![2];
-                Vector2 e = points[3];
-                bool within = b.X == 0f
-                    ? Cross(s, d) >= 0f && Cross(d, e) >= 0f
-                    : !(Cross(e, d) > 0f && Cross(d, s) > 0f);
-                if (within)
-                    return MathF.Abs(d.Length() - x) - y;
-                return MathF.Min(Vector2.Distance(p, points[0]), Vector2.Distance(p, points[1])) - y;
-            }
+                return Sdf.Arc(p, a, x, points![0], points[1], b.X != 0f, y);
             case Kind.Polygon:
-                return PolygonDistance(points!, p);
+                return Sdf.Polygon(p, points!);
             case Kind.Union:
             {
                 // A part whose bounds lie no nearer than the best so far cannot be nearer itself.
@@ -253,11 +231,11 @@ public sealed class Shape
                 return d;
             }
             case Kind.Minus:
-                return MathF.Max(parts![0].DistanceAt(p), -parts[1].DistanceAt(p));
+                return Sdf.Minus(parts![0].DistanceAt(p), parts[1].DistanceAt(p));
             case Kind.Intersect:
-                return MathF.Max(parts![0].DistanceAt(p), parts[1].DistanceAt(p));
+                return Sdf.Intersect(parts![0].DistanceAt(p), parts[1].DistanceAt(p));
             case Kind.Outline:
-                return MathF.Abs(parts![0].DistanceAt(p)) - x;
+                return Sdf.Outline(parts![0].DistanceAt(p), x);
             case Kind.Grow:
                 return parts![0].DistanceAt(p) - x;
             case Kind.Moved:
@@ -295,8 +273,6 @@ public sealed class Shape
         return pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
     }
 
-    private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
-
     // How far p lies outside r (0 inside).
     private static float OutsideDistance(Rect r, Vector2 p)
     {
@@ -308,45 +284,4 @@ public sealed class Shape
     private static Rect Square(Vector2 centre, float half) => new(centre.X - half, centre.Y - half, 2f * half, 2f * half);
 
     private static Rect Expand(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
-
-    // The nearest edge gives the distance; crossings of a ray to the right give the side. The points
-    // array holds the corners, then each edge (corner i − 1 minus corner i), then 1 / |edge|² in x.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float PolygonDistance(Vector2[] v, Vector2 p)
-    {
-        int n = v.Length / 3;
-        float best = float.PositiveInfinity;
-        bool inside = false;
-        for (int i = 0; i < n; i++)
-        {
-            Vector2 corner = v[i];
-            Vector2 e = v[n + i];
-            Vector2 w = p - corner;
-            float h = Vector2.Dot(w, e) * v[(2 * n) + i].X;
-            h = h < 0f ? 0f : h > 1f ? 1f : h;
-            float squared = (w - (e * h)).LengthSquared();
-            best = squared < best ? squared : best;
-            // Branch-free: which side each corner lies on changes from pixel to pixel.
-            bool up = p.Y >= corner.Y;
-            bool down = p.Y < corner.Y + e.Y;
-            bool left = (e.X * w.Y) > (e.Y * w.X);
-            inside ^= (up == down) & (down == left);
-        }
-        float d = MathF.Sqrt(best);
-        return inside ? -d : d;
-    }
-
-    private static Vector2[] PolygonData(Vector2[] corners)
-    {
-        int n = corners.Length;
-        var data = new Vector2[3 * n];
-        for (int i = 0; i < n; i++)
-        {
-            Vector2 e = corners[(i + n - 1) % n] - corners[i];
-            data[i] = corners[i];
-            data[n + i] = e;
-            data[(2 * n) + i] = new Vector2(1f / MathF.Max(e.LengthSquared(), 1e-12f), 0f);
-        }
-        return data;
-    }
 }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace KlonxFlurr.Game.Desktop.Tests;
+
+/// <summary>
+/// Clicks as the display server's test extension does it (XTest), on a connection of its own: the pointer
+/// moves, the button goes down and comes up, all sent at once, so the window reads them in one poll.
+/// </summary>
+public sealed unsafe class SyntheticPointer : IDisposable
+{
+    private readonly nint display;
+    private readonly delegate* unmanaged<nint, int, int, int, nuint, int> motion;
+    private readonly delegate* unmanaged<nint, uint, int, nuint, int> button;
+    private readonly delegate* unmanaged<nint, int, int> sync;
+    private readonly delegate* unmanaged<nint, int> close;
+
+    public SyntheticPointer()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11) || !NativeLibrary.TryLoad("libXtst.so.6", out nint xtst))
+            throw new InvalidOperationException("libX11.so.6 and libXtst.so.6 are needed for synthetic clicks (Debian: libxtst6)");
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
+        close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        motion = (delegate* unmanaged<nint, int, int, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeMotionEvent");
+        button = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
+        display = open(null);
+        if (display == 0)
+            throw new InvalidOperationException("cannot open the display for synthetic clicks");
+    }
+
+    /// <summary>
+    /// Moves to <paramref name="desktopPoint"/> and clicks the left button with no time between press and
+    /// release, then moves on to <paramref name="thenTo"/> when given, all before the window's next poll.
+    /// </summary>
+    public void InstantClick(Vector2 desktopPoint, Vector2? thenTo = null)
+    {
+        MoveTo(desktopPoint);
+        button(display, 1, 1, 0);
+        button(display, 1, 0, 0);
+        if (thenTo is { } away)
+            MoveTo(away);
+        // Wait until the server has handled all three, so they are in the window's queue before its next poll.
+        sync(display, 0);
+    }
+
+    public void Dispose() => close(display);
+
+    // Screen -1 is the pointer's current screen; delay 0 sends the event at once.
+    private void MoveTo(Vector2 desktopPoint) =>
+        motion(display, -1, (int)MathF.Round(desktopPoint.X), (int)MathF.Round(desktopPoint.Y), 0);
+}
