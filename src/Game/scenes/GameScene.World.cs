@@ -14,8 +14,11 @@ public sealed partial class GameScene
     /// <summary>Where the camera stands when the scene opens; its start-up drift runs between here and the origin.</summary>
     public static readonly Vector3 CameraHome = new(0f, 0f, -5f);
 
-    /// <summary>The deep purple of the night behind everything; a background turned edge-on shows it.</summary>
+    /// <summary>The deep purple of the night behind everything, at the foot of its gradient; a background turned edge-on shows it.</summary>
     public static readonly Color NightColor = BackgroundLayout.ClearColor;
+
+    /// <summary>The top of the night's vertical gradient, down to <see cref="NightColor"/>.</summary>
+    public static readonly Color NightTopColor = Color.FromBytes(40, 10, 70);
 
     /// <summary>The tint of the background pictures.</summary>
     public static readonly Color BackgroundTint = new(0.42f, 0.38f, 0.55f, 1f);
@@ -32,7 +35,9 @@ public sealed partial class GameScene
         GameObject cameraObject = scene.CreateObject(Camera.MainCameraName);
         cameraObject.Transform.LocalPosition = CameraHome;
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = NightColor;
+        // The night gradient behind everything, the background picture included.
+        camera.BackgroundColor = NightTopColor;
+        camera.BackgroundBottomColor = NightColor;
         camera.FarPlane = 400f;
         AudioSource music = cameraObject.AddComponent(new AudioSource { Clip = c.Songs[0], Loop = true, PlayOnStart = true });
         GameScript game = cameraObject.AddComponent<GameScript>();
@@ -49,6 +54,8 @@ public sealed partial class GameScene
         // Dimmed and cooled so the neon of the interface and the decor stays in front.
         sprite.Color = BackgroundTint;
         sprite.SortingOrder = -100;
+        // Drawn first and leaving no depth, so a tilted background never cuts through the decor.
+        sprite.Backdrop = true;
         game.Backgrounds = [background];
 
         var figures = new GameObject[FigurePlaces.Length];
