@@ -42,7 +42,7 @@ public partial class GameScript
         int grade = Grade();
         Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
         string key = LevelScoreKey(CurrentLevel);
-        if (Store.GetInt(key, 0) < grade)
+        if (StoredValues.Grade(Store, key) < grade)
             Store.SetInt(key, grade);
 
         Label exclamation = LabelOf(WinText);
@@ -50,7 +50,7 @@ public partial class GameScript
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
-        WinCount++;
+        WinCount = StoredValues.OneMore(WinCount);
         Store.SetInt("WinCount", WinCount);
         Store.SetInt("LoseConsecutiveCount", 0);
         BackButtonObject.SetActive(false);
@@ -115,9 +115,9 @@ public partial class GameScript
         DestroyAllNotes();
         GameOn = false;
         PlayMenuMusic();
-        LoseCount++;
+        LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt("LoseCount", LoseCount);
-        Store.SetInt("LoseConsecutiveCount", Store.GetInt("LoseConsecutiveCount", 0) + 1);
+        Store.SetInt("LoseConsecutiveCount", StoredValues.OneMore(Store.GetInt("LoseConsecutiveCount", 0)));
         BackButtonObject.SetActive(false);
         GameView.SetActive(false);
         Invoke(nameof(LoseDelay), 1f);
@@ -161,7 +161,7 @@ public partial class GameScript
         int count = 0;
         for (int n = 1; n <= 15; n++)
         {
-            if (Store.GetInt(LevelScoreKey(n), 0) > 0)
+            if (StoredValues.Grade(Store, LevelScoreKey(n)) > 0)
                 count++;
         }
         return count;

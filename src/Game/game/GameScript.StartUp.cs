@@ -10,7 +10,7 @@ public partial class GameScript
     public override void Start()
     {
         SettingButtonObject.SetActive(true);
-        SyncCount = Store.GetInt("SyncCount", 0);
+        SyncCount = StoredValues.Within(Store, GameLog, "SyncCount", 0, StoredValues.LowestDelayStep, StoredValues.HighestDelayStep);
         UpdateDelayLabel();
 
         if (IsTabletScreen(Host.Services.Get<ScreenInfo>()))
@@ -22,14 +22,14 @@ public partial class GameScript
 
         Host.TargetFrameRate = 60;
 
-        // A value outside 1–70 can only come from a damaged save; it is used clamped and left as stored.
-        CharactersUnlocked = Math.Clamp(Store.GetInt("CharactersUnlocked", 1), 1, CharacterTotal);
-        WinCount = Store.GetInt("WinCount", 0);
-        LoseCount = Store.GetInt("LoseCount", 0);
+        CharactersUnlocked = StoredValues.Within(Store, GameLog, "CharactersUnlocked", 1, 1, CharacterTotal);
+        WinCount = StoredValues.Counter(Store, GameLog, "WinCount");
+        LoseCount = StoredValues.Counter(Store, GameLog, "LoseCount");
+        StoredValues.CheckGrades(Store, GameLog, Enumerable.Range(1, LevelCharts.Count).Select(LevelScoreKey));
         if (CharactersUnlocked == 1)
             Tutorial.SetActive(true);
 
-        PerfectCount = Store.GetInt("PerfectCount", 0);
+        PerfectCount = StoredValues.Counter(Store, GameLog, "PerfectCount");
         SizeCharacterBar();
 
         if (Store.GetInt("HelpMode", 3) == 5)
