@@ -242,23 +242,25 @@ public sealed class RandomPlay
     /// <summary>Whether <paramref name="e"/> is a key the game saves, holding a value it can read back.</summary>
     internal static bool SavedValueIsValid(StoreEntry e)
     {
-        if (e.Key == "PlayerOrder")
+        if (e.Key == SaveKeys.PlayerOrder)
             return e.Kind == StoreValueKind.String && GameScript.ParseUnlockOrder(e.StringValue ?? "") is not null;
         if (e.Kind != StoreValueKind.Int)
             return false;
         int v = e.IntValue;
-        if (e.Key.StartsWith("LevelScore", StringComparison.Ordinal))
-            return int.TryParse(e.Key.AsSpan("LevelScore".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 15 && v is >= 0 and <= 4;
+        for (int level = 1; level <= 15; level++)
+        {
+            if (e.Key == SaveKeys.LevelScore(level))
+                return v is >= 0 and <= StoredValues.HighestGrade;
+        }
         return e.Key switch
         {
-            "SyncCount" => v is >= -1 and <= 4,
-            "CharactersUnlocked" => v is >= 1 and <= GameScript.CharacterTotal,
-            "PerfectCount" => v >= 0,
-            "HelpMode" => v is 3 or 5,
-            "WinCount" or "LoseCount" => v >= 0,
-            "LoseConsecutiveCount" => v >= -1,
-            "Helpscene" => v is >= 0 and <= 2,
-            "Cutscene" => v is >= 0 and <= 3,
+            SaveKeys.SyncCount => v is >= StoredValues.LowestDelayStep and <= StoredValues.HighestDelayStep,
+            SaveKeys.CharactersUnlocked => v is >= 1 and <= GameScript.CharacterTotal,
+            SaveKeys.PerfectCount or SaveKeys.WinCount or SaveKeys.LoseCount => v >= 0,
+            SaveKeys.HelpMode => v is 3 or 5,
+            SaveKeys.LoseConsecutiveCount => v >= -1,
+            SaveKeys.Helpscene => v is >= 0 and <= 2,
+            SaveKeys.Cutscene => v is >= 0 and <= 3,
             _ => false,
         };
     }
