@@ -134,6 +134,36 @@ public sealed class WorldDrawingTests(WindowFixture window)
         Assert.True(Draw.Brightness(near) > Draw.Brightness(far) + 150, $"near {Draw.Show(near)} vs far {Draw.Show(far)}");
     }
 
+    [SkippableTheory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void Backdrop_InFrontOfAMesh_HidesNothing_AndTheNightGradientShowsAroundIt(float turnAboutX)
+    {
+        // A 4 × 4 backdrop halfway between the camera and a white cube at the origin: face on it would
+        // hide the cube if it were depth-tested; edge-on it leaves the gradient all around.
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            Camera camera = scene.MainCamera();
+            camera.BackgroundColor = Color.FromBytes(200, 0, 0);
+            camera.BackgroundBottomColor = Color.FromBytes(0, 0, 200);
+            SpriteRenderer backdrop = Sprite(scene, "backdrop", new Vector3(0, 0, -5), new Vector2(4, 4), Color.FromBytes(0, 200, 0));
+            backdrop.Backdrop = true;
+            backdrop.Transform.LocalEulerAngles = new Vector3(turnAboutX, 0, 0);
+            GameObject cube = scene.CreateObject("cube");
+            MeshRenderer mesh = cube.AddComponent<MeshRenderer>();
+            mesh.Color = Color.FromBytes(255, 255, 255);
+            mesh.Lit = false;
+        });
+
+        Assert.True(Draw.Near(pixels[640, 360], Byte(255, 255, 255), 3), $"the cube in front of the backdrop: {Draw.Show(pixels[640, 360])}");
+        if (turnAboutX == 0f)
+            Assert.True(Draw.Near(pixels[790, 360], Byte(0, 200, 0), 3), $"the backdrop beside the cube: {Draw.Show(pixels[790, 360])}");
+        else
+            Assert.True(pixels[790, 300].R > 60 && pixels[790, 300].B > 60, $"the gradient where the backdrop is edge-on: {Draw.Show(pixels[790, 300])}");
+        Assert.True(pixels[640, 4].R > 190 && pixels[640, 4].B < 10, $"the gradient's top colour at the top: {Draw.Show(pixels[640, 4])}");
+        Assert.True(pixels[640, 715].B > 190 && pixels[640, 715].R < 10, $"its bottom colour at the bottom: {Draw.Show(pixels[640, 715])}");
+    }
+
     [SkippableFact]
     public void MeshMaterialColour_AndEmission_Show()
     {

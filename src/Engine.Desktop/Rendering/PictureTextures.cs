@@ -6,8 +6,9 @@ namespace KlonxFlurr.Engine.Desktop.Rendering;
 /// <summary>
 /// The GPU copies of the engine's pictures: uploaded the first time a picture is drawn and again when
 /// its <see cref="Picture.Version"/> moves on; freed when the picture is collected (a sweep every few
-/// seconds of frames) or when the window closes. Bilinear pictures get mipmaps (see <see cref="Sampling"/>),
-/// so shrunken pictures stay smooth; point pictures stay hard-edged.
+/// seconds of frames) or when the window closes. Bilinear pictures get mipmaps made on the CPU (see
+/// <see cref="Sampling"/>), so shrunken pictures stay smooth, unless drawn at about their own size;
+/// point pictures stay hard-edged.
 /// </summary>
 public sealed class PictureTextures : IDisposable
 {
@@ -23,22 +24,28 @@ public sealed class PictureTextures : IDisposable
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
 
-    /// <summary>The texture of <paramref name="picture"/>, uploading it when new or changed; a default texture for null.</summary>
-    public Texture2D Get(Picture? picture)
+    /// <summary>
+    /// The texture of <paramref name="picture"/>, uploading it when new or changed; a default texture for null.
+    /// <paramref name="mipmaps"/> false is for a picture shown at about its own size: smooth pictures are
+    /// then sampled bilinearly without mipmaps, cheaper to upload and to draw.
+    /// </summary>
+    public Texture2D Get(Picture? picture, bool mipmaps = true)
     {
         if (picture is null)
             return default;
+        bool wantMipmaps = mipmaps && picture.Filter == PictureFilter.Bilinear;
         if (picture.BackendData is Upload upload && upload.Generation == generation)
         {
-            if (upload.Version != picture.Version || upload.Filter != picture.Filter || upload.Wrap != picture.Wrap)
-                Refresh(upload, picture);
+            if (upload.Version != picture.Version || upload.Filter != picture.Filter || upload.Wrap != picture.Wrap || upload.Mipmaps != wantMipmaps)
+                Refresh(upload, picture, wantMipmaps);
             return upload.Texture;
         }
         if (picture.PixelsReleased)
             return default;
         var fresh = new Upload(new WeakReference<Picture>(picture), generation)
         {
-            Texture = TextureUpload.FromRgba(picture.Width, picture.Height, picture.Pixels, picture.Filter == PictureFilter.Bilinear),
+            Texture = TextureUpload.FromRgba(picture.Width, picture.Height, picture.Pixels, picture.Filter == PictureFilter.Bilinear, wantMipmaps),
+            Mipmaps = wantMipmaps,
         };
         Apply(fresh, picture);
         picture.BackendData = fresh;
@@ -77,17 +84,17 @@ public sealed class PictureTextures : IDisposable
         uploads.Clear();
     }
 
-    private static void Refresh(Upload upload, Picture picture)
+    private static void Refresh(Upload upload, Picture picture, bool wantMipmaps)
     {
         if (picture.PixelsReleased)
             return;
-        bool wantMipmaps = picture.Filter == PictureFilter.Bilinear;
-        if (wantMipmaps != (upload.Texture.Mipmaps > 1))
+        if (wantMipmaps != upload.Mipmaps)
         {
-            // Mipmaps come and go with the filter: upload afresh.
+            // Mipmaps come and go with the filter and the use: upload afresh.
             Rlgl.DrawRenderBatchActive();
             Raylib.UnloadTexture(upload.Texture);
-            upload.Texture = TextureUpload.FromRgba(picture.Width, picture.Height, picture.Pixels, wantMipmaps);
+            upload.Texture = TextureUpload.FromRgba(picture.Width, picture.Height, picture.Pixels, picture.Filter == PictureFilter.Bilinear, wantMipmaps);
+            upload.Mipmaps = wantMipmaps;
         }
         else if (upload.Version != picture.Version)
         {
@@ -105,8 +112,10 @@ public sealed class PictureTextures : IDisposable
         Texture2D texture = upload.Texture;
         if (picture.Filter == PictureFilter.Point)
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        else
+        else if (upload.Mipmaps)
             Sampling.Smooth(ref texture, trilinear: false);
+        else
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         upload.Texture = texture;
         Raylib.SetTextureWrap(upload.Texture, picture.Wrap == PictureWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         upload.Version = picture.Version;
@@ -129,6 +138,8 @@ public sealed class PictureTextures : IDisposable
         public PictureWrap Wrap { get; set; }
 
         public bool Opaque { get; set; }
+
+        public bool Mipmaps { get; set; }
     }
 
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)

@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextRenderer text;
     private readonly List<MeshRenderer> meshes = [];
     private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<SpriteRenderer> backdrops = [];
     private readonly List<PointLight> lights = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<Animator> animators = [];
@@ -72,12 +73,15 @@ public sealed class SceneRenderer : IDisposable
             return;
         meshes.Clear();
         sprites.Clear();
+        backdrops.Clear();
         lights.Clear();
         emitters.Clear();
         animators.Clear();
         foreach (GameObject root in scene.Roots)
             CollectWorld(root);
-        if (meshes.Count + sprites.Count + emitters.Count + animators.Count + lights.Count == 0)
+        if (camera.BackgroundBottomColor is { } bottom && !CoversView(camera, width, height))
+            WorldPainter.DrawGradient(width, height, Colors.ToRaylib(camera.BackgroundColor), Colors.ToRaylib(bottom));
+        if (meshes.Count + sprites.Count + backdrops.Count + emitters.Count + animators.Count + lights.Count == 0)
             return;
 
         Matrix4x4 cameraToWorld = Matrix4x4.CreateFromQuaternion(camera.Transform.WorldRotation) * Matrix4x4.CreateTranslation(camera.Position);
@@ -91,6 +95,13 @@ public sealed class SceneRenderer : IDisposable
             lightData[lightCount++] = new LightData(light.Transform.Position, Colors.ToRaylib(light.Color), light.Intensity, light.Range);
         }
         world.SetLights(lightData.AsSpan(0, lightCount), Ambient);
+        if (backdrops.Count > 1)
+            backdrops.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        foreach (SpriteRenderer backdrop in backdrops)
+        {
+            Texture2D texture = Pictures.Get(backdrop.Picture, mipmaps: false);
+            world.DrawBackdrop(texture, backdrop.WorldMatrix, backdrop.Size, Colors.ToRaylib(backdrop.Color), backdrop.Tiling, backdrop.TileOffset, IsOpaque(backdrop));
+        }
 
         seeThrough.Clear();
         foreach (MeshRenderer mesh in meshes)
@@ -131,8 +142,58 @@ public sealed class SceneRenderer : IDisposable
     private void DrawSprite(SpriteRenderer sprite)
     {
         Texture2D texture = Pictures.Get(sprite.Picture);
-        bool opaque = sprite.Color.A8 == 255 && (sprite.Picture is null || PictureTextures.IsOpaque(sprite.Picture));
-        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, opaque);
+        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, IsOpaque(sprite));
+    }
+
+    private static bool IsOpaque(SpriteRenderer sprite) =>
+        sprite.Color.A8 == 255 && (sprite.Picture is null || PictureTextures.IsOpaque(sprite.Picture));
+
+    // True when an opaque backdrop fills the whole view, so the gradient behind it would never show:
+    // every corner of the screen lies inside the backdrop's projected rectangle, which is convex while
+    // all four of its corners are in front of the camera.
+    private bool CoversView(Camera camera, int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        Span<Vector2> quad = stackalloc Vector2[4];
+        foreach (SpriteRenderer backdrop in backdrops)
+        {
+            if (!IsOpaque(backdrop))
+                continue;
+            Vector2 half = backdrop.Size / 2f;
+            Matrix4x4 m = backdrop.WorldMatrix;
+            bool inFront = true;
+            for (int i = 0; i < 4 && inFront; i++)
+            {
+                var corner = new Vector3(i is 0 or 3 ? -half.X : half.X, i < 2 ? -half.Y : half.Y, 0f);
+                // A corner nearer than the near plane is cut away by it: not known to cover.
+                Vector3? p = camera.WorldToScreen(Vector3.Transform(corner, m), screen);
+                inFront = p is { } at && at.Z >= camera.NearPlane;
+                if (inFront)
+                    quad[i] = new Vector2(p!.Value.X, p.Value.Y);
+            }
+            if (inFront && Inside(quad, Vector2.Zero) && Inside(quad, new Vector2(width, 0f)) && Inside(quad, screen) && Inside(quad, new Vector2(0f, height)))
+                return true;
+        }
+        return false;
+    }
+
+    // Inside a convex quadrilateral given in either winding: on the same side of all four edges.
+    private static bool Inside(ReadOnlySpan<Vector2> quad, Vector2 p)
+    {
+        int sign = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            Vector2 a = quad[i], b = quad[(i + 1) % 4];
+            float cross = ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+            int s = Math.Sign(cross);
+            if (s == 0)
+                continue;
+            if (sign == 0)
+                sign = s;
+            else if (s != sign)
+                return false;
+        }
+        return true;
     }
 
     // Everything active outside the canvases; the interface is drawn by its own pass.
@@ -150,6 +211,9 @@ public sealed class SceneRenderer : IDisposable
                     return;
                 case MeshRenderer mesh:
                     meshes.Add(mesh);
+                    break;
+                case SpriteRenderer { Backdrop: true } backdrop:
+                    backdrops.Add(backdrop);
                     break;
                 case SpriteRenderer sprite:
                     sprites.Add(sprite);

@@ -7,9 +7,10 @@ public static class TextureUpload
 {
     /// <summary>
     /// Uploads <paramref name="rgba"/> (<paramref name="width"/> × <paramref name="height"/>, top row first)
-    /// as a repeating texture: smooth from mipmaps when <paramref name="smooth"/> (see <see cref="Sampling"/>), nearest otherwise.
+    /// as a repeating texture: smooth when <paramref name="smooth"/> (see <see cref="Sampling"/>), from
+    /// mipmaps made here on the CPU unless <paramref name="mipmaps"/> is false; nearest otherwise.
     /// </summary>
-    public static unsafe Texture2D FromRgba(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true)
+    public static unsafe Texture2D FromRgba(int width, int height, ReadOnlySpan<byte> rgba, bool smooth = true, bool mipmaps = true)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
@@ -19,11 +20,27 @@ public static class TextureUpload
         fixed (byte* data = rgba)
         {
             var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            if (smooth && mipmaps)
+            {
+                // The mipmaps are made from the image rather than by the driver: a software GL driver's
+                // mipmap build costs ten times as much, on the frame thread.
+                Image withMipmaps = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(&withMipmaps);
+                texture = Raylib.LoadTextureFromImage(withMipmaps);
+                Raylib.UnloadImage(withMipmaps);
+            }
+            else
+            {
+                texture = Raylib.LoadTextureFromImage(image);
+            }
         }
-        if (smooth)
+        if (smooth && mipmaps)
         {
             Sampling.Smooth(ref texture, trilinear: false);
+        }
+        else if (smooth)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
         else
         {

@@ -136,6 +136,36 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Draws a backdrop sprite as <see cref="DrawSprite(Texture2D, Matrix4x4, Vector2, Vector2, Color, Vector2, Vector2, bool)"/>
+    /// does, but without depth test and without writing depth: drawn first, it lies behind everything
+    /// drawn after it, whatever its depth.
+    /// </summary>
+    public void DrawBackdrop(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Color color, Vector2 tiling, Vector2 offset, bool opaque)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawSprite(texture, localToWorld, size, new Vector2(0.5f), color, tiling, offset, opaque);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>
+    /// Fills a screen of <paramref name="width"/> × <paramref name="height"/> with a vertical gradient from
+    /// <paramref name="top"/> to <paramref name="bottom"/>; call it before <see cref="Begin"/>, in the screen's 2D projection.
+    /// </summary>
+    public static void DrawGradient(int width, int height, Color top, Color bottom)
+    {
+        // Opaque: no blending, which under software GL is most of a full-screen fill's cost.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     /// <summary>Draws particles given as parallel spans (an emitter's pool) as soft dots facing the camera, in one batch.</summary>
     public void DrawParticles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> sizes, ReadOnlySpan<Engine.Rendering.Color> colors)
     {

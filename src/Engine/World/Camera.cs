@@ -23,8 +23,15 @@ public sealed class Camera : Component
     /// <summary>Distance of the far clipping plane.</summary>
     public float FarPlane { get; set; } = 1000f;
 
-    /// <summary>The colour the view is cleared to before the world is drawn.</summary>
+    /// <summary>The colour the view is cleared to before the world is drawn (the top of the gradient when <see cref="BackgroundBottomColor"/> is set).</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>
+    /// When set, the view behind the world is a vertical gradient from <see cref="BackgroundColor"/> at the
+    /// top edge to this colour at the bottom edge. It is left out of frames where an opaque
+    /// <see cref="SpriteRenderer.Backdrop"/> sprite covers the whole view.
+    /// </summary>
+    public Color? BackgroundBottomColor { get; set; }
 
     /// <summary>The camera's world position.</summary>
     public Vector3 Position => Transform.Position;

@@ -28,6 +28,14 @@ public sealed class SpriteRenderer : Component
     /// <summary>Sprites draw in ascending order, later ones over earlier ones; ties by distance from the camera.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// A backdrop is drawn before everything else in the world (backdrops among themselves by
+    /// <see cref="SortingOrder"/>) and leaves no depth behind, so however it is turned or placed it never
+    /// hides anything of the world. Its picture is shown at about its own size and is sampled without
+    /// mipmaps.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
     /// <summary>The object's local-to-world matrix the rectangle is drawn with.</summary>
     public Matrix4x4 WorldMatrix => Transform.LocalToWorld;
 }

@@ -21,7 +21,7 @@ public partial class GameScript
             Scene.Tweens.PunchScale(PlayerUnlocked, Vector3.One, 0.5f);
             Invoke(nameof(HideUnlockText), 2f);
             PerfectCount = 0;
-            Store.SetInt("CharactersUnlocked", CharactersUnlocked + 1);
+            Store.SetInt(SaveKeys.CharactersUnlocked, CharactersUnlocked + 1);
             NewCharacter = true;
             CharactersUnlocked++;
             SwitchBackground();
@@ -29,11 +29,11 @@ public partial class GameScript
             {
                 SpecialHolder.SetActive(false);
                 Special.SetActive(false);
-                PlaySound(3);
+                PlaySound(SoundEffect.LastCharacter);
             }
             else
             {
-                PlaySound(Random.Range(10, 23));
+                PlaySound((SoundEffect)Random.Range((int)SoundEffect.FirstUnlock, (int)SoundEffect.LastUnlock + 1));
             }
         }
         else if (PerfectCount % 5 == 0)
@@ -41,7 +41,7 @@ public partial class GameScript
             SwitchBackground();
         }
         SizeCharacterBar();
-        Store.SetInt("PerfectCount", PerfectCount);
+        Store.SetInt(SaveKeys.PerfectCount, PerfectCount);
     }
 
     /// <summary>Sizes the character progress bar: a bar at its unlock threshold is twice the frame's width.</summary>
@@ -101,12 +101,12 @@ public partial class GameScript
     /// <summary>Reads the saved unlock order into <see cref="IntBank"/>, making (and saving) one on a first run.</summary>
     private void RestoreUnlockOrder()
     {
-        string order = Store.GetString("PlayerOrder", "");
+        string order = Store.GetString(SaveKeys.PlayerOrder, "");
         if (order.Length == 0)
         {
             order = MakeUnlockOrder();
             GameLog.WriteLine(order);
-            Store.SetString("PlayerOrder", order);
+            Store.SetString(SaveKeys.PlayerOrder, order);
         }
         else if (ParseUnlockOrder(order) is null)
         {
@@ -114,7 +114,7 @@ public partial class GameScript
             string damaged = order;
             order = MakeUnlockOrder();
             GameLog.WriteLine($"the saved character order was damaged ({Shorten(damaged)}); a new one was made: {order}");
-            Store.SetString("PlayerOrder", order);
+            Store.SetString(SaveKeys.PlayerOrder, order);
         }
         IntBank = ParseUnlockOrder(order)!;
     }

@@ -17,14 +17,14 @@ public partial class GameScript
             {
                 // The back button was lent to the settings screen: it closes it and is hidden again, and cancels
                 // nothing, so a result panel on its way still arrives.
-                PlaySound(2);
+                PlaySound(SoundEffect.Back);
                 SettingMenu.SetActive(false);
                 BackButtonObject.SetActive(false);
                 return;
             }
         }
 
-        PlaySound(2);
+        PlaySound(SoundEffect.Back);
         if (GameOn || GameView.ActiveSelf)
         {
             PlayMenuMusic();
@@ -81,13 +81,13 @@ public partial class GameScript
         MenuMenu.SetActive(true);
         BackButtonObject.SetActive(true);
         MenuButtonObject.SetActive(false);
-        PlaySound(1);
+        PlaySound(SoundEffect.ScreenOpens);
     }
 
     /// <summary>Opens the settings screen.</summary>
     public void SettingButAction()
     {
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
         SettingMenu.SetActive(true);
         // The settings screen has no close of its own: where the back button is hidden, it shows for as long
         // as the settings are open.
@@ -103,11 +103,11 @@ public partial class GameScript
     {
         Tutorial.SetActive(false);
         Scene.Tweens.PunchScale(LevelMenu, PopUpPunch, 0.5f);
-        PlaySound(9);
+        PlaySound(SoundEffect.Start);
     }
 
     /// <summary>A plain click, for buttons that only need the sound.</summary>
-    public void ClickButton() => PlaySound(8);
+    public void ClickButton() => PlaySound(SoundEffect.Click);
 
     // The screens that show the back button themselves.
     private bool ScreenWantsBackButton() =>

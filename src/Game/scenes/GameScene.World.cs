@@ -14,8 +14,11 @@ public sealed partial class GameScene
     /// <summary>Where the camera stands when the scene opens; its start-up drift runs between here and the origin.</summary>
     public static readonly Vector3 CameraHome = new(0f, 0f, -5f);
 
-    /// <summary>The deep purple of the night behind everything; a background turned edge-on shows it.</summary>
+    /// <summary>The deep purple of the night behind everything, at the foot of its gradient; a background turned edge-on shows it.</summary>
     public static readonly Color NightColor = BackgroundLayout.ClearColor;
+
+    /// <summary>The top of the night's vertical gradient, down to <see cref="NightColor"/>.</summary>
+    public static readonly Color NightTopColor = Color.FromBytes(40, 10, 70);
 
     /// <summary>The tint of the background pictures.</summary>
     public static readonly Color BackgroundTint = new(0.42f, 0.38f, 0.55f, 1f);
@@ -29,10 +32,12 @@ public sealed partial class GameScene
     // The camera with the controller and the music, the background, the figures and the sound-effect player.
     private static GameScript BuildWorld(Scene scene, GameContent c)
     {
-        GameObject cameraObject = scene.CreateObject("Main Camera");
+        GameObject cameraObject = scene.CreateObject(Camera.MainCameraName);
         cameraObject.Transform.LocalPosition = CameraHome;
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = NightColor;
+        // The night gradient behind everything, the background picture included.
+        camera.BackgroundColor = NightTopColor;
+        camera.BackgroundBottomColor = NightColor;
         camera.FarPlane = 400f;
         AudioSource music = cameraObject.AddComponent(new AudioSource { Clip = c.Songs[0], Loop = true, PlayOnStart = true });
         GameScript game = cameraObject.AddComponent<GameScript>();
@@ -42,13 +47,15 @@ public sealed partial class GameScene
         game.StarSprites = c.Pictures.StarSprites;
 
         GameObject background = scene.CreateObject("Background");
-        background.Transform.LocalPosition = new Vector3(0f, 0f, 50f);
+        background.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundLayout.NearDepth);
         SpriteRenderer sprite = background.AddComponent<SpriteRenderer>();
         sprite.Picture = c.Backgrounds[0];
         BackgroundLayout.Apply(sprite);
         // Dimmed and cooled so the neon of the interface and the decor stays in front.
         sprite.Color = BackgroundTint;
         sprite.SortingOrder = -100;
+        // Drawn first and leaving no depth, so a tilted background never cuts through the decor.
+        sprite.Backdrop = true;
         game.Backgrounds = [background];
 
         var figures = new GameObject[FigurePlaces.Length];

@@ -14,7 +14,7 @@ internal static class Look
     public static readonly Color Ink = Palette.Ink;
 
     /// <summary>The dim veil an overlay lays over what is under it (it also catches the pointer).</summary>
-    public static readonly Color Veil = new(0.03f, 0f, 0.09f, 0.72f);
+    public static readonly Color Veil = new(0.03f, 0f, 0.09f, 0.8f);
 
     public static readonly LabelGradient Heading = Palette.LogoShadow;
 

@@ -18,7 +18,8 @@ internal static class PanelArt
         Color neon = edge == PanelEdge.Cyan ? Palette.Cyan : Palette.Pink;
 
         p.GlowOutside(shape, Paint.Solid(neon), m - 2f, 0.5f, Blend.Add);
-        p.Fill(shape, Paint.Vertical(body.Y, body.Y + body.Height, Color.FromBytes(38, 10, 68, 225), Color.FromBytes(14, 3, 32, 235)));
+        // All but opaque: a panel opened over another hides the text beneath it.
+        p.Fill(shape, Paint.Vertical(body.Y, body.Y + body.Height, Color.FromBytes(38, 10, 68, 250), Color.FromBytes(14, 3, 32, 252)));
         // Glass: a soft sheen along the top and a fine inner line.
         p.Fill(shape.Grow(-3f), Paint.Vertical(body.Y, body.Y + MathF.Min(120f, body.Height / 2f), Color.White.WithAlpha(0.07f), Color.White.WithAlpha(0f)));
         p.Stroke(Shape.RoundedRect(Inset(body, 7f), MathF.Max(radius - 7f, 2f)), 1.5f, Paint.Solid(Color.White.WithAlpha(0.08f)));
