@@ -45,7 +45,7 @@ public sealed partial class GameScene
         }
         game.MenuMenu = menu;
 
-        (GameObject settings, GameObject settingsPanel) = Overlay(canvas, "SettingMenu", p.Panel(1000, 620), new Vector2(1000, 620));
+        (GameObject settings, GameObject settingsPanel) = Overlay(canvas, "SettingMenu", p.Panel(1000, 760), new Vector2(1000, 760));
         Heading(settingsPanel, "SettingsHeading", "SETTINGS", Top, new Vector2(0, -72), 900);
         Text(settingsPanel, "DelayCaption", "AUDIO DELAY", 28, Top, new Vector2(0, -176), new Vector2(800, 40), Look.Lilac);
         (Label delay, Label delayShadow) = ShadowedText(settingsPanel, "DelayText", "DelayTextShadow", "Default", 48, Top, new Vector2(0, -248), new Vector2(440, 80), Look.Yellow);
@@ -57,12 +57,19 @@ public sealed partial class GameScene
         Caption(more, "+", 56);
         Text(settingsPanel, "DelayHint", "Notes late for your ears? Raise the delay. Early? Lower it.", 24, Top, new Vector2(0, -320), new Vector2(860, 36), Look.Lilac);
 
-        Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -412), new Vector2(800, 40), Look.Lilac);
-        Button dif = Button(settingsPanel, "DifButton", Pill(p, 440, 104, ButtonTone.Primary), Top, new Vector2(0, -492), new Vector2(440, 104), game, nameof(GameScript.DifButtonAction));
+        // What the last song's presses say, and a button that sets the step they suggest.
+        Label advice = Text(settingsPanel, "DelaySuggestionText", "", 26, Top, new Vector2(0, -376), new Vector2(900, 40), Look.Cyan);
+        Button suggest = Button(settingsPanel, "DelaySuggestionButton", Pill(p, 280, 72, ButtonTone.Secondary), Top, new Vector2(0, -444), new Vector2(280, 72), game, nameof(GameScript.DelaySuggestionButAction));
+        Caption(suggest, "USE IT", 32);
+        suggest.GameObject.SetActive(false);
+        settingsPanel.AddComponent(new DelayAdviceLine { Game = game, Line = advice, Button = suggest.GameObject });
+
+        Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -540), new Vector2(800, 40), Look.Lilac);
+        Button dif = Button(settingsPanel, "DifButton", Pill(p, 440, 104, ButtonTone.Primary), Top, new Vector2(0, -620), new Vector2(440, 104), game, nameof(GameScript.DifButtonAction));
         (Label difText, Label difShadow) = ShadowedText(dif.GameObject, "DifButtonText", "DifButtonTextShadow", "Three Misses", Look.ButtonSize, Centre, Vector2.Zero, new Vector2(440, 104));
         game.DifButtonText = difText.GameObject;
         game.DifButtonTextShadow = difShadow.GameObject;
-        Button info = Button(settingsPanel, "DifInfoButton", Icon(p, IconGlyph.Info), Top, new Vector2(320, -492), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
+        Button info = Button(settingsPanel, "DifInfoButton", Icon(p, IconGlyph.Info), Top, new Vector2(320, -620), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
         _ = info;
         game.SettingMenu = settings;
 
