@@ -1,5 +1,6 @@
 using System.Numerics;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
@@ -18,9 +19,24 @@ public sealed partial class GameScene
 
         // The tutorial lies over the level menu: a new player meets it after the start button, and its
         // removal pops the menu up from under it.
-        (GameObject tutorial, GameObject tutorialPanel) = Overlay(game.LevelMenu, "Tutorial", p.Panel(1240, 800), new Vector2(1240, 800));
+        (GameObject tutorial, GameObject tutorialPanel) = Overlay(game.LevelMenu, "Tutorial", p.Panel(1240, 840), new Vector2(1240, 840));
         Heading(tutorialPanel, "TutorialHeading", ScreenTexts.TutorialHeading, Top, new Vector2(0, -72), 1100);
-        Text(tutorialPanel, "TutorialText", ScreenTexts.Tutorial, Look.BodySize, Centre, new Vector2(0, 16), new Vector2(1080, 500));
+        Text(tutorialPanel, "TutorialText", ScreenTexts.TutorialIntro, Look.BodySize, Top, new Vector2(0, -196), new Vector2(1080, 120));
+        // The judgements in their own colours, each word beside what earns it.
+        Color[] judgementColours = [Look.Cyan, Look.Yellow, Look.Pink];
+        for (int k = 0; k < ScreenTexts.TutorialJudgements.Length; k++)
+        {
+            (string word, string meaning) = ScreenTexts.TutorialJudgements[k];
+            float y = -324 - (k * 48);
+            Label w = Text(tutorialPanel, "Tutorial" + word, word, Look.BodySize, Top, new Vector2(-436, y), new Vector2(240, 88), judgementColours[k]);
+            w.HorizontalAlignment = HorizontalAlignment.Right;
+            w.VerticalAlignment = VerticalAlignment.Top;
+            Label m = Text(tutorialPanel, "Tutorial" + word + "Meaning", meaning, Look.BodySize, Top, new Vector2(144, y), new Vector2(872, 88));
+            m.HorizontalAlignment = HorizontalAlignment.Left;
+            m.VerticalAlignment = VerticalAlignment.Top;
+        }
+        Text(tutorialPanel, "TutorialLives", ScreenTexts.TutorialLives, Look.BodySize, Top, new Vector2(0, -504), new Vector2(1080, 120));
+        Text(tutorialPanel, "TutorialCharacters", ScreenTexts.TutorialCharacters, Look.BodySize, Top, new Vector2(0, -624), new Vector2(1080, 80));
         Button gotIt = Button(tutorialPanel, "RemoveTutorialButton", Pill(p, 400, 104, ButtonTone.Primary), Bottom, new Vector2(0, 88), new Vector2(400, 104), game, nameof(GameScript.RemoveTutorial));
         Caption(gotIt, ScreenTexts.TutorialButton, Look.ButtonSize);
         game.Tutorial = tutorial;
@@ -55,14 +71,15 @@ public sealed partial class GameScene
         Caption(less, "−", 56);
         Button more = Button(settingsPanel, "DelayMoreButton", Pill(p, 120, 96, ButtonTone.Secondary), Top, new Vector2(300, -248), new Vector2(120, 96), game, nameof(GameScript.DelayMoreButAction));
         Caption(more, "+", 56);
-        Text(settingsPanel, "DelayHint", "Notes late for your ears? Raise the delay. Early? Lower it.", 24, Top, new Vector2(0, -320), new Vector2(860, 36), Look.Lilac);
+        Label hint = Text(settingsPanel, "DelayHint", ScreenTexts.DelayHint, 24, Top, new Vector2(0, -344), new Vector2(860, 64), Look.Lilac);
+        hint.LineSpacing = 0.9f;
 
-        Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -412), new Vector2(800, 40), Look.Lilac);
-        Button dif = Button(settingsPanel, "DifButton", Pill(p, 440, 104, ButtonTone.Primary), Top, new Vector2(0, -492), new Vector2(440, 104), game, nameof(GameScript.DifButtonAction));
+        Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -428), new Vector2(800, 40), Look.Lilac);
+        Button dif = Button(settingsPanel, "DifButton", Pill(p, 440, 104, ButtonTone.Primary), Top, new Vector2(0, -508), new Vector2(440, 104), game, nameof(GameScript.DifButtonAction));
         (Label difText, Label difShadow) = ShadowedText(dif.GameObject, "DifButtonText", "DifButtonTextShadow", "Three Misses", Look.ButtonSize, Centre, Vector2.Zero, new Vector2(440, 104));
         game.DifButtonText = difText.GameObject;
         game.DifButtonTextShadow = difShadow.GameObject;
-        Button info = Button(settingsPanel, "DifInfoButton", Icon(p, IconGlyph.Info), Top, new Vector2(320, -492), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
+        Button info = Button(settingsPanel, "DifInfoButton", Icon(p, IconGlyph.Info), Top, new Vector2(320, -508), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
         _ = info;
         game.SettingMenu = settings;
 
@@ -84,11 +101,22 @@ public sealed partial class GameScene
         InterfacePictures p = c.Pictures;
         LinkAddresses links = LinkAddresses.Of(canvas.Scene.Host);
         (GameObject credits, GameObject creditsPanel) = Overlay(canvas, "CreditsMenu", p.Panel(1100, 900), new Vector2(1100, 900));
-        (Label creditsText, Label creditsShadow) = ShadowedText(creditsPanel, "CreditsText1", "CreditsText2", "", 30, Centre, new Vector2(0, 60), new Vector2(1000, 760));
-        creditsText.LineSpacing = 0.95f;
-        creditsShadow.LineSpacing = 0.95f;
+        // The game writes the credits into CreditsText1 and its shadow; they are shown split, the first line
+        // ("CREDITS") as the panel's heading in the logo's colours like every other panel's, the rest below it.
+        (Label creditsText, Label creditsShadow) = ShadowedText(creditsPanel, "CreditsText1", "CreditsText2", "", 30, Centre, Vector2.Zero, new Vector2(1000, 660), Color.Clear, Color.Clear);
         game.CreditsText1 = creditsText.GameObject;
         game.CreditsText2 = creditsShadow.GameObject;
+        Label heading = Heading(creditsPanel, "CreditsHeading", "", Top, new Vector2(0, -72), 1000);
+        (Label body, Label bodyShadow) = ShadowedText(creditsPanel, "CreditsBody", "CreditsBodyShadow", "", 30, Centre, Vector2.Zero, new Vector2(1000, 660));
+        body.LineSpacing = 0.9f;
+        bodyShadow.LineSpacing = 0.9f;
+        creditsText.GameObject.AddComponent(new HeadedText
+        {
+            Heading = heading,
+            HeadingShadow = heading.GameObject.FindChild("CreditsHeadingShadow")!.GetComponent<Label>(),
+            Body = body,
+            BodyShadow = bodyShadow,
+        });
         Button series = Button(creditsPanel, "CreditsSeriesButton", Pill(p, 420, 92, ButtonTone.Primary), Bottom, new Vector2(-230, 72), new Vector2(420, 92), game, nameof(GameScript.DevStoryButton));
         Caption(series, "WATCH THE SERIES", 32);
         series.GameObject.GetComponent<ButtonLook>()!.Dimmed = links.MakingOfPlaylist.Length == 0;

@@ -21,10 +21,11 @@ public sealed partial class GameScene
         GameObject win = Stretch(canvas, "WinMenu").GameObject;
         win.SetActive(false);
         GameObject winPanel = Picture(win, "WinPanel", p.Panel((int)ResultPanelSize.X, (int)ResultPanelSize.Y), Centre, ResultPanelPlace, ResultPanelSize).GameObject;
-        game.Stars = Picture(winPanel, "Stars", p.StarSprites[0], Centre, new Vector2(-330, 20), new Vector2(256)).GameObject;
-        Label winText = ShadowedText(winPanel, "WinText", "WinTextShadow", "", 76, Centre, new Vector2(150, 80), new Vector2(640, 110), Look.Yellow).Text;
+        // The grade on the left, the exclamation over the buttons on the right, each clear of the others.
+        game.Stars = Picture(winPanel, "Stars", p.StarSprites[0], Centre, new Vector2(-336, 0), new Vector2(256)).GameObject;
+        Label winText = ShadowedText(winPanel, "WinText", "WinTextShadow", "", 76, Centre, new Vector2(168, 72), new Vector2(620, 110), Look.Yellow).Text;
         game.WinText = winText.GameObject;
-        ResultButtons(winPanel, game, p);
+        ResultButtons(winPanel, game, p, 168, 288);
         game.WinMenu = win;
 
         GameObject lose = Stretch(canvas, "LoseMenu").GameObject;
@@ -38,7 +39,7 @@ public sealed partial class GameScene
         timer2.FillMethod = FillMethod.Horizontal;
         timer2.FillAmount = 0f;
         game.TimerObject2 = timer2;
-        ResultButtons(losePanel, game, p);
+        ResultButtons(losePanel, game, p, 0, 340);
         game.LoseMenu = lose;
 
     }
@@ -62,9 +63,10 @@ public sealed partial class GameScene
         game.EndScreenTextShadow = endShadow.GameObject;
         game.EndScreen = end;
 
-        (GameObject help, GameObject helpPanel) = Overlay(canvas, "HelpScreen", p.Panel(1100, 700), new Vector2(1100, 700));
+        // Sized for its texts (about six lines), so no empty band opens above the buttons.
+        (GameObject help, GameObject helpPanel) = Overlay(canvas, "HelpScreen", p.Panel(1100, 560), new Vector2(1100, 560));
         Heading(helpPanel, "HelpHeading", "NEED A HAND?", Top, new Vector2(0, -72), 1000);
-        (ScrollView helpView, Label helpText, Label helpShadow) = ScrollText(helpPanel, "ScrollEnd2", "HelpScreenText", "HelpScreenTextShadow", ScreenTexts.HelpOffer, new Vector2(0, 24), new Vector2(960, 380), 380);
+        (ScrollView helpView, Label helpText, Label helpShadow) = ScrollText(helpPanel, "ScrollEnd2", "HelpScreenText", "HelpScreenTextShadow", ScreenTexts.HelpOffer, new Vector2(0, 16), new Vector2(960, 248), 248);
         game.ScrollEnd2 = helpView;
         game.HelpScreenText = helpText.GameObject;
         game.HelpScreenTextShadow = helpShadow.GameObject;
@@ -75,11 +77,13 @@ public sealed partial class GameScene
         game.HelpScreen = help;
     }
 
-    private static void ResultButtons(GameObject panel, GameScript game, InterfacePictures p)
+    // Retry and next, side by side and 24 apart, centred on x = middle.
+    private static void ResultButtons(GameObject panel, GameScript game, InterfacePictures p, float middle, int width)
     {
-        Button retry = Button(panel, "RetryButton", Pill(p, 340, 104, ButtonTone.Secondary), Bottom, new Vector2(-200, 88), new Vector2(340, 104), game, nameof(GameScript.RetryButton));
+        float offset = (width + 24) / 2f;
+        Button retry = Button(panel, "RetryButton", Pill(p, width, 104, ButtonTone.Secondary), Bottom, new Vector2(middle - offset, 88), new Vector2(width, 104), game, nameof(GameScript.RetryButton));
         Caption(retry, "RETRY", Look.ButtonSize);
-        Button next = Button(panel, "NextButton", Pill(p, 340, 104, ButtonTone.Primary), Bottom, new Vector2(200, 88), new Vector2(340, 104), game, nameof(GameScript.NextButton));
+        Button next = Button(panel, "NextButton", Pill(p, width, 104, ButtonTone.Primary), Bottom, new Vector2(middle + offset, 88), new Vector2(width, 104), game, nameof(GameScript.NextButton));
         Caption(next, "NEXT SONG", Look.ButtonSize);
         next.FocusPriority = 1;
     }
