@@ -38,7 +38,7 @@ public sealed class ScreenTour
     public double BackgroundSeconds { get; init; } = 2.5;
 
     /// <summary>The controller, once the game scene runs.</summary>
-    public GameScript Game => host.ActiveScene.FindByName("Main Camera")?.GetComponent<GameScript>()
+    public GameScript Game => GameScript.Of(host.ActiveScene)
         ?? throw new InvalidOperationException("the game scene is not running");
 
     /// <summary>
@@ -81,7 +81,7 @@ public sealed class ScreenTour
         if (screen == "milestone")
         {
             // One level already beaten: the next win makes two.
-            host.Services.Get<IPersistentStore>().SetInt("LevelScore1", 3);
+            host.Services.Get<IPersistentStore>().SetInt(SaveKeys.LevelScore(1), 3);
         }
         host.Scenes.LoadAsync(GameScene.Name);
         Run(2.4);
