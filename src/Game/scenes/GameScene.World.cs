@@ -5,7 +5,6 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Backgrounds;
-using KlonxFlurr.Game.Visualizer;
 
 namespace KlonxFlurr.Game.Scenes;
 
