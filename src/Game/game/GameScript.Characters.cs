@@ -13,7 +13,7 @@ public partial class GameScript
     /// <summary>Counts a perfect hit towards the next character, unlocking it at the threshold.</summary>
     public void PerfectHit()
     {
-        PerfectCount++;
+        PerfectCount = StoredValues.OneMore(PerfectCount);
         if (PerfectCount >= UnlockThreshold(CharactersUnlocked) && CharactersUnlocked < CharacterTotal)
         {
             PlayerUnlocked.Transform.LocalScale = Vector3.One;
@@ -50,7 +50,8 @@ public partial class GameScript
         int threshold = UnlockThreshold(CharactersUnlocked);
         Rect frame = SpecialHolder.GetComponent<RectTransform>()!.Rect;
         RectTransform bar = Special.GetComponent<RectTransform>()!;
-        bar.Size = new Vector2((float)PerfectCount / threshold * frame.Width * 2f, frame.Height);
+        // A count past the threshold (only a damaged save holds one) is drawn as a full bar, not past the screen.
+        bar.Size = new Vector2((float)Math.Min(PerfectCount, threshold) / threshold * frame.Width * 2f, frame.Height);
     }
 
     /// <summary>Perfect hits needed for the next character: 20 per character unlocked, at most 125.</summary>
@@ -72,17 +73,20 @@ public partial class GameScript
         return "0,1," + string.Join(",", StringBank);
     }
 
-    /// <summary>The unlock order read back, or null unless it is 71 integers, each 0 to 70.</summary>
+    /// <summary>The unlock order read back, or null unless it is 71 integers holding each of 0 to 70 once.</summary>
     internal static int[]? ParseUnlockOrder(string order)
     {
         string[] pieces = order.Split(',');
         if (pieces.Length != CharacterTotal + 1)
             return null;
         var bank = new int[pieces.Length];
+        var seen = new bool[pieces.Length];
         for (int k = 0; k < pieces.Length; k++)
         {
-            if (!int.TryParse(pieces[k], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n is < 0 or > CharacterTotal)
+            // A repeated number would show one character for several unlocks and never show others.
+            if (!int.TryParse(pieces[k], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n is < 0 or > CharacterTotal || seen[n])
                 return null;
+            seen[n] = true;
             bank[k] = n;
         }
         return bank;
@@ -113,11 +117,9 @@ public partial class GameScript
             // Everything after relies on 71 valid entries, so a damaged order is replaced rather than trusted.
             string damaged = order;
             order = MakeUnlockOrder();
-            GameLog.WriteLine($"the saved character order was damaged ({Shorten(damaged)}); a new one was made: {order}");
+            GameLog.Warn($"the saved \"{SaveKeys.PlayerOrder}\" was damaged ({StoredValues.Shown(damaged)}); a new one was made: {order}");
             Store.SetString(SaveKeys.PlayerOrder, order);
         }
         IntBank = ParseUnlockOrder(order)!;
     }
-
-    private static string Shorten(string text) => text.Length <= 80 ? text : string.Concat(text.AsSpan(0, 77), "...");
 }

@@ -42,7 +42,7 @@ public partial class GameScript
         int grade = Grade();
         Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
         string key = SaveKeys.LevelScore(CurrentLevel);
-        if (Store.GetInt(key, 0) < grade)
+        if (StoredValues.Grade(Store, key) < grade)
             Store.SetInt(key, grade);
 
         Label exclamation = LabelOf(WinText);
@@ -50,7 +50,7 @@ public partial class GameScript
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
-        WinCount++;
+        WinCount = StoredValues.OneMore(WinCount);
         Store.SetInt(SaveKeys.WinCount, WinCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
         BackButtonObject.SetActive(false);
@@ -115,9 +115,9 @@ public partial class GameScript
         DestroyAllNotes();
         GameOn = false;
         PlayMenuMusic();
-        LoseCount++;
+        LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
-        Store.SetInt(SaveKeys.LoseConsecutiveCount, Store.GetInt(SaveKeys.LoseConsecutiveCount, 0) + 1);
+        Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
         BackButtonObject.SetActive(false);
         GameView.SetActive(false);
         Invoke(nameof(LoseDelay), 1f);
@@ -159,7 +159,7 @@ public partial class GameScript
         int count = 0;
         for (int n = 1; n <= LevelCharts.Count; n++)
         {
-            if (Store.GetInt(SaveKeys.LevelScore(n), 0) > 0)
+            if (StoredValues.Grade(Store, SaveKeys.LevelScore(n)) > 0)
                 count++;
         }
         return count;

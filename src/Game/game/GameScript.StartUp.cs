@@ -10,7 +10,7 @@ public partial class GameScript
     public override void Start()
     {
         SettingButtonObject.SetActive(true);
-        SyncCount = Store.GetInt(SaveKeys.SyncCount, 0);
+        SyncCount = StoredValues.Within(Store, GameLog, SaveKeys.SyncCount, 0, StoredValues.LowestDelayStep, StoredValues.HighestDelayStep);
         UpdateDelayLabel();
 
         if (IsTabletScreen(Host.Services.Get<ScreenInfo>()))
@@ -22,14 +22,14 @@ public partial class GameScript
 
         Host.TargetFrameRate = 60;
 
-        // A value outside 1–70 can only come from a damaged save; it is used clamped and left as stored.
-        CharactersUnlocked = Math.Clamp(Store.GetInt(SaveKeys.CharactersUnlocked, 1), 1, CharacterTotal);
-        WinCount = Store.GetInt(SaveKeys.WinCount, 0);
-        LoseCount = Store.GetInt(SaveKeys.LoseCount, 0);
+        CharactersUnlocked = StoredValues.Within(Store, GameLog, SaveKeys.CharactersUnlocked, 1, 1, CharacterTotal);
+        WinCount = StoredValues.Counter(Store, GameLog, SaveKeys.WinCount);
+        LoseCount = StoredValues.Counter(Store, GameLog, SaveKeys.LoseCount);
+        StoredValues.CheckGrades(Store, GameLog, Enumerable.Range(1, LevelCharts.Count).Select(SaveKeys.LevelScore));
         if (CharactersUnlocked == 1)
             Tutorial.SetActive(true);
 
-        PerfectCount = Store.GetInt(SaveKeys.PerfectCount, 0);
+        PerfectCount = StoredValues.Counter(Store, GameLog, SaveKeys.PerfectCount);
         SizeCharacterBar();
 
         if (Store.GetInt(SaveKeys.HelpMode, 3) == 5)
