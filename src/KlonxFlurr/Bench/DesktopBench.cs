@@ -30,5 +30,11 @@ public static class DesktopBench
         yield return new BenchFigure("desktop_scene_engine_ms_per_frame", r.SceneEngineMilliseconds, "ms");
         yield return new BenchFigure("desktop_scene_own_cpu_ms_per_frame", r.SceneOwnProcessorMilliseconds, "ms");
         yield return new BenchFigure("desktop_scene_own_wall_ms_per_frame", r.SceneOwnWallMilliseconds, "ms");
+        if (ScreenshotBenchmark.Run(Program.Identity) is { } shots)
+        {
+            yield return new BenchFigure("desktop_frame_ms", shots.FrameMilliseconds, "ms");
+            yield return new BenchFigure("desktop_screenshot_frame_ms", shots.ScreenshotFrameMilliseconds, "ms");
+            yield return new BenchFigure("desktop_screenshot_run_longest_frame_ms", shots.LongestFrameMilliseconds, "ms");
+        }
     }
 }
