@@ -4,8 +4,8 @@ using KlonxFlurr.Engine.Desktop.Benchmark;
 namespace KlonxFlurr.Bench;
 
 /// <summary>
-/// The window's figures (see <see cref="DesktopBenchmark"/>): start-up to the first frame; the idle
-/// under-construction screen's main-thread share of a core at 60 frames per second; at 1920 × 1080 with
+/// The window's figures (see <see cref="DesktopBenchmark"/>): start-up to the first frame; the
+/// idle screen's main-thread share of a core at 60 frames per second; at 1920 × 1080 with
 /// frames unlimited, an empty window against a bare raylib loop measured in the same run; a busy scene
 /// (200 user-interface elements, 50 world sprites with one full-screen tiled background, 500 particles)
 /// and our own code's time per frame in it: the engine's frame alone, then input, engine and draw
