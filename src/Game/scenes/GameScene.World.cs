@@ -6,7 +6,6 @@ using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Backgrounds;
 using KlonxFlurr.Game.Ui;
-using KlonxFlurr.Game.Visualizer;
 
 namespace KlonxFlurr.Game.Scenes;
 
