@@ -15,7 +15,7 @@ public static class AudioOutputs
         DeviceAudioOutput? device = DeviceAudioOutput.TryOpen(out string failure);
         if (device is not null)
             return device;
-        log.WriteLine($"audio: {failure}; playing silently");
+        log.Warn($"audio: {failure}; playing silently");
         return new NullAudioOutput();
     }
 }

@@ -20,6 +20,7 @@ namespace KlonxFlurr.Engine.Desktop;
 public sealed class Desktop : IDisposable
 {
     private readonly InputPump input = new();
+    private readonly ScreenshotWriter screenshots = new();
     private readonly Action pumpInput;
     private readonly Stopwatch clock = new();
     private readonly StopSignals? signals;
@@ -107,7 +108,10 @@ public sealed class Desktop : IDisposable
     /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
     public string? ScreenshotFolder { get; set; }
 
-    /// <summary>The file the last screenshot was saved to, or null.</summary>
+    /// <summary>
+    /// The file the last screenshot was saved to, or null. Screenshots are written in the background: this
+    /// changes at the start of a frame after the file is written, or in <see cref="WaitForScreenshots"/>.
+    /// </summary>
     public string? LastScreenshot { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
@@ -168,8 +172,16 @@ public sealed class Desktop : IDisposable
     /// <summary>Runs and draws one frame of <paramref name="deltaSeconds"/> and returns its pixels.</summary>
     public ScreenPixels FrameAndCapture(double deltaSeconds) => Frame(deltaSeconds, capture: true)!;
 
-    /// <summary>Saves the next frame drawn into <see cref="ScreenshotFolder"/>, as F12 does.</summary>
+    /// <summary>Saves the next frame drawn into <see cref="ScreenshotFolder"/>, as F12 does: the frame copies its pixels, another thread writes the file.</summary>
     public void RequestScreenshot() => screenshotRequested = true;
+
+    /// <summary>Waits until every screenshot asked for so far is written (or <paramref name="timeout"/> passes); true when none is left.</summary>
+    public bool WaitForScreenshots(TimeSpan timeout)
+    {
+        bool done = screenshots.WaitIdle(timeout);
+        screenshots.Collect(ReportScreenshot);
+        return done;
+    }
 
     /// <summary>Closes the audio output and the window.</summary>
     public void Dispose()
@@ -178,6 +190,8 @@ public sealed class Desktop : IDisposable
             return;
         disposed = true;
         AudioOutput.Dispose();
+        screenshots.Dispose();
+        screenshots.Collect(ReportScreenshot);
         Renderer.Dispose();
         World.Dispose();
         Text.Dispose();
@@ -199,6 +213,7 @@ public sealed class Desktop : IDisposable
                 screenshotRequested = true;
         }
         input.WindowKeys.Clear();
+        screenshots.Collect(ReportScreenshot);
         Window.SetTargetFrameRate(Host.TargetFrameRate);
         UpdateScreen();
         long engineStart = Stopwatch.GetTimestamp();
@@ -242,12 +257,19 @@ public sealed class Desktop : IDisposable
         Window.PollInput();
     }
 
+    // The frame thread only copies the pixels; the PNG is encoded and written by the writer's thread.
     private void SaveScreenshot()
     {
         if (ScreenshotFolder is null)
             return;
         string path = Path.Combine(ScreenshotFolder, ScreenCapture.FileName(screenshotName, DateTime.Now));
-        if (ScreenCapture.SavePng(path, out string failure))
+        if (!screenshots.Write(ScreenCapture.CopyFrame(), path))
+            Log.WriteLine("screenshot: skipped, the last ones are still being saved");
+    }
+
+    private void ReportScreenshot(string path, string? failure)
+    {
+        if (failure is null)
         {
             LastScreenshot = path;
             Log.WriteLine($"screenshot: saved {path}");

@@ -79,7 +79,7 @@ public sealed class TextRenderer : IDisposable
     {
         string? path = FontLocator.Find();
         if (path is null)
-            log?.WriteLine("font: no TrueType font found; using the built-in font");
+            log?.Warn("font: no TrueType font found; using the built-in font");
         return new TextRenderer(path, log);
     }
 
@@ -243,7 +243,7 @@ public sealed class TextRenderer : IDisposable
         built = true;
         if (!IsBuiltIn && !LoadTrueType(size))
         {
-            log?.WriteLine($"font: {FontPath} could not be read; using the built-in font");
+            log?.Warn($"font: {FontPath} could not be read; using the built-in font");
             FontPath = null;
         }
         if (IsBuiltIn)

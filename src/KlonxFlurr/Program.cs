@@ -19,7 +19,21 @@ public static partial class Program
 
     private static string Name => Identity.Name;
 
-    public static int Main(string[] args) => Run(args, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A fault on a thread of its own (the save writer, the sound card's, a screenshot's) would otherwise end
+        // the process with a stack trace on the terminal: it gets the same one line, the stack goes to the log,
+        // and the exit runs the same clean way (the save's pending changes are committed).
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            Log log = CommandLog.Current;
+            log.Record(e.ExceptionObject.ToString() ?? "");
+            string details = log.FilePath is { } file ? $"; the details are in {LogText.Shorten(file)}" : "";
+            Console.Error.WriteLine($"{Name}: stopped by an unexpected error ({Describe(e.ExceptionObject as Exception)}){details}");
+            Environment.Exit(Failure);
+        };
+        return Run(args, Console.Error);
+    }
 
     /// <summary>
     /// Runs the command line <paramref name="args"/>; a bad one gets one line on <paramref name="error"/>
@@ -92,7 +106,7 @@ public static partial class Program
     private static partial Regex Quoted();
 
     // What little can be said about an error nobody expected, without naming .NET types.
-    private static string Describe(Exception e) => e switch
+    private static string Describe(Exception? e) => e switch
     {
         OutOfMemoryException or InsufficientExecutionStackException => "out of memory",
         UnauthorizedAccessException => "no permission to use a file",

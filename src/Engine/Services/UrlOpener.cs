@@ -39,7 +39,7 @@ public sealed class UrlOpener
     {
         if (!TryParseWebAddress(address, out Uri? uri))
         {
-            log.WriteLine($"Not opening \"{address}\": only absolute http and https addresses are opened");
+            log.Warn($"Not opening \"{address}\": only absolute http and https addresses are opened");
             return false;
         }
 
@@ -51,7 +51,7 @@ public sealed class UrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            log.WriteLine($"Could not open {uri.AbsoluteUri}: {startInfo.FileName} failed to start ({e.Message})");
+            log.Warn($"Could not open {uri.AbsoluteUri}: {startInfo.FileName} failed to start ({e.Message})");
             return false;
         }
     }

@@ -18,7 +18,7 @@ public sealed class Autoplayer : Component
     /// <summary>Presses made so far.</summary>
     public int Presses { get; private set; }
 
-    public override void Start() => game = Scene.FindByName("Main Camera")?.GetComponent<GameScript>();
+    public override void Start() => game = GameScript.Of(Scene);
 
     public override void Update()
     {

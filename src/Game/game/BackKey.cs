@@ -16,6 +16,6 @@ public class BackKey : Component, IKeyHandler
     {
         bool back = key is Key.Escape or Key.GamepadBack || (key == Key.GamepadB && !PlayKeys.SurfaceTakesKeys(PlaySurface));
         if (back)
-            Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.BackButton();
+            GameScript.Of(Scene)?.BackButton();
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Engine.World;
+using KlonxFlurr.Game.Content.Backgrounds;
 
 public partial class GameScript
 {
-    private static readonly Vector3 BackgroundHome = new(0f, 0f, 50f);
+    private static readonly Vector3 BackgroundHome = new(0f, 0f, BackgroundLayout.NearDepth);
 
     /// <summary>Draws a new background picture and motion, and tells every figure which character to show.</summary>
     public void SwitchBackground()
@@ -51,20 +52,21 @@ public partial class GameScript
     private void StartBackgroundMotion(KlonxFlurr.Engine.GameObject background, int pattern)
     {
         float b = BGOffset;
+        const float D = BackgroundLayout.NearDepth;
         const float Scroll = 5f;
         const float Turn = 50f;
         var tweens = Scene.Tweens;
         switch (pattern)
         {
-            case 1: tweens.MoveTo(background, new Vector3(b, b, 50f), Scroll, Ease.Linear, LoopMode.Loop); break;
-            case 2: tweens.MoveTo(background, new Vector3(-2f * b, 0f, 50f), Scroll, Ease.Linear, LoopMode.Loop); break;
-            case 3: tweens.MoveTo(background, new Vector3(b, -b, 50f), Scroll, Ease.Linear, LoopMode.Loop); break;
-            case 4: tweens.MoveTo(background, new Vector3(0f, 2f * b, 50f), Scroll, Ease.Linear, LoopMode.Loop); break;
-            case 5: tweens.MoveTo(background, new Vector3(0f, 0f, 100f), Scroll, Ease.Linear, LoopMode.PingPong); break;
-            case 6: tweens.MoveTo(background, new Vector3(-b, -b, 50f), Scroll, Ease.Linear, LoopMode.Loop); break;
-            case 7: tweens.MoveTo(background, new Vector3(2f * b, 0f, 50f), Scroll, Ease.Linear, LoopMode.Loop); break;
-            case 8: tweens.MoveTo(background, new Vector3(-b, b, 50f), Scroll, Ease.Linear, LoopMode.Loop); break;
-            case 9: tweens.MoveTo(background, new Vector3(0f, -2f * b, 50f), Scroll, Ease.Linear, LoopMode.Loop); break;
+            case 1: tweens.MoveTo(background, new Vector3(b, b, D), Scroll, Ease.Linear, LoopMode.Loop); break;
+            case 2: tweens.MoveTo(background, new Vector3(-2f * b, 0f, D), Scroll, Ease.Linear, LoopMode.Loop); break;
+            case 3: tweens.MoveTo(background, new Vector3(b, -b, D), Scroll, Ease.Linear, LoopMode.Loop); break;
+            case 4: tweens.MoveTo(background, new Vector3(0f, 2f * b, D), Scroll, Ease.Linear, LoopMode.Loop); break;
+            case 5: tweens.MoveTo(background, new Vector3(0f, 0f, BackgroundLayout.FarDepth), Scroll, Ease.Linear, LoopMode.PingPong); break;
+            case 6: tweens.MoveTo(background, new Vector3(-b, -b, D), Scroll, Ease.Linear, LoopMode.Loop); break;
+            case 7: tweens.MoveTo(background, new Vector3(2f * b, 0f, D), Scroll, Ease.Linear, LoopMode.Loop); break;
+            case 8: tweens.MoveTo(background, new Vector3(-b, b, D), Scroll, Ease.Linear, LoopMode.Loop); break;
+            case 9: tweens.MoveTo(background, new Vector3(0f, -2f * b, D), Scroll, Ease.Linear, LoopMode.Loop); break;
             case 10: tweens.RotateBy(background, new Vector3(0f, 0f, 1f), Turn, Ease.Linear, LoopMode.PingPong); break;
             case 11: tweens.RotateBy(background, new Vector3(0f, 0f, -1f), Turn, Ease.Linear, LoopMode.PingPong); break;
             default:

@@ -13,7 +13,7 @@ public partial class GameScript
     /// <summary>Counts a perfect hit towards the next character, unlocking it at the threshold.</summary>
     public void PerfectHit()
     {
-        PerfectCount++;
+        PerfectCount = StoredValues.OneMore(PerfectCount);
         if (PerfectCount >= UnlockThreshold(CharactersUnlocked) && CharactersUnlocked < CharacterTotal)
         {
             PlayerUnlocked.Transform.LocalScale = Vector3.One;
@@ -21,7 +21,7 @@ public partial class GameScript
             Scene.Tweens.PunchScale(PlayerUnlocked, Vector3.One, 0.5f);
             Invoke(nameof(HideUnlockText), 2f);
             PerfectCount = 0;
-            Store.SetInt("CharactersUnlocked", CharactersUnlocked + 1);
+            Store.SetInt(SaveKeys.CharactersUnlocked, CharactersUnlocked + 1);
             NewCharacter = true;
             CharactersUnlocked++;
             SwitchBackground();
@@ -29,11 +29,11 @@ public partial class GameScript
             {
                 SpecialHolder.SetActive(false);
                 Special.SetActive(false);
-                PlaySound(3);
+                PlaySound(SoundEffect.LastCharacter);
             }
             else
             {
-                PlaySound(Random.Range(10, 23));
+                PlaySound((SoundEffect)Random.Range((int)SoundEffect.FirstUnlock, (int)SoundEffect.LastUnlock + 1));
             }
         }
         else if (PerfectCount % 5 == 0)
@@ -41,7 +41,7 @@ public partial class GameScript
             SwitchBackground();
         }
         SizeCharacterBar();
-        Store.SetInt("PerfectCount", PerfectCount);
+        Store.SetInt(SaveKeys.PerfectCount, PerfectCount);
     }
 
     /// <summary>Sizes the character progress bar: a bar at its unlock threshold is twice the frame's width.</summary>
@@ -50,7 +50,8 @@ public partial class GameScript
         int threshold = UnlockThreshold(CharactersUnlocked);
         Rect frame = SpecialHolder.GetComponent<RectTransform>()!.Rect;
         RectTransform bar = Special.GetComponent<RectTransform>()!;
-        bar.Size = new Vector2((float)PerfectCount / threshold * frame.Width * 2f, frame.Height);
+        // A count past the threshold (only a damaged save holds one) is drawn as a full bar, not past the screen.
+        bar.Size = new Vector2((float)Math.Min(PerfectCount, threshold) / threshold * frame.Width * 2f, frame.Height);
     }
 
     /// <summary>Perfect hits needed for the next character: 20 per character unlocked, at most 125.</summary>
@@ -72,17 +73,20 @@ public partial class GameScript
         return "0,1," + string.Join(",", StringBank);
     }
 
-    /// <summary>The unlock order read back, or null unless it is 71 integers, each 0 to 70.</summary>
+    /// <summary>The unlock order read back, or null unless it is 71 integers holding each of 0 to 70 once.</summary>
     internal static int[]? ParseUnlockOrder(string order)
     {
         string[] pieces = order.Split(',');
         if (pieces.Length != CharacterTotal + 1)
             return null;
         var bank = new int[pieces.Length];
+        var seen = new bool[pieces.Length];
         for (int k = 0; k < pieces.Length; k++)
         {
-            if (!int.TryParse(pieces[k], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n is < 0 or > CharacterTotal)
+            // A repeated number would show one character for several unlocks and never show others.
+            if (!int.TryParse(pieces[k], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n is < 0 or > CharacterTotal || seen[n])
                 return null;
+            seen[n] = true;
             bank[k] = n;
         }
         return bank;
@@ -101,23 +105,21 @@ public partial class GameScript
     /// <summary>Reads the saved unlock order into <see cref="IntBank"/>, making (and saving) one on a first run.</summary>
     private void RestoreUnlockOrder()
     {
-        string order = Store.GetString("PlayerOrder", "");
+        string order = Store.GetString(SaveKeys.PlayerOrder, "");
         if (order.Length == 0)
         {
             order = MakeUnlockOrder();
             GameLog.WriteLine(order);
-            Store.SetString("PlayerOrder", order);
+            Store.SetString(SaveKeys.PlayerOrder, order);
         }
         else if (ParseUnlockOrder(order) is null)
         {
             // Everything after relies on 71 valid entries, so a damaged order is replaced rather than trusted.
             string damaged = order;
             order = MakeUnlockOrder();
-            GameLog.WriteLine($"the saved character order was damaged ({Shorten(damaged)}); a new one was made: {order}");
-            Store.SetString("PlayerOrder", order);
+            GameLog.Warn($"the saved \"{SaveKeys.PlayerOrder}\" was damaged ({StoredValues.Shown(damaged)}); a new one was made: {order}");
+            Store.SetString(SaveKeys.PlayerOrder, order);
         }
         IntBank = ParseUnlockOrder(order)!;
     }
-
-    private static string Shorten(string text) => text.Length <= 80 ? text : string.Concat(text.AsSpan(0, 77), "...");
 }

@@ -20,7 +20,7 @@ public partial class GameScript
         BackButtonObject.SetActive(true);
         StartMenu.SetActive(false);
         LogoText.SetActive(false);
-        PlaySound(1);
+        PlaySound(SoundEffect.ScreenOpens);
     }
 
     /// <summary>Opens the making-of video series.</summary>
@@ -37,7 +37,7 @@ public partial class GameScript
 
     private void ClickAndOpen(Func<LinkAddresses, string> page, string what)
     {
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
         LinkAddresses.OpenFrom(Host, page, what);
     }
 }

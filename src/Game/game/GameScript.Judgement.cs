@@ -70,7 +70,7 @@ public partial class GameScript
             Shake();
             Invincible = true;
             Invoke(nameof(InvincibleOff), 2.5f);
-            PlaySound(0);
+            PlaySound(SoundEffect.LifeLost);
             FlashHitView(0.5f, 0.3f);
             RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: true, null);
             return;
@@ -101,7 +101,7 @@ public partial class GameScript
         if (PowerCount >= 1)
         {
             PopLostLife();
-            PlaySound(0);
+            PlaySound(SoundEffect.LifeLost);
             FlashHitView(0.5f, 0.3f);
             Shake();
             Label text = LabelOf(GameText);

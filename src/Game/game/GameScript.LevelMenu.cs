@@ -1,5 +1,6 @@
 using System.Globalization;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Charts;
 
 public partial class GameScript
 {
@@ -17,9 +18,9 @@ public partial class GameScript
         LogoText.SetActive(false);
 
         int sum = 0;
-        for (int n = 1; n <= 15; n++)
+        for (int n = 1; n <= LevelCharts.Count; n++)
         {
-            int grade = Store.GetInt("LevelScore" + n.ToString(CultureInfo.InvariantCulture), 0);
+            int grade = Store.GetInt(SaveKeys.LevelScore(n), 0);
             if (grade is < 1 or > 4)
                 continue;
             Medal[n - 1].SetActive(true);
@@ -28,8 +29,8 @@ public partial class GameScript
         }
         string summary = CompletionPercent(sum).ToString(CultureInfo.InvariantCulture) + "% COMPLETE\n"
             + CharactersUnlocked.ToString(CultureInfo.InvariantCulture) + "/70 CHARACTERS";
-        SetText(LevelText[40], summary);
-        SetText(LevelText[41], summary);
+        SetText(LevelText[ControllerLayout.CompletionSlot], summary);
+        SetText(LevelText[ControllerLayout.CompletionShadowSlot], summary);
     }
 
     /// <summary>Starts level <paramref name="LevelNumber"/> (1 to 15).</summary>
@@ -45,18 +46,18 @@ public partial class GameScript
         LevelMenu.SetActive(false);
         MenuButtonObject.SetActive(false);
         StartGame();
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>The result panels' next button: the level after this one, level 1 after level 15.</summary>
     public void NextButton()
     {
-        int next = CurrentLevel + 1 >= 16 ? 1 : CurrentLevel + 1;
+        int next = CurrentLevel + 1 > LevelCharts.Count ? 1 : CurrentLevel + 1;
         WinMenu.SetActive(false);
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);
         LevelButton(next);
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>The result panels' retry button.</summary>
@@ -66,14 +67,14 @@ public partial class GameScript
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);
         LevelButton(CurrentLevel);
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>The title screen's start button.</summary>
     public void StartButton()
     {
         ShowLevelMenu();
-        PlaySound(Tutorial.ActiveSelf ? 1 : 9);
+        PlaySound(Tutorial.ActiveSelf ? SoundEffect.ScreenOpens : SoundEffect.Start);
     }
 
     /// <summary>Which of the grade pictures a medal shows for a grade of 1 to 4.</summary>

@@ -17,14 +17,14 @@ public partial class GameScript
             {
                 // The back button was lent to the settings screen: it closes it and is hidden again, and cancels
                 // nothing, so a result panel on its way still arrives.
-                PlaySound(2);
+                PlaySound(SoundEffect.Back);
                 SettingMenu.SetActive(false);
                 BackButtonObject.SetActive(false);
                 return;
             }
         }
 
-        PlaySound(2);
+        PlaySound(SoundEffect.Back);
         if (GameOn || GameView.ActiveSelf)
         {
             PlayMenuMusic();
@@ -81,13 +81,13 @@ public partial class GameScript
         MenuMenu.SetActive(true);
         BackButtonObject.SetActive(true);
         MenuButtonObject.SetActive(false);
-        PlaySound(1);
+        PlaySound(SoundEffect.ScreenOpens);
     }
 
     /// <summary>Opens the settings screen.</summary>
     public void SettingButAction()
     {
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
         SettingMenu.SetActive(true);
         // The settings screen has no close of its own: where the back button is hidden, it shows for as long
         // as the settings are open.
@@ -98,16 +98,28 @@ public partial class GameScript
         }
     }
 
+    // An ending hides the back button for the second before its result panel; with the settings open over the
+    // song it stays, lent to them, so they can still be left.
+    private void HideBackButtonForEnding()
+    {
+        if (SettingMenu.ActiveSelf)
+        {
+            backShownForSettings = true;
+            return;
+        }
+        BackButtonObject.SetActive(false);
+    }
+
     /// <summary>Closes the first-run tutorial; the level menu pops up from under it.</summary>
     public void RemoveTutorial()
     {
         Tutorial.SetActive(false);
         Scene.Tweens.PunchScale(LevelMenu, PopUpPunch, 0.5f);
-        PlaySound(9);
+        PlaySound(SoundEffect.Start);
     }
 
     /// <summary>A plain click, for buttons that only need the sound.</summary>
-    public void ClickButton() => PlaySound(8);
+    public void ClickButton() => PlaySound(SoundEffect.Click);
 
     // The screens that show the back button themselves.
     private bool ScreenWantsBackButton() =>
@@ -124,6 +136,9 @@ public partial class GameScript
         StartMenu.SetActive(true);
         LevelMenu.SetActive(false);
         CreditsMenu.SetActive(false);
+        // The credits open from a result panel too; the title comes without it.
+        WinMenu.SetActive(false);
+        LoseMenu.SetActive(false);
         BackButtonObject.SetActive(false);
     }
 }

@@ -1,7 +1,7 @@
-using System.Globalization;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Charts;
 
 public partial class GameScript
 {
@@ -41,8 +41,8 @@ public partial class GameScript
 
         int grade = Grade();
         Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
-        string key = LevelScoreKey(CurrentLevel);
-        if (Store.GetInt(key, 0) < grade)
+        string key = SaveKeys.LevelScore(CurrentLevel);
+        if (StoredValues.Grade(Store, key) < grade)
             Store.SetInt(key, grade);
 
         Label exclamation = LabelOf(WinText);
@@ -50,13 +50,13 @@ public partial class GameScript
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
-        WinCount++;
-        Store.SetInt("WinCount", WinCount);
-        Store.SetInt("LoseConsecutiveCount", 0);
-        BackButtonObject.SetActive(false);
+        WinCount = StoredValues.OneMore(WinCount);
+        Store.SetInt(SaveKeys.WinCount, WinCount);
+        Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
+        HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(WinDelay), 1f);
-        PlaySound(6);
+        PlaySound(SoundEffect.Win);
     }
 
     /// <summary>The second step of a won level: the result panel, and a help offer or milestone screen where due.</summary>
@@ -65,32 +65,32 @@ public partial class GameScript
         Scene.Tweens.PunchScale(WinMenu, PopUpPunch, 0.5f);
         BackButtonObject.SetActive(true);
         int beaten = LevelsBeaten();
-        if (beaten >= 5 && HelpMode && Store.GetInt("Helpscene", 0) == 1)
+        if (beaten >= 5 && HelpMode && Store.GetInt(SaveKeys.Helpscene, 0) == 1)
         {
             SetText(HelpScreenText, BackToThreeText);
             SetText(HelpScreenTextShadow, BackToThreeText);
             ScrollEnd2.VerticalNormalizedPosition = 1f;
             Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);
             HelpScreen.SetActive(true);
-            Store.SetInt("Helpscene", 2);
+            Store.SetInt(SaveKeys.Helpscene, 2);
         }
         if (beaten >= 2)
         {
-            if (Store.GetInt("Cutscene", 0) <= 0)
+            if (Store.GetInt(SaveKeys.Cutscene, 0) <= 0)
             {
-                Store.SetInt("Cutscene", 1);
+                Store.SetInt(SaveKeys.Cutscene, 1);
                 MidScreen.SetActive(true);
             }
-            else if (beaten >= 10 && Store.GetInt("Cutscene", 0) <= 1)
+            else if (beaten >= 10 && Store.GetInt(SaveKeys.Cutscene, 0) <= 1)
             {
-                Store.SetInt("Cutscene", 2);
+                Store.SetInt(SaveKeys.Cutscene, 2);
                 SetText(EndScreenText, TenLevelsText);
                 SetText(EndScreenTextShadow, TenLevelsText);
                 EndScreen.SetActive(true);
             }
-            else if (beaten >= 15 && Store.GetInt("Cutscene", 0) <= 2)
+            else if (beaten >= 15 && Store.GetInt(SaveKeys.Cutscene, 0) <= 2)
             {
-                Store.SetInt("Cutscene", 3);
+                Store.SetInt(SaveKeys.Cutscene, 3);
                 SetText(EndScreenText, FifteenLevelsText);
                 SetText(EndScreenTextShadow, FifteenLevelsText);
                 ScrollEnd.VerticalNormalizedPosition = 1f;
@@ -115,13 +115,13 @@ public partial class GameScript
         DestroyAllNotes();
         GameOn = false;
         PlayMenuMusic();
-        LoseCount++;
-        Store.SetInt("LoseCount", LoseCount);
-        Store.SetInt("LoseConsecutiveCount", Store.GetInt("LoseConsecutiveCount", 0) + 1);
-        BackButtonObject.SetActive(false);
+        LoseCount = StoredValues.OneMore(LoseCount);
+        Store.SetInt(SaveKeys.LoseCount, LoseCount);
+        Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
+        HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(LoseDelay), 1f);
-        PlaySound(7);
+        PlaySound(SoundEffect.Lose);
     }
 
     /// <summary>The second step of a lost level: the result panel, and the offer of five misses where due.</summary>
@@ -132,13 +132,13 @@ public partial class GameScript
         LoseMenu.SetActive(true);
         MenuButtonObject.SetActive(true);
         int beaten = LevelsBeaten();
-        if (Store.GetInt("LoseConsecutiveCount", 0) >= 2 && beaten <= 3 && !HelpMode && Store.GetInt("Helpscene", 0) == 0)
+        if (Store.GetInt(SaveKeys.LoseConsecutiveCount, 0) >= 2 && beaten <= 3 && !HelpMode && Store.GetInt(SaveKeys.Helpscene, 0) == 0)
         {
             ScrollEnd2.VerticalNormalizedPosition = 1f;
             Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);
             HelpScreen.SetActive(true);
-            Store.SetInt("LoseConsecutiveCount", -1);
-            Store.SetInt("Helpscene", 1);
+            Store.SetInt(SaveKeys.LoseConsecutiveCount, -1);
+            Store.SetInt(SaveKeys.Helpscene, 1);
         }
     }
 
@@ -154,14 +154,12 @@ public partial class GameScript
         return 3;
     }
 
-    internal static string LevelScoreKey(int level) => "LevelScore" + level.ToString(CultureInfo.InvariantCulture);
-
     private int LevelsBeaten()
     {
         int count = 0;
-        for (int n = 1; n <= 15; n++)
+        for (int n = 1; n <= LevelCharts.Count; n++)
         {
-            if (Store.GetInt(LevelScoreKey(n), 0) > 0)
+            if (StoredValues.Grade(Store, SaveKeys.LevelScore(n)) > 0)
                 count++;
         }
         return count;

@@ -7,9 +7,6 @@ public partial class GameScript
     /// <summary>The label of each audio-delay step from −1 to 4.</summary>
     internal static readonly string[] DelayLabels = ["Delay -.05", "Default", "Delay .05", "Delay .10", "Delay .15", "Delay .20"];
 
-    private static readonly Vector2[] ThreeMissLayout = [new(-40, 80), new(0, 80), new(40, 80)];
-    private static readonly Vector2[] FiveMissLayout = [new(-80, 80), new(-40, 80), new(0, 80), new(40, 80), new(80, 80)];
-
     /// <summary>Sets the audio-delay offset from its step and shows the step's label.</summary>
     public void UpdateDelayLabel()
     {
@@ -32,9 +29,9 @@ public partial class GameScript
         else
         {
             SyncCount--;
-            PlaySound(8);
+            PlaySound(SoundEffect.Click);
         }
-        Store.SetInt("SyncCount", SyncCount);
+        Store.SetInt(SaveKeys.SyncCount, SyncCount);
         UpdateDelayLabel();
     }
 
@@ -48,16 +45,16 @@ public partial class GameScript
         else
         {
             SyncCount++;
-            PlaySound(8);
+            PlaySound(SoundEffect.Click);
         }
-        Store.SetInt("SyncCount", SyncCount);
+        Store.SetInt(SaveKeys.SyncCount, SyncCount);
         UpdateDelayLabel();
     }
 
     /// <summary>Lays out the life icons and the miss labels for the present miss mode.</summary>
     public void LayoutPower()
     {
-        Vector2[] layout = HelpMode ? FiveMissLayout : ThreeMissLayout;
+        ReadOnlySpan<Vector2> layout = HelpMode ? ControllerLayout.FiveMissIcons : ControllerLayout.ThreeMissIcons;
         for (int k = 0; k < layout.Length; k++)
             Power[k].GetComponent<RectTransform>()!.AnchoredPosition = layout[k];
         Power[3].SetActive(HelpMode);
@@ -75,7 +72,7 @@ public partial class GameScript
         HelpMode = true;
         LayoutPower();
         BackButton();
-        Store.SetInt("HelpMode", 5);
+        Store.SetInt(SaveKeys.HelpMode, 5);
     }
 
     /// <summary>The help screen's choice of three allowed misses.</summary>
@@ -84,7 +81,7 @@ public partial class GameScript
         HelpMode = false;
         LayoutPower();
         BackButton();
-        Store.SetInt("HelpMode", 3);
+        Store.SetInt(SaveKeys.HelpMode, 3);
     }
 
     /// <summary>Switches between three and five allowed misses.</summary>
@@ -92,13 +89,13 @@ public partial class GameScript
     {
         bool wasFive = HelpMode;
         HelpMode = !wasFive;
-        Store.SetInt("HelpMode", wasFive ? 3 : 5);
+        Store.SetInt(SaveKeys.HelpMode, wasFive ? 3 : 5);
         Scene.Tweens.PunchScale(DifButtonTextShadow, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonText, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonTextShadow2, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonText2, PopUpPunch, 0.5f);
         LayoutPower();
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>Opens the explanation of the miss setting.</summary>
@@ -106,13 +103,13 @@ public partial class GameScript
     {
         Scene.Tweens.PunchScale(DifScreen, PopUpPunch, 0.5f);
         DifScreen.SetActive(true);
-        PlaySound(8);
+        PlaySound(SoundEffect.Click);
     }
 
     /// <summary>Closes the explanation of the miss setting.</summary>
     public void DifButtonInfoRemoveAction()
     {
         DifScreen.SetActive(false);
-        PlaySound(2);
+        PlaySound(SoundEffect.Back);
     }
 }

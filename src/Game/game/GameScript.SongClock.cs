@@ -54,7 +54,7 @@ public partial class GameScript
                 GameText.SetActive(true);
                 Invoke(nameof(Ready), 1f);
                 SwitchBackground();
-                PlaySound(5);
+                PlaySound(SoundEffect.Ready);
                 break;
             case 1:
                 text.Color = Palette.Yellow;

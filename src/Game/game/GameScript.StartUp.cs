@@ -10,7 +10,7 @@ public partial class GameScript
     public override void Start()
     {
         SettingButtonObject.SetActive(true);
-        SyncCount = Store.GetInt("SyncCount", 0);
+        SyncCount = StoredValues.Within(Store, GameLog, SaveKeys.SyncCount, 0, StoredValues.LowestDelayStep, StoredValues.HighestDelayStep);
         UpdateDelayLabel();
 
         if (IsTabletScreen(Host.Services.Get<ScreenInfo>()))
@@ -22,17 +22,17 @@ public partial class GameScript
 
         Host.TargetFrameRate = 60;
 
-        // A value outside 1–70 can only come from a damaged save; it is used clamped and left as stored.
-        CharactersUnlocked = Math.Clamp(Store.GetInt("CharactersUnlocked", 1), 1, CharacterTotal);
-        WinCount = Store.GetInt("WinCount", 0);
-        LoseCount = Store.GetInt("LoseCount", 0);
+        CharactersUnlocked = StoredValues.Within(Store, GameLog, SaveKeys.CharactersUnlocked, 1, 1, CharacterTotal);
+        WinCount = StoredValues.Counter(Store, GameLog, SaveKeys.WinCount);
+        LoseCount = StoredValues.Counter(Store, GameLog, SaveKeys.LoseCount);
+        StoredValues.CheckGrades(Store, GameLog, Enumerable.Range(1, LevelCharts.Count).Select(SaveKeys.LevelScore));
         if (CharactersUnlocked == 1)
             Tutorial.SetActive(true);
 
-        PerfectCount = Store.GetInt("PerfectCount", 0);
+        PerfectCount = StoredValues.Counter(Store, GameLog, SaveKeys.PerfectCount);
         SizeCharacterBar();
 
-        if (Store.GetInt("HelpMode", 3) == 5)
+        if (Store.GetInt(SaveKeys.HelpMode, 3) == 5)
         {
             HelpMode = true;
             LayoutPower();
@@ -51,8 +51,8 @@ public partial class GameScript
             SongNames[i] = SongTitles.All[i];
         for (int k = 0; k < LevelCharts.Count; k++)
         {
-            SetText(LevelText[k], SongNames[k]);
-            SetText(LevelText[k + 20], SongNames[k]);
+            SetText(LevelText[ControllerLayout.LevelTitleSlot + k], SongNames[k]);
+            SetText(LevelText[ControllerLayout.LevelTitleShadowSlot + k], SongNames[k]);
         }
 
         BackButtonObject.SetActive(true);

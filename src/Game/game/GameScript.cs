@@ -5,6 +5,8 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Engine.World;
+using KlonxFlurr.Game.Content.Backgrounds;
 
 /// <summary>
 /// The one controller of the game scene, on the object named "Main Camera": it owns the screens, the level
@@ -115,13 +117,19 @@ public partial class GameScript : Component
     internal double LastTime;
     internal double TrackStartTime;
     internal float TrackLength;
-    internal float BGOffset = 15.3f;
+    internal float BGOffset = BackgroundLayout.ScrollDistance;
     internal bool GameOn;
     internal bool Invincible;
     internal bool NewCharacter;
     internal bool SwitchWait;
     internal bool HelpMode;
     public bool isiPadScreen;
+
+    /// <summary>
+    /// The controller of <paramref name="scene"/>, on its object named "Main Camera"; null while the scene has none.
+    /// Everything that needs the controller reaches it this one way.
+    /// </summary>
+    public static GameScript? Of(Scene scene) => scene.FindByName(Camera.MainCameraName)?.GetComponent<GameScript>();
 
     private IPersistentStore Store => Host.Services.Get<IPersistentStore>();
 
@@ -135,5 +143,5 @@ public partial class GameScript : Component
 
     private static Label LabelOf(GameObject labelObject) => labelObject.GetComponent<Label>()!;
 
-    private void PlaySound(int index) => SoundEffects.GetComponent<soundeffects>()!.playclip(index);
+    private void PlaySound(SoundEffect effect) => SoundEffects.GetComponent<soundeffects>()!.playclip((int)effect);
 }

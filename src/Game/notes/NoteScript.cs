@@ -2,6 +2,7 @@ using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Engine.World;
 
 /// <summary>
 /// One note: it fades in, grows over the target, turns with it and walks through its judgement states on
@@ -27,7 +28,7 @@ public class NoteScript : Component
         LifeCount = NoteStates.NotJudgeable;
         StartedAt = Host.Time.Now;
         Invoke(nameof(FadeAlpha), (float)NoteTiming.FadeOutAtSeconds);
-        cam = Scene.FindByName("Main Camera");
+        cam = Scene.FindByName(Camera.MainCameraName);
         GameScript game = cam!.GetComponent<GameScript>()!;
         Spin = game.Target.GetComponent<RotateObject>()!.spin;
         isiPad = game.isiPadScreen;
@@ -70,7 +71,7 @@ public class NoteScript : Component
     public void Miss()
     {
         if (MissBool)
-            Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.Miss(this);
+            GameScript.Of(Scene)?.Miss(this);
         GameObject.Destroy();
     }
 }

@@ -15,7 +15,7 @@ public class PlayKeys : Component, IKeyHandler
     {
         if (!(key is (>= Key.A and <= Key.Z) or Key.Space || GamepadKeys.IsTap(key)) || !SurfaceTakesKeys(GameObject) || !held.Add(key))
             return;
-        Scene.FindByName("Main Camera")?.GetComponent<GameScript>()?.GameAction();
+        GameScript.Of(Scene)?.GameAction();
     }
 
     public void OnKeyUp(Key key) => held.Remove(key);

@@ -3,8 +3,10 @@ using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Ui;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -21,15 +23,17 @@ public sealed partial class GameScene
         GameObject menu = Stretch(canvas, "LevelMenu").GameObject;
         menu.SetActive(false);
         game.LevelMenu = menu;
+        // The figures would stand among the cards: they step aside while the menu is up.
+        game.Characters[0].Transform.Parent!.GameObject.GetComponent<HideWhileShown>()!.Screen = menu;
         // The decor keeps moving behind the menu, dimmed so the cards read clearly.
         Fill(menu, "LevelMenuVeil", null, Look.Veil.WithAlpha(0.5f));
 
         Label heading = ShadowedText(menu, "LevelMenuHeading", "LevelMenuHeadingShadow", ScreenTexts.LevelMenuHeading, Look.HeadingSize, Top, new Vector2(0, -112), new Vector2(1200, 90)).Text;
         heading.Gradient = Look.Heading;
 
-        var levelText = new GameObject[42];
-        var medals = new GameObject[15];
-        for (int k = 0; k < 15; k++)
+        var levelText = new GameObject[ControllerLayout.LevelTextSlots];
+        var medals = new GameObject[LevelCharts.Count];
+        for (int k = 0; k < LevelCharts.Count; k++)
         {
             int column = k % 5;
             int row = k / 5;
@@ -45,13 +49,13 @@ public sealed partial class GameScene
             (Label title, Label second) = ShadowedText(o, "LevelTitle", "LevelTitleShadow", "", 30, Bottom, new Vector2(0, 52), new Vector2(288, 84));
             title.LineSpacing = 0.9f;
             second.LineSpacing = 0.9f;
-            levelText[k] = title.GameObject;
-            levelText[k + 20] = second.GameObject;
+            levelText[ControllerLayout.LevelTitleSlot + k] = title.GameObject;
+            levelText[ControllerLayout.LevelTitleShadowSlot + k] = second.GameObject;
         }
 
         (Label done, Label doneShadow) = ShadowedText(menu, "Completion", "CompletionShadow", "", 36, Bottom, new Vector2(0, 132), new Vector2(1000, 100), Look.Cyan);
-        levelText[40] = done.GameObject;
-        levelText[41] = doneShadow.GameObject;
+        levelText[ControllerLayout.CompletionSlot] = done.GameObject;
+        levelText[ControllerLayout.CompletionShadowSlot] = doneShadow.GameObject;
         game.LevelText = levelText;
         game.Medal = medals;
     }

@@ -96,6 +96,8 @@ public sealed partial class GameScene
         Button listen = Button(creditsPanel, "CreditsListenButton", Pill(p, InterfaceSizes.CreditsListenButton), Bottom, new Vector2(230, 72), InterfaceSizes.CreditsListenButton.Size, game, nameof(GameScript.ListenButton));
         Caption(listen, "LISTEN", 32);
         listen.GameObject.GetComponent<ButtonLook>()!.Dimmed = links.SoundtrackPage.Length == 0;
+        // The credits' more-links operations live beside them; the desktop layout binds no button to them.
+        creditsPanel.AddComponent<Bonjour>();
         game.CreditsMenu = credits;
     }
 }

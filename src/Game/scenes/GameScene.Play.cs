@@ -68,12 +68,11 @@ public sealed partial class GameScene
 
         RectTransform lives = Element(view, "Lives", Bottom, new Vector2(0, 24), Vector2.Zero);
         lives.Transform.LocalScale = new Vector3(LifeIconScale, LifeIconScale, 1f);
-        var power = new GameObject[5];
-        Vector2[] threeMiss = [new(-40, 80), new(0, 80), new(40, 80), new(40, 80), new(80, 80)];
+        var power = new GameObject[ControllerLayout.LifeIcons];
         for (int k = 0; k < power.Length; k++)
         {
-            power[k] = Picture(lives.GameObject, "Power" + k, p.LifeIcon, Centre, threeMiss[k], new Vector2(32)).GameObject;
-            power[k].SetActive(k < 3);
+            power[k] = Picture(lives.GameObject, "Power" + k, p.LifeIcon, Centre, ControllerLayout.StartingIcon(k), new Vector2(32)).GameObject;
+            power[k].SetActive(k < ControllerLayout.ThreeMissIcons.Length);
         }
         game.Power = power;
 

@@ -5,7 +5,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Backgrounds;
-using KlonxFlurr.Game.Visualizer;
+using KlonxFlurr.Game.Ui;
 
 namespace KlonxFlurr.Game.Scenes;
 
@@ -23,16 +23,23 @@ public sealed partial class GameScene
     /// <summary>The tint of the background pictures.</summary>
     public static readonly Color BackgroundTint = new(0.42f, 0.38f, 0.55f, 1f);
 
-    /// <summary>Where the character figures stand (their feet), in the lower corners beside the play area.</summary>
-    internal static readonly Vector3[] FigurePlaces = [new(-10.4f, -7.5f, 12f), new(10.4f, -7.5f, 12f)];
+    /// <summary>
+    /// Where the character figures stand (their feet), in the camera's own space: in the lower corners beside the
+    /// play area and the result panels, their feet about 100 pixels above the bottom edge at 1920 × 1080. They
+    /// travel with the camera, so its drift never carries them out of the frame.
+    /// </summary>
+    internal static readonly Vector3[] FigurePlaces = [new(-13.6f, -8f, 17f), new(13.6f, -8f, 17f)];
 
-    /// <summary>The figures' scale: about 200 pixels tall at 1920 × 1080.</summary>
+    /// <summary>The name of the object under the camera that holds the character figures.</summary>
+    public const string FiguresName = "Figures";
+
+    /// <summary>The figures' scale: about 150 pixels tall (up to 190 with raised arms) at 1920 × 1080.</summary>
     public const float FigureScale = 1.35f;
 
     // The camera with the controller and the music, the background, the figures and the sound-effect player.
     private static GameScript BuildWorld(Scene scene, GameContent c)
     {
-        GameObject cameraObject = scene.CreateObject("Main Camera");
+        GameObject cameraObject = scene.CreateObject(Camera.MainCameraName);
         cameraObject.Transform.LocalPosition = CameraHome;
         Camera camera = cameraObject.AddComponent<Camera>();
         // The night gradient behind everything, the background picture included.
@@ -47,7 +54,7 @@ public sealed partial class GameScene
         game.StarSprites = c.Pictures.StarSprites;
 
         GameObject background = scene.CreateObject("Background");
-        background.Transform.LocalPosition = new Vector3(0f, 0f, 50f);
+        background.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundLayout.NearDepth);
         SpriteRenderer sprite = background.AddComponent<SpriteRenderer>();
         sprite.Picture = c.Backgrounds[0];
         BackgroundLayout.Apply(sprite);
@@ -58,10 +65,12 @@ public sealed partial class GameScene
         sprite.Backdrop = true;
         game.Backgrounds = [background];
 
+        GameObject stage = scene.CreateObject(FiguresName, cameraObject);
+        stage.AddComponent<HideWhileShown>();
         var figures = new GameObject[FigurePlaces.Length];
         for (int k = 0; k < figures.Length; k++)
         {
-            GameObject figure = scene.CreateObject("Character" + (k + 1));
+            GameObject figure = scene.CreateObject("Character" + (k + 1), stage);
             figure.Transform.LocalPosition = FigurePlaces[k];
             figure.Transform.LocalScale = new Vector3(FigureScale);
             Animator animator = figure.AddComponent<Animator>();

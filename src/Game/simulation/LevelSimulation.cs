@@ -2,6 +2,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Simulation;
@@ -19,7 +20,7 @@ public sealed class LevelSimulation
 
     public LevelSimulation(SimulationOptions options, GameContent? content = null)
     {
-        if (options.Level is < 1 or > 15)
+        if (options.Level is < 1 or > LevelCharts.Count)
             throw new ArgumentOutOfRangeException(nameof(options), options.Level, "levels are 1 to 15");
         this.options = options;
         this.content = content;
@@ -36,15 +37,15 @@ public sealed class LevelSimulation
         if (store is PersistentStore { HoldsFolder: true })
             options.SaveHeld?.Invoke();
         if (options.DelayStep is { } step)
-            store.SetInt("SyncCount", step);
+            store.SetInt(SaveKeys.SyncCount, step);
         if (options.FiveMisses)
-            store.SetInt("HelpMode", 5);
+            store.SetInt(SaveKeys.HelpMode, 5);
 
         GameScenes.Register(headless.Host, content is null ? null : new GameScene(content), options.Autoplay);
         GameScenes.Start(headless.Host);
         double dt = options.FrameSeconds;
-        GameScript game = StepUntil(headless, dt, () => headless.Scene.FindByName("Main Camera")?.GetComponent<GameScript>() is { HasStarted: true }, 10)
-            ? headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!
+        GameScript game = StepUntil(headless, dt, () => GameScript.Of(headless.Scene) is { HasStarted: true }, 10)
+            ? GameScript.Of(headless.Scene)!
             : throw new InvalidOperationException("the game scene did not start");
 
         // Through the title and the level menu, pressing what a player presses.

@@ -15,7 +15,7 @@ public static class SimulationJson
             w.WriteStartObject();
             w.WriteNumber("level", r.Options.Level);
             w.WriteNumber("frameSeconds", Math.Round(r.Options.FrameSeconds, 6));
-            w.WriteNumber("delayStep", r.SavedKeys.FirstOrDefault(e => e.Key == "SyncCount").IntValue);
+            w.WriteNumber("delayStep", r.SavedKeys.FirstOrDefault(e => e.Key == SaveKeys.SyncCount).IntValue);
             w.WriteNumber("misses", r.Misses);
             w.WriteString("result", r.Result);
             w.WriteNumber("grade", r.Grade);

@@ -40,7 +40,7 @@ public static class GameBench
         GameScenes.Register(headless.Host, new GameScene(content), autoplay: true);
         headless.Host.Scenes.LoadAsync(GameScene.Name);
         headless.Step();
-        GameScript game = headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
+        GameScript game = GameScript.Of(headless.Scene)!;
         game.StartButton();
         game.RemoveTutorial();
         game.LevelButton(14);
@@ -65,7 +65,7 @@ public static class GameBench
         GameScenes.Register(headless.Host, new GameScene(content));
         headless.Host.Scenes.LoadAsync(GameScene.Name);
         headless.Step();
-        GameScript game = headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
+        GameScript game = GameScript.Of(headless.Scene)!;
         game.StartButton();
         game.RemoveTutorial();
         game.LevelButton(1);

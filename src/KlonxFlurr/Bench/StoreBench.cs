@@ -17,7 +17,7 @@ public static class StoreBench
     private const int Writes = 10_000;
     private const int FloodWrites = 200_000;
 
-    private static readonly string[] Keys = ["PerfectCount", "CharactersUnlocked", "WinCount", "LoseCount", "LoseConsecutiveCount", "SyncCount", "HelpMode", "LevelScore7"];
+    private static readonly string[] Keys = [SaveKeys.PerfectCount, SaveKeys.CharactersUnlocked, SaveKeys.WinCount, SaveKeys.LoseCount, SaveKeys.LoseConsecutiveCount, SaveKeys.SyncCount, SaveKeys.HelpMode, SaveKeys.LevelScore(7)];
 
     public static IEnumerable<BenchFigure> Run()
     {
@@ -78,7 +78,7 @@ public static class StoreBench
             store.SetInt(Keys[i % Keys.Length], i);
             if (i % 4 == 0)
             {
-                store.SetString("PlayerOrder", "0,1,2,3,4,5,6,7,8,9," + i);
+                store.SetString(SaveKeys.PlayerOrder, "0,1,2,3,4,5,6,7,8,9," + i);
             }
         }
 

@@ -58,7 +58,9 @@ internal static class ArtWindow
                 {
                     int col = (k - from) % 6, row = (k - from) / 6;
                     GameObject tile = scene.CreateObject($"Tile {k}");
-                    tile.Transform.LocalPosition = new Vector3((col - 2.5f) * 15.6f, (1 - row) * 15.6f, 49f);
+                    // A thin gap between the tiles, just in front of the background's resting depth.
+                    const float Pitch = BackgroundLayout.TilePeriod + 0.3f;
+                    tile.Transform.LocalPosition = new Vector3((col - 2.5f) * Pitch, (1 - row) * Pitch, BackgroundLayout.NearDepth - 1f);
                     SpriteRenderer sprite = tile.AddComponent<SpriteRenderer>();
                     sprite.Size = new Vector2(BackgroundLayout.TilePeriod);
                     sprite.Picture = Backgrounds.Get(k);

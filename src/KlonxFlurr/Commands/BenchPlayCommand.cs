@@ -4,6 +4,7 @@ using System.Globalization;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Scenes;
+using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
 

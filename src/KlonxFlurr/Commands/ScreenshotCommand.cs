@@ -3,7 +3,9 @@ using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Scenes;
+using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
 
@@ -33,7 +35,7 @@ public static class ScreenshotCommand
     {
         Description = "Level for the play screen, 1 to 15",
         DefaultValueFactory = _ => 3,
-        CustomParser = r => ArgumentChecks.Number(r, "--level", "a level number from 1 to 15", 1, 15),
+        CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelCharts.Count}", 1, LevelCharts.Count),
     };
 
     private static readonly Option<double> At = new("--at")

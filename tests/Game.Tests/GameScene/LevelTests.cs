@@ -184,10 +184,12 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void DelayLabel_OutOfRangeStep_KeepsTheLabelButSetsTheOffset()
+    public void DelayLabel_OutOfRangeStep_IsUsedAtTheNearerLimit()
     {
+        // A step of 9 was once used as read, delaying every note by half a second; it is used as 4.
         using var run = new GameRun(s => s.SetInt("SyncCount", 9));
-        Assert.Equal("Default", GameRun.TextOf(run.Game.DelayText));
-        Assert.Equal((9 * -0.05f) + -0.1f, run.Game.TimeOffset);
+        Assert.Equal(GameScript.DelayLabels[5], GameRun.TextOf(run.Game.DelayText));
+        Assert.Equal((4 * -0.05f) + -0.1f, run.Game.TimeOffset);
+        Assert.Equal(9, run.Store.GetInt("SyncCount"));
     }
 }

@@ -31,6 +31,43 @@ public sealed class LinkAddressesTests
         }
     }
 
+    [Theory]
+    [InlineData("too large")]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    public void Load_AnythingButASmallRegularFile_IsOneLineAndNoLinks(string what)
+    {
+        if (what == "a pipe" && OperatingSystem.IsWindows())
+            return; // named pipes live elsewhere on Windows
+        string folder = Directory.CreateTempSubdirectory("klonx-links-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, LinkAddresses.FileName);
+            switch (what)
+            {
+                case "too large":
+                    // Valid JSON, with an address, padded past the limit.
+                    File.WriteAllText(path, "{ \"website\": \"https://example.org\", \"pad\": \"" + new string(' ', LinkAddresses.MaxFileBytes) + "\" }");
+                    break;
+                case "a folder":
+                    Directory.CreateDirectory(path);
+                    break;
+                default:
+                    // Reading a pipe with no writer would wait for ever; the check must come first.
+                    System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+                    break;
+            }
+            var log = new CapturingLog();
+            LinkAddresses links = LinkAddresses.Load(folder, log);
+            Assert.Equal("", links.Website);
+            Assert.Single(log.Warnings);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Credits_NameTheSeriesAndProfileOnlyWhenSet()
     {

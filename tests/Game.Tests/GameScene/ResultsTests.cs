@@ -77,7 +77,7 @@ public sealed class ResultsTests
         Assert.True(g.Power[4].ActiveSelf);
 
         for (int n = 1; n <= 4; n++)
-            run.Store.SetInt(GameScript.LevelScoreKey(n), 2);
+            run.Store.SetInt(SaveKeys.LevelScore(n), 2);
         g.LevelButton(5);
         g.Win();
         run.StepSeconds(1.05);

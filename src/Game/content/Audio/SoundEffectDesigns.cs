@@ -9,19 +9,19 @@ internal static class SoundEffectDesigns
     /// <summary>One effect's notes and the peak level it is finished to.</summary>
     public readonly record struct Design(SongDefinition Song, double PeakDb);
 
-    public static Design Define(int index) => index switch
+    public static Design Define(int index) => (SoundEffect)index switch
     {
-        0 => LifeLost(),
-        1 => ScreenOpens(),
-        2 => Back(),
-        3 => LastCharacter(),
-        4 => Sparkle(),
-        5 => Ready(),
-        6 => Win(),
-        7 => Lose(),
-        8 => Click(),
-        9 => Start(),
-        >= 10 and <= 22 => Unlock(index - 10),
+        SoundEffect.LifeLost => LifeLost(),
+        SoundEffect.ScreenOpens => ScreenOpens(),
+        SoundEffect.Back => Back(),
+        SoundEffect.LastCharacter => LastCharacter(),
+        SoundEffect.Spare => Sparkle(),
+        SoundEffect.Ready => Ready(),
+        SoundEffect.Win => Win(),
+        SoundEffect.Lose => Lose(),
+        SoundEffect.Click => Click(),
+        SoundEffect.Start => Start(),
+        >= SoundEffect.FirstUnlock and <= SoundEffect.LastUnlock => Unlock(index - (int)SoundEffect.FirstUnlock),
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "sound effects are 0 to 22"),
     };
 

@@ -3,9 +3,8 @@ using KlonxFlurr.Engine.Audio;
 namespace KlonxFlurr.Game.Content.Audio;
 
 /// <summary>
-/// The 23 sound effects of the sound-effect player, by index: 0 life lost, 1 a screen opens,
-/// 2 back, 3 the seventieth character, 4 spare, 5 "Ready", 6 win, 7 lose, 8 button click,
-/// 9 tutorial closed / start, 10..22 the thirteen character unlocks. Each is synthesised once
+/// The 23 sound effects of the sound-effect player, by index (<see cref="SoundEffect"/> names them).
+/// Each is synthesised once
 /// and finished so it starts and ends in silence, sits on zero (no DC) and peaks at or below
 /// −1 dBFS. Rendering all of them takes a few tenths of a second: do it at load.
 /// </summary>

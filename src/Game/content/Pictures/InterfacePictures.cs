@@ -149,8 +149,8 @@ public sealed class InterfacePictures
     public Picture GradePerfect { get; }
 
     /// <summary>
-    /// The four grade pictures in the order the game indexes them: [0] three stars, [1] two stars,
-    /// [2] one star, [3] perfect (grade 1 → 2, 2 → 1, 3 → 0, 4 → 3). A fresh array each time.
+    /// The four grade pictures in the order of the controller's array: [0] three stars, [1] two stars,
+    /// [2] one star, [3] perfect; <see cref="GameScript.MedalPicture"/> maps a grade to its index. A fresh array each time.
     /// </summary>
     public Picture[] StarSprites => [.. starSprites];
 

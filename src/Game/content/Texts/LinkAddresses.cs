@@ -1,6 +1,7 @@
 using System.Text.Json;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Engine.Storage;
 
 namespace KlonxFlurr.Game.Content.Texts;
 
@@ -13,6 +14,9 @@ public sealed class LinkAddresses
 {
     /// <summary>The settings file's name in the data folder.</summary>
     public const string FileName = "links.json";
+
+    /// <summary>The largest settings file read: nine addresses take a fraction of it.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     public string MakingOfPlaylist { get; init; } = "";
 
@@ -32,21 +36,47 @@ public sealed class LinkAddresses
 
     public string PersonTwitterProfile { get; init; } = "";
 
-    /// <summary>Reads <c>links.json</c> from <paramref name="dataFolder"/>; anything wrong with it is one log line and no addresses.</summary>
+    /// <summary>
+    /// Reads <c>links.json</c> from <paramref name="dataFolder"/>; anything wrong with it is one log line and no
+    /// addresses. Only a regular file of at most <see cref="MaxFileBytes"/> is read: a pipe of that name would
+    /// hold up the start for good, and a huge file would cost seconds and memory for nothing.
+    /// </summary>
     public static LinkAddresses Load(string? dataFolder, ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (dataFolder is null)
             return new LinkAddresses();
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
             return new LinkAddresses();
+        if (!RegularFile.Is(path))
+        {
+            log.Warn($"{FileName} is not a regular file; no links are set");
+            return new LinkAddresses();
+        }
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            byte[] bytes;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            {
+                // Read to one byte past the limit, so a file that grew since it was looked at is still caught.
+                bytes = new byte[MaxFileBytes + 1];
+                int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+                if (read > MaxFileBytes)
+                {
+                    log.Warn($"{FileName} is larger than {MaxFileBytes / 1024} KiB; no links are set");
+                    return new LinkAddresses();
+                }
+                Array.Resize(ref bytes, read);
+            }
+            // A text editor's byte order mark is no part of the JSON.
+            ReadOnlyMemory<byte> json = bytes.AsMemory();
+            if (json.Span.StartsWith("\xEF\xBB\xBF"u8))
+                json = json[3..];
+            using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.WriteLine($"{FileName} is not an object of link kinds to addresses; no links are set");
+                log.Warn($"{FileName} is not an object of link kinds to addresses; no links are set");
                 return new LinkAddresses();
             }
             string Read(string kind)
@@ -56,7 +86,7 @@ public sealed class LinkAddresses
                 string address = value.GetString()!.Trim();
                 if (address.Length > 0 && !UrlOpener.TryParseWebAddress(address, out _))
                 {
-                    log.WriteLine($"{FileName}: \"{kind}\" is not an absolute http or https address; that link is not set");
+                    log.Warn($"{FileName}: \"{kind}\" is not an absolute http or https address; that link is not set");
                     return "";
                 }
                 return address;
@@ -74,9 +104,14 @@ public sealed class LinkAddresses
                 PersonTwitterProfile = Read("personTwitterProfile"),
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException)
         {
-            log.WriteLine($"{FileName} could not be read ({e.Message}); no links are set");
+            log.Warn($"{FileName} is not valid JSON; no links are set");
+            return new LinkAddresses();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"{FileName} could not be read ({(e is UnauthorizedAccessException ? "no permission" : "a read error")}); no links are set");
             return new LinkAddresses();
         }
     }

@@ -1,8 +1,9 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Scenes;
 
-namespace KlonxFlurr.Game.Scenes;
+namespace KlonxFlurr.Game.Simulation;
 
 /// <summary>
 /// Drives the real game to one of its screens with the game's own operations, the way a player's presses
@@ -38,7 +39,7 @@ public sealed class ScreenTour
     public double BackgroundSeconds { get; init; } = 2.5;
 
     /// <summary>The controller, once the game scene runs.</summary>
-    public GameScript Game => host.ActiveScene.FindByName("Main Camera")?.GetComponent<GameScript>()
+    public GameScript Game => GameScript.Of(host.ActiveScene)
         ?? throw new InvalidOperationException("the game scene is not running");
 
     /// <summary>
@@ -81,7 +82,7 @@ public sealed class ScreenTour
         if (screen == "milestone")
         {
             // One level already beaten: the next win makes two.
-            host.Services.Get<IPersistentStore>().SetInt("LevelScore1", 3);
+            host.Services.Get<IPersistentStore>().SetInt(SaveKeys.LevelScore(1), 3);
         }
         host.Scenes.LoadAsync(GameScene.Name);
         Run(2.4);

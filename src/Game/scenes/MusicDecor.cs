@@ -3,10 +3,11 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Visualizer;
 using Orvane;
 using static Orvane.VisualizerObjectBase;
 
-namespace KlonxFlurr.Game.Visualizer;
+namespace KlonxFlurr.Game.Scenes;
 
 /// <summary>
 /// The decor that moves with the music, and the squares that drift behind the play area, as a scene
