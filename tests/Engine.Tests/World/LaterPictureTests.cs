@@ -41,25 +41,23 @@ public sealed class LaterPictureTests
     {
         using var release = new ManualResetEventSlim();
         int paintings = 0;
-        int caller = Environment.CurrentManagedThreadId;
-        int painter = caller;
         Picture picture = Picture.Later(2, 2, "slow", () =>
         {
-            painter = Environment.CurrentManagedThreadId;
             Interlocked.Increment(ref paintings);
             release.Wait();
             return Red(2, 2);
         });
 
+        // The painter waits for the go-ahead below: had PaintAsync painted here, it would never return.
         Task first = picture.PaintAsync();
         Task second = picture.PaintAsync();
         Assert.False(picture.IsPainted);
+        Assert.Same(first, second);
         release.Set();
         await Task.WhenAll(first, second, Task.Run(() => picture.Pixels));
 
         Assert.True(picture.IsPainted);
         Assert.Equal(1, paintings);
-        Assert.NotEqual(caller, painter);
     }
 
     [Fact]
