@@ -127,6 +127,7 @@ public sealed class Desktop : IDisposable
         // Listening from before the window opens: a signal during start-up is kept, and the first frame loop
         // ends at once, instead of the process dying halfway through opening.
         StopSignals? signals = options.StopOnSignals ? StopSignals.Listen() : null;
+        NativeHeap.ReturnLargeBlocks();
         DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
         if (window is null)
         {

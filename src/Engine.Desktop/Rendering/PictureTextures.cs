@@ -59,6 +59,13 @@ public sealed class PictureTextures : IDisposable
     /// <summary>True when every pixel of <paramref name="picture"/> (as last uploaded by <see cref="Get"/>) is fully opaque.</summary>
     public static bool IsOpaque(Picture? picture) => picture?.BackendData is Upload { Opaque: true };
 
+    /// <summary>
+    /// For a picture (as last uploaded by <see cref="Get"/>) whose visible pixels all lie in a ring around
+    /// its middle, the ring's inner and outer radii in halves of the picture's width and height; null for
+    /// a picture that fills its rectangle well enough to be drawn whole.
+    /// </summary>
+    public static (float Inner, float Outer)? RingOf(Picture? picture) => picture?.BackendData is Upload { Ring: { } ring } ? ring : null;
+
     /// <summary>Called once a frame: now and then frees the textures of pictures that are gone.</summary>
     public void EndFrame()
     {
@@ -109,6 +116,7 @@ public sealed class PictureTextures : IDisposable
     private static void Apply(Upload upload, Picture picture)
     {
         upload.Opaque = AllOpaque(picture.Pixels);
+        upload.Ring = upload.Opaque ? null : FindRing(picture.Width, picture.Height, picture.Pixels);
         Texture2D texture = upload.Texture;
         if (picture.Filter == PictureFilter.Point)
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
@@ -140,6 +148,43 @@ public sealed class PictureTextures : IDisposable
         public bool Opaque { get; set; }
 
         public bool Mipmaps { get; set; }
+
+        public (float Inner, float Outer)? Ring { get; set; }
+    }
+
+    // The nearest and farthest visible pixel from the middle, in halves of the size (a pixel's far
+    // corner for the outer radius, its near corner for the inner one, plus a pixel for the sampling
+    // filter): worth it only for large pictures that leave a fifth of their rectangle empty that way.
+    private static (float Inner, float Outer)? FindRing(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        const int SmallestSide = 64;
+        if (width < SmallestSide || height < SmallestSide)
+            return null;
+        float halfW = width / 2f, halfH = height / 2f;
+        float nearest = float.MaxValue, farthest = 0f;
+        for (int y = 0; y < height; y++)
+        {
+            float dy = (MathF.Abs(y + 0.5f - halfH) + 0.5f) / halfH;
+            float dyNear = MathF.Max(0f, MathF.Abs(y + 0.5f - halfH) - 0.5f) / halfH;
+            int row = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                if (rgba[row + (x * 4) + 3] == 0)
+                    continue;
+                float dx = (MathF.Abs(x + 0.5f - halfW) + 0.5f) / halfW;
+                float dxNear = MathF.Max(0f, MathF.Abs(x + 0.5f - halfW) - 0.5f) / halfW;
+                farthest = MathF.Max(farthest, (dx * dx) + (dy * dy));
+                nearest = MathF.Min(nearest, (dxNear * dxNear) + (dyNear * dyNear));
+            }
+        }
+        if (farthest == 0f)
+            return null;
+        float pixel = 1f / MathF.Min(halfW, halfH);
+        float inner = MathF.Max(0f, MathF.Sqrt(nearest) - pixel);
+        float outer = MathF.Sqrt(farthest) + pixel;
+        bool fits = outer <= UiPainter.RingOuterLimit;
+        bool saves = MathF.PI * ((outer * outer) - (inner * inner)) * UiPainter.RingAreaFactor < 0.8f * 4f;
+        return fits && saves ? (inner, outer) : null;
     }
 
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)
