@@ -20,6 +20,7 @@ namespace KlonxFlurr.Engine.Desktop;
 public sealed class Desktop : IDisposable
 {
     private readonly InputPump input = new();
+    private readonly ScreenshotWriter screenshots = new();
     private readonly Action pumpInput;
     private readonly Stopwatch clock = new();
     private readonly StopSignals? signals;
@@ -42,7 +43,7 @@ public sealed class Desktop : IDisposable
         Ui = new UiPainter();
         Renderer = new SceneRenderer(World, Ui, Text);
         AudioOutput = audioOutput;
-        Host = new GameHost();
+        Host = new GameHost { Draws = true };
         GameHost host = Host;
         pumpInput = () => input.Pump(host.Input);
         Mixer = new AudioMixer();
@@ -107,7 +108,10 @@ public sealed class Desktop : IDisposable
     /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
     public string? ScreenshotFolder { get; set; }
 
-    /// <summary>The file the last screenshot was saved to, or null.</summary>
+    /// <summary>
+    /// The file the last screenshot was saved to, or null. Screenshots are written in the background: this
+    /// changes at the start of a frame after the file is written, or in <see cref="WaitForScreenshots"/>.
+    /// </summary>
     public string? LastScreenshot { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
@@ -123,6 +127,7 @@ public sealed class Desktop : IDisposable
         // Listening from before the window opens: a signal during start-up is kept, and the first frame loop
         // ends at once, instead of the process dying halfway through opening.
         StopSignals? signals = options.StopOnSignals ? StopSignals.Listen() : null;
+        NativeHeap.ReturnLargeBlocks();
         DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
         if (window is null)
         {
@@ -168,8 +173,16 @@ public sealed class Desktop : IDisposable
     /// <summary>Runs and draws one frame of <paramref name="deltaSeconds"/> and returns its pixels.</summary>
     public ScreenPixels FrameAndCapture(double deltaSeconds) => Frame(deltaSeconds, capture: true)!;
 
-    /// <summary>Saves the next frame drawn into <see cref="ScreenshotFolder"/>, as F12 does.</summary>
+    /// <summary>Saves the next frame drawn into <see cref="ScreenshotFolder"/>, as F12 does: the frame copies its pixels, another thread writes the file.</summary>
     public void RequestScreenshot() => screenshotRequested = true;
+
+    /// <summary>Waits until every screenshot asked for so far is written (or <paramref name="timeout"/> passes); true when none is left.</summary>
+    public bool WaitForScreenshots(TimeSpan timeout)
+    {
+        bool done = screenshots.WaitIdle(timeout);
+        screenshots.Collect(ReportScreenshot);
+        return done;
+    }
 
     /// <summary>Closes the audio output and the window.</summary>
     public void Dispose()
@@ -178,6 +191,8 @@ public sealed class Desktop : IDisposable
             return;
         disposed = true;
         AudioOutput.Dispose();
+        screenshots.Dispose();
+        screenshots.Collect(ReportScreenshot);
         Renderer.Dispose();
         World.Dispose();
         Text.Dispose();
@@ -199,6 +214,7 @@ public sealed class Desktop : IDisposable
                 screenshotRequested = true;
         }
         input.WindowKeys.Clear();
+        screenshots.Collect(ReportScreenshot);
         Window.SetTargetFrameRate(Host.TargetFrameRate);
         UpdateScreen();
         long engineStart = Stopwatch.GetTimestamp();
@@ -207,9 +223,11 @@ public sealed class Desktop : IDisposable
 
         Raylib.BeginDrawing();
         Scene scene = Host.ActiveScene;
-        Raylib.ClearBackground(SceneRenderer.ClearColor(scene));
-        Renderer.Draw(scene, Window.Width, Window.Height);
-        Overlay?.Invoke();
+        DrawScene(scene);
+        // A captured frame shows everything: pictures still being painted are waited for, then drawn
+        // (each round may reveal what lay under an element left out).
+        for (int round = 0; capture && round < 8 && Renderer.Pictures.WaitForPending(); round++)
+            DrawScene(scene);
         ownSeconds += Stopwatch.GetElapsedTime(ownStart).TotalSeconds;
         ownCpuSeconds += ThreadClock.Seconds() - cpuStart;
         ScreenPixels? pixels = capture ? ScreenCapture.Capture() : null;
@@ -224,6 +242,13 @@ public sealed class Desktop : IDisposable
         return pixels;
     }
 
+    private void DrawScene(Scene scene)
+    {
+        Raylib.ClearBackground(SceneRenderer.ClearColor(scene));
+        Renderer.Draw(scene, Window.Width, Window.Height);
+        Overlay?.Invoke();
+    }
+
     // What EndDrawing does, less its own pacing (the window paces frames) and its built-in F12
     // capture, which would drop screenshot000.png files into the working folder.
     private void EndFrame()
@@ -233,12 +258,19 @@ public sealed class Desktop : IDisposable
         Window.PollInput();
     }
 
+    // The frame thread only copies the pixels; the PNG is encoded and written by the writer's thread.
     private void SaveScreenshot()
     {
         if (ScreenshotFolder is null)
             return;
         string path = Path.Combine(ScreenshotFolder, ScreenCapture.FileName(screenshotName, DateTime.Now));
-        if (ScreenCapture.SavePng(path, out string failure))
+        if (!screenshots.Write(ScreenCapture.CopyFrame(), path))
+            Log.WriteLine("screenshot: skipped, the last ones are still being saved");
+    }
+
+    private void ReportScreenshot(string path, string? failure)
+    {
+        if (failure is null)
         {
             LastScreenshot = path;
             Log.WriteLine($"screenshot: saved {path}");

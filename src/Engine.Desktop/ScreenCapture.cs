@@ -36,8 +36,7 @@ public static class ScreenCapture
     /// </summary>
     public static bool SavePng(string path, out string failure)
     {
-        Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        Image image = CopyFrame();
         try
         {
             return ExportPng(image, path, out failure);
@@ -46,6 +45,13 @@ public static class ScreenCapture
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The frame drawn so far, copied into memory the caller frees (<see cref="Raylib.UnloadImage"/>).</summary>
+    internal static Image CopyFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        return Raylib.LoadImageFromScreen();
     }
 
     /// <summary>Writes <paramref name="image"/> as a PNG, making its folder if missing; false, with the reason, when it cannot.</summary>

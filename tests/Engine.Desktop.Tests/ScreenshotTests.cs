@@ -15,13 +15,18 @@ public sealed class ScreenshotTests(WindowFixture window) : IDisposable
         (string? path, Raylib_cs.Color pixel, int width, int height) = window.Run(desktop =>
         {
             string sceneName = "screenshot-" + Guid.NewGuid().ToString("N");
-            desktop.Host.Scenes.Register(sceneName, scene => scene.Canvas().Box("box", 100, 100, 50, 50, Color.FromBytes(255, 128, 0)));
+            KlonxFlurr.Engine.UI.Image? box = null;
+            desktop.Host.Scenes.Register(sceneName, scene => box = scene.Canvas().Box("box", 100, 100, 50, 50, Color.FromBytes(255, 128, 0)));
             desktop.Host.Scenes.Load(sceneName);
             desktop.ScreenshotFolder = nested;
             try
             {
                 desktop.RequestScreenshot();
                 desktop.Frame(1 / 60.0);
+                // The file is written in the background; what it holds is the frame of the request, not a later one.
+                box!.Color = Color.FromBytes(0, 0, 255);
+                desktop.Frame(1 / 60.0);
+                Assert.True(desktop.WaitForScreenshots(TimeSpan.FromSeconds(30)));
             }
             finally
             {

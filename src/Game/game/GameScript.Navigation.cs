@@ -98,6 +98,18 @@ public partial class GameScript
         }
     }
 
+    // An ending hides the back button for the second before its result panel; with the settings open over the
+    // song it stays, lent to them, so they can still be left.
+    private void HideBackButtonForEnding()
+    {
+        if (SettingMenu.ActiveSelf)
+        {
+            backShownForSettings = true;
+            return;
+        }
+        BackButtonObject.SetActive(false);
+    }
+
     /// <summary>Closes the first-run tutorial; the level menu pops up from under it.</summary>
     public void RemoveTutorial()
     {
@@ -124,6 +136,9 @@ public partial class GameScript
         StartMenu.SetActive(true);
         LevelMenu.SetActive(false);
         CreditsMenu.SetActive(false);
+        // The credits open from a result panel too; the title comes without it.
+        WinMenu.SetActive(false);
+        LoseMenu.SetActive(false);
         BackButtonObject.SetActive(false);
     }
 }

@@ -53,7 +53,7 @@ public partial class GameScript
         WinCount = StoredValues.OneMore(WinCount);
         Store.SetInt(SaveKeys.WinCount, WinCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
-        BackButtonObject.SetActive(false);
+        HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(WinDelay), 1f);
         PlaySound(SoundEffect.Win);
@@ -118,7 +118,7 @@ public partial class GameScript
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
-        BackButtonObject.SetActive(false);
+        HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(LoseDelay), 1f);
         PlaySound(SoundEffect.Lose);

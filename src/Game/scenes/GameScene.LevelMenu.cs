@@ -6,6 +6,7 @@ using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Ui;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -22,6 +23,8 @@ public sealed partial class GameScene
         GameObject menu = Stretch(canvas, "LevelMenu").GameObject;
         menu.SetActive(false);
         game.LevelMenu = menu;
+        // The figures would stand among the cards: they step aside while the menu is up.
+        game.Characters[0].Transform.Parent!.GameObject.GetComponent<HideWhileShown>()!.Screen = menu;
         // The decor keeps moving behind the menu, dimmed so the cards read clearly.
         Fill(menu, "LevelMenuVeil", null, Look.Veil.WithAlpha(0.5f));
 

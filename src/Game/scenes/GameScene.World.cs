@@ -5,7 +5,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Backgrounds;
-using KlonxFlurr.Game.Visualizer;
+using KlonxFlurr.Game.Ui;
 
 namespace KlonxFlurr.Game.Scenes;
 
@@ -23,10 +23,17 @@ public sealed partial class GameScene
     /// <summary>The tint of the background pictures.</summary>
     public static readonly Color BackgroundTint = new(0.42f, 0.38f, 0.55f, 1f);
 
-    /// <summary>Where the character figures stand (their feet), in the lower corners beside the play area.</summary>
-    internal static readonly Vector3[] FigurePlaces = [new(-10.4f, -7.5f, 12f), new(10.4f, -7.5f, 12f)];
+    /// <summary>
+    /// Where the character figures stand (their feet), in the camera's own space: in the lower corners beside the
+    /// play area and the result panels, their feet about 100 pixels above the bottom edge at 1920 × 1080. They
+    /// travel with the camera, so its drift never carries them out of the frame.
+    /// </summary>
+    internal static readonly Vector3[] FigurePlaces = [new(-13.6f, -8f, 17f), new(13.6f, -8f, 17f)];
 
-    /// <summary>The figures' scale: about 200 pixels tall at 1920 × 1080.</summary>
+    /// <summary>The name of the object under the camera that holds the character figures.</summary>
+    public const string FiguresName = "Figures";
+
+    /// <summary>The figures' scale: about 150 pixels tall (up to 190 with raised arms) at 1920 × 1080.</summary>
     public const float FigureScale = 1.35f;
 
     // The camera with the controller and the music, the background, the figures and the sound-effect player.
@@ -58,10 +65,12 @@ public sealed partial class GameScene
         sprite.Backdrop = true;
         game.Backgrounds = [background];
 
+        GameObject stage = scene.CreateObject(FiguresName, cameraObject);
+        stage.AddComponent<HideWhileShown>();
         var figures = new GameObject[FigurePlaces.Length];
         for (int k = 0; k < figures.Length; k++)
         {
-            GameObject figure = scene.CreateObject("Character" + (k + 1));
+            GameObject figure = scene.CreateObject("Character" + (k + 1), stage);
             figure.Transform.LocalPosition = FigurePlaces[k];
             figure.Transform.LocalScale = new Vector3(FigureScale);
             Animator animator = figure.AddComponent<Animator>();
@@ -74,7 +83,7 @@ public sealed partial class GameScene
         // It is laid out for a camera at its origin, so it stands halfway along the camera's drift.
         GameObject scenery = scene.CreateObject("Scenery");
         scenery.Transform.LocalPosition = CameraHome / 2f;
-        MusicDecor.Build(scene, scenery);
+        MusicDecor.Build(scene, scenery, c.Decor);
 
         GameObject effects = scene.CreateObject("SoundEffects");
         effects.AddComponent<AudioSource>();

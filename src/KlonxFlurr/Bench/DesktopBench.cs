@@ -4,8 +4,8 @@ using KlonxFlurr.Engine.Desktop.Benchmark;
 namespace KlonxFlurr.Bench;
 
 /// <summary>
-/// The window's figures (see <see cref="DesktopBenchmark"/>): start-up to the first frame; the idle
-/// under-construction screen's main-thread share of a core at 60 frames per second; at 1920 × 1080 with
+/// The window's figures (see <see cref="DesktopBenchmark"/>): start-up to the first frame; the
+/// idle screen's main-thread share of a core at 60 frames per second; at 1920 × 1080 with
 /// frames unlimited, an empty window against a bare raylib loop measured in the same run; a busy scene
 /// (200 user-interface elements, 50 world sprites with one full-screen tiled background, 500 particles)
 /// and our own code's time per frame in it: the engine's frame alone, then input, engine and draw
@@ -30,5 +30,11 @@ public static class DesktopBench
         yield return new BenchFigure("desktop_scene_engine_ms_per_frame", r.SceneEngineMilliseconds, "ms");
         yield return new BenchFigure("desktop_scene_own_cpu_ms_per_frame", r.SceneOwnProcessorMilliseconds, "ms");
         yield return new BenchFigure("desktop_scene_own_wall_ms_per_frame", r.SceneOwnWallMilliseconds, "ms");
+        if (ScreenshotBenchmark.Run(Program.Identity) is { } shots)
+        {
+            yield return new BenchFigure("desktop_frame_ms", shots.FrameMilliseconds, "ms");
+            yield return new BenchFigure("desktop_screenshot_frame_ms", shots.ScreenshotFrameMilliseconds, "ms");
+            yield return new BenchFigure("desktop_screenshot_run_longest_frame_ms", shots.LongestFrameMilliseconds, "ms");
+        }
     }
 }

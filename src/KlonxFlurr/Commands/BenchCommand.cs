@@ -22,6 +22,7 @@ public static class BenchCommand
         ("art", Bench.ArtBench.Run),
         ("desktop", Bench.DesktopBench.Run),
         ("game", Bench.GameBench.Run),
+        ("monkey", Bench.MonkeyBench.Run),
     ];
 
     public static Command Create()

@@ -180,4 +180,49 @@ public sealed class NavigationTests
         run.Game.ListenButton();
         Assert.Equal(["https://example.org/music"], run.Headless.OpenedAddresses);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Settings_OpenOverASongThatEnds_KeepTheBackButtonToCloseThem(bool won)
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.StartButton();
+        g.LevelButton(1);
+        run.StepSeconds(4);
+        g.SettingButAction();
+        run.Step();
+        if (won)
+            g.Win();
+        else
+            g.Lose();
+        run.Step();
+        Assert.True(g.BackButtonObject.ActiveSelf);
+        run.Headless.PressKey(KlonxFlurr.Engine.Input.Key.Escape);
+        run.Step();
+        Assert.False(g.SettingMenu.ActiveSelf);
+        Assert.False(g.BackButtonObject.ActiveSelf);
+        run.StepSeconds(1.05);
+        Assert.True((won ? g.WinMenu : g.LoseMenu).ActiveSelf);
+        Assert.True(g.BackButtonObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Back_FromCreditsOpenedOnAResult_GoesToTheTitleAlone()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.StartButton();
+        g.LevelButton(1);
+        run.StepSeconds(2);
+        g.Lose();
+        run.StepSeconds(1.05);
+        g.MenuButton();
+        g.CreditsButton();
+        g.BackButton();
+        Assert.True(g.StartMenu.ActiveSelf);
+        Assert.False(g.LoseMenu.ActiveSelf);
+        Assert.False(g.WinMenu.ActiveSelf);
+    }
 }
