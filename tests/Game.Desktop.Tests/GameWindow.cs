@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Scenes;
+using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Game.Desktop.Tests;
 

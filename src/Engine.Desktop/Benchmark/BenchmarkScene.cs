@@ -10,7 +10,8 @@ namespace KlonxFlurr.Engine.Desktop.Benchmark;
 /// The benchmark's busy scene, built from the engine's own objects so its frame and its drawing are
 /// what a game's would be: a full-screen tiled background and 49 turning sprites, an emitter keeping
 /// about 500 particles alive, two lights, and a canvas of 120 images (plain, pictured, horizontal
-/// and radial fills, some fading) and 80 labels (a quarter with gradients, some counting).
+/// and radial fills, some fading) and 80 labels (a quarter with gradients, some counting). Plain test
+/// colours: the backend knows no game's look.
 /// </summary>
 public static class BenchmarkScene
 {
@@ -24,9 +25,9 @@ public static class BenchmarkScene
     /// <summary>Builds the scene into <paramref name="scene"/>.</summary>
     public static void Build(Scene scene)
     {
-        Picture background = Checker(256, 32, Color.FromBytes(80, 10, 120), Color.FromBytes(20, 0, 40));
+        Picture background = Checker(256, 32, Color.FromBytes(90, 90, 100), Color.FromBytes(30, 30, 36));
         background.Wrap = PictureWrap.Repeat;
-        Picture tile = Checker(128, 16, Color.FromBytes(255, 2, 100), Color.FromBytes(2, 255, 255));
+        Picture tile = Checker(128, 16, Color.FromBytes(230, 60, 60), Color.FromBytes(60, 120, 230));
 
         GameObject cameraObject = scene.CreateObject(Camera.MainCameraName);
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
@@ -58,7 +59,7 @@ public static class BenchmarkScene
         emitter.StartLifetime = 2f;
         emitter.StartSize = new FloatRange(0.2f, 0.4f);
         emitter.EndAlphaFactor = 0f;
-        emitter.StartColor = ColorGradient.Between(Color.FromBytes(255, 2, 100), Color.FromBytes(255, 255, 2));
+        emitter.StartColor = ColorGradient.Between(Color.FromBytes(230, 60, 60), Color.FromBytes(240, 200, 60));
         sparks.AddComponent<KeepEmitting>();
 
         for (int i = 0; i < 2; i++)
@@ -66,7 +67,7 @@ public static class BenchmarkScene
             GameObject lamp = scene.CreateObject($"Lamp {i}");
             lamp.Transform.LocalPosition = new Vector3(i == 0 ? -6 : 6, 3, -1);
             PointLight light = lamp.AddComponent<PointLight>();
-            light.Color = i == 0 ? Color.FromBytes(2, 255, 255) : Color.FromBytes(255, 2, 100);
+            light.Color = i == 0 ? Color.FromBytes(60, 120, 230) : Color.FromBytes(230, 60, 60);
             light.Range = 6;
         }
 
@@ -76,7 +77,7 @@ public static class BenchmarkScene
         for (int i = 0; i < Images; i++)
         {
             Image image = Element(scene, canvas, $"Image {i}", new Vector2(100 + (i % 12 * 150), 1000 - (i / 12 * 100)), new Vector2(130, 80)).AddComponent<Image>();
-            image.Color = Color.FromBytes(2, 255, 255, 180);
+            image.Color = Color.FromBytes(60, 200, 120, 180);
             image.Picture = i % 2 == 0 ? tile : null;
             image.FillMethod = (i % 3) switch { 0 => FillMethod.Radial360, 1 => FillMethod.Horizontal, _ => FillMethod.None };
             image.FillAmount = 0.7f;
@@ -89,7 +90,7 @@ public static class BenchmarkScene
             label.Text = $"Level {i + 1} · {i * 37 % 100} %";
             label.FontSize = 32;
             if (i % 4 == 0)
-                label.Gradient = LabelGradient.Vertical(Color.FromBytes(255, 255, 2), Color.FromBytes(255, 2, 100));
+                label.Gradient = LabelGradient.Vertical(Color.FromBytes(240, 200, 60), Color.FromBytes(230, 60, 60));
             if (i % 8 == 0)
                 label.GameObject.AddComponent<Count>();
         }

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace KlonxFlurr.Engine.Desktop.Benchmark;
 
 /// <summary>
-/// The window's figures: the time from opening the window to the first frame of the under-construction
-/// screen (as <c>klonxflurr play</c> starts: default size, sound card looked for); the main thread's share
+/// The window's figures: the time from opening the window to the first frame of the idle screen
+/// (as <c>klonxflurr play</c> starts: default size, sound card looked for); the main thread's share
 /// of a core while that screen idles at 60 frames per second, through the real frame loop and its pacing;
 /// frames per second (from the median frame) of an empty window and, in the same run, of a bare raylib
 /// loop (clear and swap, nothing else), taken in turn, a few frames at a time, so both see the same
@@ -50,7 +50,7 @@ public static class DesktopBenchmark
         using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = identity, Log = new CapturingLog() });
         if (desktop is null)
             return null;
-        var screen = new UnderConstructionScreen(desktop);
+        var screen = new IdleScreen(desktop);
         desktop.Overlay = screen.Draw;
         desktop.Frame();
         double startupMs = Stopwatch.GetElapsedTime(opening).TotalMilliseconds;
@@ -69,7 +69,7 @@ public static class DesktopBenchmark
 
     // The real loop (Run, with its pacing) at the game's 60 frames per second, stopped from another thread
     // after the given time; the first second is left out as warm-up.
-    private static double MeasureIdle(Desktop desktop, UnderConstructionScreen screen, double seconds)
+    private static double MeasureIdle(Desktop desktop, IdleScreen screen, double seconds)
     {
         desktop.Host.TargetFrameRate = 60;
         int frames = 0;

@@ -4,13 +4,14 @@ using KlonxFlurr.Engine.Desktop.Benchmark;
 namespace KlonxFlurr.Bench;
 
 /// <summary>
-/// The window's figures (see <see cref="DesktopBenchmark"/>): start-up to the first frame; the idle
-/// under-construction screen's main-thread share of a core at 60 frames per second; at 1920 × 1080 with
+/// The window's figures (see <see cref="DesktopBenchmark"/>): start-up to the first frame; the
+/// idle screen's main-thread share of a core at 60 frames per second; at 1920 × 1080 with
 /// frames unlimited, an empty window against a bare raylib loop measured in the same run; a busy scene
 /// (200 user-interface elements, 50 world sprites with one full-screen tiled background, 500 particles)
 /// and our own code's time per frame in it: the engine's frame alone, then input, engine and draw
 /// submission as processor time of the frame thread (waits for the GL rasteriser left out) and as wall
-/// time (waits included). Without a display: a note on standard error.
+/// time (waits included); then what a screenshot costs the frame it is taken in (see
+/// <see cref="ScreenshotBenchmark"/>). Without a display: a note on standard error.
 /// </summary>
 public static class DesktopBench
 {

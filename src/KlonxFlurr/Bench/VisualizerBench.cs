@@ -4,7 +4,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Content.Audio;
-using KlonxFlurr.Game.Visualizer;
+using KlonxFlurr.Game.Scenes;
 using Orvane;
 
 namespace KlonxFlurr.Bench;

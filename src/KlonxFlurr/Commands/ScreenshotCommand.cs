@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Scenes;
+using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
 

@@ -1,3 +1,4 @@
+using KlonxFlurr.Engine.Desktop.Benchmark;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 
@@ -49,7 +50,7 @@ public static class ShutdownChild
         int frame = 0;
         using (PersistentStore store = PersistentStore.Open(folder, log))
         {
-            var screen = new UnderConstructionScreen(desktop);
+            var screen = new IdleScreen(desktop);
             desktop.Overlay = () =>
             {
                 screen.Draw();

@@ -3,7 +3,7 @@ using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content.Audio;
-using KlonxFlurr.Game.Visualizer;
+using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Tests.Visualizer;
 

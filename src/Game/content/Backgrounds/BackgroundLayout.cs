@@ -10,10 +10,12 @@ namespace KlonxFlurr.Game.Content.Backgrounds;
 /// jump lands on the same picture and never shows. The sprite is large enough to fill the view of a
 /// camera near the origin looking along +z at every depth from 50 to 100, turned by any angle about z,
 /// scrolled by up to 2B, with the camera up to <see cref="CameraDriftAllowance"/> off the origin.
-/// Behind it, at <see cref="BackdropDepth"/>, a night backdrop fills whatever a tilted background
-/// leaves open; with the view cleared to <see cref="ClearColor"/> a background seen edge-on reads as a
-/// horizon under the night sky. Only the tilting patterns ever uncover it, and it costs one more
-/// full-screen layer, so it need only be shown while one of them runs.
+/// In the game scene the background is drawn as a backdrop (first, leaving no depth), so however it turns
+/// it never hides the decor; the camera clears the view to the night gradient, whose foot is
+/// <see cref="ClearColor"/>, so whatever a tilted background leaves open shows the night and a background
+/// seen edge-on reads as a horizon under the night sky. The night backdrop sprite at
+/// <see cref="BackdropDepth"/> (<see cref="ApplyBackdrop"/>) serves the art window, whose camera clears
+/// to one flat colour.
 /// </summary>
 public static class BackgroundLayout
 {

@@ -5,10 +5,12 @@ using KlonxFlurr.Engine.UI;
 
 namespace KlonxFlurr.Game.Desktop.Tests;
 
-/// <summary>A click whose press and release reach the window in one poll still counts, once.</summary>
+/// <summary>A click or key whose press and release reach the window in one poll still counts, once.</summary>
 [Collection(GameWindowCollection.Name)]
-public sealed class InstantClickTests(GameWindow window)
+public sealed class InstantPressTests(GameWindow window)
 {
+    private const uint Space = 0x20;
+
     [SkippableFact]
     public void InstantClick_OnTheTitlesPlayButton_OpensTheLevelMenu_EvenWhenThePointerMovesOffAtOnce()
     {
@@ -45,6 +47,28 @@ public sealed class InstantClickTests(GameWindow window)
         Assert.Equal(before + 3, after);
     }
 
+    [SkippableFact]
+    public void InstantKey_DuringPlay_IsOnePress()
+    {
+        (int before, int after) = window.OnScreen("level-menu", (d, step) =>
+        {
+            GameScript game = Game(d);
+            game.LevelButton(1);
+            for (int i = 0; i < 220; i++)
+                step();
+            int before = Presses(d);
+            // Keys go to the window under the pointer (there is no window manager to give it the focus).
+            Click(d, step, new Vector2(GameWindow.Width * 0.3f, GameWindow.Height * 0.7f));
+            using var input = new SyntheticInput();
+            input.InstantKey(Space);
+            for (int i = 0; i < 3; i++)
+                step();
+            return (before, Presses(d));
+        });
+        // The click and the key.
+        Assert.Equal(before + 2, after);
+    }
+
     private static GameScript Game(KlonxFlurr.Engine.Desktop.Desktop d) =>
         d.Host.ActiveScene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
 
@@ -55,7 +79,7 @@ public sealed class InstantClickTests(GameWindow window)
     private static void Click(KlonxFlurr.Engine.Desktop.Desktop d, Action step, Vector2 windowPoint, Vector2? thenTo = null, bool twice = false)
     {
         step();
-        using var pointer = new SyntheticPointer();
+        using var pointer = new SyntheticInput();
         Vector2 corner = d.Window.Position;
         pointer.InstantClick(corner + windowPoint, corner + thenTo);
         if (twice)

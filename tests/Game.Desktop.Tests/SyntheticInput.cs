@@ -4,18 +4,21 @@ using System.Runtime.InteropServices;
 namespace KlonxFlurr.Game.Desktop.Tests;
 
 /// <summary>
-/// Clicks as the display server's test extension does it (XTest), on a connection of its own: the pointer
-/// moves, the button goes down and comes up, all sent at once, so the window reads them in one poll.
+/// Clicks and keys as the display server's test extension sends them (XTest), on a connection of its own:
+/// the pointer moves, a button or key goes down and comes up, all sent at once, so the window reads them
+/// in one poll.
 /// </summary>
-public sealed unsafe class SyntheticPointer : IDisposable
+public sealed unsafe class SyntheticInput : IDisposable
 {
     private readonly nint display;
     private readonly delegate* unmanaged<nint, int, int, int, nuint, int> motion;
     private readonly delegate* unmanaged<nint, uint, int, nuint, int> button;
+    private readonly delegate* unmanaged<nint, uint, int, nuint, int> key;
+    private readonly delegate* unmanaged<nint, nuint, byte> keycode;
     private readonly delegate* unmanaged<nint, int, int> sync;
     private readonly delegate* unmanaged<nint, int> close;
 
-    public SyntheticPointer()
+    public SyntheticInput()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11) || !NativeLibrary.TryLoad("libXtst.so.6", out nint xtst))
             throw new InvalidOperationException("libX11.so.6 and libXtst.so.6 are needed for synthetic clicks (Debian: libxtst6)");
@@ -24,6 +27,8 @@ public sealed unsafe class SyntheticPointer : IDisposable
         close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         motion = (delegate* unmanaged<nint, int, int, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeMotionEvent");
         button = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
+        key = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeKeyEvent");
+        keycode = (delegate* unmanaged<nint, nuint, byte>)NativeLibrary.GetExport(x11, "XKeysymToKeycode");
         display = open(null);
         if (display == 0)
             throw new InvalidOperationException("cannot open the display for synthetic clicks");
@@ -41,6 +46,17 @@ public sealed unsafe class SyntheticPointer : IDisposable
         if (thenTo is { } away)
             MoveTo(away);
         // Wait until the server has handled all three, so they are in the window's queue before its next poll.
+        sync(display, 0);
+    }
+
+    /// <summary>Presses and releases the key of X keysym <paramref name="keysym"/> with no time between.</summary>
+    public void InstantKey(uint keysym)
+    {
+        byte code = keycode(display, keysym);
+        if (code == 0)
+            throw new InvalidOperationException($"no key for keysym 0x{keysym:x}");
+        key(display, code, 1, 0);
+        key(display, code, 0, 0);
         sync(display, 0);
     }
 

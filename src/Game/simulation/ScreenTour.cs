@@ -1,8 +1,9 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Scenes;
 
-namespace KlonxFlurr.Game.Scenes;
+namespace KlonxFlurr.Game.Simulation;
 
 /// <summary>
 /// Drives the real game to one of its screens with the game's own operations, the way a player's presses
