@@ -13,13 +13,13 @@ internal sealed class GameRun : IDisposable
 {
     private static readonly Lazy<GameContent> SharedContent = new(() => GameContent.Create());
 
-    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512)
+    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, GameContent? content = null)
     {
         Headless = HeadlessHost.WithGameServices(seed, dataFolder, audioBufferFrames);
         savedBefore?.Invoke(Store);
         if (screen is { } s)
             Headless.SetScreenSize(s.W, s.H, s.Dpi);
-        Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(Content));
+        Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(content ?? Content));
         Headless.Host.Scenes.Load(Scenes.GameScene.Name);
         Headless.Step();
         Game = Headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
