@@ -19,10 +19,40 @@ public sealed class PictureTextures : IDisposable
     // The generation tells uploads of an earlier window (whose GL objects are gone) from ours.
     private readonly int generation = Interlocked.Increment(ref nextGeneration);
     private readonly List<Upload> uploads = [];
+    private readonly List<Task> pending = [];
     private int framesSinceSweep;
 
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
+
+    /// <summary>
+    /// True when <paramref name="picture"/> can be drawn now: null, painted, or uploaded already. A picture
+    /// still to be painted (see <see cref="Picture.Later"/>) starts painting on the thread pool and is not
+    /// ready until that is done, so the frame thread never waits for a painter; the caller draws without it.
+    /// </summary>
+    public bool Ready(Picture? picture)
+    {
+        if (picture is null || picture.IsPainted)
+            return true;
+        pending.Add(picture.PaintAsync());
+        return false;
+    }
+
+    /// <summary>Called as a frame's drawing starts: forgets the pictures the last frame found unpainted (their painters carry on).</summary>
+    public void BeginFrame() => pending.Clear();
+
+    /// <summary>
+    /// Waits for the pictures that <see cref="Ready"/> found unpainted in this frame (for a frame that must
+    /// show everything, such as a screenshot); false when there were none.
+    /// </summary>
+    public bool WaitForPending()
+    {
+        if (pending.Count == 0)
+            return false;
+        Task.WaitAll([.. pending]);
+        pending.Clear();
+        return true;
+    }
 
     /// <summary>
     /// The texture of <paramref name="picture"/>, uploading it when new or changed; a default texture for null.

@@ -1,6 +1,4 @@
 using KlonxFlurr.Engine;
-using KlonxFlurr.Engine.Rendering;
-using KlonxFlurr.Game.Content.Figures;
 using KlonxFlurr.Game.Autoplay;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -16,8 +14,7 @@ public static class GameScenes
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(GameScene.Name, gameScene);
         host.Services.Add(gameScene);
-        // The window draws every character figure through this; headless runs never call it.
-        FigureDrawing.Of(host).Drawer = new CharacterFigures();
+        gameScene.Drawn = host.Draws;
         if (autoplay)
             host.SceneActivated += scene => AddAutoplayer(scene);
         return gameScene;

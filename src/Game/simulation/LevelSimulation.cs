@@ -154,6 +154,9 @@ public sealed class LevelSimulation
         result.LivesLeft = game.PowerCount;
         result.LivesLost = startLives - game.PowerCount;
         result.SavedKeys = store.Entries();
+        // What the settings would say of this song.
+        result.PressOffsetMedianSeconds = game.PressAdvice.SongMedianSeconds;
+        result.SuggestedDelayStep = game.PressAdvice.LastSong(songRunning: false)?.SuggestedStep;
         return result;
     }
 
