@@ -3,6 +3,7 @@ using System.Globalization;
 using KlonxFlurr.Commands;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Scenes;
@@ -28,7 +29,9 @@ public static class SessionBench
         var heap = new double[Rounds];
         var objects = new int[Rounds];
         var wall = Stopwatch.StartNew();
-        using (var headless = HeadlessHost.WithGameServices(seed: 1))
+        // A log that keeps nothing: the game's log lines (one per press) would otherwise pile up in memory and read as growth.
+        using var quiet = new Log(TextWriter.Null);
+        using (var headless = HeadlessHost.WithGameServices(seed: 1, log: quiet))
         {
             headless.Host.Scenes.Register(GameScene.Name, new GameScene(content));
             headless.Host.Scenes.Load(GameScene.Name);

@@ -32,7 +32,8 @@ public static class BenchSessionWindowCommand
 
     private static int Run()
     {
-        var log = new CapturingLog();
+        // A log that keeps nothing, so its lines are not counted as the game's memory.
+        using var log = new Log(TextWriter.Null);
         var audio = new ManualAudioOutput();
         using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log });
         if (desktop is null)
