@@ -1,9 +1,11 @@
 using System.Numerics;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Ui;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -21,10 +23,13 @@ public sealed partial class GameScene
         GameObject win = Stretch(canvas, "WinMenu").GameObject;
         win.SetActive(false);
         GameObject winPanel = Picture(win, "WinPanel", p.Panel(InterfaceSizes.ResultPanel), Centre, ResultPanelPlace, ResultPanelSize).GameObject;
-        game.Stars = Picture(winPanel, "Stars", p.StarSprites[0], Centre, new Vector2(-330, 20), new Vector2(256)).GameObject;
-        Label winText = ShadowedText(winPanel, "WinText", "WinTextShadow", "", 76, Centre, new Vector2(150, 80), new Vector2(640, 110), Look.Yellow).Text;
+        // The grade on the left, the exclamation over the buttons on the right, each clear of the others.
+        game.Stars = Picture(winPanel, "Stars", p.StarSprites[0], Centre, new Vector2(-336, 0), new Vector2(256)).GameObject;
+        Label winText = ShadowedText(winPanel, "WinText", "WinTextShadow", "", 76, Centre, new Vector2(168, 72), new Vector2(620, 110), Look.Yellow).Text;
         game.WinText = winText.GameObject;
-        ResultButtons(winPanel, game, p);
+        ResultButtons(winPanel, game, p, 168, InterfaceSizes.WinRetryButton, InterfaceSizes.WinNextButton);
+        // The song's numbers between the exclamation and the buttons.
+        ResultNumbers(winPanel, game, new Vector2(168, 2), 200, new Vector2(168, -30), offsetInRow: false);
         game.WinMenu = win;
 
         GameObject lose = Stretch(canvas, "LoseMenu").GameObject;
@@ -38,9 +43,30 @@ public sealed partial class GameScene
         timer2.FillMethod = FillMethod.Horizontal;
         timer2.FillAmount = 0f;
         game.TimerObject2 = timer2;
-        ResultButtons(losePanel, game, p);
+        ResultButtons(losePanel, game, p, 0, InterfaceSizes.RetryButton, InterfaceSizes.NextButton);
+        // The song's numbers between the song's bar and the buttons, the offset as a fourth.
+        ResultNumbers(losePanel, game, new Vector2(0, -32), 230, new Vector2(0, -32), offsetInRow: true);
         game.LoseMenu = lose;
 
+    }
+
+    // Three counts in a row centred on rowCentre, each in its judgement's colour, and the median offset at
+    // offsetPlace, or as a fourth column of the row.
+    private static void ResultNumbers(GameObject panel, GameScript game, Vector2 rowCentre, float columnWidth, Vector2 offsetPlace, bool offsetInRow)
+    {
+        (string Name, Color Colour)[] columns = [("PerfectCount", Look.Cyan), ("GoodCount", Look.Yellow), ("MissCount", Look.Pink)];
+        var labels = new Label[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var place = new Vector2(rowCentre.X + ((k - 1) * columnWidth), rowCentre.Y);
+            labels[k] = ShadowedText(panel, "Result" + columns[k].Name, "Result" + columns[k].Name + "Shadow", "", 26, Centre, place, new Vector2(columnWidth, 36), columns[k].Colour).Text;
+        }
+        Label offset = ShadowedText(panel, "ResultOffset", "ResultOffsetShadow", "", offsetInRow ? 26 : 22, Centre, offsetPlace, new Vector2(columnWidth * 2, 36), Look.Lilac).Text;
+        panel.AddComponent(new ResultNumbers
+        {
+            Game = game, Perfect = labels[0], Good = labels[1], Misses = labels[2], Offset = offset,
+            OffsetInRow = offsetInRow, RowCentreX = rowCentre.X, ColumnWidth = columnWidth,
+        });
     }
 
     // The milestone screens and the help offer over the result panels; the help offer lies on top, as the back
@@ -62,9 +88,10 @@ public sealed partial class GameScene
         game.EndScreenTextShadow = endShadow.GameObject;
         game.EndScreen = end;
 
+        // Sized for its texts (about six lines), so no empty band opens above the buttons.
         (GameObject help, GameObject helpPanel) = Overlay(canvas, "HelpScreen", p.Panel(InterfaceSizes.HelpPanel), InterfaceSizes.HelpPanel.Size);
         Heading(helpPanel, "HelpHeading", "NEED A HAND?", Top, new Vector2(0, -72), 1000);
-        (ScrollView helpView, Label helpText, Label helpShadow) = ScrollText(helpPanel, "ScrollEnd2", "HelpScreenText", "HelpScreenTextShadow", ScreenTexts.HelpOffer, new Vector2(0, 24), new Vector2(960, 380), 380);
+        (ScrollView helpView, Label helpText, Label helpShadow) = ScrollText(helpPanel, "ScrollEnd2", "HelpScreenText", "HelpScreenTextShadow", ScreenTexts.HelpOffer, new Vector2(0, 16), new Vector2(960, 248), 248);
         game.ScrollEnd2 = helpView;
         game.HelpScreenText = helpText.GameObject;
         game.HelpScreenTextShadow = helpShadow.GameObject;
@@ -75,11 +102,13 @@ public sealed partial class GameScene
         game.HelpScreen = help;
     }
 
-    private static void ResultButtons(GameObject panel, GameScript game, InterfacePictures p)
+    // Retry and next, side by side and 24 apart, centred on x = middle.
+    private static void ResultButtons(GameObject panel, GameScript game, InterfacePictures p, float middle, PillSize retrySize, PillSize nextSize)
     {
-        Button retry = Button(panel, "RetryButton", Pill(p, InterfaceSizes.RetryButton), Bottom, new Vector2(-200, 88), InterfaceSizes.RetryButton.Size, game, nameof(GameScript.RetryButton));
+        float offset = (retrySize.Width + 24) / 2f;
+        Button retry = Button(panel, "RetryButton", Pill(p, retrySize), Bottom, new Vector2(middle - offset, 88), retrySize.Size, game, nameof(GameScript.RetryButton));
         Caption(retry, "RETRY", Look.ButtonSize);
-        Button next = Button(panel, "NextButton", Pill(p, InterfaceSizes.NextButton), Bottom, new Vector2(200, 88), InterfaceSizes.NextButton.Size, game, nameof(GameScript.NextButton));
+        Button next = Button(panel, "NextButton", Pill(p, nextSize), Bottom, new Vector2(middle + offset, 88), nextSize.Size, game, nameof(GameScript.NextButton));
         Caption(next, "NEXT SONG", Look.ButtonSize);
         next.FocusPriority = 1;
     }

@@ -8,13 +8,13 @@ namespace KlonxFlurr.Game.Content.Pictures;
 public static class InterfaceSizes
 {
     /// <summary>The tutorial over the level menu.</summary>
-    public static readonly PanelSize TutorialPanel = new(1240, 800);
+    public static readonly PanelSize TutorialPanel = new(1240, 840);
 
     /// <summary>The menu of the menu button.</summary>
     public static readonly PanelSize MenuPanel = new(760, 760);
 
     /// <summary>The settings.</summary>
-    public static readonly PanelSize SettingsPanel = new(1000, 620);
+    public static readonly PanelSize SettingsPanel = new(1000, 780);
 
     /// <summary>The explanation of the miss modes.</summary>
     public static readonly PanelSize DifPanel = new(1100, 720);
@@ -32,7 +32,7 @@ public static class InterfaceSizes
     public static readonly PanelSize EndPanel = new(1200, 760);
 
     /// <summary>The offer of five misses.</summary>
-    public static readonly PanelSize HelpPanel = new(1100, 700);
+    public static readonly PanelSize HelpPanel = new(1100, 560);
 
     /// <summary>The title's start button.</summary>
     public static readonly PillSize StartButton = new(440, 120, ButtonTone.Primary);
@@ -48,6 +48,9 @@ public static class InterfaceSizes
 
     /// <summary>The settings' audio-delay steps.</summary>
     public static readonly PillSize DelayButton = new(120, 96, ButtonTone.Secondary);
+
+    /// <summary>The settings' button that takes the delay the last song's presses suggest.</summary>
+    public static readonly PillSize DelaySuggestionButton = new(280, 72, ButtonTone.Secondary);
 
     /// <summary>The settings' miss-mode switch.</summary>
     public static readonly PillSize DifButton = new(440, 104, ButtonTone.Primary);
@@ -73,6 +76,12 @@ public static class InterfaceSizes
     /// <summary>The result panels' next level.</summary>
     public static readonly PillSize NextButton = new(340, 104, ButtonTone.Primary);
 
+    /// <summary>The win panel's retry, beside the grade picture.</summary>
+    public static readonly PillSize WinRetryButton = new(288, 104, ButtonTone.Secondary);
+
+    /// <summary>The win panel's next level, beside the grade picture.</summary>
+    public static readonly PillSize WinNextButton = new(288, 104, ButtonTone.Primary);
+
     /// <summary>Every panel of the table.</summary>
     public static IReadOnlyList<PanelSize> Panels { get; } =
         [TutorialPanel, MenuPanel, SettingsPanel, DifPanel, CreditsPanel, ResultPanel, MidPanel, EndPanel, HelpPanel];
@@ -80,7 +89,8 @@ public static class InterfaceSizes
     /// <summary>Every pill button of the table.</summary>
     public static IReadOnlyList<PillSize> Pills { get; } =
     [
-        StartButton, TutorialButton, MenuFirstButton, MenuButton, DelayButton, DifButton, DifCloseButton,
+        StartButton, TutorialButton, MenuFirstButton, MenuButton, DelayButton, DelaySuggestionButton, DifButton, DifCloseButton,
         CreditsSeriesButton, CreditsListenButton, FiveMissesButton, ThreeMissesButton, RetryButton, NextButton,
+        WinRetryButton, WinNextButton,
     ];
 }
