@@ -46,6 +46,9 @@ public sealed class DelayAdvice
     /// </summary>
     public DelayReading? LastSong(bool songRunning) => (songRunning ? null : ReadSong()) ?? lastUsable;
 
+    /// <summary>How many presses the latest song has had judged on a note.</summary>
+    public int SongPresses => presses.Count;
+
     /// <summary>The median offset of the presses of the latest song, however few; null before any.</summary>
     public double? SongMedianSeconds => presses.Count == 0 ? null : Median(presses, heard: false);
 

@@ -11,6 +11,7 @@ public partial class GameScript
     {
         SettingButtonObject.SetActive(true);
         Judged += RecordPressOffset;
+        Judged += CountJudgement;
         SyncCount = StoredValues.Within(Store, GameLog, SaveKeys.SyncCount, 0, StoredValues.LowestDelayStep, StoredValues.HighestDelayStep);
         UpdateDelayLabel();
 

@@ -88,21 +88,8 @@ public sealed class DelayAdviceTests
 
         // Level 11 pressed 60 ms after every beat.
         g.StartButton();
-        g.LevelButton(11);
-        run.Step();
-        var taps = new Queue<double>(LevelCharts.For(11)[..^1].ToArray().Select(c => c + OnTheBeat + 0.060));
-        Action<double> mix = run.Headless.AdvanceAudio!;
-        run.Headless.AdvanceAudio = seconds =>
-        {
-            mix(seconds);
-            // A press lands in the first frame whose song time reaches it.
-            if (taps.Count > 0 && run.DspTime - g.TrackStartTime >= taps.Peek())
-            {
-                taps.Dequeue();
-                run.Press();
-            }
-        };
-        run.StepUntil(() => g.WinMenu.ActiveSelf);
+        run.PlayWithTaps(11, LevelCharts.For(11)[..^1].ToArray().Select(c => c + OnTheBeat + 0.060));
+        Assert.True(g.WinMenu.ActiveSelf);
 
         run.Headless.TapOn("SettingButton");
         run.Step();

@@ -95,6 +95,29 @@ internal sealed class GameRun : IDisposable
             Step();
     }
 
+    /// <summary>
+    /// Starts <paramref name="level"/> from the level menu and presses the play surface at each of
+    /// <paramref name="songTimes"/> (in the first frame whose song time reaches it), until a result panel shows.
+    /// </summary>
+    public void PlayWithTaps(int level, IEnumerable<double> songTimes)
+    {
+        Game.LevelButton(level);
+        Step();
+        var taps = new Queue<double>(songTimes.Order());
+        Action<double> mix = Headless.AdvanceAudio!;
+        Headless.AdvanceAudio = seconds =>
+        {
+            mix(seconds);
+            while (taps.Count > 0 && DspTime - Game.TrackStartTime >= taps.Peek())
+            {
+                taps.Dequeue();
+                Press();
+            }
+        };
+        StepUntil(() => Game.WinMenu.ActiveSelf || Game.LoseMenu.ActiveSelf);
+        Headless.AdvanceAudio = mix;
+    }
+
     /// <summary>Queues a press on the play surface for the next frame.</summary>
     public void Press() => Headless.PointerDownOn("PlaySurface");
 
