@@ -62,6 +62,11 @@ public sealed class AudioMixer : IAudioRenderer
             interleavedStereo[^1] = 0f;
         }
         ApplyCommands();
+        if (Silent)
+        {
+            KeepTimeSilently(interleavedStereo, frames);
+            return;
+        }
 
         long blockStart = framesMixed;
         for (int done = 0; done < frames;)
@@ -101,6 +106,14 @@ public sealed class AudioMixer : IAudioRenderer
     }
 
     /// <summary>
+    /// While true the mixer keeps time and takes every command as usual but renders no voice: the output
+    /// and every spectrum are silence, and a removed source goes at once. For headless runs that check
+    /// nothing a player would hear, which then skip the synthesis of every song and sound. Set it before
+    /// anything plays.
+    /// </summary>
+    public bool Silent { get; set; }
+
+    /// <summary>
     /// Fills the first 1024 values of <paramref name="into1024"/> with the spectrum of the whole
     /// output: the last 2048 samples of channel 0 (left), times a 4-term Blackman–Harris window
     /// w(n) = 0.35875 − 0.48829 cos(2πn/N) + 0.14128 cos(4πn/N) − 0.01168 cos(6πn/N) with N = 2048
@@ -111,6 +124,23 @@ public sealed class AudioMixer : IAudioRenderer
     /// the mixer renders; allocates nothing.
     /// </summary>
     public void GetSpectrum(Span<float> into1024) => Analyse(outputRing, into1024);
+
+    private void KeepTimeSilently(Span<float> interleavedStereo, int frames)
+    {
+        interleavedStereo.Clear();
+        outputRing.WriteSilence(frames);
+        for (SourceVoice? voice = firstVoice; voice is not null;)
+        {
+            SourceVoice? next = voice.Next;
+            voice.Publish();
+            if (voice.Removing)
+            {
+                Unlink(voice);
+            }
+            voice = next;
+        }
+        Volatile.Write(ref framesMixed, framesMixed + frames);
+    }
 
     internal void Analyse(SampleRing ring, Span<float> into1024) => analyser.Analyse(ring, into1024);
 

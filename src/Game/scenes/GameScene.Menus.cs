@@ -75,12 +75,19 @@ public sealed partial class GameScene
         Label hint = Text(settingsPanel, "DelayHint", ScreenTexts.DelayHint, 24, Top, new Vector2(0, -344), new Vector2(860, 64), Look.Lilac);
         hint.LineSpacing = 0.9f;
 
-        Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -428), new Vector2(800, 40), Look.Lilac);
-        Button dif = Button(settingsPanel, "DifButton", Pill(p, InterfaceSizes.DifButton), Top, new Vector2(0, -508), InterfaceSizes.DifButton.Size, game, nameof(GameScript.DifButtonAction));
+        // What the last song's presses say, and a button that sets the step they suggest.
+        Label advice = Text(settingsPanel, "DelaySuggestionText", "", 26, Top, new Vector2(0, -408), new Vector2(900, 40), Look.Cyan);
+        Button suggest = Button(settingsPanel, "DelaySuggestionButton", Pill(p, InterfaceSizes.DelaySuggestionButton), Top, new Vector2(0, -472), InterfaceSizes.DelaySuggestionButton.Size, game, nameof(GameScript.DelaySuggestionButAction));
+        Caption(suggest, "USE IT", 32);
+        suggest.GameObject.SetActive(false);
+        settingsPanel.AddComponent(new DelayAdviceLine { Game = game, Line = advice, Button = suggest.GameObject });
+
+        Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -568), new Vector2(800, 40), Look.Lilac);
+        Button dif = Button(settingsPanel, "DifButton", Pill(p, InterfaceSizes.DifButton), Top, new Vector2(0, -648), InterfaceSizes.DifButton.Size, game, nameof(GameScript.DifButtonAction));
         (Label difText, Label difShadow) = ShadowedText(dif.GameObject, "DifButtonText", "DifButtonTextShadow", "Three Misses", Look.ButtonSize, Centre, Vector2.Zero, new Vector2(440, 104));
         game.DifButtonText = difText.GameObject;
         game.DifButtonTextShadow = difShadow.GameObject;
-        Button info = Button(settingsPanel, "DifInfoButton", Icon(p, IconGlyph.Info), Top, new Vector2(320, -508), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
+        Button info = Button(settingsPanel, "DifInfoButton", Icon(p, IconGlyph.Info), Top, new Vector2(320, -648), new Vector2(96), game, nameof(GameScript.DifButtonInfoAction));
         _ = info;
         game.SettingMenu = settings;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Ui;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -26,6 +28,8 @@ public sealed partial class GameScene
         Label winText = ShadowedText(winPanel, "WinText", "WinTextShadow", "", 76, Centre, new Vector2(168, 72), new Vector2(620, 110), Look.Yellow).Text;
         game.WinText = winText.GameObject;
         ResultButtons(winPanel, game, p, 168, InterfaceSizes.WinRetryButton, InterfaceSizes.WinNextButton);
+        // The song's numbers between the exclamation and the buttons.
+        ResultNumbers(winPanel, game, new Vector2(168, 2), 200, new Vector2(168, -30), offsetInRow: false);
         game.WinMenu = win;
 
         GameObject lose = Stretch(canvas, "LoseMenu").GameObject;
@@ -40,8 +44,29 @@ public sealed partial class GameScene
         timer2.FillAmount = 0f;
         game.TimerObject2 = timer2;
         ResultButtons(losePanel, game, p, 0, InterfaceSizes.RetryButton, InterfaceSizes.NextButton);
+        // The song's numbers between the song's bar and the buttons, the offset as a fourth.
+        ResultNumbers(losePanel, game, new Vector2(0, -32), 230, new Vector2(0, -32), offsetInRow: true);
         game.LoseMenu = lose;
 
+    }
+
+    // Three counts in a row centred on rowCentre, each in its judgement's colour, and the median offset at
+    // offsetPlace, or as a fourth column of the row.
+    private static void ResultNumbers(GameObject panel, GameScript game, Vector2 rowCentre, float columnWidth, Vector2 offsetPlace, bool offsetInRow)
+    {
+        (string Name, Color Colour)[] columns = [("PerfectCount", Look.Cyan), ("GoodCount", Look.Yellow), ("MissCount", Look.Pink)];
+        var labels = new Label[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var place = new Vector2(rowCentre.X + ((k - 1) * columnWidth), rowCentre.Y);
+            labels[k] = ShadowedText(panel, "Result" + columns[k].Name, "Result" + columns[k].Name + "Shadow", "", 26, Centre, place, new Vector2(columnWidth, 36), columns[k].Colour).Text;
+        }
+        Label offset = ShadowedText(panel, "ResultOffset", "ResultOffsetShadow", "", offsetInRow ? 26 : 22, Centre, offsetPlace, new Vector2(columnWidth * 2, 36), Look.Lilac).Text;
+        panel.AddComponent(new ResultNumbers
+        {
+            Game = game, Perfect = labels[0], Good = labels[1], Misses = labels[2], Offset = offset,
+            OffsetInRow = offsetInRow, RowCentreX = rowCentre.X, ColumnWidth = columnWidth,
+        });
     }
 
     // The milestone screens and the help offer over the result panels; the help offer lies on top, as the back

@@ -20,12 +20,14 @@ public static class GameScenes
         return gameScene;
     }
 
-    /// <summary>Opens the game the way a player meets it: on the loading scene, with the game scene's content already under way.</summary>
+    /// <summary>
+    /// Opens the game the way a player meets it: on the loading scene, which starts the game scene's
+    /// content once its first frame is shown.
+    /// </summary>
     public static void Start(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Load(LoadingScene.Name);
-        host.Services.Find<GameScene>()?.BeginPreparing();
     }
 
     /// <summary>Puts a player that taps every note perfectly into the game scene, with a tag on the play screen that says so.</summary>

@@ -7,19 +7,22 @@ namespace KlonxFlurr.Game.Tests.GameScene;
 
 /// <summary>
 /// The real game scene on a headless host with a manual clock: a store in memory (or a folder), a seeded
-/// random source, a log that keeps its lines. The content is made once and shared by every run.
+/// random source, a log that keeps its lines. The content is made once and shared by every run. The audio
+/// clock runs silent (nothing is synthesised) unless the run is made to hear.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
     private static readonly Lazy<GameContent> SharedContent = new(() => GameContent.Create());
 
-    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512)
+    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, GameContent? content = null, bool hear = false)
     {
         Headless = HeadlessHost.WithGameServices(seed, dataFolder, audioBufferFrames);
+        // A run that checks nothing a player hears keeps the audio clock without making the sound.
+        Headless.Mixer.Silent = !hear;
         savedBefore?.Invoke(Store);
         if (screen is { } s)
             Headless.SetScreenSize(s.W, s.H, s.Dpi);
-        Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(Content));
+        Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(content ?? Content));
         Headless.Host.Scenes.Load(Scenes.GameScene.Name);
         Headless.Step();
         Game = Headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
@@ -90,6 +93,29 @@ internal sealed class GameRun : IDisposable
     {
         while (Headless.Host.Time.Now + (1 / 60.0) <= seconds + 1e-9)
             Step();
+    }
+
+    /// <summary>
+    /// Starts <paramref name="level"/> from the level menu and presses the play surface at each of
+    /// <paramref name="songTimes"/> (in the first frame whose song time reaches it), until a result panel shows.
+    /// </summary>
+    public void PlayWithTaps(int level, IEnumerable<double> songTimes)
+    {
+        Game.LevelButton(level);
+        Step();
+        var taps = new Queue<double>(songTimes.Order());
+        Action<double> mix = Headless.AdvanceAudio!;
+        Headless.AdvanceAudio = seconds =>
+        {
+            mix(seconds);
+            while (taps.Count > 0 && DspTime - Game.TrackStartTime >= taps.Peek())
+            {
+                taps.Dequeue();
+                Press();
+            }
+        };
+        StepUntil(() => Game.WinMenu.ActiveSelf || Game.LoseMenu.ActiveSelf);
+        Headless.AdvanceAudio = mix;
     }
 
     /// <summary>Queues a press on the play surface for the next frame.</summary>

@@ -4,9 +4,9 @@ namespace KlonxFlurr.Game.Tests.Visualizer;
 
 /// <summary>
 /// The band record is one for the whole process, so every test that reads or writes it runs in this
-/// collection, one at a time.
+/// collection, one at a time, and apart from the game scene tests, whose analysers write it too.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class BandRecord
 {
     public const string Name = "Band record";

@@ -14,7 +14,7 @@ public static class InterfaceSizes
     public static readonly PanelSize MenuPanel = new(760, 760);
 
     /// <summary>The settings.</summary>
-    public static readonly PanelSize SettingsPanel = new(1000, 620);
+    public static readonly PanelSize SettingsPanel = new(1000, 780);
 
     /// <summary>The explanation of the miss modes.</summary>
     public static readonly PanelSize DifPanel = new(1100, 720);
@@ -48,6 +48,9 @@ public static class InterfaceSizes
 
     /// <summary>The settings' audio-delay steps.</summary>
     public static readonly PillSize DelayButton = new(120, 96, ButtonTone.Secondary);
+
+    /// <summary>The settings' button that takes the delay the last song's presses suggest.</summary>
+    public static readonly PillSize DelaySuggestionButton = new(280, 72, ButtonTone.Secondary);
 
     /// <summary>The settings' miss-mode switch.</summary>
     public static readonly PillSize DifButton = new(440, 104, ButtonTone.Primary);
@@ -86,7 +89,7 @@ public static class InterfaceSizes
     /// <summary>Every pill button of the table.</summary>
     public static IReadOnlyList<PillSize> Pills { get; } =
     [
-        StartButton, TutorialButton, MenuFirstButton, MenuButton, DelayButton, DifButton, DifCloseButton,
+        StartButton, TutorialButton, MenuFirstButton, MenuButton, DelayButton, DelaySuggestionButton, DifButton, DifCloseButton,
         CreditsSeriesButton, CreditsListenButton, FiveMissesButton, ThreeMissesButton, RetryButton, NextButton,
         WinRetryButton, WinNextButton,
     ];
