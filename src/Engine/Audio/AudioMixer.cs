@@ -28,6 +28,22 @@ public sealed class AudioMixer : IAudioRenderer
     private int renderFaults;
     private Exception? lastRenderFault;
 
+    /// <summary>Creates a mixer that renders what plays.</summary>
+    public AudioMixer()
+    {
+    }
+
+    /// <summary>
+    /// Creates a mixer; a <paramref name="silent"/> one keeps the audio clock and every source's
+    /// play, loop and end on the very frames a rendering mixer would, but renders no clip: its
+    /// output and spectrum are silence. For headless runs that check nothing they would hear, which
+    /// then cost no synthesis.
+    /// </summary>
+    public AudioMixer(bool silent) => Silent = silent;
+
+    /// <summary>Whether this mixer keeps time without rendering (see <see cref="AudioMixer(bool)"/>).</summary>
+    public bool Silent { get; }
+
     /// <summary>
     /// The audio clock in seconds: frames mixed so far / 48000. It moves once per buffer the output
     /// pulls, by the whole buffer, so consecutive frames of the game may read the same value.
@@ -163,7 +179,7 @@ public sealed class AudioMixer : IAudioRenderer
     {
         try
         {
-            voice.Render(mix, voiceBlock, streamBlock, blockStart, frames);
+            voice.Render(mix, voiceBlock, streamBlock, blockStart, frames, Silent);
         }
         catch (Exception fault)
         {
