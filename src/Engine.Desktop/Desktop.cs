@@ -43,7 +43,7 @@ public sealed class Desktop : IDisposable
         Ui = new UiPainter();
         Renderer = new SceneRenderer(World, Ui, Text);
         AudioOutput = audioOutput;
-        Host = new GameHost();
+        Host = new GameHost { Draws = true };
         GameHost host = Host;
         pumpInput = () => input.Pump(host.Input);
         Mixer = new AudioMixer();
@@ -127,6 +127,7 @@ public sealed class Desktop : IDisposable
         // Listening from before the window opens: a signal during start-up is kept, and the first frame loop
         // ends at once, instead of the process dying halfway through opening.
         StopSignals? signals = options.StopOnSignals ? StopSignals.Listen() : null;
+        NativeHeap.ReturnLargeBlocks();
         DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
         if (window is null)
         {
@@ -222,9 +223,11 @@ public sealed class Desktop : IDisposable
 
         Raylib.BeginDrawing();
         Scene scene = Host.ActiveScene;
-        Raylib.ClearBackground(SceneRenderer.ClearColor(scene));
-        Renderer.Draw(scene, Window.Width, Window.Height);
-        Overlay?.Invoke();
+        DrawScene(scene);
+        // A captured frame shows everything: pictures still being painted are waited for, then drawn
+        // (each round may reveal what lay under an element left out).
+        for (int round = 0; capture && round < 8 && Renderer.Pictures.WaitForPending(); round++)
+            DrawScene(scene);
         ownSeconds += Stopwatch.GetElapsedTime(ownStart).TotalSeconds;
         ownCpuSeconds += ThreadClock.Seconds() - cpuStart;
         ScreenPixels? pixels = capture ? ScreenCapture.Capture() : null;
@@ -237,6 +240,13 @@ public sealed class Desktop : IDisposable
         input.Pump(Host.Input);
         FramesDrawn++;
         return pixels;
+    }
+
+    private void DrawScene(Scene scene)
+    {
+        Raylib.ClearBackground(SceneRenderer.ClearColor(scene));
+        Renderer.Draw(scene, Window.Width, Window.Height);
+        Overlay?.Invoke();
     }
 
     // What EndDrawing does, less its own pacing (the window paces frames) and its built-in F12

@@ -42,9 +42,11 @@ public sealed class DesktopWindow : IDisposable
     public const double MoveCheckSeconds = 0.25;
 
     // Vertex buffers rlgl cycles through. With its default single buffer, every flush after the first
-    // in a frame waits for the GPU to finish with that buffer: under software GL a stall per flush.
-    private const int BatchBuffers = 8;
-    private const int BatchQuads = 8192;
+    // in a frame waits for the GPU to finish with that buffer: under software GL a stall per flush. The
+    // play frame flushes about ten times, so sixteen buffers leave none to wait on; each holds 2048
+    // quads, more than one flush draws (a fuller one flushes early, by itself), where 8192 held 23 MB.
+    private const int BatchBuffers = 16;
+    private const int BatchQuads = 2048;
 
     private static DesktopWindow? open;
     private readonly INativeWindow native;

@@ -33,6 +33,12 @@ public sealed class GameHost
     /// <summary>The scene being run.</summary>
     public Scene ActiveScene { get; private set; }
 
+    /// <summary>
+    /// True when a backend draws this host's frames (a window); false for a headless host, whose content
+    /// need paint nothing, since nothing is ever shown.
+    /// </summary>
+    public bool Draws { get; init; }
+
     /// <summary>Frames per second the game asks for; the backend paces its frames to it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

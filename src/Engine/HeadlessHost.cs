@@ -24,14 +24,11 @@ public sealed class HeadlessHost : IDisposable
     private RecordingProcessStarter? processStarter;
 
     /// <summary>Makes a headless host around a new <see cref="GameHost"/>, with a mixer on a manual output.</summary>
-    /// <param name="audioBufferFrames">Frames the output mixes at a time (the audio clock's step).</param>
-    /// <param name="captureAudio">Whether the output keeps everything it mixed.</param>
-    /// <param name="silentAudio">Whether the mixer only keeps time (<see cref="AudioMixer(bool)"/>): same clock, no synthesis.</param>
-    public HeadlessHost(int audioBufferFrames = ManualAudioOutput.DefaultBufferFrames, bool captureAudio = false, bool silentAudio = false)
+    public HeadlessHost(int audioBufferFrames = ManualAudioOutput.DefaultBufferFrames, bool captureAudio = false)
     {
         Host = new GameHost();
         Host.Scenes.PrepareInline = true;
-        Mixer = new AudioMixer(silentAudio);
+        Mixer = new AudioMixer();
         AudioOutput = new ManualAudioOutput(audioBufferFrames, captureAudio);
         AudioOutput.Start(Mixer);
         Host.Services.Add(Mixer);
@@ -43,18 +40,16 @@ public sealed class HeadlessHost : IDisposable
     /// repeatable run: a store in memory (or the save in <paramref name="dataFolder"/>), a random source
     /// seeded with <paramref name="seed"/> (null: from entropy), a log that keeps its lines
     /// (<see cref="CapturedLog"/>; or <paramref name="log"/> when given), a web opener that records its addresses and opens nothing
-    /// (<see cref="OpenedAddresses"/>), a 1920 × 1080 screen at 96 dpi, and the mixer on the manual output
-    /// (a silent one with <paramref name="silentAudio"/>).
+    /// (<see cref="OpenedAddresses"/>), a 1920 × 1080 screen at 96 dpi, and the mixer on the manual output.
     /// </summary>
     public static HeadlessHost WithGameServices(
         ulong? seed = DefaultSeed,
         string? dataFolder = null,
         int audioBufferFrames = ManualAudioOutput.DefaultBufferFrames,
         bool captureAudio = false,
-        ILog? log = null,
-        bool silentAudio = false)
+        ILog? log = null)
     {
-        var headless = new HeadlessHost(audioBufferFrames, captureAudio, silentAudio);
+        var headless = new HeadlessHost(audioBufferFrames, captureAudio);
         var captured = log is null ? new CapturingLog() : null;
         log ??= captured!;
         var opener = new RecordingProcessStarter();

@@ -59,6 +59,7 @@ public static partial class Program
         root.Subcommands.Add(ScreenshotCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(BenchPlayCommand.Create());
+        root.Subcommands.Add(BenchBareCommand.Create());
 
         ParseResult parsed = root.Parse(args);
         // "klonxflurr" for the bare command, "klonxflurr charts" for a verb.

@@ -47,6 +47,47 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
         Assert.True(Dark(pixels[90, 150]) && Dark(pixels[310, 150]), "nothing outside the rectangle");
     }
 
+    [SkippableTheory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    public void RingPicture_DrawnLarge_ShowsEveryVisiblePixelAndNothingElse(float turnDegrees)
+    {
+        // White between 0.5 and 0.9 of the half size, transparent elsewhere: the middle and the corners
+        // are left to the background, so the picture is drawn as a ring, turned or not.
+        const int Side = 128;
+        var pixels = new byte[Side * Side * 4];
+        for (int y = 0; y < Side; y++)
+        {
+            for (int x = 0; x < Side; x++)
+            {
+                float r = new Vector2(x + 0.5f - (Side / 2f), y + 0.5f - (Side / 2f)).Length() / (Side / 2f);
+                if (r is >= 0.5f and <= 0.9f)
+                    pixels.AsSpan(((y * Side) + x) * 4, 4).Fill(255);
+            }
+        }
+        var ring = new Picture(Side, Side, pixels) { KeepPixels = true };
+        ScreenPixels screen = window.Show(scene =>
+        {
+            Image image = scene.Canvas().Box("ring", 340, 60, 600, 600, Color.White);
+            image.Picture = ring;
+            image.Transform.LocalEulerAngles = new Vector3(0, 0, turnDegrees);
+        });
+
+        Assert.NotNull(Rendering.PictureTextures.RingOf(ring));
+        for (int y = 70; y < 660; y += 9)
+        {
+            for (int x = 350; x < 930; x += 9)
+            {
+                float r = new Vector2(x + 0.5f - 640f, y + 0.5f - 360f).Length() / 300f;
+                if (r is > 0.52f and < 0.88f)
+                    Assert.True(Lit(screen[x, y]), $"({x}, {y}) at r = {r:0.00} shows the ring: {Draw.Show(screen[x, y])}");
+                else if (r is < 0.47f or > 0.93f)
+                    Assert.True(Dark(screen[x, y]), $"({x}, {y}) at r = {r:0.00} is empty: {Draw.Show(screen[x, y])}");
+            }
+        }
+        GC.KeepAlive(ring);
+    }
+
     [SkippableFact]
     public void Image_WithHalfAlpha_BlendsHalfway_AndRenderAlphaAndGroupsMultiply()
     {

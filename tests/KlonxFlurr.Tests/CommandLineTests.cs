@@ -1,4 +1,6 @@
 using KlonxFlurr.Commands;
+using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Engine.Storage;
 
 namespace KlonxFlurr.Tests;
 
@@ -93,27 +95,76 @@ public sealed class CommandLineTests : IDisposable
     {
         // Timeline: three presses with no note near the ring lose level 1 at once; the presses at 30 s and 40 s
         // come after the level has ended.
+        (int exitCode, string output, string error) = RunCapturing(["simulate", "--level", "1", "--taps", LosingTaps()]);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal("", error);
+        using var json = System.Text.Json.JsonDocument.Parse(output);
+        Assert.Equal("lose", json.RootElement.GetProperty("result").GetString());
+        Assert.Equal(2, json.RootElement.GetProperty("ignoredPresses").GetInt32());
+        Assert.Equal(3, json.RootElement.GetProperty("livesLost").GetInt32());
+    }
+
+    [Fact]
+    public void Simulate_OnASaveAnotherCopyHolds_PlaysNothingAndExitsWith1()
+    {
+        string data = Path.Combine(folder, "data");
+        using PersistentStore held = PersistentStore.Open(data, new CapturingLog());
+        held.SetInt("WinCount", 7);
+
+        (int exitCode, string output, string error) = RunCapturing(["simulate", "--level", "1", "--autoplay", "--data-dir", data]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal(["klonxflurr simulate: the save is in use by another copy of the game; nothing was played"], Lines(error));
+        Assert.Equal(7, held.GetInt("WinCount"));
+    }
+
+    [Fact]
+    public void Simulate_OnADamagedSave_SaysSoOnStandardErrorAndLogsTheRestToTheFile()
+    {
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PersistentStore.FileName), "not a save at all, but long enough for a header");
+
+        (int exitCode, string output, string error) = RunCapturing(["simulate", "--level", "1", "--taps", LosingTaps(), "--data-dir", data]);
+
+        Assert.Equal(0, exitCode);
+        string line = Assert.Single(Lines(error));
+        Assert.StartsWith("The save \"", line, StringComparison.Ordinal);
+        Assert.Contains("was damaged (it is not a database); kept it as", line, StringComparison.Ordinal);
+        using var json = System.Text.Json.JsonDocument.Parse(output);
+        Assert.Equal(1, json.RootElement.GetProperty("savedKeys").GetProperty("LoseCount").GetInt32());
+        // The diagnostic lines (one per press) are in the log file beside the save, not on the terminal.
+        string log = File.ReadAllText(Path.Combine(data, CommandLog.FileName));
+        Assert.Contains(" Note Time", log, StringComparison.Ordinal);
+        Assert.Contains(line, log, StringComparison.Ordinal);
+    }
+
+    private string LosingTaps()
+    {
         string taps = Path.Combine(folder, "taps");
         File.WriteAllText(taps, "3.2\n3.3\n3.4\n30\n40\n");
+        return taps;
+    }
+
+    private static string[] Lines(string text) => text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+    // Standard output is the process's own; these tests run one after another within this class.
+    private static (int ExitCode, string Output, string Error) RunCapturing(string[] args)
+    {
         using var output = new StringWriter();
         using var error = new StringWriter();
         TextWriter console = Console.Out;
-        int exitCode;
         Console.SetOut(output);
         try
         {
-            exitCode = Program.Run(["simulate", "--level", "1", "--taps", taps], error);
+            int exitCode = Program.Run(args, error);
+            return (exitCode, output.ToString(), error.ToString());
         }
         finally
         {
             Console.SetOut(console);
         }
-
-        Assert.Equal(0, exitCode);
-        Assert.Equal("", error.ToString());
-        using var json = System.Text.Json.JsonDocument.Parse(output.ToString());
-        Assert.Equal("lose", json.RootElement.GetProperty("result").GetString());
-        Assert.Equal(2, json.RootElement.GetProperty("ignoredPresses").GetInt32());
-        Assert.Equal(3, json.RootElement.GetProperty("livesLost").GetInt32());
     }
 }

@@ -19,10 +19,40 @@ public sealed class PictureTextures : IDisposable
     // The generation tells uploads of an earlier window (whose GL objects are gone) from ours.
     private readonly int generation = Interlocked.Increment(ref nextGeneration);
     private readonly List<Upload> uploads = [];
+    private readonly List<Task> pending = [];
     private int framesSinceSweep;
 
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
+
+    /// <summary>
+    /// True when <paramref name="picture"/> can be drawn now: null, painted, or uploaded already. A picture
+    /// still to be painted (see <see cref="Picture.Later"/>) starts painting on the thread pool and is not
+    /// ready until that is done, so the frame thread never waits for a painter; the caller draws without it.
+    /// </summary>
+    public bool Ready(Picture? picture)
+    {
+        if (picture is null || picture.IsPainted)
+            return true;
+        pending.Add(picture.PaintAsync());
+        return false;
+    }
+
+    /// <summary>Called as a frame's drawing starts: forgets the pictures the last frame found unpainted (their painters carry on).</summary>
+    public void BeginFrame() => pending.Clear();
+
+    /// <summary>
+    /// Waits for the pictures that <see cref="Ready"/> found unpainted in this frame (for a frame that must
+    /// show everything, such as a screenshot); false when there were none.
+    /// </summary>
+    public bool WaitForPending()
+    {
+        if (pending.Count == 0)
+            return false;
+        Task.WaitAll([.. pending]);
+        pending.Clear();
+        return true;
+    }
 
     /// <summary>
     /// The texture of <paramref name="picture"/>, uploading it when new or changed; a default texture for null.
@@ -58,6 +88,13 @@ public sealed class PictureTextures : IDisposable
 
     /// <summary>True when every pixel of <paramref name="picture"/> (as last uploaded by <see cref="Get"/>) is fully opaque.</summary>
     public static bool IsOpaque(Picture? picture) => picture?.BackendData is Upload { Opaque: true };
+
+    /// <summary>
+    /// For a picture (as last uploaded by <see cref="Get"/>) whose visible pixels all lie in a ring around
+    /// its middle, the ring's inner and outer radii in halves of the picture's width and height; null for
+    /// a picture that fills its rectangle well enough to be drawn whole.
+    /// </summary>
+    public static (float Inner, float Outer)? RingOf(Picture? picture) => picture?.BackendData is Upload { Ring: { } ring } ? ring : null;
 
     /// <summary>Called once a frame: now and then frees the textures of pictures that are gone.</summary>
     public void EndFrame()
@@ -109,6 +146,7 @@ public sealed class PictureTextures : IDisposable
     private static void Apply(Upload upload, Picture picture)
     {
         upload.Opaque = AllOpaque(picture.Pixels);
+        upload.Ring = upload.Opaque ? null : FindRing(picture.Width, picture.Height, picture.Pixels);
         Texture2D texture = upload.Texture;
         if (picture.Filter == PictureFilter.Point)
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
@@ -140,6 +178,43 @@ public sealed class PictureTextures : IDisposable
         public bool Opaque { get; set; }
 
         public bool Mipmaps { get; set; }
+
+        public (float Inner, float Outer)? Ring { get; set; }
+    }
+
+    // The nearest and farthest visible pixel from the middle, in halves of the size (a pixel's far
+    // corner for the outer radius, its near corner for the inner one, plus a pixel for the sampling
+    // filter): worth it only for large pictures that leave a fifth of their rectangle empty that way.
+    private static (float Inner, float Outer)? FindRing(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        const int SmallestSide = 64;
+        if (width < SmallestSide || height < SmallestSide)
+            return null;
+        float halfW = width / 2f, halfH = height / 2f;
+        float nearest = float.MaxValue, farthest = 0f;
+        for (int y = 0; y < height; y++)
+        {
+            float dy = (MathF.Abs(y + 0.5f - halfH) + 0.5f) / halfH;
+            float dyNear = MathF.Max(0f, MathF.Abs(y + 0.5f - halfH) - 0.5f) / halfH;
+            int row = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                if (rgba[row + (x * 4) + 3] == 0)
+                    continue;
+                float dx = (MathF.Abs(x + 0.5f - halfW) + 0.5f) / halfW;
+                float dxNear = MathF.Max(0f, MathF.Abs(x + 0.5f - halfW) - 0.5f) / halfW;
+                farthest = MathF.Max(farthest, (dx * dx) + (dy * dy));
+                nearest = MathF.Min(nearest, (dxNear * dxNear) + (dyNear * dyNear));
+            }
+        }
+        if (farthest == 0f)
+            return null;
+        float pixel = 1f / MathF.Min(halfW, halfH);
+        float inner = MathF.Max(0f, MathF.Sqrt(nearest) - pixel);
+        float outer = MathF.Sqrt(farthest) + pixel;
+        bool fits = outer <= UiPainter.RingOuterLimit;
+        bool saves = MathF.PI * ((outer * outer) - (inner * inner)) * UiPainter.RingAreaFactor < 0.8f * 4f;
+        return fits && saves ? (inner, outer) : null;
     }
 
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Engine.World;
@@ -17,6 +18,9 @@ namespace KlonxFlurr.Engine.Desktop.Rendering;
 /// ambient light. In each canvas, elements draw in tree order (later siblings on top), clipped by
 /// scroll-view viewports and <see cref="RectClip"/>s; elements that do not overlap may be regrouped
 /// by texture (see <see cref="UiBatch"/>), which looks the same and draws far fewer batches.
+/// A picture not painted yet (<see cref="Picture.Later"/>) is painted off the frame thread and drawn once
+/// it is: meanwhile a sprite keeps showing its previous picture, and an interface element is left out
+/// with everything under it, so a panel never shows its text without its body.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -34,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Animator> animators = [];
     private readonly List<Canvas> canvases = [];
     private readonly List<SeeThrough> seeThrough = [];
+    private readonly ConditionalWeakTable<SpriteRenderer, Picture> lastShown = [];
     private readonly LightData[] lightData = new LightData[LitShader.MaxLights];
     private readonly FigureCanvas figureCanvas;
     private readonly UiBatch interfaceBatch;
@@ -59,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="scene"/> on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(Scene scene, int width, int height)
     {
+        Pictures.BeginFrame();
         DrawWorld(scene, width, height);
         DrawInterface(scene);
         Pictures.EndFrame();
@@ -99,8 +105,10 @@ public sealed class SceneRenderer : IDisposable
             backdrops.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         foreach (SpriteRenderer backdrop in backdrops)
         {
-            Texture2D texture = Pictures.Get(backdrop.Picture, mipmaps: false);
-            world.DrawBackdrop(texture, backdrop.WorldMatrix, backdrop.Size, Colors.ToRaylib(backdrop.Color), backdrop.Tiling, backdrop.TileOffset, IsOpaque(backdrop));
+            if (!TryShown(backdrop, out Picture? shown))
+                continue;
+            Texture2D texture = Pictures.Get(shown, mipmaps: false);
+            world.DrawBackdrop(texture, backdrop.WorldMatrix, backdrop.Size, Colors.ToRaylib(backdrop.Color), backdrop.Tiling, backdrop.TileOffset, IsOpaque(backdrop, shown));
         }
 
         seeThrough.Clear();
@@ -141,12 +149,30 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawSprite(SpriteRenderer sprite)
     {
-        Texture2D texture = Pictures.Get(sprite.Picture);
-        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, IsOpaque(sprite));
+        if (!TryShown(sprite, out Picture? shown))
+            return;
+        Texture2D texture = Pictures.Get(shown);
+        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, IsOpaque(sprite, shown));
     }
 
-    private static bool IsOpaque(SpriteRenderer sprite) =>
-        sprite.Color.A8 == 255 && (sprite.Picture is null || PictureTextures.IsOpaque(sprite.Picture));
+    // The picture a sprite shows this frame: its own once painted, until then the one it showed before;
+    // false (nothing drawn) while its own is being painted and it showed none before. A sprite without a
+    // picture is a plain quad.
+    private bool TryShown(SpriteRenderer sprite, out Picture? shown)
+    {
+        Picture? picture = sprite.Picture;
+        if (Pictures.Ready(picture))
+        {
+            if (picture is not null)
+                lastShown.AddOrUpdate(sprite, picture);
+            shown = picture;
+            return true;
+        }
+        return lastShown.TryGetValue(sprite, out shown);
+    }
+
+    private static bool IsOpaque(SpriteRenderer sprite, Picture? shown) =>
+        sprite.Color.A8 == 255 && (shown is null || PictureTextures.IsOpaque(shown));
 
     // True when an opaque backdrop fills the whole view, so the gradient behind it would never show:
     // every corner of the screen lies inside the backdrop's projected rectangle, which is convex while
@@ -157,7 +183,7 @@ public sealed class SceneRenderer : IDisposable
         Span<Vector2> quad = stackalloc Vector2[4];
         foreach (SpriteRenderer backdrop in backdrops)
         {
-            if (!IsOpaque(backdrop))
+            if (!IsOpaque(backdrop, backdrop.Picture))
                 continue;
             Vector2 half = backdrop.Size / 2f;
             Matrix4x4 m = backdrop.WorldMatrix;
@@ -277,6 +303,11 @@ public sealed class SceneRenderer : IDisposable
         }
         if (alpha <= 0f)
             return;
+        foreach (Component c in o.Components)
+        {
+            if (c is Image { Enabled: true } pictured && !Pictures.Ready(pictured.Picture))
+                return;
+        }
         foreach (Transform child in o.Transform.Children)
         {
             if (child.GameObject.GetComponent<RectTransform>() is { DrawBehindParent: true })
@@ -347,7 +378,7 @@ public sealed class SceneRenderer : IDisposable
         var m = new Matrix4x4(rect.RectToScreen);
         var box = new Rectangle(0, 0, size.X, size.Y);
         Texture2D texture = Pictures.Get(image.Picture);
-        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box)));
+        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box), PictureTextures.RingOf(image.Picture)));
     }
 
     private void DrawLabel(Label label, RectTransform rect, float groupAlpha)
@@ -385,8 +416,11 @@ public sealed class SceneRenderer : IDisposable
     // What figure drawers draw through: straight into the world pass under way.
     private sealed class FigureCanvas(SceneRenderer renderer) : IWorldCanvas
     {
-        public void DrawSprite(Picture? picture, Matrix4x4 localToWorld, Vector2 size, EngineColor color) =>
-            renderer.world.DrawSprite(renderer.Pictures.Get(picture), localToWorld, size, new Vector2(0.5f), Colors.ToRaylib(color), Vector2.One);
+        public void DrawSprite(Picture? picture, Matrix4x4 localToWorld, Vector2 size, EngineColor color)
+        {
+            if (renderer.Pictures.Ready(picture))
+                renderer.world.DrawSprite(renderer.Pictures.Get(picture), localToWorld, size, new Vector2(0.5f), Colors.ToRaylib(color), Vector2.One);
+        }
 
         public void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, EngineColor color, bool lit = true) =>
             renderer.world.DrawMesh(shape, localToWorld, Colors.ToRaylib(color), default, lit);

@@ -15,10 +15,11 @@ internal readonly record struct UiDraw(
     TextStyle Style,
     TextCorners Corners,
     uint TextureKey,
-    Rectangle Bounds)
+    Rectangle Bounds,
+    (float Inner, float Outer)? Ring = null)
 {
-    public static UiDraw ForImage(Matrix4x4 m, Rectangle box, Texture2D texture, Color color, ImageFill fill, Rectangle bounds) =>
-        new(false, m, box, texture, color, fill, null, default, default, texture.Id, bounds);
+    public static UiDraw ForImage(Matrix4x4 m, Rectangle box, Texture2D texture, Color color, ImageFill fill, Rectangle bounds, (float Inner, float Outer)? ring = null) =>
+        new(false, m, box, texture, color, fill, null, default, default, texture.Id, bounds, ring);
 
     public static UiDraw ForLabel(Matrix4x4 m, Rectangle box, string text, TextStyle style, TextCorners corners, uint atlas, Rectangle bounds) =>
         new(true, m, box, default, default, default, text, style, corners, atlas, bounds);

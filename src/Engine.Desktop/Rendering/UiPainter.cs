@@ -10,6 +10,18 @@ namespace KlonxFlurr.Engine.Desktop.Rendering;
 /// </summary>
 public sealed class UiPainter
 {
+    /// <summary>Sides of the polygons a ring is drawn with.</summary>
+    internal const int RingSegments = 32;
+
+    /// <summary>The largest outer radius a ring may have (in halves of the size): its polygon stays inside the picture.</summary>
+    internal static readonly float RingOuterLimit = MathF.Cos(MathF.PI / RingSegments);
+
+    /// <summary>How much more than the ring's own area its polygons cover.</summary>
+    internal static readonly float RingAreaFactor = 1f / MathF.Cos(MathF.PI / RingSegments);
+
+    // Rings are drawn as rings only this large on screen (pixels of area): for small pictures one quad is cheaper.
+    private const float RingSmallestArea = 128f * 128f;
+
     private readonly Stack<Rectangle> clips = new();
     private readonly Vector2[] fan = new Vector2[8];
 
@@ -20,7 +32,16 @@ public sealed class UiPainter
     /// Draws <paramref name="rect"/> filled by <paramref name="fill"/>, with <paramref name="texture"/>
     /// (a default texture for a plain colour) tinted by <paramref name="color"/>.
     /// </summary>
-    public void DrawImage(Matrix4x4 localToScreen, Rectangle rect, Texture2D texture, Color color, ImageFill fill)
+    public void DrawImage(Matrix4x4 localToScreen, Rectangle rect, Texture2D texture, Color color, ImageFill fill) =>
+        DrawImage(localToScreen, rect, texture, color, fill, null);
+
+    /// <summary>
+    /// Draws an image as <see cref="DrawImage(Matrix4x4, Rectangle, Texture2D, Color, ImageFill)"/> does; a
+    /// whole picture whose visible pixels lie in <paramref name="ring"/> (inner and outer radius in halves
+    /// of its size, see <see cref="PictureTextures.RingOf"/>) covers only that ring when it is large on
+    /// screen, which looks the same and leaves the software rasteriser the empty middle and corners.
+    /// </summary>
+    public void DrawImage(Matrix4x4 localToScreen, Rectangle rect, Texture2D texture, Color color, ImageFill fill, (float Inner, float Outer)? ring)
     {
         if (color.A == 0 || rect.Width == 0 || rect.Height == 0)
             return;
@@ -48,7 +69,15 @@ public sealed class UiPainter
                 Radial(localToScreen, rect, id, color, fill, amount);
                 break;
             default:
-                Quad(localToScreen, rect, rect, id, color);
+                if (ring is { } r && fill.Kind == FillKind.Whole
+                    && MathF.Abs(rect.Width * rect.Height * new Matrix3x2(localToScreen.M11, localToScreen.M12, localToScreen.M21, localToScreen.M22, 0, 0).GetDeterminant()) >= RingSmallestArea)
+                {
+                    Ring(localToScreen, rect, id, color, r.Inner, r.Outer);
+                }
+                else
+                {
+                    Quad(localToScreen, rect, rect, id, color);
+                }
                 break;
         }
     }
@@ -155,6 +184,30 @@ public sealed class UiPainter
             FanCorner(m, rect, b);
             FanCorner(m, rect, a);
             FanCorner(m, rect, a);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // The ring between an inner polygon inside the inner circle and an outer one around the outer
+    // circle, one quad a side; positions and texture coordinates in proportion over the rectangle.
+    private static void Ring(Matrix4x4 m, Rectangle rect, uint texture, Color color, float inner, float outer)
+    {
+        float outerVertex = outer * RingAreaFactor;
+        var centre = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        var half = new Vector2(rect.Width / 2, rect.Height / 2);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        (float sin0, float cos0) = (0f, 1f);
+        for (int k = 1; k <= RingSegments; k++)
+        {
+            (float sin1, float cos1) = MathF.SinCos(k * 2f * MathF.PI / RingSegments);
+            FanCorner(m, rect, centre + (half * new Vector2(cos0, sin0) * inner));
+            FanCorner(m, rect, centre + (half * new Vector2(cos0, sin0) * outerVertex));
+            FanCorner(m, rect, centre + (half * new Vector2(cos1, sin1) * outerVertex));
+            FanCorner(m, rect, centre + (half * new Vector2(cos1, sin1) * inner));
+            (sin0, cos0) = (sin1, cos1);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

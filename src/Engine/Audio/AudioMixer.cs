@@ -28,22 +28,6 @@ public sealed class AudioMixer : IAudioRenderer
     private int renderFaults;
     private Exception? lastRenderFault;
 
-    /// <summary>Creates a mixer that renders what plays.</summary>
-    public AudioMixer()
-    {
-    }
-
-    /// <summary>
-    /// Creates a mixer; a <paramref name="silent"/> one keeps the audio clock and every source's
-    /// play, loop and end on the very frames a rendering mixer would, but renders no clip: its
-    /// output and spectrum are silence. For headless runs that check nothing they would hear, which
-    /// then cost no synthesis.
-    /// </summary>
-    public AudioMixer(bool silent) => Silent = silent;
-
-    /// <summary>Whether this mixer keeps time without rendering (see <see cref="AudioMixer(bool)"/>).</summary>
-    public bool Silent { get; }
-
     /// <summary>
     /// The audio clock in seconds: frames mixed so far / 48000. It moves once per buffer the output
     /// pulls, by the whole buffer, so consecutive frames of the game may read the same value.
@@ -78,6 +62,11 @@ public sealed class AudioMixer : IAudioRenderer
             interleavedStereo[^1] = 0f;
         }
         ApplyCommands();
+        if (Silent)
+        {
+            KeepTimeSilently(interleavedStereo, frames);
+            return;
+        }
 
         long blockStart = framesMixed;
         for (int done = 0; done < frames;)
@@ -117,6 +106,14 @@ public sealed class AudioMixer : IAudioRenderer
     }
 
     /// <summary>
+    /// While true the mixer keeps time and takes every command as usual but renders no voice: the output
+    /// and every spectrum are silence, and a removed source goes at once. For headless runs that check
+    /// nothing a player would hear, which then skip the synthesis of every song and sound. Set it before
+    /// anything plays.
+    /// </summary>
+    public bool Silent { get; set; }
+
+    /// <summary>
     /// Fills the first 1024 values of <paramref name="into1024"/> with the spectrum of the whole
     /// output: the last 2048 samples of channel 0 (left), times a 4-term Blackman–Harris window
     /// w(n) = 0.35875 − 0.48829 cos(2πn/N) + 0.14128 cos(4πn/N) − 0.01168 cos(6πn/N) with N = 2048
@@ -127,6 +124,23 @@ public sealed class AudioMixer : IAudioRenderer
     /// the mixer renders; allocates nothing.
     /// </summary>
     public void GetSpectrum(Span<float> into1024) => Analyse(outputRing, into1024);
+
+    private void KeepTimeSilently(Span<float> interleavedStereo, int frames)
+    {
+        interleavedStereo.Clear();
+        outputRing.WriteSilence(frames);
+        for (SourceVoice? voice = firstVoice; voice is not null;)
+        {
+            SourceVoice? next = voice.Next;
+            voice.Publish();
+            if (voice.Removing)
+            {
+                Unlink(voice);
+            }
+            voice = next;
+        }
+        Volatile.Write(ref framesMixed, framesMixed + frames);
+    }
 
     internal void Analyse(SampleRing ring, Span<float> into1024) => analyser.Analyse(ring, into1024);
 
@@ -179,7 +193,7 @@ public sealed class AudioMixer : IAudioRenderer
     {
         try
         {
-            voice.Render(mix, voiceBlock, streamBlock, blockStart, frames, Silent);
+            voice.Render(mix, voiceBlock, streamBlock, blockStart, frames);
         }
         catch (Exception fault)
         {

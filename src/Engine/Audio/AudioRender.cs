@@ -59,7 +59,7 @@ public static class AudioRender
         for (int done = 0; done < frames;)
         {
             int n = Math.Min(AudioMixer.BlockFrames, frames - done);
-            voice.Render(interleavedStereo.Slice(done * AudioFormat.OutputChannels, n * AudioFormat.OutputChannels), block, streamBlock, done, n, silent: false);
+            voice.Render(interleavedStereo.Slice(done * AudioFormat.OutputChannels, n * AudioFormat.OutputChannels), block, streamBlock, done, n);
             done += n;
         }
         voice.Fault();

@@ -20,6 +20,9 @@ internal sealed class SampleRing
     private int sequence;
     private int silentSamples = Length;
 
+    /// <summary>Moves on with every write that changes the samples (odd while one is under way). Any thread.</summary>
+    public int Version => Volatile.Read(ref sequence);
+
     /// <summary>Appends every <paramref name="stride"/>-th sample of <paramref name="source"/>, starting at 0. Audio thread only.</summary>
     public void Write(ReadOnlySpan<float> source, int stride)
     {

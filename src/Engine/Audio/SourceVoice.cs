@@ -117,8 +117,7 @@ internal sealed class SourceVoice
     /// <param name="streamScratch">Room for one block of a stream's own channels.</param>
     /// <param name="blockStart">Mixer frame of the block's first frame.</param>
     /// <param name="frames">Frames in the block, at most the scratch's size.</param>
-    /// <param name="silent">Whether to keep time only: starts, loops and ends land on the same frames, no clip is rendered and nothing is added.</param>
-    public void Render(Span<float> mix, Span<float> scratch, Span<float> streamScratch, long blockStart, int frames, bool silent)
+    public void Render(Span<float> mix, Span<float> scratch, Span<float> streamScratch, long blockStart, int frames)
     {
         int offset = 0;
         bool starting = false;
@@ -142,7 +141,7 @@ internal sealed class SourceVoice
         {
             int n = Math.Min(frames, tailFramesLeft);
             float step = -tailGain / tailFramesLeft;
-            int rendered = Add(ref tail, output, 0, n, tailGain, step, streamScratch, silent);
+            int rendered = Add(ref tail, output, 0, n, tailGain, step, streamScratch);
             tailGain += step * n;
             tailFramesLeft = rendered < n ? 0 : tailFramesLeft - n;
             if (tailFramesLeft == 0)
@@ -161,7 +160,7 @@ internal sealed class SourceVoice
         {
             int n = frames - offset;
             float step = (volume - gain) / n;
-            int rendered = Add(ref main, output, offset, n, gain, step, streamScratch, silent);
+            int rendered = Add(ref main, output, offset, n, gain, step, streamScratch);
             gain = volume;
             if (rendered < n)
             {
@@ -173,11 +172,6 @@ internal sealed class SourceVoice
             }
         }
 
-        if (silent)
-        {
-            Ring.WriteSilence(frames);
-            return;
-        }
         for (int i = 0; i < output.Length; i++)
         {
             mix[i] += output[i];
@@ -281,10 +275,9 @@ internal sealed class SourceVoice
     /// <summary>
     /// Adds up to <paramref name="frames"/> frames of the cursor's clip into <paramref name="output"/>
     /// from frame <paramref name="at"/>, the gain moving by <paramref name="gainStep"/> per frame.
-    /// Returns the frames rendered: fewer when a clip without loop ends. Silent, it only moves the cursor
-    /// (a stream is not rendered, so it stays where it stands).
+    /// Returns the frames rendered: fewer when a clip without loop ends.
     /// </summary>
-    private static int Add(ref Cursor cursor, Span<float> output, int at, int frames, float gainStart, float gainStep, Span<float> streamScratch, bool silent)
+    private static int Add(ref Cursor cursor, Span<float> output, int at, int frames, float gainStart, float gainStep, Span<float> streamScratch)
     {
         AudioClip source = cursor.Clip!;
         int written = 0;
@@ -302,12 +295,6 @@ internal sealed class SourceVoice
                 break;
             }
             int take = (int)Math.Min(frames - written, remaining);
-            if (silent)
-            {
-                cursor.Position += take;
-                written += take;
-                continue;
-            }
             ReadOnlySpan<float> samples;
             if (source is PcmClip pcm)
             {

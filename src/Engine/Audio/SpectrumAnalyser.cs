@@ -41,6 +41,12 @@ internal sealed class SpectrumAnalyser
     private readonly float[] re = new float[ComplexLength];
     private readonly float[] im = new float[ComplexLength];
 
+    // The last ring analysed, at which version, and what it gave: frames that come between two audio
+    // buffers, and several analysers of one frame, read the same samples and get the same spectrum.
+    private readonly float[] lastSpectrum = new float[Bins];
+    private SampleRing? lastRing;
+    private int lastVersion = -1;
+
     public SpectrumAnalyser()
     {
         // Twiddles of every stage laid end to end (stage of span s uses s/2 entries), so each
@@ -87,8 +93,22 @@ internal sealed class SpectrumAnalyser
         }
         lock (gate)
         {
+            int version = ring.Version;
+            if (ReferenceEquals(ring, lastRing) && version == lastVersion)
+            {
+                lastSpectrum.CopyTo(into);
+                return;
+            }
             ring.CopyTo(samples);
             Transform(into[..Bins]);
+            // Kept under the version read before the copy: a write during it leaves samples at least that
+            // new, and the next call sees a later version and analyses again.
+            if ((version & 1) == 0)
+            {
+                into[..Bins].CopyTo(lastSpectrum);
+                lastRing = ring;
+                lastVersion = version;
+            }
         }
     }
 

@@ -4,10 +4,17 @@ namespace KlonxFlurr.Engine.Rendering;
 /// A picture made on the CPU: <see cref="Width"/> × <see cref="Height"/> RGBA8 pixels, row by row from
 /// the top. The drawing backend uploads it the first time it is drawn and again whenever
 /// <see cref="Version"/> has moved on; code that writes <see cref="Pixels"/> directly calls
-/// <see cref="MarkChanged"/> afterwards.
+/// <see cref="MarkChanged"/> afterwards. A picture made by <see cref="Later"/> is painted only when its
+/// pixels are first needed: by whoever reads <see cref="Pixels"/> first, or on the thread pool through
+/// <see cref="PaintAsync"/> (which the backend starts when it first meets it unpainted, drawing it once done).
 /// </summary>
 public sealed class Picture
 {
+    private readonly object? paintLock;
+    private byte[] pixels;
+    private Func<byte[]>? paint;
+    private Task? painting;
+
     /// <summary>A blank (transparent) picture of the given size.</summary>
     public Picture(int width, int height, string name = "")
     {
@@ -16,7 +23,7 @@ public sealed class Picture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[checked(width * height * 4)];
+        pixels = new byte[checked(width * height * 4)];
     }
 
     /// <summary>A picture over existing RGBA8 <paramref name="pixels"/> (taken, not copied).</summary>
@@ -30,8 +37,28 @@ public sealed class Picture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = pixels;
+        this.pixels = pixels;
     }
+
+    private Picture(int width, int height, string name, Func<byte[]> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        ArgumentNullException.ThrowIfNull(paint);
+        _ = checked(width * height * 4);
+        Width = width;
+        Height = height;
+        Name = name;
+        pixels = [];
+        this.paint = paint;
+        paintLock = new object();
+    }
+
+    /// <summary>
+    /// A picture of the given size whose pixels <paramref name="paint"/> makes (RGBA8, as many bytes as the
+    /// size needs) the first time they are needed, once, on whichever thread needs them first.
+    /// </summary>
+    public static Picture Later(int width, int height, string name, Func<byte[]> paint) => new(width, height, name, paint);
 
     /// <summary>Width in pixels.</summary>
     public int Width { get; }
@@ -42,8 +69,22 @@ public sealed class Picture
     /// <summary>A name for logs and screenshots.</summary>
     public string Name { get; }
 
-    /// <summary>The pixels: 4 bytes (R, G, B, A) each, rows from the top; empty once <see cref="ReleasePixels"/> ran.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>
+    /// The pixels: 4 bytes (R, G, B, A) each, rows from the top, painted here if they were not yet; empty
+    /// once <see cref="ReleasePixels"/> ran.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (Volatile.Read(ref paint) is not null)
+                PaintNow();
+            return pixels;
+        }
+    }
+
+    /// <summary>True once the pixels exist: always, except for a picture made by <see cref="Later"/> not painted yet.</summary>
+    public bool IsPainted => Volatile.Read(ref paint) is null;
 
     /// <summary>
     /// When false, the drawing backend gives the pixels back (<see cref="ReleasePixels"/>) once it has uploaded
@@ -87,10 +128,28 @@ public sealed class Picture
         Version++;
     }
 
+    /// <summary>
+    /// Paints the pixels on the thread pool if they are not painted yet (once, however often it is asked);
+    /// the task ends when they are. Already painted: a finished task.
+    /// </summary>
+    public Task PaintAsync()
+    {
+        if (IsPainted)
+            return Task.CompletedTask;
+        if (Volatile.Read(ref painting) is { } started)
+            return started;
+        var task = new Task(PaintNow);
+        if (Interlocked.CompareExchange(ref painting, task, null) is { } other)
+            return other;
+        task.Start(TaskScheduler.Default);
+        return task;
+    }
+
     /// <summary>Lets go of the pixels (the backend keeps its uploaded copy); reading or writing pixels afterwards throws.</summary>
     public void ReleasePixels()
     {
-        Pixels = [];
+        PaintNow();
+        pixels = [];
         PixelsReleased = true;
     }
 
@@ -99,6 +158,22 @@ public sealed class Picture
 
     /// <inheritdoc/>
     public override string ToString() => $"{Name} {Width}×{Height}";
+
+    private void PaintNow()
+    {
+        if (paintLock is null || Volatile.Read(ref paint) is null)
+            return;
+        lock (paintLock)
+        {
+            if (paint is not { } make)
+                return;
+            byte[] made = make();
+            if (made.Length != Width * Height * 4)
+                throw new InvalidOperationException($"painting '{Name}' made {made.Length} bytes, not the {Width * Height * 4} of {Width}×{Height} RGBA");
+            pixels = made;
+            Volatile.Write(ref paint, null);
+        }
+    }
 
     private int Index(int x, int y)
     {

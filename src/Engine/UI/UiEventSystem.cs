@@ -221,23 +221,45 @@ public sealed class UiEventSystem : IInputHandler
             CollectKeyHandlers(child.GameObject);
     }
 
-    // Depth first in drawing order, so the last element hit is the topmost.
+    // Depth first in drawing order, so the last element hit is the topmost. Asked for every frame (the
+    // hover), so it walks each element once: a child is reached only through active parents, so its own
+    // flag is all there is to check, and its components are looked through in one pass.
     private static void Visit(GameObject o, Vector2 point, ref Graphic? top)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyPending)
             return;
-        if (o.GetComponent<CanvasGroup>() is { Enabled: true, HitTestable: false })
-            return;
-        RectTransform? rect = o.GetComponent<RectTransform>();
+        VisitActive(o, point, ref top);
+    }
+
+    private static void VisitActive(GameObject o, Vector2 point, ref Graphic? top)
+    {
+        RectTransform? rect = null;
+        Graphic? hit = null;
         foreach (Component c in o.Components)
         {
-            if (c is Graphic { Enabled: true, HitTestable: true } g && rect is not null && rect.ContainsScreenPoint(point))
-                top = g;
+            switch (c)
+            {
+                case CanvasGroup { Enabled: true, HitTestable: false }:
+                    return;
+                case RectTransform r:
+                    rect ??= r;
+                    break;
+                case Graphic { Enabled: true, HitTestable: true } g:
+                    hit = g;
+                    break;
+            }
         }
-        if (rect is not null && rect.ClipsChildren && !rect.ContainsScreenPoint(point))
+        bool inside = rect is not null && rect.ContainsScreenPoint(point);
+        if (hit is not null && inside)
+            top = hit;
+        if (rect is not null && rect.ClipsChildren && !inside)
             return;
         foreach (Transform child in o.Transform.Children)
-            Visit(child.GameObject, point, ref top);
+        {
+            GameObject c = child.GameObject;
+            if (c.ActiveSelf && !c.IsDestroyPending)
+                VisitActive(c, point, ref top);
+        }
     }
 
     // The first enabled component of type T on o or its parents.

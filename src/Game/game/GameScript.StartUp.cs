@@ -10,6 +10,8 @@ public partial class GameScript
     public override void Start()
     {
         SettingButtonObject.SetActive(true);
+        Judged += RecordPressOffset;
+        Judged += CountJudgement;
         SyncCount = StoredValues.Within(Store, GameLog, SaveKeys.SyncCount, 0, StoredValues.LowestDelayStep, StoredValues.HighestDelayStep);
         UpdateDelayLabel();
 

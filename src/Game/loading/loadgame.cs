@@ -17,7 +17,12 @@ public class loadgame : Component
 
     public IEnumerator LoadYourAsyncScene()
     {
-        yield return Wait.ForSeconds(1);
+        // The game scene's content is made on every core but one frame's worth of time: the first loading
+        // frame is on the window before that work begins, rather than competing with it.
+        double opened = Host.Time.Now;
+        yield return Wait.NextFrame;
+        Host.Services.Find<KlonxFlurr.Game.Scenes.GameScene>()?.BeginPreparing();
+        yield return Wait.ForSeconds(Math.Max(0.0, 1.0 - (Host.Time.Now - opened)));
         asyncLoad = Host.Scenes.LoadAsync("GameScene");
         while (true)
         {

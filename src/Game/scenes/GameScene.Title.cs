@@ -27,9 +27,10 @@ public sealed partial class GameScene
         ring.GameObject.AddComponent(new RotateObject { speed = -0.1f });
         game.RotationView = halo.GameObject;
 
-        Button start = Button(title, "StartButton", Pill(p, 440, 120, ButtonTone.Primary), Centre, new Vector2(0, -250), new Vector2(440, 120), game, nameof(GameScript.StartButton));
+        Button start = Button(title, "StartButton", Pill(p, InterfaceSizes.StartButton), Centre, new Vector2(0, -250), InterfaceSizes.StartButton.Size, game, nameof(GameScript.StartButton));
         Caption(start, "PLAY", 52);
-        Text(title, "TitleHint", ScreenTexts.TitleHint, Look.BodySize, Centre, new Vector2(0, -360), new Vector2(1200, 48), Look.Lilac);
+        // Below the reach of the menu panel, which would otherwise cut through it.
+        Text(title, "TitleHint", ScreenTexts.TitleHint, Look.BodySize, Centre, new Vector2(0, -408), new Vector2(1200, 48), Look.Lilac);
 
         // The logo stands apart from the title screen: it is the result heading too.
         (Label logo, Label shadow) = Logo(canvas, "LogoText", "LogoTextShadow", LogoPlace, 184);

@@ -83,7 +83,7 @@ public sealed partial class GameScene
         // It is laid out for a camera at its origin, so it stands halfway along the camera's drift.
         GameObject scenery = scene.CreateObject("Scenery");
         scenery.Transform.LocalPosition = CameraHome / 2f;
-        MusicDecor.Build(scene, scenery);
+        MusicDecor.Build(scene, scenery, c.Decor);
 
         GameObject effects = scene.CreateObject("SoundEffects");
         effects.AddComponent<AudioSource>();

@@ -1,8 +1,8 @@
 using KlonxFlurr.Engine;
-using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
-using KlonxFlurr.Game.Content.Pictures;
+using KlonxFlurr.Game.Content.Figures;
 
 namespace KlonxFlurr.Game.Scenes;
 
@@ -28,8 +28,14 @@ public sealed partial class GameScene : ISceneBuilder
     /// <summary>A builder over content already made (tests and tools share one copy).</summary>
     public GameScene(GameContent content) => this.content = content;
 
+    /// <summary>
+    /// True when a window draws the scene: the preparation then paints the pictures the first screens show
+    /// as well (see <see cref="GameContent.Create"/>). <see cref="GameScenes.Register"/> sets it from the host.
+    /// </summary>
+    public bool Drawn { get; set; }
+
     /// <summary>The content; made here, on the calling thread, if the scene was loaded without its preparation.</summary>
-    public GameContent Content => content ??= GameContent.Create();
+    public GameContent Content => content ??= GameContent.Create(drawn: Drawn);
 
     /// <summary>
     /// Starts making the content on the thread pool now, ahead of the load (the loading scene calls this as it
@@ -54,7 +60,7 @@ public sealed partial class GameScene : ISceneBuilder
 
     private void Prepare()
     {
-        content ??= GameContent.Create(new Share(relay, 0.95f), WarmUp);
+        content ??= GameContent.Create(new Share(relay, 0.95f), Drawn);
         // Give back the scratch memory of painting and rendering before play begins.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -64,17 +70,10 @@ public sealed partial class GameScene : ISceneBuilder
     /// <inheritdoc/>
     public void Build(Scene scene) => Build(scene, Content);
 
-    // Building the screens once on a throwaway host paints every panel, button and decor picture they ask
-    // for, off the frame thread and beside the rest of the content; the real build then finds them all made.
-    private static void WarmUp(InterfacePictures pictures)
-    {
-        var host = new GameHost();
-        host.Services.Add(new AudioMixer());
-        Build(host.ActiveScene, GameContent.PicturesOnly(pictures));
-    }
-
     private static void Build(Scene scene, GameContent c)
     {
+        // The window draws every character figure through this, from the content's pictures.
+        FigureDrawing.Of(scene.Host).Drawer = new CharacterFigures(c.Figures);
         GameScript game = BuildWorld(scene, c);
         GameObject canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();

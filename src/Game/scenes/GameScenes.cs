@@ -1,6 +1,4 @@
 using KlonxFlurr.Engine;
-using KlonxFlurr.Engine.Rendering;
-using KlonxFlurr.Game.Content.Figures;
 using KlonxFlurr.Game.Autoplay;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -16,19 +14,20 @@ public static class GameScenes
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(GameScene.Name, gameScene);
         host.Services.Add(gameScene);
-        // The window draws every character figure through this; headless runs never call it.
-        FigureDrawing.Of(host).Drawer = new CharacterFigures();
+        gameScene.Drawn = host.Draws;
         if (autoplay)
             host.SceneActivated += scene => AddAutoplayer(scene);
         return gameScene;
     }
 
-    /// <summary>Opens the game the way a player meets it: on the loading scene, with the game scene's content already under way.</summary>
+    /// <summary>
+    /// Opens the game the way a player meets it: on the loading scene, which starts the game scene's
+    /// content once its first frame is shown.
+    /// </summary>
     public static void Start(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Load(LoadingScene.Name);
-        host.Services.Find<GameScene>()?.BeginPreparing();
     }
 
     /// <summary>Puts a player that taps every note perfectly into the game scene, with a tag on the play screen that says so.</summary>

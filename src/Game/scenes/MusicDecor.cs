@@ -46,21 +46,25 @@ public static class MusicDecor
     /// <summary>
     /// Builds the analyser (on the whole output), the decor and the scenery under <paramref name="parent"/>
     /// in <paramref name="scene"/>; the square templates are templates of the scene. Returns the decor's root.
-    /// Makes its pictures on the spot (a few milliseconds).
+    /// Its pictures are its own, painted when first shown.
     /// </summary>
-    public static GameObject Build(Scene scene, GameObject parent)
+    public static GameObject Build(Scene scene, GameObject parent) => Build(scene, parent, new DecorPictures());
+
+    /// <summary>Builds the decor as <see cref="Build(Scene, GameObject)"/> does, showing <paramref name="pictures"/>.</summary>
+    internal static GameObject Build(Scene scene, GameObject parent, DecorPictures pictures)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(pictures);
         GameObject root = scene.CreateObject(RootName, parent);
 
         // The analyser first, so the modifiers read this frame's levels.
         scene.CreateObject("Spectrum Analyser", root).AddComponent<SpectrumAnalyzer>();
 
-        Picture ring = DecorPictures.DashedRing(256);
-        Picture frame = DecorPictures.Frame(128, 320);
-        Picture square = DecorPictures.Square(96);
-        Picture orb = DecorPictures.Orb(96);
+        Picture ring = pictures.DashedRing;
+        Picture frame = pictures.Frame;
+        Picture square = pictures.Square;
+        Picture orb = pictures.Orb;
 
         foreach (float side in new[] { -1f, 1f })
         {

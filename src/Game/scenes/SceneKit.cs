@@ -98,8 +98,8 @@ internal static class SceneKit
     }
 
     /// <summary>A pill-shaped button's pictures in its three states.</summary>
-    public static ButtonPictures Pill(InterfacePictures p, int width, int height, ButtonTone tone) =>
-        new(p.PillButton(width, height, tone), p.PillButtonHover(width, height, tone), p.PillButtonPressed(width, height, tone));
+    public static ButtonPictures Pill(InterfacePictures p, PillSize pill) =>
+        new(p.PillButton(pill.Width, pill.Height, pill.Tone), p.PillButtonHover(pill.Width, pill.Height, pill.Tone), p.PillButtonPressed(pill.Width, pill.Height, pill.Tone));
 
     /// <summary>A round icon button's pictures in its three states.</summary>
     public static ButtonPictures Icon(InterfacePictures p, IconGlyph glyph) =>

@@ -30,6 +30,9 @@ public sealed class LevelSimulation
     public SimulationResult Run()
     {
         using var headless = HeadlessHost.WithGameServices(options.Seed, options.DataFolder, options.AudioBufferFrames, log: options.Log);
+        // The record holds times and judgements, nothing heard: the audio clock keeps its buffer steps
+        // without synthesising the song.
+        headless.Mixer.Silent = true;
         var store = headless.GameServices!.Store;
         // A run on a save that another copy of the game is writing would keep nothing; it is refused instead.
         if (store is PersistentStore { IsInUseElsewhere: true })
@@ -151,6 +154,9 @@ public sealed class LevelSimulation
         result.LivesLeft = game.PowerCount;
         result.LivesLost = startLives - game.PowerCount;
         result.SavedKeys = store.Entries();
+        // What the settings would say of this song.
+        result.PressOffsetMedianSeconds = game.PressAdvice.SongMedianSeconds;
+        result.SuggestedDelayStep = game.PressAdvice.LastSong(songRunning: false)?.SuggestedStep;
         return result;
     }
 

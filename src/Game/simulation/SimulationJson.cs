@@ -32,6 +32,14 @@ public static class SimulationJson
                 w.WriteNumberValue(u);
             w.WriteEndArray();
             w.WriteNumber("ignoredPresses", r.IgnoredPresses);
+            if (r.PressOffsetMedianSeconds is { } median)
+                w.WriteNumber("pressOffsetMedianMs", Math.Round(median * 1000, 1));
+            else
+                w.WriteNull("pressOffsetMedianMs");
+            if (r.SuggestedDelayStep is { } step)
+                w.WriteNumber("suggestedDelayStep", step);
+            else
+                w.WriteNull("suggestedDelayStep");
             w.WriteStartArray("events");
             foreach ((double songTime, string name) in r.Events)
             {

@@ -23,6 +23,12 @@ public sealed class SimulationResult
     /// <summary>Presses of the taps list that came after the level had ended, or while no play surface was up: not delivered.</summary>
     public int IgnoredPresses { get; set; }
 
+    /// <summary>The median offset of the presses judged on a note from the middle of its perfect window (positive: late); null with none.</summary>
+    public double? PressOffsetMedianSeconds { get; set; }
+
+    /// <summary>The audio-delay step those presses suggest; null with fewer than <see cref="DelayAdvice.MinimumPresses"/>.</summary>
+    public int? SuggestedDelayStep { get; set; }
+
     public List<int> Unlocks { get; } = [];
 
     public List<(double SongTime, string Event)> Events { get; } = [];

@@ -10,8 +10,10 @@ namespace KlonxFlurr.Game.Ui;
 /// </summary>
 public sealed class ButtonLook : Component
 {
-    private static readonly Color DimColor = new(0.55f, 0.5f, 0.6f, 0.55f);
+    private static readonly Color DimColor = new(0.55f, 0.5f, 0.6f, 1f);
+    private const float DimAlpha = 0.55f;
     private Image? image;
+    private CanvasGroup? group;
 
     public Picture? Normal;
 
@@ -34,5 +36,10 @@ public sealed class ButtonLook : Component
         if (wanted is not null && !ReferenceEquals(wanted, image.Picture))
             image.Picture = wanted;
         image.Color = Dimmed ? DimColor : Color.White;
+        // The caption fades with the pill, so a dimmed button does not read as one that works.
+        if (Dimmed)
+            group ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        if (group is not null)
+            group.Alpha = Dimmed ? DimAlpha : 1f;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Game.Content;
@@ -7,24 +6,32 @@ namespace KlonxFlurr.Game.Visualizer;
 
 /// <summary>
 /// The decor's neon outlines, white on clear so a sprite's colour tints them: a dashed ring, a tall
-/// rounded frame and a rounded square. Edges are anti-aliased by their distance to the stroke, with a
-/// soft glow around it.
+/// rounded frame, a rounded square and an orb. Edges are anti-aliased by their distance to the stroke,
+/// with a soft glow around it. An instance holds one of each, painted when first needed
+/// (<see cref="Picture.Later"/>): by the window when first shown, never by a run that draws nothing.
 /// </summary>
-internal static class DecorPictures
+internal sealed class DecorPictures
 {
-    // Made once per size and shared: the game scene's warm-up build paints them off the frame thread.
-    private static readonly ConcurrentDictionary<(string Kind, int Width, int Height), Lazy<Picture>> Made = new();
+    private const int RingSize = 256;
+    private const int FrameWidth = 128;
+    private const int FrameHeight = 320;
+    private const int SquareSize = 96;
+    private const int OrbSize = 96;
 
-    public static Picture DashedRing(int size) => Cached("ring", size, size, () => MakeDashedRing(size));
+    /// <summary>Eight dashes on a circle around a thin full circle, 256 × 256.</summary>
+    public Picture DashedRing { get; } = Picture.Later(RingSize, RingSize, "decor-ring", () => MakeDashedRing(RingSize).Pixels);
 
-    public static Picture Frame(int width, int height) => Cached("frame", width, height, () => MakeFrame(width, height));
+    /// <summary>A tall rounded frame's outline, 128 × 320.</summary>
+    public Picture Frame { get; } = Picture.Later(FrameWidth, FrameHeight, "decor-frame", () => MakeFrame(FrameWidth, FrameHeight).Pixels);
 
-    public static Picture Square(int size) => Cached("square", size, size, () => MakeSquare(size));
+    /// <summary>A rounded square's outline over a faint fill, 96 × 96.</summary>
+    public Picture Square { get; } = Picture.Later(SquareSize, SquareSize, "decor-square", () => MakeSquare(SquareSize).Pixels);
 
-    public static Picture Orb(int size) => Cached("orb", size, size, () => MakeOrb(size));
+    /// <summary>A bright disc in a wide glow, 96 × 96.</summary>
+    public Picture Orb { get; } = Picture.Later(OrbSize, OrbSize, "decor-orb", () => MakeOrb(OrbSize).Pixels);
 
-    private static Picture Cached(string kind, int width, int height, Func<Picture> make) =>
-        Made.GetOrAdd((kind, width, height), _ => new Lazy<Picture>(make)).Value;
+    /// <summary>All four.</summary>
+    public IReadOnlyList<Picture> All => [DashedRing, Frame, Square, Orb];
 
     /// <summary>Eight dashes on a circle with a thin full circle inside: its turn is easy to see.</summary>
     private static Picture MakeDashedRing(int size)

@@ -29,7 +29,7 @@ public static class ArtBench
         }
         yield return new BenchFigure("background_slowest_ms", slowest, "ms");
         var parts = Stopwatch.StartNew();
-        CharacterFigures.PrepareParts();
+        new CharacterFigures().PrepareParts();
         yield return new BenchFigure("figure_parts_ms", parts.Elapsed.TotalMilliseconds, "ms");
     }
 

@@ -10,7 +10,8 @@ namespace KlonxFlurr.Bench;
 /// (200 user-interface elements, 50 world sprites with one full-screen tiled background, 500 particles)
 /// and our own code's time per frame in it: the engine's frame alone, then input, engine and draw
 /// submission as processor time of the frame thread (waits for the GL rasteriser left out) and as wall
-/// time (waits included). Without a display: a note on standard error.
+/// time (waits included); then what a screenshot costs the frame it is taken in (see
+/// <see cref="ScreenshotBenchmark"/>). Without a display: a note on standard error.
 /// </summary>
 public static class DesktopBench
 {

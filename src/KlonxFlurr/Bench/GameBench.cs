@@ -10,23 +10,33 @@ using KlonxFlurr.Game.Simulation;
 namespace KlonxFlurr.Bench;
 
 /// <summary>
-/// The game scene's figures: its own frame work during level 14 headless (audio mixing left out), a whole
-/// simulation of level 14 against the song's length, and, in a window, start-up and play as a child process
-/// (<c>bench-play</c>) so its memory and start are its own.
+/// The game scene's figures: a cold simulation of level 14 in a fresh process against the song's length;
+/// after a warm-up pass, its own frame work during level 14 headless (audio mixing left out) and a warm
+/// simulation; and, in a window, start-up, the idle title and play as a child process (<c>bench-play</c>)
+/// beside a bare Raylib-cs peer (<c>bench-bare</c>), so each one's memory and processor time are its own.
 /// </summary>
 public static class GameBench
 {
     public static IEnumerable<BenchFigure> Run()
     {
+        // Cold: a fresh process simulating level 14, as a player's or a test's first run is.
+        double songSeconds = LevelCharts.EndTime(14) + 4;
+        var cold = Stopwatch.StartNew();
+        if (RunSelf(["simulate", "--level", "14", "--autoplay", "--seed", "1"], out _) == 0)
+            yield return new BenchFigure("simulate_level14_cold_times_real_time", songSeconds / cold.Elapsed.TotalSeconds, "x");
+
+        // Warm: the headless figures after a whole pass that is not counted, so they measure the game's
+        // frames rather than the compiler's first visits.
         GameContent content = GameContent.Create();
+        GameFramesPerCpuSecond(content);
         yield return new BenchFigure("sim_game_frames_per_cpu_second", GameFramesPerCpuSecond(content), "frames/s");
         (double judgeUs, double judgeBytes) = JudgePress(content);
         yield return new BenchFigure("judge_press_us", judgeUs, "µs");
         yield return new BenchFigure("judge_press_alloc_bytes", judgeBytes, "bytes");
 
+        new LevelSimulation(new SimulationOptions { Level = 14, Autoplay = true }).Run();
         var wall = Stopwatch.StartNew();
         new LevelSimulation(new SimulationOptions { Level = 14, Autoplay = true }).Run();
-        double songSeconds = LevelCharts.EndTime(14) + 4;
         yield return new BenchFigure("simulate_level14_times_real_time", songSeconds / wall.Elapsed.TotalSeconds, "x");
 
         foreach (BenchFigure f in Windowed())
@@ -98,31 +108,64 @@ public static class GameBench
 
     private static double ProcessorSeconds() => Engine.Desktop.ThreadClock.Seconds();
 
+    // The game's window and, in the same run, its bare peer before and after it (so both see about the
+    // same load on the machine), each a process of its own so its memory and processor time are its own.
     private static IEnumerable<BenchFigure> Windowed()
     {
+        var bare = new List<Dictionary<string, double>>();
+        for (int i = 0; i < 2; i++)
+        {
+            if (i == 1)
+            {
+                if (RunSelf(["bench-play"], out Dictionary<string, double> play) != 0)
+                {
+                    Console.Error.WriteLine("bench: the windowed game figures need a display (run under xvfb-run); skipped");
+                    yield break;
+                }
+                foreach ((string name, double value) in play)
+                    yield return new BenchFigure(name, value, Unit(name));
+                double bareCpu = bare.Average(b => b["bare_cpu_ms_per_frame"]);
+                double bareRss = bare.Average(b => b["bare_rss_mb"]);
+                yield return new BenchFigure("bare_quad_cpu_ms_per_frame", bareCpu, "ms");
+                yield return new BenchFigure("bare_window_rss_mb", bareRss, "MB");
+                yield return new BenchFigure("play_cpu_per_frame_vs_bare_quad", play["play_process_cpu_ms_per_frame"] / bareCpu, "x");
+                yield return new BenchFigure("play_rss_vs_bare_window", play["play_rss_mb"] / bareRss, "x");
+            }
+            if (RunSelf(["bench-bare"], out Dictionary<string, double> peer) != 0)
+            {
+                Console.Error.WriteLine("bench: the windowed game figures need a display (run under xvfb-run); skipped");
+                yield break;
+            }
+            bare.Add(peer);
+        }
+    }
+
+    // Runs this program again with the given arguments; its "name value" lines are parsed into figures.
+    private static int RunSelf(string[] arguments, out Dictionary<string, double> figures)
+    {
+        figures = [];
         string? self = Environment.ProcessPath;
         if (self is null)
-            yield break;
+            return -1;
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Under `dotnet klonxflurr.dll` the child needs the entry assembly's path; a published build is
         // its own executable (and a single file has no assembly path at all).
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(GameBench).Assembly.GetName().Name + ".dll"));
-        start.ArgumentList.Add("bench-play");
+        foreach (string argument in arguments)
+            start.ArgumentList.Add(argument);
         using Process child = Process.Start(start)!;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
-        if (child.ExitCode != 0)
-        {
-            Console.Error.WriteLine("bench: the windowed game figures need a display (run under xvfb-run); skipped");
-            yield break;
-        }
         foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             string[] parts = line.Split(' ');
             if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
-                yield return new BenchFigure(parts[0], v, Unit(parts[0]));
+                figures[parts[0]] = v;
         }
+        return child.ExitCode;
     }
 
     private static string Unit(string name) =>

@@ -15,6 +15,9 @@ namespace KlonxFlurr.Commands;
 /// </summary>
 internal static class ArtWindow
 {
+    // The pictures this tool shows, painted as it shows them.
+    private static readonly BackgroundPictures Backgrounds = new();
+
     public static int Capture(string folder)
     {
         using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080), UseSoundCard = false });
@@ -60,7 +63,7 @@ internal static class ArtWindow
                     tile.Transform.LocalPosition = new Vector3((col - 2.5f) * Pitch, (1 - row) * Pitch, BackgroundLayout.NearDepth - 1f);
                     SpriteRenderer sprite = tile.AddComponent<SpriteRenderer>();
                     sprite.Size = new Vector2(BackgroundLayout.TilePeriod);
-                    sprite.Picture = BackgroundPictures.Get(k);
+                    sprite.Picture = Backgrounds.Get(k);
                 }
             });
         }
@@ -91,7 +94,7 @@ internal static class ArtWindow
         backdrop.Transform.LocalPosition = new Vector3(0f, 0f, BackgroundLayout.BackdropDepth);
         SpriteRenderer far = backdrop.AddComponent<SpriteRenderer>();
         BackgroundLayout.ApplyBackdrop(far);
-        far.Picture = BackgroundPictures.Backdrop;
+        far.Picture = Backgrounds.Backdrop;
         if (picture < 0)
             return;
         GameObject background = scene.CreateObject("Background");
@@ -99,7 +102,7 @@ internal static class ArtWindow
         background.Transform.LocalEulerAngles = tilt;
         SpriteRenderer sprite = background.AddComponent<SpriteRenderer>();
         BackgroundLayout.Apply(sprite);
-        sprite.Picture = BackgroundPictures.Get(picture);
+        sprite.Picture = Backgrounds.Get(picture);
     }
 
     private static void Figure(Scene scene, int number, Vector3 feet, float scale)

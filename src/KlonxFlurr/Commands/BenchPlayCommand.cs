@@ -10,14 +10,17 @@ namespace KlonxFlurr.Commands;
 
 /// <summary>
 /// <c>bench-play</c> (hidden): the windowed game as a player starts it, measured from process start: when the
-/// loading screen and the title are first on the window, then a level played by the autoplayer at 60 frames
-/// a second, with each frame's time, our own frame-thread time and the peak resident memory. Prints
+/// loading screen and the title are first on the window, the idle title's processor share, then a level
+/// played by the autoplayer at 60 frames a second (its first seconds left out), with each frame's time,
+/// its processor time split by where it goes, and the resident memory. Prints
 /// <c>name value</c> lines for <c>bench</c>, which runs it as a child process.
 /// </summary>
 public static class BenchPlayCommand
 {
     private const int Level = 3;
-    private const double PlaySeconds = 20;
+    private const double PlaySeconds = 16;
+    private const double PlayWarmUpSeconds = 4;
+    private const double IdleSeconds = 4;
 
     public static Command Create()
     {
@@ -73,24 +76,56 @@ public static class BenchPlayCommand
             Print("startup_title_visible_s", titleVisible);
             Print("startup_peak_rss_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
 
+            // The real title, idle: the whole process's share of a core (the GL driver's threads, the
+            // audio mixer and the collector included), after a second to settle.
+            for (int i = 0; i < 60; i++)
+                PacedFrame();
+            using Process self = Process.GetCurrentProcess();
+            self.Refresh();
+            TimeSpan idleCpuBefore = self.TotalProcessorTime;
+            var idleClock = Stopwatch.StartNew();
+            while (idleClock.Elapsed.TotalSeconds < IdleSeconds)
+                PacedFrame();
+            self.Refresh();
+            Print("idle_title_process_cpu_pct", 100 * (self.TotalProcessorTime - idleCpuBefore).TotalSeconds / idleClock.Elapsed.TotalSeconds);
+
             var tour = new ScreenTour(desktop.Host, _ => PacedFrame());
             GameScript game = tour.Game;
             game.StartButton();
             if (game.Tutorial.ActiveSelf)
                 game.RemoveTutorial();
             game.LevelButton(Level);
+            // The first seconds of the level are left out: the pacing catches up after the slow frames of
+            // the first uploads, which would read as more than 60 frames a second.
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < PlayWarmUpSeconds)
+                PacedFrame();
             var frameMs = new List<double>();
-            TimeSpan ownBefore = desktop.OwnProcessorTime;
+            TimeSpan engineBefore = desktop.EngineTime;
             long framesBefore = desktop.FramesDrawn;
+            self.Refresh();
+            TimeSpan processBefore = self.TotalProcessorTime;
+            double threadCpu = 0;
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < PlaySeconds)
+            {
+                double cpu0 = ThreadClock.Seconds();
                 frameMs.Add(PacedFrame());
+                threadCpu += ThreadClock.Seconds() - cpu0;
+            }
+            double wall = clock.Elapsed.TotalSeconds;
+            self.Refresh();
             long frames = desktop.FramesDrawn - framesBefore;
             frameMs.Sort();
-            Print("play_fps", frames / clock.Elapsed.TotalSeconds);
+            Print("play_fps", frames / wall);
             Print("play_frame_ms_p50", frameMs[frameMs.Count / 2]);
             Print("play_frame_ms_p99", frameMs[(int)(frameMs.Count * 0.99)]);
-            Print("play_own_cpu_ms_per_frame", (desktop.OwnProcessorTime - ownBefore).TotalMilliseconds / frames);
+            // A frame's processor time, split as it falls: the engine's frame (our game code), the whole
+            // frame on its thread (with our draw lists, the driver's vertex work, flushes and the swap),
+            // and the whole process (with the rasteriser's threads, the audio mixer and the collector).
+            Print("play_engine_ms_per_frame", (desktop.EngineTime - engineBefore).TotalMilliseconds / frames);
+            Print("play_frame_thread_cpu_ms_per_frame", threadCpu * 1000 / frames);
+            Print("play_process_cpu_ms_per_frame", (self.TotalProcessorTime - processBefore).TotalMilliseconds / frames);
             Print("play_notes_spawned", game.NoteList.Count);
             Print("play_rss_mb", Environment.WorkingSet / (1024.0 * 1024.0));
             GCMemoryInfo info = GC.GetGCMemoryInfo();

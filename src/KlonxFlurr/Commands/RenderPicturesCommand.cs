@@ -26,7 +26,7 @@ public static class RenderPicturesCommand
         command.SetAction(parsed =>
         {
             string folder = parsed.GetValue(output)!.FullName;
-            Picture[] backgrounds = BackgroundPictures.GetAll();
+            Picture[] backgrounds = new BackgroundPictures().GetAll();
             for (int i = 0; i < backgrounds.Length; i++)
             {
                 int written = PictureExport.Write(folder, Path.GetFileNameWithoutExtension(BackgroundPictures.FileName(i)), backgrounds[i]);

@@ -28,7 +28,7 @@ public static class SimulateCommand
     };
 
     // Far more presses than any song takes; a bigger file is a mistake, not a list of presses.
-    private const long MaxTapsBytes = 16 << 20;
+    private const int MaxTapsBytes = 16 << 20;
 
     private static readonly Option<int?> DelayStep = new("--delay-step")
     {
@@ -121,15 +121,19 @@ public static class SimulateCommand
             }
             else
             {
-                var info = new FileInfo(path);
-                if (!info.Exists)
+                if (!File.Exists(path))
                     throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is missing");
-                // Only a regular file: a device or a pipe could be endless, or never answer.
-                if (!RegularFile.Is(path))
-                    throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is not a regular file");
-                if (info.Length > MaxTapsBytes)
-                    throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is too large for a list of presses ({info.Length / (1 << 20)} MiB)");
-                text = File.ReadAllText(path);
+                // A pipe is fine (--taps <(...)); a file without end (/dev/zero) is stopped at the limit.
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+                using var kept = new MemoryStream();
+                var block = new byte[64 * 1024];
+                for (int read; (read = stream.Read(block)) > 0;)
+                {
+                    kept.Write(block, 0, read);
+                    if (kept.Length > MaxTapsBytes)
+                        throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is too large for a list of presses (over {MaxTapsBytes >> 20} MiB)");
+                }
+                text = new System.Text.UTF8Encoding(false).GetString(kept.GetBuffer(), 0, (int)kept.Length).TrimStart('\uFEFF');
             }
         }
         catch (UnauthorizedAccessException)

@@ -395,46 +395,6 @@ public class AudioMixerTests
         Assert.All(rig.Left(), s => Assert.Equal(0.25f, s));
     }
 
-    [Fact]
-    public void SilentMixer_KeepsTheClockAndEveryStartLoopAndEnd_ButRendersNothing()
-    {
-        // The same timeline on both: a song scheduled mid-buffer that ends on its own, an effect that
-        // loops until stopped, and a clip that would throw if it were ever rendered.
-        var heard = new AudioTestRig(480);
-        var silent = new AudioTestRig(480, silent: true);
-        var timelines = new List<string>[] { [], [] };
-        foreach ((AudioTestRig rig, List<string> timeline) in new[] { (heard, timelines[0]), (silent, timelines[1]) })
-        {
-            AudioChannel song = rig.Mixer.CreateChannel(), effect = rig.Mixer.CreateChannel(), broken = rig.Mixer.CreateChannel();
-            song.Clip = new RampStream(3000);
-            song.PlayScheduled(700 / (double)AudioFormat.SampleRate);
-            effect.Clip = AudioTestRig.Constant(100, 0.25f);
-            effect.Loop = true;
-            effect.Play();
-            broken.Clip = new ThrowingStream();
-            for (int buffer = 0; buffer < 20; buffer++)
-            {
-                if (buffer == 12)
-                    effect.Stop();
-                if (buffer == 14)
-                    broken.Play();
-                rig.Output.Advance(480);
-                timeline.Add($"{rig.Mixer.FramesMixed}: song {song.IsPlaying}, effect {effect.IsPlaying}");
-            }
-        }
-
-        Assert.Equal(timelines[0], timelines[1]);
-        Assert.Contains("1440: song True, effect True", timelines[1]);
-        Assert.Contains("4320: song False, effect True", timelines[1]);
-        Assert.Equal(1, heard.Mixer.RenderFaults);
-        Assert.Equal(0, silent.Mixer.RenderFaults);
-        Assert.Contains(heard.Left(), s => s != 0f);
-        Assert.All(silent.Left(), s => Assert.Equal(0f, s));
-        var spectrum = new float[1024];
-        silent.Mixer.GetSpectrum(spectrum);
-        Assert.All(spectrum, m => Assert.Equal(0f, m));
-    }
-
     [Theory]
     [InlineData(3, 2)]
     [InlineData(1, 0)]

@@ -5,14 +5,13 @@ namespace KlonxFlurr.Engine.Tests.Audio;
 /// <summary>A mixer on a capturing manual output, and clip makers.</summary>
 internal sealed class AudioTestRig
 {
-    public AudioTestRig(int bufferFrames = 512, bool silent = false)
+    public AudioTestRig(int bufferFrames = 512)
     {
-        Mixer = new AudioMixer(silent);
         Output = new ManualAudioOutput(bufferFrames, capture: true);
         Output.Start(Mixer);
     }
 
-    public AudioMixer Mixer { get; }
+    public AudioMixer Mixer { get; } = new();
 
     public ManualAudioOutput Output { get; }
 

@@ -58,6 +58,29 @@ public class SpectrumTests
     }
 
     [Fact]
+    public void SpectrumReadAgainBeforeTheNextBuffer_IsTheSame_AndTheNextBufferMovesItOn()
+    {
+        var rig = new AudioTestRig();
+        AudioChannel low = rig.Mixer.CreateChannel();
+        low.Clip = AudioTestRig.Sine(40 * BinHertz, 0.5f);
+        low.Play();
+        rig.Output.Advance(4096);
+        var first = new float[1024];
+        var again = new float[1024];
+        rig.Mixer.GetSpectrum(first);
+        rig.Mixer.GetSpectrum(again);
+        Assert.Equal(first, again);
+
+        AudioChannel high = rig.Mixer.CreateChannel();
+        high.Clip = AudioTestRig.Sine(300 * BinHertz, 0.25f);
+        high.Play();
+        rig.Output.Advance(4096);
+        rig.Mixer.GetSpectrum(again);
+        Assert.True(first[300] < 1e-4f);
+        Assert.Equal(0.25f, again[300], 3);
+    }
+
+    [Fact]
     public void Silence_GivesZeros()
     {
         var rig = new AudioTestRig();

@@ -386,7 +386,8 @@ public sealed class PersistentStoreTests : IDisposable
         }
 
         Assert.Equal(PersistentStore.ReadOnlyFileLine, Assert.Single(log.Lines));
-        Assert.Equal([path], Directory.GetFiles(folder.Path));
+        // Beside the save only the folder's lock file, left by the first opening.
+        Assert.Equal([path, folder.File("save.lock")], Directory.GetFiles(folder.Path).Order(StringComparer.Ordinal));
     }
 
     [Fact]

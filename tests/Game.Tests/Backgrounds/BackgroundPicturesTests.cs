@@ -10,7 +10,9 @@ public class BackgroundPicturesTests
     // random seeds scores about 10; detailed families score 20 and more that way.
     private const double DistinctAbove = 12;
 
-    private static readonly Picture[] All = BackgroundPictures.GetAll();
+    private static readonly BackgroundPictures Pictures = new();
+
+    private static readonly Picture[] All = Pictures.GetAll();
 
     [Fact]
     public void EveryBackground_ScrolledByBAnd2B_ShowsTheSamePixels()
@@ -82,7 +84,7 @@ public class BackgroundPicturesTests
     public void Backgrounds_AreOpaqueRepeatingTilesMadeTheSameEveryTime()
     {
         Picture[] again = new Picture[BackgroundPictures.Count];
-        Parallel.For(0, again.Length, i => again[i] = BackgroundPictures.Get(i));
+        Parallel.For(0, again.Length, i => again[i] = Pictures.Get(i));
         for (int i = 0; i < BackgroundPictures.Count; i++)
         {
             Picture p = All[i];

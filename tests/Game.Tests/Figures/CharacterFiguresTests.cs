@@ -16,6 +16,8 @@ public class CharacterFiguresTests
     private const int PortraitWidth = 96;
     private const int PortraitHeight = 128;
 
+    private static readonly CharacterFigures Figures = new();
+
     [Fact]
     public void Figures_ArePairwiseDistinct()
     {
@@ -69,7 +71,7 @@ public class CharacterFiguresTests
         Assert.Equal(0, canvas.Meshes);
 
         var direct = new RecordingCanvas();
-        CharacterFigures.DrawCharacter(direct, 70, figure.Transform.LocalToWorld, animator.Seconds, animator.StateSeconds);
+        Figures.DrawCharacter(direct, 70, figure.Transform.LocalToWorld, animator.Seconds, animator.StateSeconds);
         Assert.Equal(drawn, direct.Sprites);
         Assert.Equal(direct.LastMatrix, canvas.LastMatrix);
     }
@@ -83,7 +85,7 @@ public class CharacterFiguresTests
             for (int step = 0; step < 8; step++)
             {
                 using var canvas = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
-                CharacterFigures.DrawCharacter(canvas, n, Matrix4x4.Identity, step * 0.23, 10.0);
+                Figures.DrawCharacter(canvas, n, Matrix4x4.Identity, step * 0.23, 10.0);
                 (int left, int right, int top, int bottom) = Extent(canvas, 0.5f);
                 Assert.True(left >= 64 - (FigureLayout.Width / 2 * 32) - 2 && right <= 64 + (FigureLayout.Width / 2 * 32) + 2, $"character {n} spans pixels {left}..{right}");
                 Assert.True(top >= 112 - (FigureLayout.Reach * 32), $"character {n} reaches pixel row {top}");
@@ -98,9 +100,9 @@ public class CharacterFiguresTests
     public void NewCharacter_PopsInFromSmallAndSettles()
     {
         using var early = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
-        CharacterFigures.DrawCharacter(early, 1, Matrix4x4.Identity, 1.0, 0.02);
+        Figures.DrawCharacter(early, 1, Matrix4x4.Identity, 1.0, 0.02);
         using var settled = new SoftwareCanvas(128, 128, -2f, 3.5f, 32f, Color.Clear);
-        CharacterFigures.DrawCharacter(settled, 1, Matrix4x4.Identity, 1.0, 2.0);
+        Figures.DrawCharacter(settled, 1, Matrix4x4.Identity, 1.0, 2.0);
 
         // The body is opaque: count the pixels it covers fully.
         Assert.True(Covered(early) < Covered(settled) * 0.5, $"{Covered(early)} pixels at first against {Covered(settled)}");
@@ -111,10 +113,10 @@ public class CharacterFiguresTests
     {
         var canvas = new RecordingCanvas();
         for (int n = 1; n <= CharacterFigures.Count; n++)
-            CharacterFigures.DrawCharacter(canvas, n, Matrix4x4.Identity, 1.0, 0.1);
+            Figures.DrawCharacter(canvas, n, Matrix4x4.Identity, 1.0, 0.1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int n = 1; n <= CharacterFigures.Count; n++)
-            CharacterFigures.DrawCharacter(canvas, n, Matrix4x4.CreateTranslation(n, 0, 10), 2.0 + n, 0.2 + n);
+            Figures.DrawCharacter(canvas, n, Matrix4x4.CreateTranslation(n, 0, 10), 2.0 + n, 0.2 + n);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
@@ -131,7 +133,7 @@ public class CharacterFiguresTests
     private static Picture Portrait(int number, double seconds)
     {
         using var canvas = new SoftwareCanvas(PortraitWidth, PortraitHeight, -1.2f, 3f, 40f, Color.FromBytes(8, 2, 22));
-        CharacterFigures.DrawCharacter(canvas, number, Matrix4x4.CreateTranslation(0f, -0.2f + (8f / 40f), 0f), seconds, 10.0);
+        Figures.DrawCharacter(canvas, number, Matrix4x4.CreateTranslation(0f, -0.2f + (8f / 40f), 0f), seconds, 10.0);
         return canvas.ToPicture($"character {number}");
     }
 

@@ -12,8 +12,8 @@ namespace KlonxFlurr.Game.Tests.GameScene;
 /// The real game scene on a headless host with a manual clock: a store in memory (or a folder), a seeded
 /// random source, a log that keeps its lines. The pictures and effects are made once and shared by every
 /// run; the songs stream, and a stream plays in one place at a time, so each run borrows a set of songs of
-/// its own and runs may go side by side. The mixer keeps the audio clock without synthesising anything
-/// unless the run is to be heard: no game-scene test listens to the mix.
+/// its own and runs may go side by side. The audio clock runs silent (nothing is synthesised) unless the
+/// run is made to hear.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -24,11 +24,13 @@ internal sealed class GameRun : IDisposable
 
     private readonly AudioClip[] songs;
 
-    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool heard = false)
+    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool hear = false)
     {
         songs = BorrowSongs();
         Content = Shared.Value.WithSongs(songs);
-        Headless = HeadlessHost.WithGameServices(seed, dataFolder, audioBufferFrames, silentAudio: !heard);
+        Headless = HeadlessHost.WithGameServices(seed, dataFolder, audioBufferFrames);
+        // A run that checks nothing a player hears keeps the audio clock without making the sound.
+        Headless.Mixer.Silent = !hear;
         savedBefore?.Invoke(Store);
         if (screen is { } s)
             Headless.SetScreenSize(s.W, s.H, s.Dpi);
@@ -121,6 +123,29 @@ internal sealed class GameRun : IDisposable
     {
         while (Headless.Host.Time.Now + (1 / 60.0) <= seconds + 1e-9)
             Step();
+    }
+
+    /// <summary>
+    /// Starts <paramref name="level"/> from the level menu and presses the play surface at each of
+    /// <paramref name="songTimes"/> (in the first frame whose song time reaches it), until a result panel shows.
+    /// </summary>
+    public void PlayWithTaps(int level, IEnumerable<double> songTimes)
+    {
+        Game.LevelButton(level);
+        Step();
+        var taps = new Queue<double>(songTimes.Order());
+        Action<double> mix = Headless.AdvanceAudio!;
+        Headless.AdvanceAudio = seconds =>
+        {
+            mix(seconds);
+            while (taps.Count > 0 && DspTime - Game.TrackStartTime >= taps.Peek())
+            {
+                taps.Dequeue();
+                Press();
+            }
+        };
+        StepUntil(() => Game.WinMenu.ActiveSelf || Game.LoseMenu.ActiveSelf);
+        Headless.AdvanceAudio = mix;
     }
 
     /// <summary>Queues a press on the play surface for the next frame.</summary>

@@ -6,6 +6,10 @@ namespace KlonxFlurr.Game.Tests.GameScene;
 
 public sealed class LoadingTests
 {
+    // The preparation runs on the thread pool, which a full parallel test run can keep busy for seconds:
+    // the wait only bounds a hang, it is not what the test measures.
+    private static readonly TimeSpan PoolWait = TimeSpan.FromMinutes(1);
+
     [Fact]
     public void Loading_Bar_FollowsProgressCreepsAndJumpsAtTheThreshold()
     {
@@ -27,7 +31,7 @@ public sealed class LoadingTests
         // First pass at progress 0: width 0.1, height 40.
         headless.Step();
         headless.Step();
-        Assert.True(game.Started.Wait(5000));
+        Assert.True(game.Started.Wait(PoolWait));
         Assert.Equal(0.1f, bar.SizeDelta.X, 4);
         Assert.Equal(40f, bar.SizeDelta.Y);
 
@@ -42,10 +46,14 @@ public sealed class LoadingTests
         Assert.Equal(500f, bar.SizeDelta.X);
 
         game.Finish();
-        Assert.True(game.Finished.Wait(5000));
-        for (int i = 0; i < 100 && headless.Scene.Name != Scenes.GameScene.Name; i++)
+        Assert.True(game.Finished.Wait(PoolWait));
+        // Finished is set just before the preparation's task completes on its own thread: step until the
+        // load is seen done rather than for a fixed number of frames.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
             headless.Step();
-        Assert.Equal(Scenes.GameScene.Name, headless.Scene.Name);
+            return headless.Scene.Name == Scenes.GameScene.Name;
+        }, PoolWait));
     }
 
     [Fact]
@@ -58,7 +66,7 @@ public sealed class LoadingTests
         headless.Host.Scenes.Register(Scenes.GameScene.Name, game);
         headless.Host.Scenes.Load(LoadingScene.Name);
         headless.StepSeconds(1.05);
-        Assert.True(game.Started.Wait(5000));
+        Assert.True(game.Started.Wait(PoolWait));
         game.Report(0.78f);
         // Over a thousand passes the creep passes 100, and the width stays at its cap.
         headless.StepFrames(2100);

@@ -5,14 +5,17 @@ namespace KlonxFlurr.Game.Content.Backgrounds;
 
 /// <summary>
 /// The hundred background pictures: 256 × 256 opaque tiles that repeat seamlessly (wrap set to
-/// repeat), made by code from their index alone, so every machine gets the same pictures. Each is made
-/// on first use and kept (<see cref="Get"/>, safe from any thread); <see cref="GetAll"/> makes the
-/// missing ones in parallel, for the loading scene's preparation. All hundred take 25.6 MB.
+/// repeat), made by code from their index alone, so every machine gets the same pictures. An instance
+/// holds the hundred as pictures painted when first needed (<see cref="Picture.Later"/>): a window
+/// paints each the first time it is shown, off the frame thread, and a run that draws nothing paints
+/// none. <see cref="GetAll"/> paints them all, in parallel. All hundred take 25.6 MB once painted.
 /// </summary>
-public static class BackgroundPictures
+public sealed class BackgroundPictures
 {
     /// <summary>How many background pictures there are.</summary>
     public const int Count = 100;
+
+    private const int BackdropHeight = 256;
 
     private static readonly (BackgroundFamily Family, int Variants)[] Families =
     [
@@ -32,29 +35,50 @@ public static class BackgroundPictures
         (BackgroundFamily.NeonRain, NeonRainFamily.Variants),
     ];
 
-    private static readonly Lazy<Picture>[] Made = MakeSlots();
-    private static readonly Lazy<Picture> BackdropPicture = new(MakeBackdrop, LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly Picture[] pictures;
+
+    /// <summary>The hundred pictures and the backdrop, none painted yet.</summary>
+    public BackgroundPictures()
+    {
+        pictures = new Picture[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            int index = i;
+            string name = NameOf(index);
+            pictures[i] = Picture.Later(BackgroundLayout.TilePixels, BackgroundLayout.TilePixels, name, () =>
+            {
+                Picture made = Create(index);
+                if (made.Name != name || made.Width != BackgroundLayout.TilePixels || made.Height != BackgroundLayout.TilePixels)
+                    throw new InvalidOperationException($"background {index} was painted as '{made.Name}' {made.Width}×{made.Height}");
+                return made.Pixels;
+            });
+            pictures[i].Wrap = PictureWrap.Repeat;
+        }
+        Backdrop = Picture.Later(4, BackdropHeight, "night backdrop", BackdropPixels);
+    }
 
     /// <summary>
     /// The night backdrop for far behind the background (see <see cref="BackgroundLayout.ApplyBackdrop"/>):
     /// the night's vertical gradient from <see cref="Palette.NightTop"/> at the top of the view to <see cref="Palette.NightBottom"/> at its foot.
     /// </summary>
-    public static Picture Backdrop => BackdropPicture.Value;
+    public Picture Backdrop { get; }
 
-    /// <summary>Background picture <paramref name="index"/> (0 to 99), made on first use and kept.</summary>
-    public static Picture Get(int index)
+    /// <summary>The hundred pictures in index order, as they are (painted or not); the game shows them by index.</summary>
+    public IReadOnlyList<Picture> Pictures => pictures;
+
+    /// <summary>Background picture <paramref name="index"/> (0 to 99), painted when first needed.</summary>
+    public Picture Get(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
-        return Made[index].Value;
+        return pictures[index];
     }
 
-    /// <summary>All hundred pictures in index order, making the missing ones in parallel.</summary>
-    public static Picture[] GetAll()
+    /// <summary>All hundred pictures in index order, painting the missing ones in parallel.</summary>
+    public Picture[] GetAll()
     {
-        var all = new Picture[Count];
-        Parallel.For(0, Count, i => all[i] = Get(i));
-        return all;
+        Parallel.For(0, Count, i => _ = pictures[i].Pixels);
+        return [.. pictures];
     }
 
     /// <summary>A fresh copy of picture <paramref name="index"/>, made now and not kept.</summary>
@@ -81,7 +105,13 @@ public static class BackgroundPictures
             _ => NeonRainFamily.Paint,
         };
         paint(canvas, variant, seed);
-        return canvas.ToPicture(string.Create(CultureInfo.InvariantCulture, $"background {index:00} ({family} {variant})"));
+        return canvas.ToPicture(NameOf(index));
+    }
+
+    private static string NameOf(int index)
+    {
+        (BackgroundFamily family, int variant) = Locate(index);
+        return string.Create(CultureInfo.InvariantCulture, $"background {index:00} ({family} {variant})");
     }
 
     /// <summary>The family picture <paramref name="index"/> belongs to.</summary>
@@ -104,22 +134,11 @@ public static class BackgroundPictures
         throw new InvalidOperationException("the families hold fewer than a hundred pictures");
     }
 
-    private static Lazy<Picture>[] MakeSlots()
-    {
-        var slots = new Lazy<Picture>[Count];
-        for (int i = 0; i < Count; i++)
-        {
-            int index = i;
-            slots[i] = new Lazy<Picture>(() => Create(index), LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-        return slots;
-    }
-
-    private static Picture MakeBackdrop()
+    private static byte[] BackdropPixels()
     {
         // Tall and narrow: only the middle third of the backdrop is ever in view, so the gradient spans
         // that third and holds its end colours beyond.
-        const int height = 256;
+        const int height = BackdropHeight;
         var pixels = new byte[4 * height * 4];
         float viewTop = 0.5f - (BackgroundLayout.BackdropDepth * MathF.Tan(BackgroundLayout.CameraFieldOfViewDegrees * MathF.PI / 360f) / BackgroundLayout.BackdropSize);
         for (int y = 0; y < height; y++)
@@ -137,6 +156,6 @@ public static class BackgroundPictures
                 pixels[i + 3] = 255;
             }
         }
-        return new Picture(4, height, pixels, "night backdrop");
+        return pixels;
     }
 }

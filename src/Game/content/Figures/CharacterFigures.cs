@@ -8,10 +8,21 @@ namespace KlonxFlurr.Game.Content.Figures;
 /// Draws the seventy character figures: an animator's integer parameter "PlayClip" picks character 1
 /// to 70 (anything else draws nothing), its clock drives the character's own dance loop, and a change
 /// of character pops the new one in with a flash. Register it once with the host's figure-drawing
-/// hook. Sizes and placement are in <see cref="FigureLayout"/>. Drawing allocates nothing.
+/// hook. Sizes and placement are in <see cref="FigureLayout"/>. Drawing allocates nothing. The pictures the
+/// figures are drawn from are the game content's, or the drawer's own.
 /// </summary>
 public sealed class CharacterFigures : IFigureDrawer
 {
+    private readonly FigureParts parts;
+
+    /// <summary>A drawer with pictures of its own, made when first drawn (or by <see cref="PrepareParts"/>).</summary>
+    public CharacterFigures()
+        : this(new FigureParts())
+    {
+    }
+
+    internal CharacterFigures(FigureParts parts) => this.parts = parts;
+
     /// <summary>The animator parameter that names the character.</summary>
     public const string ClipParameter = "PlayClip";
 
@@ -25,7 +36,7 @@ public sealed class CharacterFigures : IFigureDrawer
     /// Makes the pictures the figures are drawn from (about 4 MB), if not made yet; safe from any thread.
     /// Without this they are made on first draw, which costs that frame a few tens of milliseconds.
     /// </summary>
-    public static void PrepareParts() => FigureParts.Prepare();
+    public void PrepareParts() => parts.Prepare();
 
     /// <inheritdoc/>
     public void Draw(Animator animator, IWorldCanvas canvas)
@@ -42,14 +53,14 @@ public sealed class CharacterFigures : IFigureDrawer
     /// origin), <paramref name="seconds"/> into its dance and <paramref name="secondsShown"/> after it
     /// appeared (past <see cref="PopSeconds"/> it simply dances).
     /// </summary>
-    public static void DrawCharacter(IWorldCanvas canvas, int number, Matrix4x4 localToWorld, double seconds, double secondsShown)
+    public void DrawCharacter(IWorldCanvas canvas, int number, Matrix4x4 localToWorld, double seconds, double secondsShown)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         CharacterDesign design = CharacterDesigns.Get(number);
         double beats = (seconds * design.BeatsPerSecond) + design.Phase;
         Pose pose = Dances.At(design.Dance, beats);
         pose.Blink = Blink(seconds + (design.Phase * 3.1), 3.2 + (0.37 * (number % 5)));
-        var painter = new FigurePainter(canvas, design, localToWorld, (float)secondsShown, (float)beats);
+        var painter = new FigurePainter(canvas, parts, design, localToWorld, (float)secondsShown, (float)beats);
         painter.Paint(pose);
     }
 

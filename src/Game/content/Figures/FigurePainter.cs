@@ -22,6 +22,7 @@ internal ref struct FigurePainter
     private const float HatScale = 1.35f;
 
     private readonly IWorldCanvas canvas;
+    private readonly FigureParts parts;
     private readonly CharacterDesign design;
     private readonly BodyFrame frame;
     private readonly Matrix4x4 world;
@@ -30,9 +31,10 @@ internal ref struct FigurePainter
     private Matrix3x2 figure;
     private Matrix3x2 body;
 
-    public FigurePainter(IWorldCanvas canvas, CharacterDesign design, Matrix4x4 world, float shown, float beats)
+    public FigurePainter(IWorldCanvas canvas, FigureParts parts, CharacterDesign design, Matrix4x4 world, float shown, float beats)
     {
         this.canvas = canvas;
+        this.parts = parts;
         this.design = design;
         this.world = world;
         this.shown = shown;
@@ -64,7 +66,7 @@ internal ref struct FigurePainter
         Arms(pose);
 
         Matrix3x2 onBody = body * figure;
-        Draw(FigureParts.Body(design.Body), onBody, Vector2.Zero, new Vector2(2f), 0f, design.BodyColor);
+        Draw(parts.Body(design.Body), onBody, Vector2.Zero, new Vector2(2f), 0f, design.BodyColor);
         if (design.Belly)
             Sprite(FigurePart.Dot, onBody, new Vector2(0f, frame.BottomY + 0.36f), new Vector2(0.72f, 0.46f), 0f, Paper.WithAlpha(0.2f));
         Sprite(FigurePart.Dot, onBody, frame.Gloss, new Vector2(0.26f, 0.15f), 0.6f, Paper.WithAlpha(0.55f));
@@ -357,7 +359,7 @@ internal ref struct FigurePainter
     }
 
     private readonly void Sprite(FigurePart part, Matrix3x2 on, Vector2 at, Vector2 size, float angle, Color color) =>
-        Draw(FigureParts.Get(part), on, at, size, angle, color);
+        Draw(parts.Get(part), on, at, size, angle, color);
 
     private readonly void Draw(Picture picture, Matrix3x2 on, Vector2 at, Vector2 size, float angle, Color color)
     {

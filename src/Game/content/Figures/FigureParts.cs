@@ -5,29 +5,29 @@ namespace KlonxFlurr.Game.Content.Figures;
 
 /// <summary>
 /// The pictures the characters are drawn from: ten body silhouettes and a handful of parts, all
-/// white masks that the sprites tint (see <see cref="MaskPainter"/>). Each is made on first use and
-/// kept; any thread may ask. All of them together take about 4 MB.
+/// white masks that the sprites tint (see <see cref="MaskPainter"/>). An instance makes each on first use
+/// and keeps it; any thread may ask. All of them together take about 4 MB.
 /// </summary>
-internal static class FigureParts
+internal sealed class FigureParts
 {
     private const int BodyPixels = 256;
 
-    private static readonly Lazy<Picture>[] Bodies = Enum.GetValues<BodyShape>()
+    private readonly Lazy<Picture>[] bodies = Enum.GetValues<BodyShape>()
         .Select(shape => new Lazy<Picture>(() => MakeBody(shape), LazyThreadSafetyMode.ExecutionAndPublication))
         .ToArray();
 
-    private static readonly Lazy<Picture>[] Parts = Enum.GetValues<FigurePart>()
+    private readonly Lazy<Picture>[] parts = Enum.GetValues<FigurePart>()
         .Select(part => new Lazy<Picture>(() => MakePart(part), LazyThreadSafetyMode.ExecutionAndPublication))
         .ToArray();
 
     /// <summary>The body picture of <paramref name="shape"/>.</summary>
-    public static Picture Body(BodyShape shape) => Bodies[(int)shape].Value;
+    public Picture Body(BodyShape shape) => bodies[(int)shape].Value;
 
     /// <summary>The picture of <paramref name="part"/>.</summary>
-    public static Picture Get(FigurePart part) => Parts[(int)part].Value;
+    public Picture Get(FigurePart part) => parts[(int)part].Value;
 
     /// <summary>Makes every picture now (for a loading step), several at a time.</summary>
-    public static void Prepare() => Parallel.ForEach(Bodies.Concat(Parts), picture => _ = picture.Value);
+    public void Prepare() => Parallel.ForEach(bodies.Concat(parts), picture => _ = picture.Value);
 
     private static Picture MakeBody(BodyShape shape)
     {

@@ -45,11 +45,12 @@ public static class FigureSheet
                 sheet[i + 3] = 255;
             }
         }
+        var figures = new CharacterFigures();
         Parallel.For(1, CharacterFigures.Count + 1, n =>
         {
             int col = (n - 1) % Columns, row = (n - 1) / Columns;
             int left = Margin + (col * CellWidth), top = Margin + (row * CellHeight);
-            Picture cell = Cell(n, seconds, top, height);
+            Picture cell = Cell(figures, n, seconds, top, height);
             for (int y = 0; y < CellHeight; y++)
                 Array.Copy(cell.Pixels, y * CellWidth * 4, sheet, (((top + y) * width) + left) * 4, CellWidth * 4);
         });
@@ -57,7 +58,7 @@ public static class FigureSheet
     }
 
     // One cell: its slice of the night gradient, the panel, the figure and its number.
-    private static Picture Cell(int number, double seconds, int top, int sheetHeight)
+    private static Picture Cell(CharacterFigures figures, int number, double seconds, int top, int sheetHeight)
     {
         int w = CellWidth * Supersample, h = CellHeight * Supersample;
         float ppu = PixelsPerUnit * Supersample;
@@ -72,7 +73,7 @@ public static class FigureSheet
         // Feet on a line 58 pixels above the cell's foot, the figure centred.
         float footX = w / 2f / ppu;
         float footY = -((CellHeight - 58) * Supersample) / ppu;
-        CharacterFigures.DrawCharacter(canvas, number, Matrix4x4.CreateTranslation(footX, footY, 0f), CharacterFigures.FacingSeconds(number, seconds), 10.0);
+        figures.DrawCharacter(canvas, number, Matrix4x4.CreateTranslation(footX, footY, 0f), CharacterFigures.FacingSeconds(number, seconds), 10.0);
         SegmentDigits.Draw(canvas, number, w / 2f, (CellHeight - 32) * Supersample, 22f * Supersample);
         return canvas.ToPicture($"figure {number}", Supersample);
     }

@@ -6,11 +6,18 @@ namespace KlonxFlurr.Game.Content.Pictures;
 /// <summary>Soft lights: the hit flash, the glow dot and the sparkle.</summary>
 internal static class EffectArt
 {
+    public const int HitFlashWidth = 480;
+    public const int HitFlashHeight = 270;
+    public const int GlowSize = 128;
+    public const int SparkleSize = 64;
+    public const int LogoGlowWidth = 1280;
+    public const int LogoGlowHeight = 360;
+
     // White, so the miss colour the game sets on the flash tints it pink.
     public static Picture HitFlash()
     {
-        const int width = 480;
-        const int height = 270;
+        const int width = HitFlashWidth;
+        const int height = HitFlashHeight;
         var p = new Painter(width, height);
         Shape outside = Shape.RoundedRect(new Rect(-400f, -400f, width + 800f, height + 800f), 0f)
             .Minus(Shape.RoundedRect(new Rect(-4f, -4f, width + 8f, height + 8f), 60f));
@@ -20,14 +27,14 @@ internal static class EffectArt
 
     public static Picture Glow()
     {
-        var p = new Painter(128, 128);
+        var p = new Painter(GlowSize, GlowSize);
         p.Glow(Shape.Circle(p.Centre, 2f), Paint.Solid(Color.White), 60f);
         return p.ToPicture("glow");
     }
 
     public static Picture Sparkle()
     {
-        var p = new Painter(64, 64);
+        var p = new Painter(SparkleSize, SparkleSize);
         Vector2 c = p.Centre;
         p.Glow(Shape.Circle(c, 2f), Paint.Solid(Color.White), 22f, 0.6f);
         Shape star = Shape.Star(c, 4, 27f, 4.5f);
@@ -40,8 +47,8 @@ internal static class EffectArt
     // Behind the title's logo: a wide pink-violet haze, and a neon line under the words.
     public static Picture LogoGlow()
     {
-        const int width = 1280;
-        const int height = 360;
+        const int width = LogoGlowWidth;
+        const int height = LogoGlowHeight;
         var p = new Painter(width, height);
         Vector2 c = p.Centre;
         p.Glow(Shape.Line(new Vector2(c.X - 330f, c.Y), new Vector2(c.X + 330f, c.Y), 2f), Paint.Linear(new Vector2(c.X - 500f, 0f), new Vector2(c.X + 500f, 0f), new ColorGradient(

@@ -12,6 +12,14 @@ internal static class IconArt
     private const float DiscRadius = 44f;
     private const float GlyphStroke = 7f;
 
+    /// <summary>The name of a round icon button's picture: <c>icon-back</c>, <c>icon-back-hover</c> …</summary>
+    public static string ButtonName(IconGlyph glyph, ButtonState state) => state switch
+    {
+        ButtonState.Hover => $"icon-{Name(glyph)}-hover",
+        ButtonState.Pressed => $"icon-{Name(glyph)}-pressed",
+        _ => $"icon-{Name(glyph)}",
+    };
+
     public static Picture Button(IconGlyph glyph, ButtonState state)
     {
         var p = new Painter(ButtonSize, ButtonSize);
@@ -37,12 +45,7 @@ internal static class IconArt
         Shape symbol = p.Measure(Glyph(glyph, c + new Vector2(0f, state == ButtonState.Pressed ? 1f : 0f)), 9f);
         p.Glow(symbol, Paint.Solid(accent), 9f, glow, Blend.Add);
         p.Fill(symbol, Paint.Solid(state == ButtonState.Pressed ? Color.FromBytes(210, 200, 225) : Color.White));
-        return p.ToPicture(state switch
-        {
-            ButtonState.Hover => $"icon-{Name(glyph)}-hover",
-            ButtonState.Pressed => $"icon-{Name(glyph)}-pressed",
-            _ => $"icon-{Name(glyph)}",
-        });
+        return p.ToPicture(ButtonName(glyph, state));
     }
 
     public static string Name(IconGlyph glyph) => glyph.ToString().ToLowerInvariant();

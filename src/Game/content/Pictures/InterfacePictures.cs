@@ -5,9 +5,11 @@ namespace KlonxFlurr.Game.Content.Pictures;
 
 /// <summary>
 /// Every picture of the game's interface, made by code at the size it is shown at on the 1920 × 1080
-/// reference canvas. <see cref="Create"/> paints the fixed pictures in parallel; panels and pill buttons
-/// are painted on first request for a size and kept. Safe to use from any thread, so the loading scene
-/// can make it off the frame thread.
+/// reference canvas: the fixed pictures, and a panel or pill button for each entry of
+/// <see cref="InterfaceSizes"/>. <see cref="Create"/> makes them all as pictures painted when first
+/// needed (<see cref="Picture.Later"/>): a run that never draws paints nothing, and a window paints each
+/// when it is first shown, off the frame thread, unless <see cref="PaintFirstScreens"/> painted it ahead.
+/// A panel or pill of another size is made on its first request and kept. Safe to use from any thread.
 /// </summary>
 public sealed class InterfacePictures
 {
@@ -32,8 +34,8 @@ public sealed class InterfacePictures
     /// <summary>Room left around a pill button's body for its glow.</summary>
     public const int ButtonMargin = 8;
 
-    private readonly ConcurrentDictionary<(int Width, int Height, PanelEdge Edge), Lazy<Picture>> panels = new();
-    private readonly ConcurrentDictionary<(int Width, int Height, ButtonTone Tone, ButtonState State), Lazy<Picture>> pills = new();
+    private readonly ConcurrentDictionary<(int Width, int Height, PanelEdge Edge), Picture> panels = new();
+    private readonly ConcurrentDictionary<(int Width, int Height, ButtonTone Tone, ButtonState State), Picture> pills = new();
     private readonly Dictionary<(IconGlyph Glyph, ButtonState State), Picture> icons;
     private readonly Picture[] starSprites;
 
@@ -47,7 +49,7 @@ public sealed class InterfacePictures
         foreach (IconGlyph glyph in Enum.GetValues<IconGlyph>())
         {
             foreach (ButtonState state in Enum.GetValues<ButtonState>())
-                icons[(glyph, state)] = made[IconKey(glyph, state)];
+                icons[(glyph, state)] = made[IconArt.ButtonName(glyph, state)];
         }
         SongBarFrame = made["song-bar-frame"];
         SongBarFill = made["song-bar-fill"];
@@ -61,13 +63,20 @@ public sealed class InterfacePictures
         GradePerfect = made["grade-perfect"];
         starSprites = [GradeThreeStars, GradeTwoStars, GradeOneStar, GradePerfect];
         MedalFrame = made["medal-frame"];
-        LevelButton = made["level-button"];
-        LevelButtonHover = made["level-button-hover"];
-        LevelButtonPressed = made["level-button-pressed"];
+        LevelButton = made[PanelArt.LevelCardName(ButtonState.Normal)];
+        LevelButtonHover = made[PanelArt.LevelCardName(ButtonState.Hover)];
+        LevelButtonPressed = made[PanelArt.LevelCardName(ButtonState.Pressed)];
         HitFlash = made["hit-flash"];
         Glow = made["glow"];
         Sparkle = made["sparkle"];
         LogoGlow = made["logo-glow"];
+        foreach (PanelSize panel in InterfaceSizes.Panels)
+            Panel(panel.Width, panel.Height, panel.Edge);
+        foreach (PillSize pill in InterfaceSizes.Pills)
+        {
+            foreach (ButtonState state in Enum.GetValues<ButtonState>())
+                PillButton(pill.Width, pill.Height, pill.Tone, state);
+        }
     }
 
     /// <summary>The spinning target, 512 × 512, cyan neon; its main ring at <see cref="TargetRingRadius"/>.</summary>
@@ -169,42 +178,49 @@ public sealed class InterfacePictures
     /// <summary>A haze to set behind the title's logo, 1280 × 360, with a cyan-to-pink neon line 118 pixels below its middle.</summary>
     public Picture LogoGlow { get; }
 
-    /// <summary>Paints every fixed picture, in parallel.</summary>
+    /// <summary>Makes every picture, to be painted when first needed; nothing is painted here.</summary>
     public static InterfacePictures Create()
     {
-        List<(string Name, Func<Picture> Paint)> jobs =
+        List<Picture> made =
         [
-            ("target", TargetArt.Target),
-            ("note", TargetArt.Note),
-            ("life-icon", () => IconArt.Life(lost: false)),
-            ("life-icon-lost", () => IconArt.Life(lost: true)),
-            ("song-bar-frame", () => BarArt.Frame(1200, 28, 2f, Palette.Cyan, "song-bar-frame")),
-            ("song-bar-fill", () => BarArt.Fill(1200, 28, 5f, Palette.Cyan, Palette.Yellow, "song-bar-fill")),
-            ("character-bar-frame", () => BarArt.Frame(640, 36, 2f, Palette.Pink, "character-bar-frame")),
-            ("character-bar-fill", () => BarArt.Fill(640, 36, 5f, Palette.Pink, Palette.Yellow, "character-bar-fill")),
-            ("loading-bar-frame", () => BarArt.Frame(520, 56, 4f, Palette.Pink, "loading-bar-frame")),
-            ("loading-bar-fill", () => BarArt.Fill(500, 40, 1f, Palette.LogoShadowBottom, Palette.LogoShadowTop, "loading-bar-fill")),
-            ("grade-one-star", () => GradeArt.Grade(1, perfect: false, "grade-one-star")),
-            ("grade-two-stars", () => GradeArt.Grade(2, perfect: false, "grade-two-stars")),
-            ("grade-three-stars", () => GradeArt.Grade(3, perfect: false, "grade-three-stars")),
-            ("grade-perfect", () => GradeArt.Grade(3, perfect: true, "grade-perfect")),
-            ("medal-frame", PanelArt.MedalFrame),
-            ("level-button", () => PanelArt.LevelCard(ButtonState.Normal)),
-            ("level-button-hover", () => PanelArt.LevelCard(ButtonState.Hover)),
-            ("level-button-pressed", () => PanelArt.LevelCard(ButtonState.Pressed)),
-            ("hit-flash", EffectArt.HitFlash),
-            ("glow", EffectArt.Glow),
-            ("sparkle", EffectArt.Sparkle),
-            ("logo-glow", EffectArt.LogoGlow),
+            Later("target", TargetArt.Size, TargetArt.Size, TargetArt.Target),
+            Later("note", TargetArt.Size, TargetArt.Size, TargetArt.Note),
+            Later("life-icon", IconArt.LifeSize, IconArt.LifeSize, () => IconArt.Life(lost: false)),
+            Later("life-icon-lost", IconArt.LifeSize, IconArt.LifeSize, () => IconArt.Life(lost: true)),
+            Later("song-bar-frame", 1200, 28, () => BarArt.Frame(1200, 28, 2f, Palette.Cyan, "song-bar-frame")),
+            Later("song-bar-fill", 1200, 28, () => BarArt.Fill(1200, 28, 5f, Palette.Cyan, Palette.Yellow, "song-bar-fill")),
+            Later("character-bar-frame", 640, 36, () => BarArt.Frame(640, 36, 2f, Palette.Pink, "character-bar-frame")),
+            Later("character-bar-fill", 640, 36, () => BarArt.Fill(640, 36, 5f, Palette.Pink, Palette.Yellow, "character-bar-fill")),
+            Later("loading-bar-frame", 520, 56, () => BarArt.Frame(520, 56, 4f, Palette.Pink, "loading-bar-frame")),
+            Later("loading-bar-fill", 500, 40, () => BarArt.Fill(500, 40, 1f, Palette.LogoShadowBottom, Palette.LogoShadowTop, "loading-bar-fill")),
+            Later("grade-one-star", GradeArt.Size, GradeArt.Size, () => GradeArt.Grade(1, perfect: false, "grade-one-star")),
+            Later("grade-two-stars", GradeArt.Size, GradeArt.Size, () => GradeArt.Grade(2, perfect: false, "grade-two-stars")),
+            Later("grade-three-stars", GradeArt.Size, GradeArt.Size, () => GradeArt.Grade(3, perfect: false, "grade-three-stars")),
+            Later("grade-perfect", GradeArt.Size, GradeArt.Size, () => GradeArt.Grade(3, perfect: true, "grade-perfect")),
+            Later("medal-frame", PanelArt.MedalFrameSize, PanelArt.MedalFrameSize, PanelArt.MedalFrame),
+            .. Enum.GetValues<ButtonState>().Select(state =>
+                Later(PanelArt.LevelCardName(state), PanelArt.LevelCardWidth, PanelArt.LevelCardHeight, () => PanelArt.LevelCard(state))),
+            Later("hit-flash", EffectArt.HitFlashWidth, EffectArt.HitFlashHeight, EffectArt.HitFlash),
+            Later("glow", EffectArt.GlowSize, EffectArt.GlowSize, EffectArt.Glow),
+            Later("sparkle", EffectArt.SparkleSize, EffectArt.SparkleSize, EffectArt.Sparkle),
+            Later("logo-glow", EffectArt.LogoGlowWidth, EffectArt.LogoGlowHeight, EffectArt.LogoGlow),
         ];
         foreach (IconGlyph glyph in Enum.GetValues<IconGlyph>())
         {
             foreach (ButtonState state in Enum.GetValues<ButtonState>())
-                jobs.Add((IconKey(glyph, state), () => IconArt.Button(glyph, state)));
+                made.Add(Later(IconArt.ButtonName(glyph, state), IconArt.ButtonSize, IconArt.ButtonSize, () => IconArt.Button(glyph, state)));
         }
-        var made = new Picture[jobs.Count];
-        Parallel.For(0, jobs.Count, i => made[i] = jobs[i].Paint());
-        return new InterfacePictures(jobs.Select((job, i) => (job.Name, Picture: made[i])).ToDictionary(j => j.Name, j => j.Picture));
+        return new InterfacePictures(made.ToDictionary(p => p.Name));
+    }
+
+    /// <summary>
+    /// Paints, side by side, what the first screens show at once: every fixed picture and every pill button.
+    /// The panels of the other screens are left to be painted when they are first shown.
+    /// </summary>
+    public void PaintFirstScreens()
+    {
+        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p))];
+        Parallel.ForEach(ahead, p => _ = p.Pixels);
     }
 
     /// <summary>
@@ -212,8 +228,15 @@ public sealed class InterfacePictures
     /// inset by <see cref="PanelMargin"/> with corners of <see cref="PanelCornerRadius"/>, a thin neon edge
     /// and a soft glow outside it. Painted once per size and edge colour.
     /// </summary>
-    public Picture Panel(int width, int height, PanelEdge edge = PanelEdge.Pink) =>
-        panels.GetOrAdd((width, height, edge), key => new Lazy<Picture>(() => PanelArt.Panel(key.Width, key.Height, key.Edge))).Value;
+    public Picture Panel(int width, int height, PanelEdge edge = PanelEdge.Pink)
+    {
+        PanelArt.CheckPanel(width, height);
+        return panels.GetOrAdd((width, height, edge), key =>
+            Later(PanelArt.PanelName(key.Width, key.Height, key.Edge), key.Width, key.Height, () => PanelArt.Panel(key.Width, key.Height, key.Edge)));
+    }
+
+    /// <summary>The panel of a size of the table.</summary>
+    public Picture Panel(PanelSize size) => Panel(size.Width, size.Height, size.Edge);
 
     /// <summary>
     /// A pill button of <paramref name="width"/> × <paramref name="height"/> at rest: a vertical gradient of
@@ -228,13 +251,17 @@ public sealed class InterfacePictures
     public Picture PillButtonPressed(int width, int height, ButtonTone tone) => PillButton(width, height, tone, ButtonState.Pressed);
 
     /// <summary>A pill button in any state. Painted once per size, tone and state.</summary>
-    public Picture PillButton(int width, int height, ButtonTone tone, ButtonState state) =>
-        pills.GetOrAdd((width, height, tone, state), key => new Lazy<Picture>(() => PanelArt.Pill(key.Width, key.Height, key.Tone, key.State))).Value;
+    public Picture PillButton(int width, int height, ButtonTone tone, ButtonState state)
+    {
+        PanelArt.CheckPill(width, height);
+        return pills.GetOrAdd((width, height, tone, state), key =>
+            Later(PanelArt.PillName(key.Width, key.Height, key.Tone, key.State), key.Width, key.Height, () => PanelArt.Pill(key.Width, key.Height, key.Tone, key.State)));
+    }
 
     /// <summary>A round icon button, 112 × 112, in any state.</summary>
     public Picture IconButton(IconGlyph glyph, ButtonState state = ButtonState.Normal) => icons[(glyph, state)];
 
-    /// <summary>Every picture made so far: the fixed ones, then the panels and pill buttons asked for.</summary>
+    /// <summary>Every picture: the fixed ones, then the panels and pill buttons (of the table and any other asked for).</summary>
     public IReadOnlyList<Picture> All()
     {
         List<Picture> all =
@@ -245,10 +272,18 @@ public sealed class InterfacePictures
             GradeOneStar, GradeTwoStars, GradeThreeStars, GradePerfect, MedalFrame,
             LevelButton, LevelButtonHover, LevelButtonPressed, HitFlash, Glow, Sparkle, LogoGlow,
         ];
-        all.AddRange(panels.OrderBy(p => p.Key).Select(p => p.Value.Value));
-        all.AddRange(pills.OrderBy(p => p.Key).Select(p => p.Value.Value));
+        all.AddRange(panels.OrderBy(p => p.Key).Select(p => p.Value));
+        all.AddRange(pills.OrderBy(p => p.Key).Select(p => p.Value));
         return all;
     }
 
-    private static string IconKey(IconGlyph glyph, ButtonState state) => $"icon-{IconArt.Name(glyph)}-{state}";
+    // A picture the painter makes when it is first needed; the painter must make it at this size and name.
+    private static Picture Later(string name, int width, int height, Func<Picture> paint) =>
+        Picture.Later(width, height, name, () =>
+        {
+            Picture made = paint();
+            if (made.Width != width || made.Height != height || made.Name != name)
+                throw new InvalidOperationException($"'{name}' {width}×{height} was painted as '{made.Name}' {made.Width}×{made.Height}");
+            return made.Pixels;
+        });
 }

@@ -7,10 +7,36 @@ namespace KlonxFlurr.Game.Content.Pictures;
 /// <summary>Panels, pill buttons and level cards: dark glass with a neon edge.</summary>
 internal static class PanelArt
 {
+    /// <summary>A level card's width.</summary>
+    public const int LevelCardWidth = 320;
+
+    /// <summary>A level card's height.</summary>
+    public const int LevelCardHeight = 200;
+
+    /// <summary>The medal frame's width and height.</summary>
+    public const int MedalFrameSize = 128;
+
+    /// <summary>The name of a panel's picture: <c>panel-pink-960x640</c>.</summary>
+    public static string PanelName(int width, int height, PanelEdge edge) =>
+        string.Create(CultureInfo.InvariantCulture, $"panel-{Name(edge)}-{width}x{height}");
+
+    /// <summary>The name of a pill button's picture: <c>pill-primary-400x112</c>, <c>pill-primary-400x112-hover</c> …</summary>
+    public static string PillName(int width, int height, ButtonTone tone, ButtonState state) =>
+        string.Create(CultureInfo.InvariantCulture, $"pill-{tone.ToString().ToLowerInvariant()}-{width}x{height}{Suffix(state)}");
+
+    /// <summary>The name of a level card's picture: <c>level-button</c>, <c>level-button-hover</c> …</summary>
+    public static string LevelCardName(ButtonState state) => "level-button" + Suffix(state);
+
+    /// <summary>Throws unless a panel of this size leaves room for its body and glow.</summary>
+    public static void CheckPanel(int width, int height) => CheckFits(width, height, (2 * InterfacePictures.PanelMargin) + 16, "panel");
+
+    /// <summary>Throws unless a pill button of this size leaves room for its body and glow.</summary>
+    public static void CheckPill(int width, int height) => CheckFits(width, height, (2 * InterfacePictures.ButtonMargin) + 8, "pill button");
+
     public static Picture Panel(int width, int height, PanelEdge edge)
     {
         int m = InterfacePictures.PanelMargin;
-        CheckFits(width, height, (2 * m) + 16, "panel");
+        CheckPanel(width, height);
         var p = new Painter(width, height);
         var body = new Rect(m, m, width - (2 * m), height - (2 * m));
         float radius = MathF.Min(InterfacePictures.PanelCornerRadius, MathF.Min(body.Width, body.Height) / 2f);
@@ -25,13 +51,13 @@ internal static class PanelArt
         p.Stroke(Shape.RoundedRect(Inset(body, 7f), MathF.Max(radius - 7f, 2f)), 1.5f, Paint.Solid(Color.White.WithAlpha(0.08f)));
         p.Glow(shape.Outline(3f), Paint.Solid(neon), 8f, 0.35f, Blend.Add);
         p.Stroke(shape, 3f, Paint.Solid(Color.Lerp(neon, Color.White, 0.15f)));
-        return p.ToPicture(string.Create(CultureInfo.InvariantCulture, $"panel-{Name(edge)}-{width}x{height}"));
+        return p.ToPicture(PanelName(width, height, edge));
     }
 
     public static Picture Pill(int width, int height, ButtonTone tone, ButtonState state)
     {
         int m = InterfacePictures.ButtonMargin;
-        CheckFits(width, height, (2 * m) + 8, "pill button");
+        CheckPill(width, height);
         var p = new Painter(width, height);
         var body = new Rect(m, m, width - (2 * m), height - (2 * m));
         Shape shape = Shape.Pill(body);
@@ -66,14 +92,13 @@ internal static class PanelArt
         // The light edge: bright along the top, fading towards the bottom.
         p.Stroke(shape.Grow(-1f), 2f, Paint.Vertical(body.Y, body.Y + body.Height,
             Color.White.WithAlpha(state == ButtonState.Pressed ? 0.35f : 0.8f), Color.White.WithAlpha(0.25f)));
-        string suffix = state switch { ButtonState.Hover => "-hover", ButtonState.Pressed => "-pressed", _ => "" };
-        return p.ToPicture(string.Create(CultureInfo.InvariantCulture, $"pill-{tone.ToString().ToLowerInvariant()}-{width}x{height}{suffix}"));
+        return p.ToPicture(PillName(width, height, tone, state));
     }
 
     public static Picture LevelCard(ButtonState state)
     {
-        const int width = 320;
-        const int height = 200;
+        const int width = LevelCardWidth;
+        const int height = LevelCardHeight;
         const float m = 12f;
         var p = new Painter(width, height);
         var body = new Rect(m, m, width - (2 * m), height - (2 * m));
@@ -98,13 +123,12 @@ internal static class PanelArt
         p.Stroke(Shape.RoundedRect(Inset(body, 6f), 20f), 1.5f, Paint.Solid(Color.White.WithAlpha(0.08f)));
         p.Glow(shape.Outline(3f), edge, 6f, glow * 0.6f, Blend.Add);
         p.Stroke(shape, 3f, edge, state == ButtonState.Pressed ? 0.65f : 1f);
-        string suffix = state switch { ButtonState.Hover => "-hover", ButtonState.Pressed => "-pressed", _ => "" };
-        return p.ToPicture("level-button" + suffix);
+        return p.ToPicture(LevelCardName(state));
     }
 
     public static Picture MedalFrame()
     {
-        const int size = 128;
+        const int size = MedalFrameSize;
         var p = new Painter(size, size);
         Vector2 c = p.Centre;
         p.GlowOutside(Shape.Circle(c, 52f), Paint.Solid(Color.FromBytes(255, 60, 160)), 10f, 0.45f, Blend.Add);
@@ -118,6 +142,8 @@ internal static class PanelArt
         }
         return p.ToPicture("medal-frame");
     }
+
+    private static string Suffix(ButtonState state) => state switch { ButtonState.Hover => "-hover", ButtonState.Pressed => "-pressed", _ => "" };
 
     private static string Name(PanelEdge edge) => edge == PanelEdge.Cyan ? "cyan" : "pink";
 

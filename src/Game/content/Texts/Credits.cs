@@ -27,6 +27,31 @@ public static class Credits
             "",
             "Thanks for Playing!",
             "the Klonx Flurr team",
-            links.TwitterProfile.Length > 0 ? "Find us at " + links.TwitterProfile : "See you on the next song.");
+            links.TwitterProfile.Length > 0 ? "Find us at " + Shown(links.TwitterProfile) : "See you on the next song.");
+    }
+
+    /// <summary>The longest address the credits show whole; an address has no spaces to wrap at.</summary>
+    public const int LongestAddress = 44;
+
+    /// <summary>
+    /// An address as the credits show it: whole when it fits one line, else without its scheme and "www.", and
+    /// if still too long, its start and end joined by "...".
+    /// </summary>
+    public static string Shown(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (address.Length <= LongestAddress)
+            return address;
+        string bare = address;
+        foreach (string prefix in new[] { "https://", "http://", "www." })
+        {
+            if (bare.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+                bare = bare[prefix.Length..];
+        }
+        if (bare.Length <= LongestAddress)
+            return bare;
+        int head = (LongestAddress - 3) * 2 / 3;
+        int tail = LongestAddress - 3 - head;
+        return string.Concat(bare.AsSpan(0, head), "...", bare.AsSpan(bare.Length - tail));
     }
 }

@@ -9,14 +9,24 @@ public static class ScreenTexts
 
     public const string TutorialHeading = "HOW TO PLAY";
 
-    public const string Tutorial =
+    public const string TutorialIntro =
         "Notes grow out of the spinning target. Tap when a note's ring meets the target's ring: "
-        + "click anywhere, touch the screen, or press Space or any letter key.\n\n"
-        + "PERFECT  right on the ring.   GOOD  a moment early or late.   MISS  a tap with no note near the ring, "
-        + "or a note you let pass.\n\n"
-        + "Each miss costs a life: three per song, or five in the easier mode (Settings). After a miss you are safe "
-        + "for a moment. Finish the song to win and earn up to four stars.\n\n"
-        + "Perfect hits fill the bar at the bottom. Fill it to unlock the next of 70 characters who dance beside you.";
+        + "click anywhere, touch the screen, or press Space or any letter key.";
+
+    /// <summary>The three judgements and what earns each, in the order the tutorial shows them.</summary>
+    public static readonly (string Word, string Meaning)[] TutorialJudgements =
+    [
+        ("PERFECT", "right on the ring"),
+        ("GOOD", "a moment early or late"),
+        ("MISS", "a tap with no note near the ring, or a note you let pass"),
+    ];
+
+    public const string TutorialLives =
+        "Each miss costs a life: three per song, or five in the easier mode (Settings). After a miss you are safe "
+        + "for a moment. Finish the song to win and earn up to four stars.";
+
+    public const string TutorialCharacters =
+        "Perfect hits fill the bar at the bottom. Fill it to unlock the next of 70 characters who dance beside you.";
 
     public const string TutorialButton = "GOT IT";
 
@@ -42,4 +52,7 @@ public static class ScreenTexts
     public const string PlayerUnlocked = "NEW CHARACTER UNLOCKED!";
 
     public const string LoseProgress = "HOW FAR YOU GOT";
+
+    /// <summary>Which way the audio delay goes: the delay holds the notes back to meet a sound that arrives late.</summary>
+    public const string DelayHint = "Hear the beat after the ring meets the target? Press +\nHear it before? Press −";
 }

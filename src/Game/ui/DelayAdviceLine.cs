@@ -1,0 +1,47 @@
+using System.Globalization;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.UI;
+
+namespace KlonxFlurr.Game.Ui;
+
+/// <summary>
+/// The settings' line under the delay: what the last song's presses said ("Your last song: presses 60 ms late.
+/// Suggested: .05") and, when that differs from the step in use, the button that sets it. Nothing is shown
+/// until a song has had enough judged presses.
+/// </summary>
+public sealed class DelayAdviceLine : Component
+{
+    public GameScript? Game;
+
+    public Label? Line;
+
+    public GameObject? Button;
+
+    private DelayReading? shownReading;
+    private int shownStep = int.MinValue;
+
+    public override void Update()
+    {
+        if (Game is null || Line is null || Button is null)
+            return;
+        DelayReading? reading = Game.LastSongReading;
+        if (reading == shownReading && Game.SyncCount == shownStep)
+            return;
+        shownReading = reading;
+        shownStep = Game.SyncCount;
+        Line.Text = reading is { } r ? Text(r, shownStep) : "";
+        Button.SetActive(reading is { } s && s.SuggestedStep != shownStep);
+    }
+
+    /// <summary>The line for <paramref name="reading"/> with the delay at <paramref name="step"/>.</summary>
+    internal static string Text(DelayReading reading, int step)
+    {
+        // To 5 ms: the frames a press is seen in make finer figures noise.
+        int ms = 5 * (int)Math.Round(Math.Abs(reading.MedianOffsetSeconds) * 200, MidpointRounding.AwayFromZero);
+        string presses = ms == 0 ? "presses on time" : $"presses {ms.ToString(CultureInfo.InvariantCulture)} ms {(reading.MedianOffsetSeconds < 0 ? "early" : "late")}";
+        string then = reading.SuggestedStep == step ? "The delay fits them." : "Suggested: " + DelayAdvice.StepName(reading.SuggestedStep);
+        // Played at another step than the one set now, the song names it, so its figure reads right.
+        string song = reading.PlayedStep == step ? "Your last song" : "Your last song, at " + DelayAdvice.StepName(reading.PlayedStep);
+        return $"{song}: {presses}. {then}";
+    }
+}

@@ -1,0 +1,70 @@
+using KlonxFlurr.Engine.Rendering;
+
+namespace KlonxFlurr.Engine.Tests.World;
+
+public sealed class LaterPictureTests
+{
+    private static byte[] Red(int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+            pixels[i + 3] = 255;
+        }
+        return pixels;
+    }
+
+    [Fact]
+    public async Task Later_IsPaintedOnceWhenItsPixelsAreFirstRead_AndKnowsItsSizeBefore()
+    {
+        int paintings = 0;
+        Picture picture = Picture.Later(3, 2, "later", () =>
+        {
+            Interlocked.Increment(ref paintings);
+            return Red(3, 2);
+        });
+
+        Assert.Equal((3, 2, "later"), (picture.Width, picture.Height, picture.Name));
+        Assert.False(picture.IsPainted);
+        Assert.Equal(0, paintings);
+
+        Assert.Equal(Color.FromBytes(255, 0, 0), picture.GetPixel(2, 1));
+        Assert.True(picture.IsPainted);
+        _ = picture.Pixels;
+        await picture.PaintAsync();
+        Assert.Equal(1, paintings);
+    }
+
+    [Fact]
+    public async Task PaintAsync_PaintsOffTheCallingThreadOnce_HoweverManyAsk()
+    {
+        using var release = new ManualResetEventSlim();
+        int paintings = 0;
+        Picture picture = Picture.Later(2, 2, "slow", () =>
+        {
+            Interlocked.Increment(ref paintings);
+            release.Wait();
+            return Red(2, 2);
+        });
+
+        // The painter waits for the go-ahead below: had PaintAsync painted here, it would never return.
+        Task first = picture.PaintAsync();
+        Task second = picture.PaintAsync();
+        Assert.False(picture.IsPainted);
+        Assert.Same(first, second);
+        release.Set();
+        await Task.WhenAll(first, second, Task.Run(() => picture.Pixels));
+
+        Assert.True(picture.IsPainted);
+        Assert.Equal(1, paintings);
+    }
+
+    [Fact]
+    public void Later_PaintedToTheWrongSize_FailsLoudly()
+    {
+        Picture picture = Picture.Later(4, 4, "wrong", () => Red(2, 2));
+
+        Assert.Throws<InvalidOperationException>(() => picture.Pixels);
+    }
+}
