@@ -345,6 +345,14 @@ public sealed class TextRenderer : IDisposable
             return false;
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, count, size, GlyphPadding, 0);
+        // The atlas is laid out in rows from the top of a power-of-two image, about half of which stays
+        // empty: cut below the last row, so the texture is not twice the size its glyphs need.
+        float used = 0f;
+        for (int i = 0; i < count; i++)
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + GlyphPadding + 7) & ~7);
+        if (height < atlas.Height)
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
         Raylib.ImageMipmaps(&atlas);
         var loaded = new Font
         {
@@ -362,6 +370,8 @@ public sealed class TextRenderer : IDisposable
             return false;
         }
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
+        // Clamped: a glyph of the bottom row must not borrow the top row's pixels in the smaller mipmaps.
+        Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
         Adopt(loaded);
         return true;
     }

@@ -373,15 +373,15 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         }
 
         var info = new FileInfo(path);
+        if (info.LinkTarget is not null && !LinkLeadsToAFile(info))
+        {
+            // A link whose file is gone: writing through it would make a file somewhere else.
+            line = $"The save \"{Shown(path)}\" is a link to a file that is missing; playing without saving, progress will be lost at exit";
+            return SavePlacement.Unusable;
+        }
+
         if (!info.Exists)
         {
-            if (info.LinkTarget is not null)
-            {
-                // A link whose file is gone: writing through it would make a file somewhere else.
-                line = $"The save \"{Shown(path)}\" is a link to a file that is missing; playing without saving, progress will be lost at exit";
-                return SavePlacement.Unusable;
-            }
-
             return SavePlacement.Writable;
         }
 
@@ -405,6 +405,19 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         {
             line = $"The save \"{Shown(path)}\" cannot be read ({StoreProblem.Describe(e)}); playing without saving, progress will be lost at exit";
             return SavePlacement.Unusable;
+        }
+    }
+
+    private static bool LinkLeadsToAFile(FileInfo link)
+    {
+        try
+        {
+            return link.ResolveLinkTarget(returnFinalTarget: true) is { Exists: true };
+        }
+        catch (IOException)
+        {
+            // A loop of links leads nowhere.
+            return false;
         }
     }
 

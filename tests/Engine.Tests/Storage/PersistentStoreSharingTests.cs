@@ -174,6 +174,26 @@ public sealed class PersistentStoreSharingTests : IDisposable
         Assert.Equal(4, reopened.GetInt("LevelScore3"));
     }
 
+    [SkippableFact]
+    public void Open_SaveThatIsALinkToAMissingFile_PlaysInMemoryAndSaysWhatIsWrong()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links need extra rights on Windows");
+        string target = Path.Combine(folder.Path, "elsewhere", "save.db");
+        File.CreateSymbolicLink(folder.File(PersistentStore.FileName), target);
+        var log = new CapturingLog();
+
+        using (PersistentStore store = PersistentStore.Open(folder.Path, log))
+        {
+            Assert.False(store.IsPersistent);
+            store.SetInt("WinCount", 1);
+        }
+
+        string line = Assert.Single(log.Warnings);
+        Assert.True(line.Contains("is a link to a file that is missing", StringComparison.Ordinal), line);
+        Assert.DoesNotContain("read-only", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(target)));
+    }
+
     // Writes a file until the disk has no room left.
     private static void FillUp(string path)
     {

@@ -4,7 +4,6 @@ using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class KeyboardTests
 {
     private static void Press(GameRun run, params Key[] keys)

@@ -1,0 +1,68 @@
+using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Engine.Tests.Storage;
+
+namespace KlonxFlurr.Engine.Tests.Services;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Log_WarningsReachTheTerminal_EveryLineTheFile(bool verbose)
+    {
+        using var terminal = new StringWriter();
+        string path = folder.File("game.log");
+        using (var log = new Log(terminal, verbose))
+        {
+            // Timeline: lines before the file is attached, then after; a stack trace for the file only.
+            log.WriteLine("0,1,5,2");
+            log.Warn("the save folder is read-only");
+            Assert.True(log.AttachFile(path));
+            log.WriteLine("3.09 Note Time");
+            log.Record("at Something.Deep()");
+        }
+
+        string[] shown = verbose
+            ? ["0,1,5,2", "the save folder is read-only", "3.09 Note Time"]
+            : ["the save folder is read-only"];
+        Assert.Equal(shown, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["0,1,5,2", "the save folder is read-only", "3.09 Note Time", "at Something.Deep()"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void AttachFile_KeepsTheTwoRunsBeforeAndDropsOlderOnes()
+    {
+        string path = folder.File("game.log");
+        for (int run = 1; run <= 4; run++)
+        {
+            using var log = new Log(TextWriter.Null, verbose: false);
+            log.AttachFile(path);
+            log.WriteLine("run " + run);
+        }
+
+        Assert.Equal(["run 4"], File.ReadAllLines(path));
+        Assert.Equal(["run 3"], File.ReadAllLines(path + ".1"));
+        Assert.Equal(["run 2"], File.ReadAllLines(path + ".2"));
+        Assert.False(File.Exists(path + ".3"));
+    }
+
+    [Fact]
+    public void WriteLine_PastTheLimit_StopsTheFileWithOneLineSayingSo()
+    {
+        string path = folder.File("game.log");
+        using (var log = new Log(TextWriter.Null, verbose: false))
+        {
+            log.AttachFile(path);
+            string line = new('x', 1023);
+            for (int i = 0; i < 2000; i++)
+                log.WriteLine(line);
+        }
+
+        Assert.InRange(new FileInfo(path).Length, Log.MaxFileBytes - 2048, Log.MaxFileBytes + 128);
+        Assert.StartsWith("(the log is full", File.ReadLines(path).Last(), StringComparison.Ordinal);
+    }
+}
