@@ -1,7 +1,9 @@
 using KlonxFlurr.Game.Simulation;
+using KlonxFlurr.Game.Tests.Running;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
+[Costly]
 public sealed class RandomPlayTests
 {
     // The actions are shared among players from consecutive seeds, each on a game of its own, who play
