@@ -1,13 +1,15 @@
 using KlonxFlurr.Game.Simulation;
+using KlonxFlurr.Game.Tests.Running;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
+[Costly]
 public sealed class RandomPlayTests
 {
     // The actions are shared among players from consecutive seeds, each on a game of its own, who play
     // side by side; every frame of every player is checked, and between them they reach every screen.
     [Theory]
-    [InlineData(1UL, 20_000, 4)]
+    [InlineData(1UL, 20_000, 8)]
     public void RandomPlay_OverEveryScreen_KeepsTheGameSound(ulong seed, int actions, int players)
     {
         var plays = new RandomPlay[players];
