@@ -259,9 +259,12 @@ public sealed class UiEventSystem : IInputHandler
     {
         RectTransform? rect = null;
         Graphic? hit = null;
-        foreach (Component c in o.Components)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator per element visited, and
+        // this runs for the hover and the keyboard focus every frame.
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case CanvasGroup { Enabled: true, HitTestable: false }:
                     return;
@@ -278,9 +281,10 @@ public sealed class UiEventSystem : IInputHandler
             top = hit;
         if (rect is not null && rect.ClipsChildren && !inside)
             return;
-        foreach (Transform child in o.Transform.Children)
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            GameObject c = child.GameObject;
+            GameObject c = children[i].GameObject;
             if (c.ActiveSelf && !c.IsDestroyPending)
                 VisitActive(c, point, ref top);
         }
