@@ -128,16 +128,35 @@ public sealed class Desktop : IDisposable
         // ends at once, instead of the process dying halfway through opening.
         StopSignals? signals = options.StopOnSignals ? StopSignals.Listen() : null;
         NativeHeap.ReturnLargeBlocks();
+        // With the window's size known beforehand, the font atlas for the largest text is rasterised
+        // while the window opens, so the first frame only uploads it.
+        Task<PreparedAtlas?>? atlas = options.LargestTextHint is { } hint && options.Window is { Width: > 0, Height: > 0, Fullscreen: false } size
+            ? TextRenderer.Prepare(hint * size.Height / UI.Canvas.ReferenceHeight)
+            : null;
         DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
         if (window is null)
         {
             signals?.Dispose();
+            Discard(atlas);
             return null;
         }
+        // Otherwise it is made beside the rest of the start-up, once the window's height is known.
+        if (atlas is null && options.LargestTextHint is { } late)
+            atlas = TextRenderer.Prepare(late * window.Height / UI.Canvas.ReferenceHeight);
         ILog log = options.Log ?? new Log();
-        TextRenderer text = TextRenderer.Load(log);
         IAudioOutput audio = options.AudioOutput ?? (options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput());
+        TextRenderer text = TextRenderer.Load(log, atlas);
         return new Desktop(options, log, window, text, audio, signals);
+    }
+
+    // An early atlas nobody takes gives its native memory back.
+    private static unsafe void Discard(Task<PreparedAtlas?>? atlas)
+    {
+        if (atlas?.Result is not { } a)
+            return;
+        Raylib.UnloadImage(a.Image);
+        Raylib.UnloadFontData((GlyphInfo*)a.Glyphs, GlyphSet.Codepoints.Length);
+        Raylib.MemFree((void*)a.Recs);
     }
 
     /// <summary>

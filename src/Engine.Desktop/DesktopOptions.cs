@@ -19,6 +19,13 @@ public sealed record DesktopOptions
     public bool UseSoundCard { get; init; } = true;
 
     /// <summary>
+    /// The size of the largest text the first screen shows, in canvas units (its reference height being
+    /// 1080): with a window size given, the font atlas for it is made while the window opens. Null makes
+    /// it when the first frame asks.
+    /// </summary>
+    public float? LargestTextHint { get; init; }
+
+    /// <summary>
     /// An output to play through instead of the sound card or the silent one, for example a manual output
     /// that a tool steps with its frames. The desktop starts it and disposes of it.
     /// </summary>

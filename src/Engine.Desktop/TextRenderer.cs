@@ -40,6 +40,7 @@ public sealed class TextRenderer : IDisposable
     private byte[]? fontFile;
     private bool built;
     private Glyph[] glyphs = [];
+    private PreparedAtlas? prepared;
     private int fallbackGlyph;
     private bool disposed;
 
@@ -75,13 +76,40 @@ public sealed class TextRenderer : IDisposable
     /// Finds the font; the atlas is made when text is first needed (see <see cref="EnsureSize"/>), with an
     /// open window. Writes one log line when it falls back to the built-in font.
     /// </summary>
-    public static TextRenderer Load(ILog? log = null)
+    public static TextRenderer Load(ILog? log = null) => Load(log, null);
+
+    /// <summary>
+    /// As <see cref="Load(ILog?)"/>, taking over an atlas that <see cref="Prepare"/> began rasterising
+    /// (its font path too); the first frame that asks for that size then only uploads it.
+    /// </summary>
+    internal static TextRenderer Load(ILog? log, Task<PreparedAtlas?>? early)
+    {
+        PreparedAtlas? prepared = early?.Result;
+        string? path = prepared is null ? FontLocator.Find() : prepared.Path;
+        if (path is null)
+            log?.Warn("font: no TrueType font found; using the built-in font");
+        return new TextRenderer(path, log) { prepared = prepared, fontFile = prepared?.FontFile };
+    }
+
+    /// <summary>
+    /// Starts finding the font and rasterising its atlas for text of <paramref name="pixels"/> pixels
+    /// on a worker, before the window is open: all of that is work on the processor alone.
+    /// </summary>
+    internal static Task<PreparedAtlas?> Prepare(float pixels) => Task.Run(() =>
     {
         string? path = FontLocator.Find();
         if (path is null)
-            log?.Warn("font: no TrueType font found; using the built-in font");
-        return new TextRenderer(path, log);
-    }
+            return null;
+        try
+        {
+            byte[] file = File.ReadAllBytes(path);
+            return Rasterise(file, AtlasSize(pixels)) is { } atlas ? atlas with { Path = path, FontFile = file } : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    });
 
     /// <summary>Height of a block of <paramref name="lines"/> lines at <paramref name="size"/>.</summary>
     public static float BlockHeight(int lines, float size) => size + ((lines - 1) * size * LineSpacing);
@@ -322,48 +350,86 @@ public sealed class TextRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    // What raylib's LoadFontEx does, except that the atlas's mipmaps are made from the image before it is
-    // uploaded: under software GL the driver's first mipmap build of a two-channel texture costs over
-    // 100 ms of start-up, the image's own about 20.
+    // The atlas uploaded, from the early one when it is of this size, else rasterised here.
     private unsafe bool LoadTrueType(int size)
     {
         AtlasBuilds++;
-        try
+        PreparedAtlas? atlas = TakePrepared(size);
+        if (atlas is null)
         {
-            fontFile ??= File.ReadAllBytes(FontPath!);
+            try
+            {
+                fontFile ??= File.ReadAllBytes(FontPath!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+            atlas = Rasterise(fontFile, size);
+            if (atlas is null)
+                return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-        int count = GlyphSet.Codepoints.Length;
-        GlyphInfo* glyphInfo;
-        fixed (byte* data = fontFile)
-        fixed (int* codepoints = GlyphSet.Codepoints)
-            glyphInfo = Raylib.LoadFontData(data, fontFile.Length, size, codepoints, count, FontType.Default);
-        if (glyphInfo == null)
-            return false;
-        Rectangle* recs;
-        Image atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, count, size, GlyphPadding, 0);
-        Raylib.ImageMipmaps(&atlas);
+        Image image = atlas.Image;
         var loaded = new Font
         {
             BaseSize = size,
-            GlyphCount = count,
+            GlyphCount = GlyphSet.Codepoints.Length,
             GlyphPadding = GlyphPadding,
-            Glyphs = glyphInfo,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+            Recs = (Rectangle*)atlas.Recs,
+            Texture = Raylib.LoadTextureFromImage(image),
         };
-        Raylib.UnloadImage(atlas);
+        Raylib.UnloadImage(image);
         if (loaded.Texture.Id == 0)
         {
             Raylib.UnloadFont(loaded);
             return false;
         }
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
+        // Clamped: a glyph of the bottom row must not borrow the top row's pixels in the smaller mipmaps.
+        Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
         Adopt(loaded);
         return true;
+    }
+
+    // The early atlas when it was made at this size; one of another size is given back.
+    private unsafe PreparedAtlas? TakePrepared(int size)
+    {
+        PreparedAtlas? atlas = prepared;
+        prepared = null;
+        if (atlas is null || atlas.Size == size)
+            return atlas;
+        Raylib.UnloadImage(atlas.Image);
+        Raylib.UnloadFontData((GlyphInfo*)atlas.Glyphs, GlyphSet.Codepoints.Length);
+        Raylib.MemFree((void*)atlas.Recs);
+        return null;
+    }
+
+    // What raylib's LoadFontEx does up to the upload, on the processor alone (any thread): the glyphs,
+    // the atlas image cut below its last row, and its mipmaps, made from the image rather than by the
+    // driver (under software GL the driver's first mipmap build of a two-channel texture costs over
+    // 100 ms of start-up, the image's own about 20).
+    private static unsafe PreparedAtlas? Rasterise(byte[] file, int size)
+    {
+        int count = GlyphSet.Codepoints.Length;
+        GlyphInfo* glyphInfo;
+        fixed (byte* data = file)
+        fixed (int* codepoints = GlyphSet.Codepoints)
+            glyphInfo = Raylib.LoadFontData(data, file.Length, size, codepoints, count, FontType.Default);
+        if (glyphInfo == null)
+            return null;
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, count, size, GlyphPadding, 0);
+        // The atlas is laid out in rows from the top of a power-of-two image, about half of which stays
+        // empty: cut below the last row, so the texture is not twice the size its glyphs need.
+        float used = 0f;
+        for (int i = 0; i < count; i++)
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + GlyphPadding + 7) & ~7);
+        if (height < atlas.Height)
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        Raylib.ImageMipmaps(&atlas);
+        return new PreparedAtlas(size, atlas, (nint)glyphInfo, (nint)recs);
     }
 
     private void UseBuiltIn()

@@ -51,10 +51,19 @@ public sealed class UrlOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
-            log.Warn($"Could not open {uri.AbsoluteUri}: {startInfo.FileName} failed to start ({e.Message})");
+            log.Warn($"Could not open {uri.AbsoluteUri}: {startInfo.FileName} failed to start ({Reason(e)})");
             return false;
         }
     }
+
+    // The runtime's message names the working directory and its own wording; the player needs only the reason.
+    private static string Reason(Exception e) => (e as Win32Exception)?.NativeErrorCode switch
+    {
+        2 => "it is not installed",
+        5 or 13 => "it may not be run",
+        1155 => "no program is set to open web addresses",
+        _ => "it could not be started",
+    };
 
     /// <summary>Whether <paramref name="address"/> is an absolute http or https address with a host.</summary>
     public static bool TryParseWebAddress(string? address, [NotNullWhen(true)] out Uri? uri)

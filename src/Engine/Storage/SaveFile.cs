@@ -326,6 +326,11 @@ internal sealed class SaveFile : IDisposable
             // power cut. NORMAL would only risk the newest commits on power loss, but those are the ones the
             // player just earned.
             Execute(connection, "PRAGMA synchronous = FULL");
+            // Every commit adds whole pages to the log, and by default it is folded back only at 1000 pages
+            // (4 MiB): on a disk with a megabyte free, one song's perfect hits would fill it. Folding it back
+            // every 16 pages keeps it near 64 KiB, and a log grown by one large change is cut back to that.
+            Execute(connection, "PRAGMA wal_autocheckpoint = 16");
+            Execute(connection, "PRAGMA journal_size_limit = 65536");
 
             if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
             {

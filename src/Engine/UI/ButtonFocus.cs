@@ -75,10 +75,11 @@ public sealed class ButtonFocus
             return false;
         for (Transform? t = hit.GameObject.Transform; t is not null; t = t.Parent)
         {
-            foreach (Component c in t.GameObject.Components)
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is IPointerClickHandler && c.Enabled)
-                    return ReferenceEquals(c, button);
+                if (components[i] is IPointerClickHandler && components[i].Enabled)
+                    return ReferenceEquals(components[i], button);
             }
         }
         return false;
@@ -242,8 +243,9 @@ public sealed class ButtonFocus
     private void Collect()
     {
         entries.Clear();
-        foreach (GameObject root in host.ActiveScene.Roots)
-            CollectUnder(root);
+        IReadOnlyList<GameObject> roots = host.ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            CollectUnder(roots[i]);
 
         // Rows from the top: a button starts a new row when its centre lies lower than half the row's first
         // button's height below that button's centre; then left to right within a row.
@@ -264,8 +266,8 @@ public sealed class ButtonFocus
         }
         entries.Sort(ByRowThenX);
         buttons.Clear();
-        foreach (Entry e in entries)
-            buttons.Add(e.Button);
+        for (int i = 0; i < entries.Count; i++)
+            buttons.Add(entries[i].Button);
     }
 
     private void CollectUnder(GameObject o)
@@ -277,8 +279,10 @@ public sealed class ButtonFocus
             Rect r = o.GetComponent<RectTransform>()!.ScreenBounds;
             entries.Add(new Entry(b, r.Center, r.Height, 0));
         }
-        foreach (Transform child in o.Transform.Children)
-            CollectUnder(child.GameObject);
+        // Indexed, so walking the scene each frame boxes no enumerators.
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectUnder(children[i].GameObject);
     }
 
     private static Vector2 CentreOf(Button b) => b.GameObject.GetComponent<RectTransform>()!.ScreenCenter;

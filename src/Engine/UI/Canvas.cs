@@ -76,8 +76,10 @@ public sealed class Canvas : Component
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (GameObject root in scene.Roots)
-            Collect(root, into);
+        // Indexed loops here and below: asked for every raycast, so no enumerator is boxed per object.
+        IReadOnlyList<GameObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            Collect(roots[i], into);
 
         // Insertion sort: stable, and the list is short and usually sorted already.
         for (int i = 1; i < into.Count; i++)
@@ -106,7 +108,8 @@ public sealed class Canvas : Component
             into.Add(canvas);
             return;
         }
-        foreach (Transform child in o.Transform.Children)
-            Collect(child.GameObject, into);
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Collect(children[i].GameObject, into);
     }
 }

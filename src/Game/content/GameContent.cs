@@ -54,6 +54,16 @@ public sealed class GameContent
     internal FigureParts Figures { get; }
 
     /// <summary>
+    /// The same pictures and effects with other songs: a stream has one play position, so scenes that run
+    /// side by side (headless runs in tests) each need their own songs, while the costly pictures are shared.
+    /// </summary>
+    internal GameContent WithSongs(AudioClip[] songs)
+    {
+        ArgumentOutOfRangeException.ThrowIfNotEqual(songs.Length, SongCount);
+        return new GameContent(Pictures, BackgroundPictures, Decor, Figures, SoundEffects, songs);
+    }
+
+    /// <summary>
     /// Makes all of it, reporting progress 0..1; the pieces are made side by side on the thread pool.
     /// </summary>
     /// <param name="progress">Receives the share of pieces done.</param>

@@ -17,6 +17,9 @@ public static class LoadingScene
     /// <summary>The scene's name.</summary>
     public const string Name = "LoadingScene";
 
+    /// <summary>The logo's font size, the largest text of the first screen.</summary>
+    public const float LogoFontSize = 184f;
+
     /// <summary>The bar's full width, which the loading behaviour sets at the end.</summary>
     public const float BarWidth = 500f;
 
@@ -41,7 +44,7 @@ public static class LoadingScene
         canvas.AddComponent<RectTransform>();
         Fill(canvas, "Sky", NightSky());
 
-        Logo(canvas, "Logo", "LogoShadow", GameScene.LogoPlace, 184);
+        Logo(canvas, "Logo", "LogoShadow", GameScene.LogoPlace, LogoFontSize);
 
         RectTransform frame = Element(canvas, "LoadingFrame", Centre, new Vector2(0, -220), new Vector2(BarWidth + 24, 64));
         Image frameImage = frame.GameObject.AddComponent<Image>();

@@ -10,7 +10,8 @@ namespace KlonxFlurr.Bench;
 /// <summary>
 /// A hundred thousand random actions over the real game scene, headless and seeded, every frame checked
 /// (<see cref="RandomPlay"/>): how fast it goes and how many actions ended in a fault (the goal is none).
-/// The faults found are told on standard error.
+/// The faults found are told on standard error. Beside it, what a menu frame allocates with the keyboard's
+/// focus shown (the focus works out the buttons a press would reach).
 /// </summary>
 public static class MonkeyBench
 {
@@ -32,5 +33,25 @@ public static class MonkeyBench
         yield return new BenchFigure("monkey_actions_per_second", play.Actions / seconds, "actions/s");
         yield return new BenchFigure("monkey_frames_per_second", play.Frames / seconds, "frames/s");
         yield return new BenchFigure("monkey_faults", play.FaultCount, "actions");
+        yield return new BenchFigure("menu_focus_alloc_bytes_per_frame", FocusAllocation(content), "bytes");
+    }
+
+    // The level menu with the keyboard's focus shown on its first card: what a frame allocates.
+    private static double FocusAllocation(GameContent content)
+    {
+        using var headless = HeadlessHost.WithGameServices(seed: 1);
+        headless.Host.Scenes.Register(GameScene.Name, new GameScene(content));
+        headless.Host.Scenes.Load(GameScene.Name);
+        headless.Step();
+        GameScript game = GameScript.Of(headless.Scene)!;
+        game.StartButton();
+        if (game.Tutorial.ActiveSelf)
+            game.RemoveTutorial();
+        headless.PressKey(Engine.Input.Key.Down);
+        headless.StepFrames(60);
+        const int Frames = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        headless.StepFrames(Frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
     }
 }

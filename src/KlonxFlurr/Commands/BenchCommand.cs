@@ -23,6 +23,7 @@ public static class BenchCommand
         ("desktop", Bench.DesktopBench.Run),
         ("game", Bench.GameBench.Run),
         ("monkey", Bench.MonkeyBench.Run),
+        ("session", Bench.SessionBench.Run),
     ];
 
     public static Command Create()

@@ -68,6 +68,7 @@ public static class PlayCommand
             Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
             ScreenshotFolder = Path.Combine(dataFolder, "screenshots"),
             Log = log,
+            LargestTextHint = LoadingScene.LogoFontSize,
             // Ctrl+C, kill and a closing terminal end the game as the close button does: the loop stops,
             // the save below is flushed, the window closes.
             StopOnSignals = true,

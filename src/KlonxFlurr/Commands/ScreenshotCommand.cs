@@ -95,7 +95,7 @@ public static class ScreenshotCommand
 
         Log log = CommandLog.Current;
         var audio = new ManualAudioOutput();
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log });
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LogoFontSize });
         if (desktop is null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));

@@ -62,14 +62,19 @@ public sealed class UrlOpenerTests
         Assert.Empty(started.ArgumentList);
     }
 
-    [Fact]
-    public void Open_WhenTheOpenerIsMissing_LogsAndReturnsFalse()
+    [Theory]
+    [InlineData(2, "xdg-open failed to start (it is not installed)")]
+    [InlineData(13, "xdg-open failed to start (it may not be run)")]
+    [InlineData(8, "xdg-open failed to start (it could not be started)")]
+    public void Open_WhenTheOpenerCannotStart_SaysWhyInPlainWordsAndReturnsFalse(int error, string said)
     {
-        starter.Failure = new Win32Exception(2, "No such file or directory");
+        // The runtime's own message names the working directory and reads like a stack; the player gets the reason.
+        starter.Failure = new Win32Exception(
+            error, "An error occurred trying to start process 'xdg-open' with working directory '/home/p'. No such file or directory");
 
         Assert.False(new UrlOpener(log, starter, DesktopPlatform.Linux).Open("https://example.com/"));
 
-        Assert.Contains("xdg-open failed to start", Assert.Single(log.Lines));
+        Assert.Equal("Could not open https://example.com/: " + said, Assert.Single(log.Lines));
     }
 
     private sealed class RecordingStarter : IProcessStarter

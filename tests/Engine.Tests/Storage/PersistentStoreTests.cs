@@ -320,6 +320,31 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.Equal(52, reopened.Entries().Count);
     }
 
+    [SkippableFact]
+    public void Write_ManyCommitsOnANearlyFullDisk_AllFitAndTheLogStaysSmall()
+    {
+        // A song commits a change at every perfect hit. The write-ahead log must be folded back long before it
+        // could fill a disk with a megabyte free, which a 4 MiB log (the library's default) would.
+        using ScratchFolder disk = ScratchFolder.TryMount(1 << 20)
+            ?? throw new SkipException("needs a small mount of its own (run the tests as root on Linux)");
+        using (PersistentStore store = PersistentStore.Open(disk.Path, log))
+        {
+            for (int i = 1; i <= 600; i++)
+            {
+                store.SetInt("PerfectCount", i);
+                store.SetInt("Level" + (i % 15), i);
+                Assert.True(store.Flush(), $"commit {i} failed");
+            }
+
+            Assert.False(store.IsWriteFailing);
+            Assert.True(new FileInfo(disk.File(PersistentStore.FileName + "-wal")).Length <= 256 * 1024);
+        }
+
+        Assert.Empty(log.Lines);
+        using PersistentStore reopened = PersistentStore.Open(disk.Path, log);
+        Assert.Equal(600, reopened.GetInt("PerfectCount"));
+    }
+
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]

@@ -104,6 +104,10 @@ public class SequencerTests
         // Rendering and rewinding run on the audio thread: they must never touch the heap.
         SequencedSong clip = MenuTheme.Define().CreateClip();
         var buffer = new float[960];
+        // Once through both first, so what the runtime spends on a first call (compiling, setting up a
+        // type) is not counted.
+        clip.Render(buffer);
+        clip.Reset();
         clip.Render(buffer);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)

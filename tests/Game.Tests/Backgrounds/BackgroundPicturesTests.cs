@@ -1,8 +1,10 @@
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Game.Content.Backgrounds;
+using KlonxFlurr.Game.Tests.Running;
 
 namespace KlonxFlurr.Game.Tests.Backgrounds;
 
+[Costly]
 public class BackgroundPicturesTests
 {
     // Below this shift- and turn-free distance (display levels, see ShiftFreeDistance) two tiles
@@ -46,7 +48,7 @@ public class BackgroundPicturesTests
         // The step from the last column to the first (and the last row to the first) must look like
         // a step inside the picture: no larger than all but the steepest 2% of the inner ones (a
         // lattice line may well fall on the edge, and crossing it is a steep step anywhere).
-        foreach (Picture p in All)
+        Parallel.ForEach(All, p =>
         {
             foreach (bool rows in new[] { false, true })
             {
@@ -58,7 +60,7 @@ public class BackgroundPicturesTests
                 double wrap = MeanStep(p, p.Width - 1, 0, rows);
                 Assert.True(wrap <= (typical * 1.25) + 1, $"{p.Name}: the wrap across {(rows ? "top and bottom" : "left and right")} steps {wrap:0.0} against {typical:0.0} inside");
             }
-        }
+        });
     }
 
     [Fact]
@@ -102,14 +104,14 @@ public class BackgroundPicturesTests
     public void Backgrounds_StayDarkEnoughForTheInterfaceInFront()
     {
         // Mean display luminance (0..255): the night stays the night, but never a black hole.
-        foreach (Picture p in All)
+        Parallel.ForEach(All, p =>
         {
             double luma = 0;
             for (int i = 0; i < p.Pixels.Length; i += 4)
                 luma += (0.2126 * p.Pixels[i]) + (0.7152 * p.Pixels[i + 1]) + (0.0722 * p.Pixels[i + 2]);
             luma /= p.Width * p.Height;
             Assert.True(luma is >= 6 and <= 64, $"{p.Name}: mean luminance {luma:0.0}");
-        }
+        });
     }
 
     [Fact]

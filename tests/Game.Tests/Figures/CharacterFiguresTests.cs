@@ -21,21 +21,21 @@ public class CharacterFiguresTests
     [Fact]
     public void Figures_ArePairwiseDistinct()
     {
-        byte[][] portraits = Enumerable.Range(1, CharacterFigures.Count).Select(n => Portrait(n, CharacterFigures.FacingSeconds(n, 2.0)).Pixels).ToArray();
-        for (int a = 0; a < portraits.Length; a++)
+        byte[][] portraits = Enumerable.Range(1, CharacterFigures.Count).AsParallel().AsOrdered().Select(n => Portrait(n, CharacterFigures.FacingSeconds(n, 2.0)).Pixels).ToArray();
+        Parallel.For(0, portraits.Length, a =>
         {
             for (int b = a + 1; b < portraits.Length; b++)
             {
                 double d = Rms(portraits[a], portraits[b]);
                 Assert.True(d > DistinctAbove, $"characters {a + 1} and {b + 1} differ by only {d:0.0}");
             }
-        }
+        });
     }
 
     [Fact]
     public void Figures_DanceEachToItsOwnLoopAndLookTheSameEachTime()
     {
-        for (int n = 1; n <= CharacterFigures.Count; n++)
+        Parallel.For(1, CharacterFigures.Count + 1, n =>
         {
             double t = CharacterFigures.FacingSeconds(n, 3.0);
             byte[] now = Portrait(n, t).Pixels;
@@ -43,7 +43,7 @@ public class CharacterFiguresTests
             // Within the next second the dance has moved on (a robot holds each pose for a beat).
             double moved = new[] { 0.25, 0.5, 0.75, 1.0 }.Max(dt => Rms(now, Portrait(n, t + dt).Pixels));
             Assert.True(moved > 3, $"character {n} stands still");
-        }
+        });
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class CharacterFiguresTests
     public void Figure_StandsWithItsFeetOnItsOriginWithinItsStatedSize()
     {
         // One world unit is 32 pixels; the origin sits at pixel (64, 112) of a 128 × 128 canvas.
-        for (int n = 1; n <= CharacterFigures.Count; n++)
+        Parallel.For(1, CharacterFigures.Count + 1, n =>
         {
             for (int step = 0; step < 8; step++)
             {
@@ -93,7 +93,7 @@ public class CharacterFiguresTests
                 // dip a toe a little below.
                 Assert.True(bottom is >= 112 - 16 and <= 112 + 5, $"character {n} comes down to pixel row {bottom}");
             }
-        }
+        });
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using KlonxFlurr.Engine.World;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class BackgroundTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using KlonxFlurr.Game.Ui;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class ButtonLookTests
 {
     [Fact]

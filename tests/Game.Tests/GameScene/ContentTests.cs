@@ -6,7 +6,6 @@ using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class ContentTests
 {
     private static IEnumerable<Picture> EveryPicture(GameContent content) =>

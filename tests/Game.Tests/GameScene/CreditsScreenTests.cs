@@ -4,7 +4,6 @@ using KlonxFlurr.Game.Content.Texts;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class CreditsScreenTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using KlonxFlurr.Game.Ui;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class DelayAdviceTests
 {
     // Song time of the beat a player presses on for chart entry c: the note's perfect middle at the default step.
@@ -66,7 +65,7 @@ public sealed class DelayAdviceTests
     public void Simulate_TapsOffTheBeat_ReportTheirMedianAndStep(double late, int step, double medianMs)
     {
         double[] taps = [.. LevelCharts.For(11)[..^1].ToArray().Select(c => c + OnTheBeat + late)];
-        SimulationResult r = new LevelSimulation(new SimulationOptions { Level = 11, Taps = taps }, GameRun.Content).Run();
+        SimulationResult r = GameRun.WithOwnSongs(content => new LevelSimulation(new SimulationOptions { Level = 11, Taps = taps }, content).Run());
         Assert.Equal("win", r.Result);
         Assert.Equal(step, r.SuggestedDelayStep);
         Assert.Equal(medianMs, r.PressOffsetMedianSeconds!.Value * 1000, 5.0);

@@ -5,7 +5,6 @@ using KlonxFlurr.Game.Content.Figures;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class FigureFramingTests
 {
     private const float Margin = 64f;

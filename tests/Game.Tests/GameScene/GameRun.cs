@@ -1,34 +1,50 @@
+using System.Collections.Concurrent;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Audio;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
 /// <summary>
 /// The real game scene on a headless host with a manual clock: a store in memory (or a folder), a seeded
-/// random source, a log that keeps its lines. The content is made once and shared by every run. The audio
-/// clock runs silent (nothing is synthesised) unless the run is made to hear.
+/// random source, a log that keeps its lines. The pictures and effects are made once and shared by every
+/// run; the songs stream, and a stream plays in one place at a time, so each run borrows a set of songs of
+/// its own and runs may go side by side. The audio clock runs silent (nothing is synthesised) unless the
+/// run is made to hear.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
-    private static readonly Lazy<GameContent> SharedContent = new(() => GameContent.Create());
+    private static readonly Lazy<GameContent> Shared = new(() => GameContent.Create());
 
-    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, GameContent? content = null, bool hear = false)
+    // Song sets given back by finished runs: never more are made than runs go at once.
+    private static readonly ConcurrentBag<AudioClip[]> SpareSongs = [];
+
+    private readonly AudioClip[] songs;
+
+    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool hear = false)
     {
+        songs = BorrowSongs();
+        Content = Shared.Value.WithSongs(songs);
         Headless = HeadlessHost.WithGameServices(seed, dataFolder, audioBufferFrames);
         // A run that checks nothing a player hears keeps the audio clock without making the sound.
         Headless.Mixer.Silent = !hear;
         savedBefore?.Invoke(Store);
         if (screen is { } s)
             Headless.SetScreenSize(s.W, s.H, s.Dpi);
-        Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(content ?? Content));
+        Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(Content));
         Headless.Host.Scenes.Load(Scenes.GameScene.Name);
         Headless.Step();
         Game = Headless.Scene.FindByName("Main Camera")!.GetComponent<GameScript>()!;
     }
 
-    public static GameContent Content => SharedContent.Value;
+    /// <summary>The content every run shares: read its pictures and effects, never play its songs.</summary>
+    public static GameContent SharedContent => Shared.Value;
+
+    /// <summary>This run's content: the shared pictures and effects, and its own songs.</summary>
+    public GameContent Content { get; }
 
     public HeadlessHost Headless { get; }
 
@@ -60,9 +76,23 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>The clip the sound-effect player holds: the effect played last.</summary>
-    public KlonxFlurr.Engine.Audio.AudioClip? LastEffect => Game.SoundEffects.GetComponent<KlonxFlurr.Engine.Audio.AudioSource>()!.Clip;
+    public AudioClip? LastEffect => Game.SoundEffects.GetComponent<AudioSource>()!.Clip;
 
-    public KlonxFlurr.Engine.Audio.AudioClip Effect(int index) => Content.SoundEffects[index];
+    public AudioClip Effect(int index) => Content.SoundEffects[index];
+
+    /// <summary>Runs <paramref name="use"/> on the shared content with songs of its own (for a run made by other code, such as a simulation).</summary>
+    public static T WithOwnSongs<T>(Func<GameContent, T> use)
+    {
+        AudioClip[] set = BorrowSongs();
+        try
+        {
+            return use(Shared.Value.WithSongs(set));
+        }
+        finally
+        {
+            SpareSongs.Add(set);
+        }
+    }
 
     /// <summary>
     /// Starts level 1 and runs its countdown to the end of its invincibility (3.6 s), then takes the chart's
@@ -121,5 +151,13 @@ internal sealed class GameRun : IDisposable
     /// <summary>Queues a press on the play surface for the next frame.</summary>
     public void Press() => Headless.PointerDownOn("PlaySurface");
 
-    public void Dispose() => Headless.Dispose();
+    public void Dispose()
+    {
+        Headless.Dispose();
+        // The mixer rewinds a stream whenever it starts one, so the next run hears each song from its start.
+        SpareSongs.Add(songs);
+    }
+
+    private static AudioClip[] BorrowSongs() =>
+        SpareSongs.TryTake(out AudioClip[]? set) ? set : [.. Enumerable.Range(0, GameContent.SongCount).Select(i => (AudioClip)((SequencedSong)Shared.Value.Songs[i]).Song.CreateClip())];
 }

@@ -4,7 +4,6 @@ using KlonxFlurr.Game.Tests.Pictures;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class JudgedEventTests
 {
     private const double Frame = 1 / 60.0;

@@ -5,7 +5,6 @@ using KlonxFlurr.Engine.UI;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class JudgementTests
 {
     [Fact]
@@ -194,7 +193,7 @@ public sealed class JudgementTests
         Assert.Equal(0, run.Store.GetInt("PerfectCount", -1));
         Assert.True(g.PlayerUnlocked.ActiveSelf);
         Assert.Equal(0f, g.Special.GetComponent<RectTransform>()!.Rect.Width);
-        Assert.Contains(run.LastEffect, GameRun.Content.SoundEffects[10..23]);
+        Assert.Contains(run.LastEffect, GameRun.SharedContent.SoundEffects[10..23]);
         // Every figure shows the new character, and the next switch is swallowed.
         Assert.All(g.Characters, c => Assert.Equal(g.IntBank[unlocked + 1], c.GetComponent<KlonxFlurr.Engine.World.Animator>()!.GetInteger("PlayClip")));
         Assert.True(g.SwitchWait);

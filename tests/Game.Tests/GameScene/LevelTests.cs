@@ -3,7 +3,6 @@ using KlonxFlurr.Engine.UI;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class LevelTests
 {
     [Fact]

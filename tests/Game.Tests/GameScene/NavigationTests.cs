@@ -2,7 +2,6 @@ using KlonxFlurr.Engine.Audio;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class NavigationTests
 {
     [Fact]

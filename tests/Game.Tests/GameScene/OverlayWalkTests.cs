@@ -11,7 +11,6 @@ namespace KlonxFlurr.Game.Tests.GameScene;
 /// real presses: each is drawn above the overlays it was opened over, and one Escape (the explanation: its own
 /// close) closes the topmost one and only it, down to the screen under them all.
 /// </summary>
-[Collection(GameSceneCollection.Name)]
 public sealed class OverlayWalkTests
 {
     private static readonly string[] Overlays = ["Tutorial", "CreditsMenu", "MidScreen", "EndScreen", "HelpScreen", "MenuMenu", "SettingMenu", "DifScreen"];

@@ -2,7 +2,6 @@ using KlonxFlurr.Engine.Input;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class PlayKeysTests
 {
     [Theory]

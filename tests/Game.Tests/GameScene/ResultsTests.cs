@@ -2,7 +2,6 @@ using KlonxFlurr.Engine.UI;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class ResultsTests
 {
     [Theory]

@@ -2,13 +2,12 @@ using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class SimulationTests
 {
     [Fact]
     public void Simulate_Autoplay_WinsEveryNotePerfect()
     {
-        SimulationResult r = new LevelSimulation(new SimulationOptions { Level = 11, Autoplay = true }, GameRun.Content).Run();
+        SimulationResult r = GameRun.WithOwnSongs(content => new LevelSimulation(new SimulationOptions { Level = 11, Autoplay = true }, content).Run());
         Assert.Equal("win", r.Result);
         Assert.Equal(4, r.Grade);
         Assert.Equal("Perfect!", r.Exclamation);
@@ -38,7 +37,7 @@ public sealed class SimulationTests
     [InlineData(true, 5)]
     public void Simulate_NoTaps_LosesEveryLife(bool fiveMisses, int lives)
     {
-        SimulationResult r = new LevelSimulation(new SimulationOptions { Level = 3, FiveMisses = fiveMisses }, GameRun.Content).Run();
+        SimulationResult r = GameRun.WithOwnSongs(content => new LevelSimulation(new SimulationOptions { Level = 3, FiveMisses = fiveMisses }, content).Run());
         Assert.Equal("lose", r.Result);
         Assert.Equal(lives, r.Misses);
         Assert.Equal(lives, r.LivesLost);
@@ -55,7 +54,7 @@ public sealed class SimulationTests
         // Level 1's first note (chart 3.0) spawns about 3.1 s into the song; its perfect window runs from
         // about 4.95 s to 5.4 s, its early good window from about 4.85 s. The second (chart 4.2) spawns
         // about 4.3 s in; a press between them finds no note and costs a life.
-        SimulationResult r = new LevelSimulation(new SimulationOptions { Level = 1, Taps = [4.9, 5.6, 6.4] }, GameRun.Content).Run();
+        SimulationResult r = GameRun.WithOwnSongs(content => new LevelSimulation(new SimulationOptions { Level = 1, Taps = [4.9, 5.6, 6.4] }, content).Run());
         Assert.Equal("good", r.Notes[0].Judgement);
         Assert.Equal(4.9, r.Notes[0].PressSongTime!.Value, 0.02);
         Assert.Equal("perfect", r.Notes[1].Judgement);
@@ -67,8 +66,8 @@ public sealed class SimulationTests
     public void Simulate_SameSeed_PrintsTheSameJson()
     {
         var options = new SimulationOptions { Level = 11, Autoplay = true, Seed = 5 };
-        string a = SimulationJson.Write(new LevelSimulation(options, GameRun.Content).Run());
-        string b = SimulationJson.Write(new LevelSimulation(options, GameRun.Content).Run());
+        string a = SimulationJson.Write(GameRun.WithOwnSongs(content => new LevelSimulation(options, content).Run()));
+        string b = SimulationJson.Write(GameRun.WithOwnSongs(content => new LevelSimulation(options, content).Run()));
         Assert.Equal(a, b);
     }
 }

@@ -4,7 +4,6 @@ using KlonxFlurr.Engine.UI;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class StartUpTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 namespace KlonxFlurr.Game.Tests.GameScene;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class StoredValuesTests
 {
     // Each start-up key with a value the game never writes, what start-up uses, and whether that is a mend

@@ -20,8 +20,10 @@ public sealed class LevelSongAccentTests
         SongDefinition song = Songs.Define(level);
         int accents = song.Tracks.ToList().FindIndex(t => t.Name == LevelSong.AccentTrackName);
         Assert.True(accents >= 0, "the song has no accent track");
-        float[] solo = Render(Only(song, n => n.Track == accents));
-        float[] rest = Render(Only(song, n => n.Track != accents));
+        float[] solo = [], rest = [];
+        Parallel.Invoke(
+            () => solo = Render(Only(song, n => n.Track == accents)),
+            () => rest = Render(Only(song, n => n.Track != accents)));
         float[] soloPeak = Peak(solo);
 
         ReadOnlySpan<double> chart = LevelCharts.For(level);

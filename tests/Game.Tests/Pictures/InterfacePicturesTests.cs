@@ -12,6 +12,11 @@ public class InterfacePicturesTests(InterfacePicturesFixture fixture) : IClassFi
     public async Task Create_GivesTheSameBytesEveryTimeEvenWhenMadeOnTwoThreadsAtOnce()
     {
         InterfacePictures[] again = await Task.WhenAll(Task.Run(InterfacePictures.Create), Task.Run(InterfacePictures.Create));
+        // The pictures are painted when first read: the two copies are painted at once, picture by picture
+        // across the thread pool, beside the shared one.
+        IReadOnlyList<Picture>[] sets = [pictures.All(), again[0].All(), again[1].All()];
+        Picture[] side = [.. Enumerable.Range(0, sets.Max(s => s.Count)).SelectMany(i => sets.Where(s => i < s.Count).Select(s => s[i]))];
+        Parallel.ForEach(side, p => _ = p.Pixels);
         foreach (InterfacePictures other in again)
         {
             IReadOnlyList<Picture> a = pictures.All(), b = other.All();

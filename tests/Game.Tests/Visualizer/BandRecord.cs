@@ -3,10 +3,10 @@ using Orvane;
 namespace KlonxFlurr.Game.Tests.Visualizer;
 
 /// <summary>
-/// The band record is one for the whole process, so every test that reads or writes it runs in this
-/// collection, one at a time, and apart from the game scene tests, whose analysers write it too.
+/// The tests that set the band record by hand, one at a time, each from a cleared record. The record is
+/// the frame thread's own, so game scenes running beside them on other threads never disturb it.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class BandRecord
 {
     public const string Name = "Band record";

@@ -5,7 +5,7 @@ public static class ScreenTexts
 {
     public const string Logo = "Klonx\nFlurr";
 
-    public const string TitleHint = "Tap, click or press any key on the beat";
+    public const string TitleHint = "Tap, click or press Space or a letter on the beat";
 
     public const string TutorialHeading = "HOW TO PLAY";
 
