@@ -79,6 +79,8 @@ public sealed class GameObject
     {
         if (active && !activeSelf)
             Scene.StartsMayBeDue();
+        if (active != activeSelf)
+            Scene.TreeChanged();
         activeSelf = active;
     }
 

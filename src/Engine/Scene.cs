@@ -146,9 +146,18 @@ public sealed class Scene
     /// <summary>How many objects the index of <paramref name="tag"/> holds, found or not (for tests).</summary>
     internal int IndexedWithTag(string tag) => byTag.TryGetValue(tag, out List<GameObject>? list) ? list.Count : 0;
 
+    /// <summary>
+    /// Moves on whenever an object is made, destroyed, attached elsewhere or switched on or off: what
+    /// can change which element lies under a pointer that stands still (besides motion).
+    /// </summary>
+    internal long TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     internal void ParentChanged(GameObject o, Transform? oldParent, Transform? newParent)
     {
         startsDue = true;
+        TreeVersion++;
         if (o.IsTemplate)
             return;
         if (oldParent is null && newParent is not null)
@@ -282,6 +291,7 @@ public sealed class Scene
         if (parent is { IsDestroyed: true })
             throw new InvalidOperationException($"cannot make '{name}' under the destroyed '{parent.Name}'");
         var o = new GameObject(this, name, isTemplate);
+        TreeVersion++;
         if (!isTemplate)
             roots.Add(o);
         if (parent is not null)
@@ -355,6 +365,7 @@ public sealed class Scene
     {
         if (o.IsDestroyed)
             return;
+        TreeVersion++;
         foreach (Transform child in o.Transform.Children.ToArray())
             DestroyNow(child.GameObject);
         foreach (Component c in o.Components)

@@ -21,6 +21,17 @@ public static class LogText
         {
             int head = (maxLength - 3) * 2 / 5;
             int tail = maxLength - 3 - head;
+            // Never half a character: a pair of surrogates stays whole or goes whole.
+            if (char.IsHighSurrogate(text[head - 1]))
+            {
+                head--;
+            }
+
+            if (char.IsLowSurrogate(text[text.Length - tail]))
+            {
+                tail--;
+            }
+
             text = string.Concat(text.AsSpan(0, head), "...", text.AsSpan(text.Length - tail));
         }
 

@@ -9,9 +9,9 @@ namespace KlonxFlurr.Engine.UI;
 /// under an overlay's veil are passed over). The focus moves by direction to the nearest such button on the
 /// screen, or by reading order (rows from the top, left to right). When the focused button is covered or
 /// goes, the focus falls to the one it last left that can take it again, else to the screen's first button:
-/// the highest <see cref="Button.FocusPriority"/>, then reading order. A press that changes the buttons on
-/// the screen while its own stays (an overlay opened beside it) moves the focus to the new screen's first
-/// button too; a focus that only fell somewhere moves on to each new screen's first. Which keys move and press is the
+/// the highest <see cref="Button.FocusPriority"/>, then reading order. A press that brings new buttons while its
+/// own stays (an overlay opened beside it) moves the focus to the first of them; a focus that only fell
+/// somewhere moves on to each new screen's first. Which keys move and press is the
 /// game's to map; the focus only says where it is. <see cref="Shown"/> tells whether it is drawn: the mouse
 /// hides it (the event system clears it on every mouse move or press), a key the game maps shows it again.
 /// Worked out only while someone asks.
@@ -182,13 +182,21 @@ public sealed class ButtonFocus
         bool takes = focused is not null && CanTake(focused);
         if (takes && pressed)
         {
-            // A press that opened something (an overlay over the button, say) starts on its first button.
+            // A press that opened something beside its button (an overlay it stands over, say) starts on the first
+            // of the buttons that came with it.
             pressed = false;
             Collect();
-            if (!buttons.SequenceEqual(beforePress))
+            Button? first = null;
+            foreach (Button b in buttons)
+            {
+                if (!beforePress.Contains(b) && (first is null || b.FocusPriority > first.FocusPriority))
+                    first = b;
+            }
+            if (first is not null)
             {
                 Remember(focused!);
-                FirstButton();
+                focused = first;
+                chosen = true;
                 return;
             }
         }

@@ -26,6 +26,9 @@ public sealed class UiEventSystem : IInputHandler
 
     private Vector2? mouse;
     private long hoveredFrame = -1;
+    private Scene? hoveredScene;
+    private long hoveredTree;
+    private bool pointerChanged;
     private Graphic? hovered;
 
     private UiEventSystem(GameHost host)
@@ -40,17 +43,30 @@ public sealed class UiEventSystem : IInputHandler
     /// <summary>Pointer ids from this one up are touch points, which hover over nothing.</summary>
     public const int FirstTouchPointer = 100;
 
+    /// <summary>How many frames a hover may stand while neither the pointer nor the tree changes, for elements moving under a still pointer.</summary>
+    public const int HoverRefreshFrames = 6;
+
     /// <summary>
-    /// The topmost hit-testable element under the mouse, or null (no mouse seen yet, or nothing under it);
-    /// worked out at most once a frame, however many ask.
+    /// The topmost hit-testable element under the mouse, or null (no mouse seen yet, or nothing under it).
+    /// Worked out again in a frame after the pointer moved, an object was made, destroyed, moved to another
+    /// parent or switched on or off, or the scene changed, and otherwise every
+    /// <see cref="HoverRefreshFrames"/> frames (so a button sliding under a still pointer lights up within
+    /// a tenth of a second); at most once a frame, however many ask.
     /// </summary>
     public Graphic? Hovered
     {
         get
         {
-            if (hoveredFrame != host.Time.FrameCount)
+            long frame = host.Time.FrameCount;
+            if (hoveredFrame == frame)
+                return hovered;
+            Scene scene = host.ActiveScene;
+            if (pointerChanged || scene != hoveredScene || scene.TreeVersion != hoveredTree || frame - hoveredFrame >= HoverRefreshFrames)
             {
-                hoveredFrame = host.Time.FrameCount;
+                hoveredFrame = frame;
+                hoveredScene = scene;
+                hoveredTree = scene.TreeVersion;
+                pointerChanged = false;
                 hovered = mouse is { } at ? Raycast(at) : null;
             }
             return hovered;
@@ -97,7 +113,15 @@ public sealed class UiEventSystem : IInputHandler
     public bool Handle(InputEvent e)
     {
         if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp && e.PointerId < FirstTouchPointer)
+        {
             mouse = e.ScreenPosition;
+            pointerChanged = true;
+        }
+        else if (e.Kind is InputEventKind.Wheel)
+        {
+            // A scroll moves what lies under the pointer.
+            pointerChanged = true;
+        }
         if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove)
             Focus.Shown = false;
         switch (e.Kind)

@@ -17,8 +17,9 @@ public sealed class DelayAdvice
     /// <summary>One audio-delay step, in seconds.</summary>
     public const double StepSeconds = 0.05;
 
-    // The song being played (its scheduled start tells songs apart, a retry included).
-    private readonly List<Press> presses = [];
+    // The song being played (its scheduled start tells songs apart, a retry included). Room for the longest
+    // song's notes from the start, so a press in play never grows the list.
+    private readonly List<Press> presses = new(512);
     private double songStart = double.NaN;
     private DelayReading? lastUsable;
     private int readCount = -1;

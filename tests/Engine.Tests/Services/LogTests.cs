@@ -65,4 +65,15 @@ public sealed class LogTests : IDisposable
         Assert.InRange(new FileInfo(path).Length, Log.MaxFileBytes - 2048, Log.MaxFileBytes + 128);
         Assert.StartsWith("(the log is full", File.ReadLines(path).Last(), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("plain", 20, "plain")]
+    [InlineData("\u001b[2Jred\r\nline\u0085", 20, "?[2Jred??line?")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", 13, "abcd...uvwxyz")]
+    [InlineData("abc\U0001F600defghijklmnopqrstuvwxyz", 13, "abc...uvwxyz")]
+    public void Shorten_StripsControlsAndKeepsStartAndEnd(string text, int max, string shown)
+    {
+        Assert.Equal(shown, LogText.Shorten(text, max));
+        Assert.True(LogText.Shorten(text, max).Length <= max);
+    }
 }

@@ -98,4 +98,35 @@ public class ButtonFocusTests
             Assert.False(focus.IsShownOn(ui.Scene.FindByName("r0c1")!));
         }
     }
+
+    [Fact]
+    public void Press_ThatOpensButtonsBesideItsOwn_MovesTheFocusToThemAndBackWhenTheyGo()
+    {
+        (UiFixture ui, ButtonFocus focus) = Grid();
+        using (ui)
+        {
+            // A panel that opens beside the grid, leaving the button that opened it in reach.
+            GameObject panel = ui.Element("Panel", new Vector2(0, -400), new Vector2(600, 150), image: false);
+            Button ok = ui.Button("Ok", Vector2.Zero, new Vector2(200, 100), panel);
+            panel.SetActive(false);
+            Button opener = ui.Scene.FindByName("r0c2")!.GetComponent<Button>()!;
+            opener.OnClick = () => panel.SetActive(true);
+            ok.OnClick = () => panel.SetActive(false);
+            ui.Headless.Step();
+            focus.Focus(opener);
+
+            Assert.True(focus.Press());
+            ui.Headless.Step();
+            Assert.Same(ok, focus.Focused);
+            Assert.True(focus.Press());
+            ui.Headless.Step();
+            Assert.Same(opener, focus.Focused);
+
+            // A press that changes nothing on the screen leaves the focus where it is.
+            opener.OnClick = null;
+            focus.Press();
+            ui.Headless.Step();
+            Assert.Same(opener, focus.Focused);
+        }
+    }
 }

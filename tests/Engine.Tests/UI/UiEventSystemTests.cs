@@ -73,6 +73,33 @@ public class UiEventSystemTests
     }
 
     [Fact]
+    public void Hovered_FollowsTheTreeAtOnce_AndAnElementMovingUnderAStillPointerWithinAFewFrames()
+    {
+        using var ui = new UiFixture(1920, 1080);
+        UiEventSystem events = UiEventSystem.Install(ui.Headless.Host);
+        GameObject below = ui.Element("Below", Vector2.Zero, new Vector2(200, 200));
+        GameObject above = ui.Element("Above", Vector2.Zero, new Vector2(200, 200));
+        above.SetActive(false);
+        ui.Headless.Host.Input.Enqueue(InputEvent.Move(ui.Headless.ScreenPointOf("Below")));
+        ui.Headless.Step();
+        Assert.Equal(below, events.Hovered?.GameObject);
+
+        // Switched on over it: the very next frame hovers it.
+        above.SetActive(true);
+        ui.Headless.Step();
+        Assert.Equal(above, events.Hovered?.GameObject);
+
+        // Slid away with the pointer still: the element below is hovered again within the refresh.
+        above.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(600, 0);
+        for (int i = 0; i < UiEventSystem.HoverRefreshFrames; i++)
+        {
+            ui.Headless.Step();
+            _ = events.Hovered;
+        }
+        Assert.Equal(below, events.Hovered?.GameObject);
+    }
+
+    [Fact]
     public void Click_IsDownAndUpOnTheSameButton()
     {
         using var ui = new UiFixture(1440, 1080);

@@ -106,4 +106,51 @@ public sealed class KeyboardTests
         Press(run, Key.GamepadB);
         Assert.False(g.SettingMenu.ActiveSelf);
     }
+
+    [Fact]
+    public void Keys_ReachAndLeaveEveryMenuScreen()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+
+        // Tab through the buttons in reading order to the one named, then Enter.
+        void PressOn(string name)
+        {
+            Press(run, Key.Tab);
+            for (int i = 0; i < 40 && Focused(run) != name; i++)
+                Press(run, Key.Tab);
+            Assert.Equal(name, Focused(run));
+            Press(run, Key.Enter);
+        }
+
+        PressOn("SettingButton");
+        Assert.True(g.SettingMenu.ActiveSelf);
+        PressOn("DifInfoButton");
+        Assert.True(g.DifScreen.ActiveSelf);
+        // The explanation has its own close, its first button.
+        Press(run, Key.Enter);
+        Assert.False(g.DifScreen.ActiveSelf);
+        Press(run, Key.Escape);
+        Assert.False(g.SettingMenu.ActiveSelf);
+
+        // The menu's button shows from the level menu on.
+        PressOn("StartButton");
+        Assert.True(g.LevelMenu.ActiveSelf);
+        PressOn("MenuButton");
+        Assert.True(g.MenuMenu.ActiveSelf);
+        Assert.Equal("CreditsButtonButton", Focused(run));
+        Press(run, Key.Enter);
+        Assert.True(g.CreditsMenu.ActiveSelf);
+        Press(run, Key.GamepadB);
+        Assert.False(g.CreditsMenu.ActiveSelf);
+        Assert.True(g.StartMenu.ActiveSelf);
+
+        PressOn("StartButton");
+        PressOn("MenuButton");
+        Press(run, Key.GamepadBack);
+        Assert.False(g.MenuMenu.ActiveSelf);
+        Assert.True(g.LevelMenu.ActiveSelf);
+        Press(run, Key.Escape);
+        Assert.True(g.StartMenu.ActiveSelf);
+    }
 }
