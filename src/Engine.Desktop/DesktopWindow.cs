@@ -116,7 +116,14 @@ public sealed class DesktopWindow : IDisposable
             if (display is null)
                 return null;
             RaylibLog.Quieten(identity);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // A minimised window would otherwise stop the frame loop inside raylib's event wait, while the
+            // song plays on: a player coming back met every note of the gap at once, and a stop signal went
+            // unseen until the window was restored. Windows reports a minimised window as 0 x 0, so there
+            // raylib's pause stays.
+            ConfigFlags flags = ConfigFlags.ResizableWindow;
+            if (!OperatingSystem.IsWindows())
+                flags |= ConfigFlags.AlwaysRunWindow;
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(explicitSize ? options.Width : DefaultWidth, explicitSize ? options.Height : DefaultHeight, identity?.Title ?? "");
             if (!Raylib.IsWindowReady())
                 return null;

@@ -55,4 +55,39 @@ public sealed class StopSignalsTests : IDisposable
         Assert.Equal("value " + (ShutdownChild.QueuedKeys - 1), store.GetString("Queued" + (ShutdownChild.QueuedKeys - 1)));
         Assert.Empty(log.Lines);
     }
+
+    [SkippableFact]
+    public void Window_MinimisedThenSentSigterm_KeepsDrawingAndExitsCleanly()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window is minimised through X11");
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run it under xvfb-run)");
+        using Process child = ChildProcess.Start(["window-child", folder]);
+        Task<string> errors = child.StandardError.ReadToEndAsync();
+        int frame = 0;
+        bool DrawsPast(int frames)
+        {
+            while (frame < frames)
+            {
+                Task<string?> line = child.StandardOutput.ReadLineAsync();
+                if (!line.Wait(TimeSpan.FromSeconds(10)) || line.Result is null)
+                    return false;
+                _ = int.TryParse(line.Result, out frame);
+            }
+            return true;
+        }
+
+        // Timeline: the window draws; it is minimised; a minimised window must go on drawing (the song goes
+        // on), and a stop signal must end it as it ends a shown one.
+        Assert.True(DrawsPast(5), "the window never drew: " + (child.HasExited ? errors.Result : ""));
+        Assert.True(X11Windows.MarkMinimised(child.Id), "the child's window was not found");
+        bool drewMinimised = DrawsPast(frame + 30);
+        UnixSignal.Send(child.Id, UnixSignal.Terminate);
+        bool exited = child.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!exited)
+            child.Kill();
+
+        Assert.True(drewMinimised, "the minimised window stopped drawing");
+        Assert.True(exited, "the minimised window did not stop at SIGTERM");
+        Assert.Equal(0, child.ExitCode);
+    }
 }

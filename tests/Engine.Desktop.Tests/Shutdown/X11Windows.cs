@@ -29,7 +29,22 @@ public static partial class X11Windows
         _ = XFlush(display);
     });
 
-    private static bool WithWindow(string title, Action<nint, nuint> act)
+    /// <summary>
+    /// Marks the window of process <paramref name="pid"/> minimised the way a window manager reports it (its
+    /// WM_STATE becomes Iconic), so a test needs no window manager; false when the process has no window.
+    /// </summary>
+    public static bool MarkMinimised(int pid) => WithWindow(window => OwnerOf(window) == pid, (display, window) =>
+    {
+        nuint state = XInternAtom(display, "WM_STATE", 0);
+        nint[] iconic = [IconicState, 0];
+        _ = XChangeProperty(display, window, state, state, 32, PropModeReplace, iconic, iconic.Length);
+        _ = XFlush(display);
+    });
+
+    private static bool WithWindow(string title, Action<nint, nuint> act) =>
+        WithWindow(null, act, title);
+
+    private static bool WithWindow(Func<(nint Display, nuint Window), bool>? match, Action<nint, nuint> act, string? title = null)
     {
         nint display = XOpenDisplay(0);
         if (display == 0)
@@ -44,6 +59,15 @@ public static partial class X11Windows
                 for (int i = 0; i < count; i++)
                 {
                     nuint window = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                    if (match is not null)
+                    {
+                        if (match((display, window)))
+                        {
+                            act(display, window);
+                            return true;
+                        }
+                        continue;
+                    }
                     if (XFetchName(display, window, out nint name) != 0 && name != 0)
                     {
                         string? found = Marshal.PtrToStringUTF8(name);
@@ -66,6 +90,30 @@ public static partial class X11Windows
         finally
         {
             _ = XCloseDisplay(display);
+        }
+    }
+
+    private const int IconicState = 3;
+    private const int PropModeReplace = 0;
+    private const nuint AnyPropertyType = 0;
+
+    // The process that made the window, from the _NET_WM_PID the windowing library sets; 0 when unknown.
+    private static int OwnerOf((nint Display, nuint Window) w)
+    {
+        nuint atom = XInternAtom(w.Display, "_NET_WM_PID", 1);
+        if (atom == 0
+            || XGetWindowProperty(w.Display, w.Window, atom, 0, 1, 0, AnyPropertyType, out _, out int format, out nuint items, out _, out nint data) != 0
+            || data == 0)
+        {
+            return 0;
+        }
+        try
+        {
+            return format == 32 && items == 1 ? (int)Marshal.ReadIntPtr(data) : 0;
+        }
+        finally
+        {
+            _ = XFree(data);
         }
     }
 
@@ -106,4 +154,11 @@ public static partial class X11Windows
 
     [LibraryImport(Library)]
     private static partial int XFlush(nint display);
+
+    [LibraryImport(Library)]
+    private static partial int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, nint[] data, int elements);
+
+    [LibraryImport(Library)]
+    private static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
 }
