@@ -129,6 +129,46 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void Image_WhosePictureChangesAfterUpload_ShowsTheNewPixels()
+    {
+        // Green in the first frame; turned red by the frame after, mipmaps and all (a quarter-size draw
+        // samples the smaller levels).
+        var picture = new Picture(64, 64, "repainted");
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+                picture.SetPixel(x, y, Color.FromBytes(0, 200, 0));
+        }
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            Image image = scene.Canvas().Box("repainted", 100, 100, 16, 16, Color.White);
+            image.Picture = picture;
+            image.GameObject.AddComponent(new Repaint { Picture = picture });
+        }, frames: 3);
+
+        Assert.True(pixels[108, 108].R > 180 && pixels[108, 108].G < 20, Draw.Show(pixels[108, 108]));
+    }
+
+    // Paints its picture red in its second frame.
+    private sealed class Repaint : Component
+    {
+        private int frames;
+
+        public Picture Picture { get; init; } = null!;
+
+        public override void Update()
+        {
+            if (++frames != 2)
+                return;
+            for (int y = 0; y < Picture.Height; y++)
+            {
+                for (int x = 0; x < Picture.Width; x++)
+                    Picture.SetPixel(x, y, Color.FromBytes(200, 0, 0));
+            }
+        }
+    }
+
+    [SkippableFact]
     public void Image_KeepsItsElementsRotationAndScale()
     {
         // A 200 × 20 bar centred at (200, 300), turned a quarter and scaled 1.5: a 30 × 300 upright bar.

@@ -125,9 +125,10 @@ public sealed class PictureTextures : IDisposable
     {
         if (picture.PixelsReleased)
             return;
-        if (wantMipmaps != upload.Mipmaps)
+        if (wantMipmaps != upload.Mipmaps || (upload.Mipmaps && upload.Version != picture.Version))
         {
-            // Mipmaps come and go with the filter and the use: upload afresh.
+            // Mipmaps come and go with the filter and the use: upload afresh. A changed picture with
+            // mipmaps is uploaded afresh too, so they are made on the processor, not by the driver.
             Rlgl.DrawRenderBatchActive();
             Raylib.UnloadTexture(upload.Texture);
             upload.Texture = TextureUpload.FromRgba(picture.Width, picture.Height, picture.Pixels, picture.Filter == PictureFilter.Bilinear, wantMipmaps);

@@ -50,7 +50,7 @@ public static class TextureUpload
         return texture;
     }
 
-    /// <summary>Replaces the pixels of <paramref name="texture"/> (same size) and rebuilds its mipmaps.</summary>
+    /// <summary>Replaces the pixels of <paramref name="texture"/> (same size) and rebuilds its mipmaps (by the driver: a texture with mipmaps is cheaper uploaded afresh with <see cref="FromRgba"/>).</summary>
     public static unsafe void Update(ref Texture2D texture, ReadOnlySpan<byte> rgba)
     {
         if (rgba.Length < texture.Width * texture.Height * 4)

@@ -52,19 +52,19 @@ public sealed class UiPainter
         switch (fill.Kind)
         {
             case FillKind.Horizontal:
-            {
-                float width = rect.Width * amount;
-                float x = fill.FromEnd ? rect.X + rect.Width - width : rect.X;
-                Quad(localToScreen, rect, new Rectangle(x, rect.Y, width, rect.Height), id, color);
-                break;
-            }
+                {
+                    float width = rect.Width * amount;
+                    float x = fill.FromEnd ? rect.X + rect.Width - width : rect.X;
+                    Quad(localToScreen, rect, new Rectangle(x, rect.Y, width, rect.Height), id, color);
+                    break;
+                }
             case FillKind.Vertical:
-            {
-                float height = rect.Height * amount;
-                float y = fill.FromEnd ? rect.Y : rect.Y + rect.Height - height;
-                Quad(localToScreen, rect, new Rectangle(rect.X, y, rect.Width, height), id, color);
-                break;
-            }
+                {
+                    float height = rect.Height * amount;
+                    float y = fill.FromEnd ? rect.Y : rect.Y + rect.Height - height;
+                    Quad(localToScreen, rect, new Rectangle(rect.X, y, rect.Width, height), id, color);
+                    break;
+                }
             case FillKind.Radial when amount < 1f:
                 Radial(localToScreen, rect, id, color, fill, amount);
                 break;

@@ -88,7 +88,7 @@ public partial class GameScript
                 SetText(EndScreenTextShadow, TenLevelsText);
                 EndScreen.SetActive(true);
             }
-            else if (beaten >= 15 && Store.GetInt(SaveKeys.Cutscene, 0) <= 2)
+            else if (beaten >= LevelCharts.Count && Store.GetInt(SaveKeys.Cutscene, 0) <= 2)
             {
                 Store.SetInt(SaveKeys.Cutscene, 3);
                 SetText(EndScreenText, FifteenLevelsText);

@@ -64,8 +64,14 @@ public sealed partial class GameScene
         Label offset = ShadowedText(panel, "ResultOffset", "ResultOffsetShadow", "", offsetInRow ? 26 : 22, Centre, offsetPlace, new Vector2(columnWidth * 2, 36), Look.Lilac).Text;
         panel.AddComponent(new ResultNumbers
         {
-            Game = game, Perfect = labels[0], Good = labels[1], Misses = labels[2], Offset = offset,
-            OffsetInRow = offsetInRow, RowCentreX = rowCentre.X, ColumnWidth = columnWidth,
+            Game = game,
+            Perfect = labels[0],
+            Good = labels[1],
+            Misses = labels[2],
+            Offset = offset,
+            OffsetInRow = offsetInRow,
+            RowCentreX = rowCentre.X,
+            ColumnWidth = columnWidth,
         });
     }
 

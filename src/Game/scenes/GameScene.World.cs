@@ -18,7 +18,7 @@ public sealed partial class GameScene
     public static readonly Color NightColor = BackgroundLayout.ClearColor;
 
     /// <summary>The top of the night's vertical gradient, down to <see cref="NightColor"/>.</summary>
-    public static readonly Color NightTopColor = Color.FromBytes(40, 10, 70);
+    public static readonly Color NightTopColor = Palette.NightTop;
 
     /// <summary>The tint of the background pictures.</summary>
     public static readonly Color BackgroundTint = new(0.42f, 0.38f, 0.55f, 1f);

@@ -55,7 +55,7 @@ public sealed class RandomPlay
         random = new Random(unchecked((int)seed ^ (int)(seed >> 32)));
         store = headless.Host.Services.Get<IPersistentStore>();
         focus = UiEventSystem.Install(headless.Host).Focus;
-        game = headless.Scene.FindByName("Main Camera")?.GetComponent<GameScript>()
+        game = GameScript.Of(headless.Scene)
             ?? throw new InvalidOperationException("the game scene is not running");
         autoplayer = GameScenes.AddAutoplayer(headless.Scene)!;
         autoplayer.Enabled = false;

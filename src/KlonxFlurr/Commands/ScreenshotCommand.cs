@@ -111,12 +111,18 @@ public static class ScreenshotCommand
                 desktop.Host.Scenes.PrepareInline = screen != "loading";
                 // The loading screen is drawn as it runs, so its bar shows the real preparation; the others
                 // are driven frame by frame without drawing, then drawn once.
-                Action<double> step = screen == "loading"
-                    ? dt => { audio.AdvanceSeconds(dt); desktop.Frame(dt); }
-                    : dt => { audio.AdvanceSeconds(dt); desktop.Host.Frame(dt); };
+                bool drawEachFrame = screen == "loading";
+                void Step(double dt)
+                {
+                    audio.AdvanceSeconds(dt);
+                    if (drawEachFrame)
+                        desktop.Frame(dt);
+                    else
+                        desktop.Host.Frame(dt);
+                }
                 int? background = parsed.GetValue(Background);
                 int? pattern = parsed.GetValue(Pattern);
-                var tour = new ScreenTour(desktop.Host, step)
+                var tour = new ScreenTour(desktop.Host, Step)
                 {
                     Background = background is null && pattern is null ? null : (background ?? 0, pattern ?? 1),
                 };

@@ -218,18 +218,18 @@ public sealed class Shape
             case Kind.Polygon:
                 return Sdf.Polygon(p, points!);
             case Kind.Union:
-            {
-                // A part whose bounds lie no nearer than the best so far cannot be nearer itself.
-                float d = float.PositiveInfinity;
-                foreach (Shape s in parts!)
                 {
-                    float outside = OutsideDistance(s.Bounds, p);
-                    if (outside > 0f && outside >= d)
-                        continue;
-                    d = MathF.Min(d, s.DistanceAt(p));
+                    // A part whose bounds lie no nearer than the best so far cannot be nearer itself.
+                    float d = float.PositiveInfinity;
+                    foreach (Shape s in parts!)
+                    {
+                        float outside = OutsideDistance(s.Bounds, p);
+                        if (outside > 0f && outside >= d)
+                            continue;
+                        d = MathF.Min(d, s.DistanceAt(p));
+                    }
+                    return d;
                 }
-                return d;
-            }
             case Kind.Minus:
                 return Sdf.Minus(parts![0].DistanceAt(p), parts[1].DistanceAt(p));
             case Kind.Intersect:
