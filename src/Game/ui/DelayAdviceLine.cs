@@ -1,13 +1,16 @@
 using System.Globalization;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Texts;
 
 namespace KlonxFlurr.Game.Ui;
 
 /// <summary>
 /// The settings' line under the delay: what the last song's presses said ("Your last song: presses 60 ms late.
-/// Suggested: .05") and, when that differs from the step in use, the button that sets it. Nothing is shown
-/// until a song has had enough judged presses.
+/// Suggested: .05") and, when that differs from the step in use, the button that sets it. Until a song has had
+/// enough judged presses, a quiet line in the hint's colour says how to get one, so the place is not left empty.
 /// </summary>
 public sealed class DelayAdviceLine : Component
 {
@@ -16,6 +19,11 @@ public sealed class DelayAdviceLine : Component
     public Label? Line;
 
     public GameObject? Button;
+
+    /// <summary>The colour of a reading; the line waiting for one takes the hint's.</summary>
+    public Color ReadingColor = Palette.Cyan;
+
+    public Color WaitingColor = Palette.Lilac;
 
     private DelayReading? shownReading;
     private int shownStep = int.MinValue;
@@ -29,7 +37,8 @@ public sealed class DelayAdviceLine : Component
             return;
         shownReading = reading;
         shownStep = Game.SyncCount;
-        Line.Text = reading is { } r ? Text(r, shownStep) : "";
+        Line.Text = reading is { } r ? Text(r, shownStep) : ScreenTexts.DelayAdviceNone;
+        Line.Color = reading is null ? WaitingColor : ReadingColor;
         Button.SetActive(reading is { } s && s.SuggestedStep != shownStep);
     }
 

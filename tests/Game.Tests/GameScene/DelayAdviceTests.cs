@@ -81,7 +81,7 @@ public sealed class DelayAdviceTests
 
         g.SettingButAction();
         run.Step();
-        Assert.Equal("", Line());
+        Assert.Equal(KlonxFlurr.Game.Content.Texts.ScreenTexts.DelayAdviceNone, Line());
         Assert.False(ButtonShown());
         g.BackButton();
 

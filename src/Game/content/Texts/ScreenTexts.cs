@@ -55,4 +55,7 @@ public static class ScreenTexts
 
     /// <summary>Which way the audio delay goes: the delay holds the notes back to meet a sound that arrives late.</summary>
     public const string DelayHint = "Hear the beat after the ring meets the target? Press +\nHear it before? Press −";
+
+    /// <summary>The settings' line under the delay before any song has said where its presses land.</summary>
+    public const string DelayAdviceNone = "Play a song to get a suggested delay";
 }
