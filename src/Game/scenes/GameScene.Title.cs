@@ -44,11 +44,14 @@ public sealed partial class GameScene
     private static void BuildSaveNotice(GameObject canvas, GameScript game)
     {
         GameObject holder = Stretch(canvas, "SaveNotice").GameObject;
-        Label line = Text(holder, "SaveNoticeLine", "", 26, Bottom, new Vector2(0, 84), new Vector2(1400, 40), Look.Pink);
+        // A dark shadow keeps it legible over the pink of the decor.
+        (Label line, Label shadow) = ShadowedText(holder, "SaveNoticeLine", "SaveNoticeLineShadow", "", 24, Bottom, new Vector2(0, 84), new Vector2(1400, 40), Look.Pink);
         line.Wrap = false;
+        shadow.Wrap = false;
         line.GameObject.SetActive(false);
         SaveNotice notice = holder.AddComponent<SaveNotice>();
         notice.Screens = [game.StartMenu, game.LevelMenu];
         notice.Line = line;
+        notice.Shadow = shadow;
     }
 }

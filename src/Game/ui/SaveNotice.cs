@@ -18,6 +18,9 @@ public sealed class SaveNotice : Component
     /// <summary>The line's label (a child of this object).</summary>
     public Label? Line;
 
+    /// <summary>The line's shadow (a child of the line), given the same text.</summary>
+    public Label? Shadow;
+
     /// <summary>What the player is told for <paramref name="condition"/>, or null when progress is kept.</summary>
     public static string? TextFor(StoreCondition condition) => condition switch
     {
@@ -36,7 +39,11 @@ public sealed class SaveNotice : Component
         string? text = Host.Services.Find<IPersistentStore>() is { } store ? TextFor(store.Condition) : null;
         bool show = text is not null && Array.Exists(Screens, s => s.ActiveInHierarchy);
         if (show && Line.Text != text)
+        {
             Line.Text = text!;
+            if (Shadow is not null)
+                Shadow.Text = text!;
+        }
         if (Line.GameObject.ActiveSelf != show)
             Line.GameObject.SetActive(show);
     }
