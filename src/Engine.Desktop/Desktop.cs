@@ -242,7 +242,10 @@ public sealed class Desktop : IDisposable
 
         Raylib.BeginDrawing();
         Scene scene = Host.ActiveScene;
-        DrawScene(scene);
+        // A minimised window's frames still run, in step with the song, but nobody sees them: not drawing
+        // them keeps a minimised game from costing what a shown one does.
+        if (capture || !Raylib.IsWindowMinimized())
+            DrawScene(scene);
         // A captured frame shows everything: pictures still being painted are waited for, then drawn
         // (each round may reveal what lay under an element left out).
         for (int round = 0; capture && round < 8 && Renderer.Pictures.WaitForPending(); round++)

@@ -57,7 +57,7 @@ public sealed class StopSignalsTests : IDisposable
     }
 
     [SkippableFact]
-    public void Window_MinimisedThenSentSigterm_KeepsDrawingAndExitsCleanly()
+    public void Window_MinimisedThenSentSigterm_ExitsCleanly()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the window is minimised through X11");
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display (run it under xvfb-run)");
@@ -76,17 +76,23 @@ public sealed class StopSignalsTests : IDisposable
             return true;
         }
 
-        // Timeline: the window draws; it is minimised; a minimised window must go on drawing (the song goes
-        // on), and a stop signal must end it as it ends a shown one.
+        // Timeline: the window draws; it is minimised (its frames go on undrawn, in step with the song); a stop
+        // signal must end it as it ends a shown one, not wait for the window to be restored.
         Assert.True(DrawsPast(5), "the window never drew: " + (child.HasExited ? errors.Result : ""));
         Assert.True(X11Windows.MarkMinimised(child.Id), "the child's window was not found");
-        bool drewMinimised = DrawsPast(frame + 30);
+        // The child draws no frame once it sees itself minimised, so a pause in its count tells it did.
+        bool seen = false;
+        for (int lines = 0; lines < 600 && !seen; lines++)
+        {
+            Task<string?> line = child.StandardOutput.ReadLineAsync();
+            seen = !line.Wait(TimeSpan.FromSeconds(2));
+        }
+        Assert.True(seen, "the window went on drawing: it never saw itself minimised");
         UnixSignal.Send(child.Id, UnixSignal.Terminate);
         bool exited = child.WaitForExit(TimeSpan.FromSeconds(30));
         if (!exited)
             child.Kill();
 
-        Assert.True(drewMinimised, "the minimised window stopped drawing");
         Assert.True(exited, "the minimised window did not stop at SIGTERM");
         Assert.Equal(0, child.ExitCode);
     }

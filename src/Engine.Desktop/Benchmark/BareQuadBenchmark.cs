@@ -29,7 +29,7 @@ public static class BareQuadBenchmark
         try
         {
             // A picture of the size the game's backgrounds are painted at, stretched over the screen.
-            Image image = Raylib.GenImageChecked(256, 256, 32, 32, new Color(40, 10, 70, 255), new Color(255, 2, 100, 255));
+            Image image = Raylib.GenImageChecked(256, 256, 32, 32, new Color(60, 60, 60, 255), new Color(200, 200, 200, 255));
             Texture2D texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

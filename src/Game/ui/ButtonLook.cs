@@ -6,7 +6,9 @@ namespace KlonxFlurr.Game.Ui;
 
 /// <summary>
 /// Shows a button's state on the desktop: its hover picture while the mouse is over it or the keyboard focus is on it, its pressed picture
-/// while a press that began on it is held, and a dimmed look when it leads nowhere.
+/// while a press that began on it is held, and a dimmed look when it leads nowhere. While the focus is shown (after a key) only the
+/// focused button is lit, not the one under a resting pointer, so a key player sees the one button Enter takes; the pointer's
+/// next move hides the focus and lights what lies under it again.
 /// </summary>
 public sealed class ButtonLook : Component
 {
@@ -30,8 +32,11 @@ public sealed class ButtonLook : Component
     {
         if (image is null || Host.Services.Find<UiEventSystem>() is not { } ui)
             return;
+        bool lit = ui.Focus is { Shown: true, Focused: not null } focus
+            ? focus.IsShownOn(GameObject)
+            : ui.Hovered?.GameObject == GameObject;
         Picture? wanted = ui.IsHeld(GameObject) ? Pressed ?? Normal
-            : ui.Hovered?.GameObject == GameObject || ui.Focus.IsShownOn(GameObject) ? Hover ?? Normal
+            : lit ? Hover ?? Normal
             : Normal;
         if (wanted is not null && !ReferenceEquals(wanted, image.Picture))
             image.Picture = wanted;
