@@ -26,4 +26,7 @@ public interface IPersistentStore
 
     /// <summary>Every saved entry, ordered by key (ordinal).</summary>
     IReadOnlyList<StoreEntry> Entries();
+
+    /// <summary>Whether what is set now will be kept; a store that always keeps it needs no more than this default.</summary>
+    StoreCondition Condition => StoreCondition.Saving;
 }

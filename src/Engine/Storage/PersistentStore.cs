@@ -89,6 +89,13 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// </summary>
     public bool IsWriteFailing => writerThread?.IsFailing ?? directWriter?.IsFailing ?? false;
 
+    /// <inheritdoc/>
+    /// <remarks>Read on the frame thread every frame: a full disk is reported while it lasts.</remarks>
+    public StoreCondition Condition => IsWriteFailing ? StoreCondition.WriteFailing : OpenedCondition;
+
+    // How the opening left the store; only a failing write changes the condition later.
+    private StoreCondition OpenedCondition { get; init; }
+
     /// <summary>Changes waiting for the writer thread (at most one per key).</summary>
     public int PendingCount => writerThread?.PendingCount ?? 0;
 
@@ -121,7 +128,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             log.Warn($"The save folder \"{Shown(folder)}\" cannot be used ({StoreProblem.Describe(e)}); playing without saving, progress will be lost at exit");
-            return InMemory();
+            return Unsaved();
         }
 
         // Decided before SQLite opens anything: opening a save for writing in a read-only place can fail
@@ -132,7 +139,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                 return OpenReadOnly(path, line, log);
             case SavePlacement.Unusable:
                 log.Warn(line);
-                return InMemory();
+                return Unsaved();
         }
 
         FolderLock? held = FolderLock.TryTake(Path.GetDirectoryName(path)!, out FolderLock.Outcome outcome, out Exception? lockProblem);
@@ -141,7 +148,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             // Another copy of the game is writing this save: this one shows what it holds now and keeps its
             // own changes in memory, so neither overwrites the other.
             log.Warn(InUseLine);
-            return new PersistentStore(null, SaveFile.ReadShared(path), null, false, readOnly: true) { IsInUseElsewhere = true };
+            return new PersistentStore(null, SaveFile.ReadShared(path), null, false, readOnly: true) { IsInUseElsewhere = true, OpenedCondition = StoreCondition.InUseElsewhere };
         }
 
         if (held is null)
@@ -172,7 +179,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             if (aside is null)
             {
                 log.Warn($"The save \"{Shown(path)}\" is damaged ({opening.Reason}) and could not be moved aside ({moveError}); playing without saving, progress will be lost at exit");
-                return InMemory();
+                return Unsaved();
             }
 
             string damage = opening.Reason;
@@ -180,7 +187,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             if (opening.Status != SaveFileStatus.Opened)
             {
                 log.Warn($"The save \"{Shown(path)}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\", but a fresh save cannot be written ({opening.Reason}); playing without saving, progress will be lost at exit");
-                return InMemory();
+                return Unsaved();
             }
 
             log.Warn($"The save \"{Shown(path)}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\" and started a fresh save");
@@ -193,7 +200,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                 return new PersistentStore(path, opening.Entries, writer, backgroundWrites);
             case SaveFileStatus.TooNew:
                 log.Warn($"The save \"{Shown(path)}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
-                return InMemory();
+                return Unsaved();
             default:
                 IReadOnlyList<StoreEntry> entries = opening.Entries;
                 if (entries.Count == 0 && File.Exists(path))
@@ -214,6 +221,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
     /// <summary>A store that keeps its entries in memory only (tests, and the fallback when no file can be used).</summary>
     public static PersistentStore InMemory() => new(null, [], null, false);
+
+    // The fallback when a save was asked for and none can be used: in memory, and the player is told so.
+    private static PersistentStore Unsaved() => new(null, [], null, false) { OpenedCondition = StoreCondition.NotSaving };
 
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
@@ -433,16 +443,19 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         {
             case SaveFileStatus.Opened:
                 log.Warn(readOnlyLine);
-                return new PersistentStore(null, opening.Entries, null, false, readOnly: true);
+                return new PersistentStore(null, opening.Entries, null, false, readOnly: true)
+                {
+                    OpenedCondition = readOnlyLine == ReadOnlyFileLine ? StoreCondition.ReadOnlyFile : StoreCondition.ReadOnlyFolder,
+                };
             case SaveFileStatus.Damaged:
                 log.Warn($"The save \"{Shown(path)}\" is damaged ({opening.Reason}) and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
-                return InMemory();
+                return Unsaved();
             case SaveFileStatus.TooNew:
                 log.Warn($"The save \"{Shown(path)}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
-                return InMemory();
+                return Unsaved();
             default:
                 log.Warn($"The save \"{Shown(path)}\" is read-only and cannot be read ({opening.Reason}); playing without saving, progress will be lost at exit");
-                return InMemory();
+                return Unsaved();
         }
     }
 

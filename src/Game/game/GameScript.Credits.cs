@@ -19,6 +19,9 @@ public partial class GameScript
         CreditsMenu.SetActive(true);
         BackButtonObject.SetActive(true);
         StartMenu.SetActive(false);
+        // The credits are a screen of their own (back leads to the title): the level menu's heading and count
+        // would peek out half covered above and below the tall panel.
+        LevelMenu.SetActive(false);
         LogoText.SetActive(false);
         PlaySound(SoundEffect.ScreenOpens);
     }

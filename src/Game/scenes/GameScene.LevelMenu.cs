@@ -53,7 +53,8 @@ public sealed partial class GameScene
             levelText[ControllerLayout.LevelTitleShadowSlot + k] = second.GameObject;
         }
 
-        (Label done, Label doneShadow) = ShadowedText(menu, "Completion", "CompletionShadow", "", 36, Bottom, new Vector2(0, 132), new Vector2(1000, 100), Look.Cyan);
+        // Raised a little above the bottom margin, where the line about a save that keeps nothing goes.
+        (Label done, Label doneShadow) = ShadowedText(menu, "Completion", "CompletionShadow", "", 36, Bottom, new Vector2(0, 146), new Vector2(1000, 100), Look.Cyan);
         levelText[ControllerLayout.CompletionSlot] = done.GameObject;
         levelText[ControllerLayout.CompletionShadowSlot] = doneShadow.GameObject;
         game.LevelText = levelText;

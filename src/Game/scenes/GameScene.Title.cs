@@ -4,6 +4,7 @@ using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Ui;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -36,5 +37,21 @@ public sealed partial class GameScene
         (Label logo, Label shadow) = Logo(canvas, "LogoText", "LogoTextShadow", LogoPlace, 184);
         game.LogoText = logo.GameObject;
         game.LogoTextShadow = shadow.GameObject;
+    }
+
+    // The line that says the save keeps nothing (another copy holds it, a read-only folder, a full disk): small,
+    // in the warning pink, below everything the title and the level menu place at the bottom, inside the margins.
+    private static void BuildSaveNotice(GameObject canvas, GameScript game)
+    {
+        GameObject holder = Stretch(canvas, "SaveNotice").GameObject;
+        // A dark shadow keeps it legible over the pink of the decor.
+        (Label line, Label shadow) = ShadowedText(holder, "SaveNoticeLine", "SaveNoticeLineShadow", "", 24, Bottom, new Vector2(0, 84), new Vector2(1400, 40), Look.Pink);
+        line.Wrap = false;
+        shadow.Wrap = false;
+        line.GameObject.SetActive(false);
+        SaveNotice notice = holder.AddComponent<SaveNotice>();
+        notice.Screens = [game.StartMenu, game.LevelMenu];
+        notice.Line = line;
+        notice.Shadow = shadow;
     }
 }

@@ -84,6 +84,7 @@ public sealed partial class GameScene : ISceneBuilder
         BuildPlay(scene, canvas, game, c);
         BuildTitle(canvas, game, c);
         BuildLevelMenu(canvas, game, c);
+        BuildSaveNotice(canvas, game);
         BuildResults(canvas, game, c);
         BuildCredits(canvas, game, c);
         BuildResultScreens(canvas, game, c);

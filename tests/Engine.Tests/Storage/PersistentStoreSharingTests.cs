@@ -27,6 +27,7 @@ public sealed class PersistentStoreSharingTests : IDisposable
             using (PersistentStore second = PersistentStore.Open(folder.Path, secondLog, backgroundWrites: backgroundWrites))
             {
                 Assert.True(second.IsInUseElsewhere);
+                Assert.Equal(StoreCondition.InUseElsewhere, second.Condition);
                 Assert.False(second.IsPersistent);
                 Assert.False(second.HoldsFolder);
                 Assert.Equal(11, second.GetInt("WinCount"));
@@ -44,6 +45,7 @@ public sealed class PersistentStoreSharingTests : IDisposable
         Assert.Empty(firstLog.Lines);
         using PersistentStore third = PersistentStore.Open(folder.Path, firstLog);
         Assert.False(third.IsInUseElsewhere);
+        Assert.Equal(StoreCondition.Saving, third.Condition);
         Assert.Equal(12, third.GetInt("WinCount"));
         Assert.Equal(8, third.GetInt("CharactersUnlocked"));
         Assert.Empty(firstLog.Lines);
@@ -154,6 +156,7 @@ public sealed class PersistentStoreSharingTests : IDisposable
             Assert.Equal(4, store.GetInt("LevelScore3"));
             Assert.Equal("0,1,5", store.GetString("PlayerOrder"));
             Assert.True(store.IsWriteFailing);
+            Assert.Equal(StoreCondition.WriteFailing, store.Condition);
             string line = Assert.Single(log.Warnings);
             Assert.True(line.Contains("the disk is full", StringComparison.Ordinal), line);
             Assert.DoesNotContain("SQLite", line);

@@ -245,6 +245,7 @@ public sealed class PersistentStoreTests : IDisposable
         using (PersistentStore store = Open())
         {
             Assert.False(store.IsPersistent);
+            Assert.Equal(StoreCondition.NotSaving, store.Condition);
             store.SetInt("WinCount", 5);
         }
 
@@ -304,12 +305,14 @@ public sealed class PersistentStoreTests : IDisposable
             Assert.False(store.Flush());
             Assert.False(store.Flush());
             Assert.True(store.IsWriteFailing);
+            Assert.Equal(StoreCondition.WriteFailing, store.Condition);
             Assert.Equal(49, store.GetInt("PerfectCount"));
             Assert.StartsWith("The save cannot be written", Assert.Single(log.Lines));
 
             File.Delete(filler);
             Assert.True(store.Flush());
             Assert.False(store.IsWriteFailing);
+            Assert.Equal(StoreCondition.Saving, store.Condition);
             Assert.Equal(["The save is being written again"], log.Lines.Skip(1));
         }
 
@@ -375,6 +378,7 @@ public sealed class PersistentStoreTests : IDisposable
         using (PersistentStore store = PersistentStore.Open(place.Path, log))
         {
             Assert.True(store.IsReadOnly);
+            Assert.Equal(StoreCondition.ReadOnlyFolder, store.Condition);
             Assert.False(store.IsPersistent);
             Assert.Equal(3, store.GetInt("WinCount"));
             Assert.Equal("0,1,5", store.GetString("PlayerOrder"));
@@ -407,6 +411,7 @@ public sealed class PersistentStoreTests : IDisposable
         using (PersistentStore store = Open())
         {
             Assert.True(store.IsReadOnly);
+            Assert.Equal(StoreCondition.ReadOnlyFile, store.Condition);
             Assert.Equal(3, store.GetInt("WinCount"));
         }
 

@@ -94,6 +94,25 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Credits_FromTheLevelMenu_StandAlone_AndBackReturnsToTheTitle()
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.StartButton();
+        g.MenuButton();
+        g.CreditsButton();
+        run.Step();
+        // Nothing of the level menu is left to peek out round the tall panel.
+        Assert.True(g.CreditsMenu.ActiveSelf);
+        Assert.False(g.LevelMenu.ActiveSelf);
+        Assert.False(g.MenuMenu.ActiveSelf);
+        g.BackButton();
+        Assert.True(g.StartMenu.ActiveSelf);
+        Assert.False(g.CreditsMenu.ActiveSelf);
+        Assert.False(g.LevelMenu.ActiveSelf);
+    }
+
+    [Fact]
     public void DifButton_TwiceReturnsToTheFirstModeAndSavesIt()
     {
         using var run = new GameRun();

@@ -23,7 +23,8 @@ public sealed class OverlayWalkTests
         { "", "SettingButton DifInfoButton", "SettingMenu DifScreen" },
         { "", "StartButton", "Tutorial" },
         { "", "StartButton SettingButton", "Tutorial SettingMenu" },
-        { "", "StartButton MenuButton CreditsButtonButton", "Tutorial CreditsMenu" },
+        // The credits stand alone: the level menu, and the first-run tutorial on it, go out of sight under them.
+        { "", "StartButton MenuButton CreditsButtonButton", "CreditsMenu" },
         // The title after a return to it hides the back button.
         { "", "StartButton RemoveTutorialButton Esc SettingButton", "SettingMenu" },
         { "", "StartButton RemoveTutorialButton Esc SettingButton DifInfoButton", "SettingMenu DifScreen" },

@@ -55,4 +55,19 @@ public static class ScreenTexts
 
     /// <summary>Which way the audio delay goes: the delay holds the notes back to meet a sound that arrives late.</summary>
     public const string DelayHint = "Hear the beat after the ring meets the target? Press +\nHear it before? Press −";
+
+    /// <summary>The line the title and the level menu show while another copy of the game holds the save.</summary>
+    public const string SaveInUse = "Another copy of the game has this save open: progress here will not be kept.";
+
+    /// <summary>The line while the save folder cannot be written.</summary>
+    public const string SaveFolderReadOnly = "The save folder is read-only: progress will not be kept.";
+
+    /// <summary>The line while the save file itself is read-only.</summary>
+    public const string SaveFileReadOnly = "The save file is read-only: progress will not be kept.";
+
+    /// <summary>The line while writing the save fails (a full disk): the changes wait in memory.</summary>
+    public const string SaveUnwritable = "The save cannot be written (the disk may be full): progress is kept until there is room.";
+
+    /// <summary>The line when no save could be used at all (damaged and stuck, newer than this game, no usable folder).</summary>
+    public const string SaveUnusable = "The save cannot be used: progress will not be kept.";
 }
