@@ -49,6 +49,7 @@ public sealed class CommandLineTests : IDisposable
         { ["simulate", "--level", "3", "--seed", "-4"], "klonxflurr simulate: --seed wants a whole number from 0, not '-4' (see klonxflurr simulate --help)" },
         { ["screenshot", "--screen", "lobby", "--out", "x.png"], "klonxflurr screenshot: --screen wants loading or title or tutorial or level-menu or play or win or lose or help or milestone or menu or settings or dif or credits, not 'lobby' (see klonxflurr screenshot --help)" },
         { ["screenshot", "--screen", "play", "--out", "x.png", "--at", "-1"], "klonxflurr screenshot: --at wants seconds from 0 to 600, not '-1' (see klonxflurr screenshot --help)" },
+        { ["screenshot", "--screen", "play", "--level", "11", "--at", "200", "--out", "x.png"], "klonxflurr screenshot: --at 200 is past level 11's song, which is played until 99 s; for its result use --screen win" },
         { ["screenshot", "--screen", "play", "--out", "{folder}"], "klonxflurr screenshot: --out names a folder ('{folder}'); it wants a file name such as title.png (see klonxflurr screenshot --help)" },
         { ["simulate", "--level", "3", "--taps", ""], "klonxflurr simulate: --taps wants a file of song times (or - for standard input), not an empty path (see klonxflurr simulate --help)" },
         { ["simulate", "--level", "3", "--taps", "{folder}"], "klonxflurr simulate: --taps names a folder ('{folder}'); it wants a file of song times (or - for standard input) (see klonxflurr simulate --help)" },

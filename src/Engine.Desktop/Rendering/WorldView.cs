@@ -1,4 +1,5 @@
 using System.Numerics;
+using KlonxFlurr.Engine.World;
 
 namespace KlonxFlurr.Engine.Desktop.Rendering;
 
@@ -24,7 +25,7 @@ public readonly record struct WorldView(Matrix4x4 CameraToWorld, float FieldOfVi
     /// <summary>OpenGL's perspective projection (depth −1..1) in System.Numerics' row-vector form.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
-        float f = 1f / MathF.Tan(FieldOfViewDegrees * MathF.PI / 360f);
+        float f = Camera.FocalLength(FieldOfViewDegrees, aspect);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,

@@ -4,9 +4,10 @@ using KlonxFlurr.Engine.Services;
 namespace KlonxFlurr.Engine.UI;
 
 /// <summary>
-/// The root of a user interface, drawn over the world. It lays its elements out on a reference height
-/// of 1080 units scaled to the window's height (scale = screen height ÷ 1080), so its width in units is
-/// the screen width ÷ scale: 1920 on a 16:9 screen, more on a wider one. Canvas units have their origin
+/// The root of a user interface, drawn over the world. It lays its elements out on a reference of
+/// 1920 × 1080 units scaled so the whole reference fits: on a 16:9 or wider screen it is scaled to the
+/// window's height (1080 units high, wider in units on a wider screen); on a narrower one (4:3, a tall
+/// window) to its width (1920 units wide, taller in units), so nothing laid out for 16:9 is cut at the sides. Canvas units have their origin
 /// at the bottom left of the screen with y up; screen pixels have theirs at the top left with y down.
 /// Canvases draw (and are hit) in <see cref="SortOrder"/>, higher on top. Its creation step installs the
 /// host's <see cref="UiEventSystem"/>.
@@ -16,7 +17,7 @@ public sealed class Canvas : Component
     /// <summary>The reference width of the layout, for a 16:9 screen.</summary>
     public const float ReferenceWidth = 1920f;
 
-    /// <summary>The reference height of the layout: every screen is 1080 units high.</summary>
+    /// <summary>The reference height of the layout: a 16:9 or wider screen is 1080 units high.</summary>
     public const float ReferenceHeight = 1080f;
 
     /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
@@ -31,8 +32,8 @@ public sealed class Canvas : Component
     /// <summary>The canvas width in units (screen width ÷ <see cref="Scale"/>).</summary>
     public float Width => Screen.Width / Scale;
 
-    /// <summary>The canvas height in units: always 1080.</summary>
-    public float Height => ReferenceHeight;
+    /// <summary>The canvas height in units (screen height ÷ <see cref="Scale"/>): 1080, more on a screen narrower than 16:9.</summary>
+    public float Height => Screen.Height / Scale;
 
     /// <summary>Maps canvas units (y up) to screen pixels (y down).</summary>
     public Matrix3x2 CanvasToScreen => CanvasToScreenFor(Screen);
@@ -51,7 +52,8 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Screen pixels per canvas unit on <paramref name="screen"/>.</summary>
-    public static float ScaleFor(ScreenInfo screen) => Math.Max(screen.Height, 1) / ReferenceHeight;
+    public static float ScaleFor(ScreenInfo screen) =>
+        Math.Min(Math.Max(screen.Height, 1) / ReferenceHeight, Math.Max(screen.Width, 1) / ReferenceWidth);
 
     /// <summary>The canvas-to-screen mapping on <paramref name="screen"/>.</summary>
     public static Matrix3x2 CanvasToScreenFor(ScreenInfo screen)

@@ -60,13 +60,28 @@ public sealed class Camera : Component
         return scene.FindByName(MainCameraName)?.GetComponent<Camera>();
     }
 
+    /// <summary>The narrowest view kept whole: on a narrower screen the view widens instead of cropping its sides.</summary>
+    public const float NarrowestWholeAspect = 16f / 9f;
+
+    /// <summary>
+    /// The vertical focal length (1 ÷ tan of half the vertical view) for a field of view of
+    /// <paramref name="fieldOfViewDegrees"/> on a screen of <paramref name="aspect"/>. The field of view is the
+    /// vertical one down to <see cref="NarrowestWholeAspect"/>; a narrower screen (4:3, a tall window) sees
+    /// what a 16:9 screen sees across and more above and below, so nothing at the sides is cut off.
+    /// </summary>
+    public static float FocalLength(float fieldOfViewDegrees, float aspect)
+    {
+        float f = 1f / MathF.Tan(fieldOfViewDegrees * (MathF.PI / 360f));
+        return aspect < NarrowestWholeAspect ? f * aspect / NarrowestWholeAspect : f;
+    }
+
     /// <summary>
     /// View to clip space for a screen of aspect ratio <paramref name="aspect"/> (width ÷ height), for row
     /// vectors: w is the view depth, and depth maps the near plane to −1 and the far plane to +1.
     /// </summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
-        float f = 1f / MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float f = FocalLength(FieldOfView, aspect);
         float n = NearPlane;
         float far = FarPlane;
         return new Matrix4x4(

@@ -92,6 +92,10 @@ public static class ScreenshotCommand
         int level = parsed.GetValue(Level);
         double at = parsed.GetValue(At);
         string outPath = parsed.GetValue(Out)!.FullName;
+        // The song starts a second after its button; past its last note the play screen is gone.
+        double playEnds = LevelCharts.EndTime(level) + 1;
+        if (screen == "play" && at >= playEnds)
+            throw new UsageException($"--at {at.ToString(System.Globalization.CultureInfo.InvariantCulture)} is past level {level}'s song, which is played until {Math.Floor(playEnds).ToString(System.Globalization.CultureInfo.InvariantCulture)} s; for its result use --screen win");
 
         Log log = CommandLog.Current;
         var audio = new ManualAudioOutput();

@@ -17,6 +17,21 @@ public class RectTransformTests
         Assert.Equal(new Rect(0, 0, 2160, 1080), ui.CanvasObject.GetComponent<RectTransform>()!.CanvasBounds);
     }
 
+    // Narrower than 16:9 (4:3, 5:4, a tall window) the width decides: the whole 1920 units fit across and
+    // the canvas grows taller, so nothing laid out for 16:9 is cut at the sides.
+    [Theory]
+    [InlineData(1024, 768, 1440f)]
+    [InlineData(1280, 1024, 1536f)]
+    [InlineData(1080, 1920, 3413.333f)]
+    public void Canvas_NarrowerThan16To9_FitsItsWidth(int width, int height, float canvasHeight)
+    {
+        using var ui = new UiFixture(width, height);
+
+        Assert.Equal(width / 1920f, ui.Canvas.Scale, 5);
+        Assert.Equal(1920f, ui.Canvas.Width, 2);
+        Assert.Equal(canvasHeight, ui.Canvas.Height, 2);
+    }
+
     // Canvas bounds (x, y, w, h in units, y up) of elements anchored in different ways on the 2400 × 1200 screen.
     [Theory]
     [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -20f, -10f, 200f, 100f, 1940f, 970f, 200f, 100f)] // top-right corner, pivot at its own corner

@@ -32,6 +32,28 @@ public class CameraTests
         Assert.Equal(sy, p.Value.Y, 2);
     }
 
+    // A point on the right edge of a 16:9 view stays on the right edge of a narrower screen (which sees
+    // more above and below instead), and on a wider one the vertical view is kept.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1080, 1920)]
+    public void WorldToScreen_NarrowerThan16To9_KeepsThe16To9ViewAcross(int width, int height)
+    {
+        // 45° up at 10 units away is the top of a 16:9 view, so 10 × 16/9 across is its right edge.
+        Vector3? edge = camera.WorldToScreen(new Vector3(10f * 16f / 9f, 0f, 0f), new Vector2(width, height));
+
+        Assert.Equal(width, edge!.Value.X, 1);
+    }
+
+    [Fact]
+    public void WorldToScreen_WiderThan16To9_KeepsTheViewUpAndDown()
+    {
+        Vector3? top = camera.WorldToScreen(new Vector3(0f, 10f, 0f), new Vector2(2560, 1080));
+
+        Assert.Equal(0f, top!.Value.Y, 2);
+    }
+
     [Fact]
     public void WorldToScreen_BehindIsNull_AndTurningTheCameraTurnsTheView()
     {

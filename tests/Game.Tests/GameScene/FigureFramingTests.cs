@@ -7,17 +7,23 @@ namespace KlonxFlurr.Game.Tests.GameScene;
 
 public sealed class FigureFramingTests
 {
+    // The safe margin, in reference pixels of a 1920 × 1080 screen.
     private const float Margin = 64f;
 
     // A lean may dip a toe this far below the feet (in the figure's own units).
     private const float ToeDip = 0.16f;
 
-    private static readonly Vector2 Screen = new(1920, 1080);
-
-    [Fact]
-    public void Figures_StayWholeInsideTheMargins_ThroughTheCameraDrift()
+    // 16:9, 4:3, 5:4 and 21:9 windows: narrower ones see the 16:9 view whole, with more above and below.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void Figures_StayWholeInsideTheMargins_ThroughTheCameraDrift(int width, int height)
     {
-        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        var screen = new Vector2(width, height);
+        float margin = Margin * MathF.Min(width / 1920f, height / 1080f);
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), screen: (width, height, 96f));
         Camera camera = Camera.FindMain(run.Headless.Scene)!;
         float nearest = float.NegativeInfinity, farthest = float.PositiveInfinity;
         // The drift runs from z −5 to 0 in 20 s; the camera's lowest point is its nearest, z 0.
@@ -28,10 +34,10 @@ public sealed class FigureFramingTests
             farthest = MathF.Min(farthest, camera.Position.Z);
             foreach (GameObject figure in run.Game.Characters)
             {
-                (float left, float right, float top, float bottom) = Extent(camera, figure);
+                (float left, float right, float top, float bottom) = Extent(camera, figure, screen);
                 string where = $"{figure.Name} with the camera at z {camera.Position.Z:0.00}";
-                Assert.True(bottom <= Screen.Y - Margin, $"{where}: its lowest pixel is {Screen.Y - bottom:0} px above the bottom edge");
-                Assert.True(top >= Margin && left >= Margin && right <= Screen.X - Margin, $"{where}: it spans x {left:0}..{right:0}, y {top:0}..");
+                Assert.True(bottom <= screen.Y - margin, $"{where}: its lowest pixel is {screen.Y - bottom:0} px above the bottom edge");
+                Assert.True(top >= margin && left >= margin && right <= screen.X - margin, $"{where}: it spans x {left:0}..{right:0}, y {top:0}..");
             }
         }
         Assert.InRange(nearest, -0.01f, 0f);
@@ -56,7 +62,7 @@ public sealed class FigureFramingTests
     }
 
     // The screen box a dancing figure keeps to, through the camera the renderer draws with.
-    private static (float Left, float Right, float Top, float Bottom) Extent(Camera camera, GameObject figure)
+    private static (float Left, float Right, float Top, float Bottom) Extent(Camera camera, GameObject figure, Vector2 screen)
     {
         Matrix4x4 toWorld = figure.Transform.LocalToWorld;
         float half = FigureLayout.Width / 2f;
@@ -67,7 +73,7 @@ public sealed class FigureFramingTests
         float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
         foreach (Vector3 corner in corners)
         {
-            Vector3 p = camera.WorldToScreen(Vector3.Transform(corner, toWorld), Screen)!.Value;
+            Vector3 p = camera.WorldToScreen(Vector3.Transform(corner, toWorld), screen)!.Value;
             left = MathF.Min(left, p.X);
             right = MathF.Max(right, p.X);
             top = MathF.Min(top, p.Y);
