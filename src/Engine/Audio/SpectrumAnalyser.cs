@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace KlonxFlurr.Engine.Audio;
 
@@ -33,6 +34,10 @@ internal sealed class SpectrumAnalyser
     private readonly Lock gate = new();
     private readonly float[] window = CreateWindow();
     private readonly int[] bitReverse = CreateBitReverse();
+
+    // The window's even and odd values in bit-reversed order, as the packing reads them.
+    private readonly float[] windowEven = new float[ComplexLength];
+    private readonly float[] windowOdd = new float[ComplexLength];
     private readonly float[] twiddleRe;
     private readonly float[] twiddleIm;
     private readonly float[] splitRe;
@@ -63,6 +68,11 @@ internal sealed class SpectrumAnalyser
                 twiddleIm[at] = (float)Math.Sin(angle);
                 at++;
             }
+        }
+        for (int j = 0; j < ComplexLength; j++)
+        {
+            windowEven[j] = window[2 * bitReverse[j]];
+            windowOdd[j] = window[(2 * bitReverse[j]) + 1];
         }
         splitRe = new float[ComplexLength];
         splitIm = new float[ComplexLength];
@@ -125,17 +135,20 @@ internal sealed class SpectrumAnalyser
     private void Transform(Span<float> magnitudes)
     {
         ref float x = ref MemoryMarshal.GetArrayDataReference(samples);
-        ref float w = ref MemoryMarshal.GetArrayDataReference(window);
+        ref float we = ref MemoryMarshal.GetArrayDataReference(windowEven);
+        ref float wo = ref MemoryMarshal.GetArrayDataReference(windowOdd);
         ref float r = ref MemoryMarshal.GetArrayDataReference(re);
         ref float i = ref MemoryMarshal.GetArrayDataReference(im);
         ref int rev = ref MemoryMarshal.GetArrayDataReference(bitReverse);
 
         // Pack even samples as real parts, odd ones as imaginary parts, windowed, in bit-reversed order.
-        for (int n = 0; n < ComplexLength; n++)
+        // Gathered in the order they are stored (the reversal is its own inverse): scattered stores
+        // stalled on the loads behind them and made this loop the transform's slowest part.
+        for (int j = 0; j < ComplexLength; j++)
         {
-            int j = Unsafe.Add(ref rev, n);
-            Unsafe.Add(ref r, j) = Unsafe.Add(ref x, 2 * n) * Unsafe.Add(ref w, 2 * n);
-            Unsafe.Add(ref i, j) = Unsafe.Add(ref x, (2 * n) + 1) * Unsafe.Add(ref w, (2 * n) + 1);
+            int n = 2 * Unsafe.Add(ref rev, j);
+            Unsafe.Add(ref r, j) = Unsafe.Add(ref x, n) * Unsafe.Add(ref we, j);
+            Unsafe.Add(ref i, j) = Unsafe.Add(ref x, n + 1) * Unsafe.Add(ref wo, j);
         }
 
         // Spans 2 and 4 together: their twiddles are 1 and −i, so no multiplications.
@@ -165,7 +178,28 @@ internal sealed class SpectrumAnalyser
         for (int span = 8; span <= ComplexLength; span <<= 1)
         {
             int half = span >> 1;
-            if (Vector.IsHardwareAccelerated && half >= lanes)
+            if (Vector128.IsHardwareAccelerated && half == Vector128<float>.Count)
+            {
+                // Span 8: four butterflies a group, one 128-bit vector each.
+                var wr = Vector128.LoadUnsafe(ref twr, (nuint)twiddleAt);
+                var wi = Vector128.LoadUnsafe(ref twi, (nuint)twiddleAt);
+                for (int s = 0; s < ComplexLength; s += span)
+                {
+                    nuint a = (nuint)s;
+                    nuint b = a + (nuint)half;
+                    var b0r = Vector128.LoadUnsafe(ref r, b);
+                    var b0i = Vector128.LoadUnsafe(ref i, b);
+                    var br = (b0r * wr) - (b0i * wi);
+                    var bi = (b0r * wi) + (b0i * wr);
+                    var ar = Vector128.LoadUnsafe(ref r, a);
+                    var ai = Vector128.LoadUnsafe(ref i, a);
+                    (ar + br).StoreUnsafe(ref r, a);
+                    (ai + bi).StoreUnsafe(ref i, a);
+                    (ar - br).StoreUnsafe(ref r, b);
+                    (ai - bi).StoreUnsafe(ref i, b);
+                }
+            }
+            else if (Vector.IsHardwareAccelerated && half >= lanes)
             {
                 for (int s = 0; s < ComplexLength; s += span)
                 {
@@ -216,7 +250,37 @@ internal sealed class SpectrumAnalyser
         ref float sr = ref MemoryMarshal.GetArrayDataReference(splitRe);
         ref float si = ref MemoryMarshal.GetArrayDataReference(splitIm);
         ref float m0 = ref MemoryMarshal.GetReference(magnitudes);
-        for (int k = 0; k < ComplexLength; k++)
+        int scalarEnd = ComplexLength;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // Eight bins at once; the mirrored bins M−k are read as a vector ending at M−k and reversed.
+            // The same operations in the same order as the scalar loop, so the same magnitudes.
+            int count = Vector256<float>.Count;
+            var reverse = Vector256.Create(7, 6, 5, 4, 3, 2, 1, 0);
+            var half = Vector256.Create(0.5f);
+            var minusHalf = Vector256.Create(-0.5f);
+            var scale = Vector256.Create(MagnitudeScale);
+            for (int k = count; k < ComplexLength; k += count)
+            {
+                nuint at = (nuint)k;
+                nuint mirror = (nuint)(ComplexLength - k - count + 1);
+                var zr = Vector256.LoadUnsafe(ref r, at);
+                var zi = Vector256.LoadUnsafe(ref i, at);
+                var cr = Vector256.Shuffle(Vector256.LoadUnsafe(ref r, mirror), reverse);
+                var ci = -Vector256.Shuffle(Vector256.LoadUnsafe(ref i, mirror), reverse);
+                var er = half * (zr + cr);
+                var ei = half * (zi + ci);
+                var or = half * (zi - ci);
+                var oi = minusHalf * (zr - cr);
+                var c = Vector256.LoadUnsafe(ref sr, at);
+                var d = Vector256.LoadUnsafe(ref si, at);
+                var xr = er + ((c * or) - (d * oi));
+                var xi = ei + ((c * oi) + (d * or));
+                (Vector256.Sqrt((xr * xr) + (xi * xi)) * scale).StoreUnsafe(ref m0, at);
+            }
+            scalarEnd = count;
+        }
+        for (int k = 0; k < scalarEnd; k++)
         {
             int m = (ComplexLength - k) & (ComplexLength - 1);
             float zr = Unsafe.Add(ref r, k), zi = Unsafe.Add(ref i, k);
