@@ -178,7 +178,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             string? aside = SetAside(path, clock, out string? moveError);
             if (aside is null)
             {
-                log.Warn($"The save \"{Shown(path)}\" is damaged ({opening.Reason}) and could not be moved aside ({moveError}); playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" is damaged{StoreProblem.AfterDamaged(opening.Reason)} and could not be moved aside ({moveError}); playing without saving, progress will be lost at exit");
                 return Unsaved();
             }
 
@@ -186,11 +186,11 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             opening = TryOpen(path);
             if (opening.Status != SaveFileStatus.Opened)
             {
-                log.Warn($"The save \"{Shown(path)}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\", but a fresh save cannot be written ({opening.Reason}); playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" was damaged{StoreProblem.AfterDamaged(damage)}; kept it as \"{Path.GetFileName(aside)}\", but a fresh save cannot be written ({opening.Reason}); playing without saving, progress will be lost at exit");
                 return Unsaved();
             }
 
-            log.Warn($"The save \"{Shown(path)}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\" and started a fresh save");
+            log.Warn($"The save \"{Shown(path)}\" was damaged{StoreProblem.AfterDamaged(damage)}; kept it as \"{Path.GetFileName(aside)}\" and started a fresh save");
         }
 
         switch (opening.Status)
