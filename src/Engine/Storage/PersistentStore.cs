@@ -448,7 +448,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                     OpenedCondition = readOnlyLine == ReadOnlyFileLine ? StoreCondition.ReadOnlyFile : StoreCondition.ReadOnlyFolder,
                 };
             case SaveFileStatus.Damaged:
-                log.Warn($"The save \"{Shown(path)}\" is damaged ({opening.Reason}) and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" is damaged{StoreProblem.AfterDamaged(opening.Reason)} and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
                 return Unsaved();
             case SaveFileStatus.TooNew:
                 log.Warn($"The save \"{Shown(path)}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
