@@ -178,7 +178,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             string? aside = SetAside(path, clock, out string? moveError);
             if (aside is null)
             {
-                log.Warn($"The save \"{Shown(path)}\" is damaged ({opening.Reason}) and could not be moved aside ({moveError}); playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" is damaged{StoreProblem.AfterDamaged(opening.Reason)} and could not be moved aside ({moveError}); playing without saving, progress will be lost at exit");
                 return Unsaved();
             }
 
@@ -186,11 +186,11 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             opening = TryOpen(path);
             if (opening.Status != SaveFileStatus.Opened)
             {
-                log.Warn($"The save \"{Shown(path)}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\", but a fresh save cannot be written ({opening.Reason}); playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" was damaged{StoreProblem.AfterDamaged(damage)}; kept it as \"{Path.GetFileName(aside)}\", but a fresh save cannot be written ({opening.Reason}); playing without saving, progress will be lost at exit");
                 return Unsaved();
             }
 
-            log.Warn($"The save \"{Shown(path)}\" was damaged ({damage}); kept it as \"{Path.GetFileName(aside)}\" and started a fresh save");
+            log.Warn($"The save \"{Shown(path)}\" was damaged{StoreProblem.AfterDamaged(damage)}; kept it as \"{Path.GetFileName(aside)}\" and started a fresh save");
         }
 
         switch (opening.Status)
@@ -448,7 +448,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                     OpenedCondition = readOnlyLine == ReadOnlyFileLine ? StoreCondition.ReadOnlyFile : StoreCondition.ReadOnlyFolder,
                 };
             case SaveFileStatus.Damaged:
-                log.Warn($"The save \"{Shown(path)}\" is damaged ({opening.Reason}) and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
+                log.Warn($"The save \"{Shown(path)}\" is damaged{StoreProblem.AfterDamaged(opening.Reason)} and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
                 return Unsaved();
             case SaveFileStatus.TooNew:
                 log.Warn($"The save \"{Shown(path)}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");

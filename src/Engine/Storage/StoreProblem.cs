@@ -28,6 +28,12 @@ internal static class StoreProblem
         }
     }
 
+    /// <summary>The reason a damaged database gives, which says no more than the verdict on it.</summary>
+    public const string Damaged = "it is damaged";
+
+    /// <summary>" (<paramref name="reason"/>)" after a line that already says the save is damaged, or nothing when the reason only repeats that.</summary>
+    public static string AfterDamaged(string reason) => reason == Damaged ? "" : $" ({reason})";
+
     /// <summary>The reason <paramref name="e"/> gives, as a short phrase ("the disk is full").</summary>
     public static string Describe(Exception e)
     {
@@ -40,7 +46,7 @@ internal static class StoreProblem
                 5 or 6 => "another program is using it",
                 8 => "it is read-only",
                 10 => "the disk could not be read or written",
-                11 => "it is damaged",
+                11 => Damaged,
                 13 => "the disk is full",
                 14 => "it cannot be opened",
                 26 => "it is not a database",

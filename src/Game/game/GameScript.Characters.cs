@@ -117,7 +117,9 @@ public partial class GameScript
             // Everything after relies on 71 valid entries, so a damaged order is replaced rather than trusted.
             string damaged = order;
             order = MakeUnlockOrder();
-            GameLog.Warn($"the saved \"{SaveKeys.PlayerOrder}\" was damaged ({StoredValues.Shown(damaged)}); a new one was made: {order}");
+            // The player is told in a short line; the new order (71 numbers) goes to the log alone, as on a first run.
+            GameLog.Warn($"the saved \"{SaveKeys.PlayerOrder}\" was damaged ({StoredValues.Shown(damaged)}); a new unlock order was made");
+            GameLog.WriteLine(order);
             Store.SetString(SaveKeys.PlayerOrder, order);
         }
         IntBank = ParseUnlockOrder(order)!;

@@ -165,6 +165,7 @@ public sealed class PersistentStoreTests : IDisposable
     {
         { "a database of some other program", path => MakeForeignDatabase(path) },
         { "pages overwritten", path => MakeSaveWithBrokenPages(path) },
+        { "cut short", path => MakeTruncatedSave(path) },
         { "a save of an unknown layout", path => Execute(path, "PRAGMA application_id = 1263552088; PRAGMA user_version = 1; CREATE TABLE entries (key TEXT)") },
     };
 
@@ -186,6 +187,8 @@ public sealed class PersistentStoreTests : IDisposable
         Assert.Equal(damagedBytes, File.ReadAllBytes(folder.File(AsideName)));
         string line = Assert.Single(log.Lines);
         Assert.Contains("was damaged", line);
+        // The reason, where it has one beyond the verdict, is said once: never "was damaged (it is damaged)".
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(line.Replace(AsideName, "", StringComparison.Ordinal), "damaged"));
         Assert.Contains(AsideName, line);
         using (PersistentStore store = Open())
         {
@@ -457,6 +460,13 @@ public sealed class PersistentStoreTests : IDisposable
     private static void MakeForeignDatabase(string path)
     {
         Execute(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('x', 1)");
+    }
+
+    private static void MakeTruncatedSave(string path)
+    {
+        MakeSaveWithBrokenPages(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write);
+        stream.SetLength(stream.Length / 2);
     }
 
     private static void MakeSaveWithBrokenPages(string path)

@@ -98,5 +98,12 @@ public sealed class StoredValuesTests
         Assert.NotEqual(repeated, run.Store.GetString("PlayerOrder"));
         Assert.Equal(Enumerable.Range(0, 71), run.Game.IntBank.Order());
         Assert.Single(run.LogLines, l => l.Contains("\"PlayerOrder\"", StringComparison.Ordinal));
+        // The warning stays short; the new order is a diagnostic line of the log.
+        string newOrder = run.Store.GetString("PlayerOrder");
+        string warning = Assert.Single(run.Headless.CapturedLog!.Warnings, l => l.Contains("\"PlayerOrder\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(newOrder, warning, StringComparison.Ordinal);
+        Assert.InRange(warning.Length, 1, 200);
+        Assert.Contains(newOrder, run.LogLines);
+        Assert.DoesNotContain(newOrder, run.Headless.CapturedLog!.Warnings);
     }
 }
