@@ -24,6 +24,7 @@ public sealed class Scene
     private HashSet<(Collider, Collider)> touching = [];
     private HashSet<(Collider, Collider)> touchingNext = [];
     private SweepEntry[] sweep = [];
+    private ulong[] sweepOrder = [];
     private readonly List<GameObject> destroyQueue = [];
     private long componentOrder;
     private bool startsDue;
@@ -176,7 +177,10 @@ public sealed class Scene
         if (colliders.Count < 2 && touching.Count == 0)
             return;
         if (sweep.Length < colliders.Count)
+        {
             sweep = new SweepEntry[Math.Max(colliders.Count, sweep.Length * 2)];
+            sweepOrder = new ulong[sweep.Length];
+        }
         int live = 0;
         Vector3 sum = Vector3.Zero;
         Vector3 sumOfSquares = Vector3.Zero;
@@ -194,16 +198,21 @@ public sealed class Scene
         Vector3 spread = (sumOfSquares * live) - (sum * sum);
         int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
         for (int i = 0; i < live; i++)
+        {
             sweep[i].SetAxis(axis);
-        Array.Sort(sweep, 0, live);
+            sweepOrder[i] = SweepKey(sweep[i].Low, i);
+        }
+        // The entries are sorted by a key each (low end, then the entry's place, which follows the rank):
+        // a sort of plain numbers, not of the entries themselves.
+        Array.Sort(sweepOrder, 0, live);
 
         contactPairs.Clear();
         for (int i = 0; i < live; i++)
         {
-            ref SweepEntry a = ref sweep[i];
-            for (int j = i + 1; j < live && sweep[j].Low <= a.High; j++)
+            ref SweepEntry a = ref sweep[(int)(uint)sweepOrder[i]];
+            for (int j = i + 1; j < live && sweep[(int)(uint)sweepOrder[j]].Low <= a.High; j++)
             {
-                ref SweepEntry b = ref sweep[j];
+                ref SweepEntry b = ref sweep[(int)(uint)sweepOrder[j]];
                 if (!a.BoundsMeet(in b) || a.Collider.GameObject == b.Collider.GameObject || !a.Collider.Overlaps(b.Collider))
                     continue;
                 (int first, int second) = a.Rank < b.Rank ? (a.Rank, b.Rank) : (b.Rank, a.Rank);
@@ -390,9 +399,24 @@ public sealed class Scene
         }
     }
 
+    // Orders as float.CompareTo does on the low end (NaN first, −0 equal to +0), then by the entry's place.
+    private static ulong SweepKey(float low, int place)
+    {
+        uint ordered;
+        if (float.IsNaN(low))
+        {
+            ordered = 0;
+        }
+        else
+        {
+            int bits = BitConverter.SingleToInt32Bits(low + 0f);
+            ordered = bits >= 0 ? (uint)bits | 0x8000_0000u : ~(uint)bits;
+        }
+        return ((ulong)ordered << 32) | (uint)place;
+    }
+
     // One live collider in the contact phase: its world box, and that box's extent along the sweep axis.
-    // Sorted through IComparable, so sorting allocates nothing.
-    private struct SweepEntry(Collider collider, int rank, Vector3 min, Vector3 max) : IComparable<SweepEntry>
+    private struct SweepEntry(Collider collider, int rank, Vector3 min, Vector3 max)
     {
         public readonly Collider Collider = collider;
         public readonly int Rank = rank;
@@ -409,12 +433,6 @@ public sealed class Scene
                 1 => (Min.Y, Max.Y),
                 _ => (Min.Z, Max.Z),
             };
-        }
-
-        public readonly int CompareTo(SweepEntry other)
-        {
-            int byLow = Low.CompareTo(other.Low);
-            return byLow != 0 ? byLow : Rank.CompareTo(other.Rank);
         }
 
         public readonly bool BoundsMeet(in SweepEntry other) =>
