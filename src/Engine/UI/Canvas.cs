@@ -30,10 +30,24 @@ public sealed class Canvas : Component
     public float Scale => ScaleFor(Screen);
 
     /// <summary>The canvas width in units (screen width ÷ <see cref="Scale"/>).</summary>
-    public float Width => Screen.Width / Scale;
+    public float Width
+    {
+        get
+        {
+            ScreenInfo screen = Screen;
+            return screen.Width / ScaleFor(screen);
+        }
+    }
 
     /// <summary>The canvas height in units (screen height ÷ <see cref="Scale"/>): 1080, more on a screen narrower than 16:9.</summary>
-    public float Height => Screen.Height / Scale;
+    public float Height
+    {
+        get
+        {
+            ScreenInfo screen = Screen;
+            return screen.Height / ScaleFor(screen);
+        }
+    }
 
     /// <summary>Maps canvas units (y up) to screen pixels (y down).</summary>
     public Matrix3x2 CanvasToScreen => CanvasToScreenFor(Screen);

@@ -191,10 +191,8 @@ public sealed class RectTransform : Component
     /// <summary>True when the screen point (pixels) falls on the element's rectangle, as scaled and turned.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
-        ResolveScreen(out Rect r, out Matrix3x2 toScreen);
-        if (!Matrix3x2.Invert(toScreen, out Matrix3x2 toLocal))
-            return false;
-        return r.Contains(Vector2.Transform(screenPoint, toLocal));
+        Resolve(out Rect r, out Matrix3x2 toCanvas, out Canvas? canvas);
+        return Contains(in r, in toCanvas, CanvasToScreenOf(canvas), screenPoint);
     }
 
     /// <summary>
@@ -217,12 +215,13 @@ public sealed class RectTransform : Component
         // Without a parent element the anchors refer to the canvas of the parent object, or, for a
         // detached element or a template, to a zero rectangle at the origin.
         Rect parentRect;
-        Matrix3x2 parentToCanvas = Matrix3x2.Identity;
         if (parent is not null)
         {
-            parent.Resolve(out parentRect, out parentToCanvas, out canvas);
+            parent.Resolve(out parentRect, out Matrix3x2 parentToCanvas, out canvas);
+            ResolveIn(in parentRect, in parentToCanvas, out rect, out localToCanvas);
+            return;
         }
-        else if (Transform.Parent?.GameObject.GetComponent<Canvas>() is { } above)
+        if (Transform.Parent?.GameObject.GetComponent<Canvas>() is { } above)
         {
             canvas = above;
             parentRect = new Rect(0f, 0f, above.Width, above.Height);
@@ -233,6 +232,33 @@ public sealed class RectTransform : Component
             parentRect = default;
         }
 
+        Place(in parentRect, out rect, out localToCanvas);
+    }
+
+    /// <summary>
+    /// <see cref="Resolve"/> for an element whose parent element's rectangle and mapping are already known
+    /// (a walk down the tree), without walking up the chain again.
+    /// </summary>
+    internal void ResolveIn(in Rect parentRect, in Matrix3x2 parentToCanvas, out Rect rect, out Matrix3x2 localToCanvas)
+    {
+        Place(in parentRect, out rect, out Matrix3x2 local);
+        localToCanvas = local * parentToCanvas;
+    }
+
+    /// <summary>Whether <paramref name="screenPoint"/> lies in <paramref name="rect"/> under the given mappings, as <see cref="ContainsScreenPoint(Vector2)"/> finds.</summary>
+    internal static bool Contains(in Rect rect, in Matrix3x2 localToCanvas, in Matrix3x2 canvasToScreen, Vector2 screenPoint)
+    {
+        if (!Matrix3x2.Invert(localToCanvas * canvasToScreen, out Matrix3x2 toLocal))
+            return false;
+        return rect.Contains(Vector2.Transform(screenPoint, toLocal));
+    }
+
+    /// <summary>The canvas-to-screen mapping of <paramref name="canvas"/>, or of the host's screen outside any canvas.</summary>
+    internal Matrix3x2 CanvasToScreenOf(Canvas? canvas) => canvas?.CanvasToScreen ?? Canvas.CanvasToScreenFor(Canvas.ScreenOf(Host));
+
+    // The element's rectangle and its own mapping into the parent's units, from the parent's rectangle.
+    private void Place(in Rect parentRect, out Rect rect, out Matrix3x2 local)
+    {
         Vector2 aMin = parentRect.Min + (parentRect.Size * AnchorMin);
         Vector2 aMax = parentRect.Min + (parentRect.Size * AnchorMax);
         Vector2 size = aMax - aMin + SizeDelta;
@@ -240,16 +266,15 @@ public sealed class RectTransform : Component
         Vector2 pivotAt = aMin + ((aMax - aMin) * Pivot) + AnchoredPosition;
         Vector3 scale = Transform.LocalScale;
         float turn = Transform.LocalEulerAngles.Z;
-        Matrix3x2 local = turn == 0f
+        local = turn == 0f
             ? new Matrix3x2(scale.X, 0f, 0f, scale.Y, pivotAt.X, pivotAt.Y)
             : Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(turn * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(pivotAt);
-        localToCanvas = parent is null ? local : local * parentToCanvas;
     }
 
     private void ResolveScreen(out Rect rect, out Matrix3x2 localToScreen)
     {
         Resolve(out rect, out Matrix3x2 toCanvas, out Canvas? canvas);
-        localToScreen = toCanvas * (canvas?.CanvasToScreen ?? Canvas.CanvasToScreenFor(Canvas.ScreenOf(Host)));
+        localToScreen = toCanvas * CanvasToScreenOf(canvas);
     }
 
     private Rect ParentRect()

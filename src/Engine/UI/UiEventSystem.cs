@@ -1,5 +1,6 @@
 using System.Numerics;
 using KlonxFlurr.Engine.Input;
+using KlonxFlurr.Engine.Rendering;
 
 namespace KlonxFlurr.Engine.UI;
 
@@ -252,10 +253,19 @@ public sealed class UiEventSystem : IInputHandler
     {
         if (!o.ActiveInHierarchy || o.IsDestroyPending)
             return;
-        VisitActive(o, point, ref top);
+        VisitActive(o, point, ref top, null, default);
     }
 
-    private static void VisitActive(GameObject o, Vector2 point, ref Graphic? top)
+    // The element above's rectangle, mapping and canvas, worked out once and handed down, so each element
+    // is placed from its parent instead of walking up its chain of parents again.
+    private readonly struct Placed(Rect rect, Matrix3x2 toCanvas, Matrix3x2 canvasToScreen)
+    {
+        public readonly Rect Rect = rect;
+        public readonly Matrix3x2 ToCanvas = toCanvas;
+        public readonly Matrix3x2 CanvasToScreen = canvasToScreen;
+    }
+
+    private static void VisitActive(GameObject o, Vector2 point, ref Graphic? top, RectTransform? parentRect, in Placed parent)
     {
         RectTransform? rect = null;
         Graphic? hit = null;
@@ -276,7 +286,26 @@ public sealed class UiEventSystem : IInputHandler
                     break;
             }
         }
-        bool inside = rect is not null && rect.ContainsScreenPoint(point);
+        bool inside = false;
+        Placed placed = default;
+        if (rect is not null)
+        {
+            Rect r;
+            Matrix3x2 toCanvas;
+            Matrix3x2 canvasToScreen;
+            if (parentRect is not null && rect.ParentRectTransform == parentRect)
+            {
+                rect.ResolveIn(in parent.Rect, in parent.ToCanvas, out r, out toCanvas);
+                canvasToScreen = parent.CanvasToScreen;
+            }
+            else
+            {
+                rect.Resolve(out r, out toCanvas, out Canvas? canvas);
+                canvasToScreen = rect.CanvasToScreenOf(canvas);
+            }
+            placed = new Placed(r, toCanvas, canvasToScreen);
+            inside = RectTransform.Contains(in r, in toCanvas, in canvasToScreen, point);
+        }
         if (hit is not null && inside)
             top = hit;
         if (rect is not null && rect.ClipsChildren && !inside)
@@ -286,7 +315,7 @@ public sealed class UiEventSystem : IInputHandler
         {
             GameObject c = children[i].GameObject;
             if (c.ActiveSelf && !c.IsDestroyPending)
-                VisitActive(c, point, ref top);
+                VisitActive(c, point, ref top, rect, in placed);
         }
     }
 
