@@ -48,6 +48,46 @@ public class UiEventSystemTests
         Assert.Equal(expected, hit?.GameObject.Name);
     }
 
+    // The walk places each element from the one above it; it must find what each element's own
+    // ContainsScreenPoint says, through turned, scaled, stretched and off-centre elements and through an
+    // object without a rectangle in the chain.
+    [Fact]
+    public void Raycast_AgreesWithEachElementsOwnHitTest_ThroughTurnedAndScaledParents()
+    {
+        using var ui = new UiFixture(1600, 1200);
+        GameObject outer = ui.Element("Outer", new Vector2(40, -30), new Vector2(-900, -500));
+        RectTransform outerRect = outer.GetComponent<RectTransform>()!;
+        outerRect.AnchorMin = new Vector2(0.1f, 0.2f);
+        outerRect.AnchorMax = new Vector2(0.9f, 0.8f);
+        outer.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        outer.Transform.LocalScale = new Vector3(1.5f, 1.2f, 1);
+        GameObject middle = ui.Element("Middle", new Vector2(120, 80), new Vector2(260, 180), outer);
+        RectTransform middleRect = middle.GetComponent<RectTransform>()!;
+        middleRect.AnchorMin = middleRect.AnchorMax = new Vector2(1, 1);
+        middleRect.Pivot = new Vector2(0.2f, 0.9f);
+        middle.Transform.LocalEulerAngles = new Vector3(0, 0, -50);
+        GameObject inner = ui.Element("Inner", new Vector2(-30, 10), new Vector2(150, 90), middle);
+        inner.Transform.LocalScale = new Vector3(0.7f, 1.4f, 1);
+        GameObject plain = ui.Scene.CreateObject("Plain", middle);
+        GameObject loose = ui.Element("Loose", new Vector2(5, 5), new Vector2(400, 400), plain);
+        ui.Headless.Step();
+        GameObject[] inDrawOrder = [outer, middle, inner, loose];
+        UiEventSystem events = UiEventSystem.Install(ui.Headless.Host);
+
+        int hits = 0;
+        for (int x = 0; x <= 1600; x += 25)
+        {
+            for (int y = 0; y <= 1200; y += 25)
+            {
+                var point = new Vector2(x, y);
+                string? expected = inDrawOrder.LastOrDefault(o => o.GetComponent<RectTransform>()!.ContainsScreenPoint(point))?.Name;
+                Assert.Equal(expected, events.Raycast(point)?.GameObject.Name);
+                hits += expected is null ? 0 : 1;
+            }
+        }
+        Assert.True(hits > 100);
+    }
+
     [Fact]
     public void Raycast_HigherSortOrderCanvasWinsAndViewportClips()
     {
