@@ -17,6 +17,12 @@ public sealed unsafe class SyntheticInput : IDisposable
     private readonly delegate* unmanaged<nint, nuint, byte> keycode;
     private readonly delegate* unmanaged<nint, int, int> sync;
     private readonly delegate* unmanaged<nint, int> close;
+    private readonly delegate* unmanaged<nint, nuint> rootWindow;
+    private readonly delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int> queryTree;
+    private readonly delegate* unmanaged<nint, byte*, int, nuint> internAtom;
+    private readonly delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int> getProperty;
+    private readonly delegate* unmanaged<nint, nuint, int> raise;
+    private readonly delegate* unmanaged<void*, int> free;
 
     public SyntheticInput()
     {
@@ -29,6 +35,12 @@ public sealed unsafe class SyntheticInput : IDisposable
         button = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
         key = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeKeyEvent");
         keycode = (delegate* unmanaged<nint, nuint, byte>)NativeLibrary.GetExport(x11, "XKeysymToKeycode");
+        rootWindow = (delegate* unmanaged<nint, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
+        queryTree = (delegate* unmanaged<nint, nuint, nuint*, nuint*, nuint**, uint*, int>)NativeLibrary.GetExport(x11, "XQueryTree");
+        internAtom = (delegate* unmanaged<nint, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
+        getProperty = (delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)NativeLibrary.GetExport(x11, "XGetWindowProperty");
+        raise = (delegate* unmanaged<nint, nuint, int>)NativeLibrary.GetExport(x11, "XRaiseWindow");
+        free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
         display = open(null);
         if (display == 0)
             throw new InvalidOperationException("cannot open the display for synthetic clicks");
@@ -40,6 +52,7 @@ public sealed unsafe class SyntheticInput : IDisposable
     /// </summary>
     public void InstantClick(Vector2 desktopPoint, Vector2? thenTo = null)
     {
+        RaiseOwnWindows();
         MoveTo(desktopPoint);
         button(display, 1, 1, 0);
         button(display, 1, 0, 0);
@@ -55,12 +68,51 @@ public sealed unsafe class SyntheticInput : IDisposable
         byte code = keycode(display, keysym);
         if (code == 0)
             throw new InvalidOperationException($"no key for keysym 0x{keysym:x}");
+        RaiseOwnWindows();
         key(display, code, 1, 0);
         key(display, code, 0, 0);
         sync(display, 0);
     }
 
     public void Dispose() => close(display);
+
+    // Other test assemblies open windows on the same display at the same time, and with no window manager a
+    // newly mapped window lies on top: the clicks and keys would reach it instead. This process's windows
+    // (known by the _NET_WM_PID the windowing library sets) are raised before anything is sent.
+    private void RaiseOwnWindows()
+    {
+        nuint pidAtom;
+        fixed (byte* name = "_NET_WM_PID\0"u8)
+            pidAtom = internAtom(display, name, 1);
+        if (pidAtom == 0)
+            return;
+        nuint root, parent;
+        nuint* children;
+        uint count;
+        if (queryTree(display, rootWindow(display), &root, &parent, &children, &count) == 0)
+            return;
+        try
+        {
+            for (uint i = 0; i < count; i++)
+            {
+                nuint type, items, after;
+                int format;
+                byte* data;
+                if (getProperty(display, children[i], pidAtom, 0, 1, 0, 0, &type, &format, &items, &after, &data) != 0 || data == null)
+                    continue;
+                bool ours = format == 32 && items == 1 && (int)*(nint*)data == Environment.ProcessId;
+                free(data);
+                if (ours)
+                    raise(display, children[i]);
+            }
+        }
+        finally
+        {
+            if (children != null)
+                free(children);
+        }
+        sync(display, 0);
+    }
 
     // Screen -1 is the pointer's current screen; delay 0 sends the event at once.
     private void MoveTo(Vector2 desktopPoint) =>
