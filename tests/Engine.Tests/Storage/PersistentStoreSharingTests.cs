@@ -145,8 +145,7 @@ public sealed class PersistentStoreSharingTests : IDisposable
         }
 
         string[] names = disk.Names();
-        string filler = disk.File("filler");
-        FillUp(filler);
+        string filler = disk.FillUp("filler");
 
         // Timeline: the game starts on the full disk, reads the save, wins a level; room comes back; the next
         // flush writes the win.
@@ -195,22 +194,5 @@ public sealed class PersistentStoreSharingTests : IDisposable
         Assert.True(line.Contains("is a link to a file that is missing", StringComparison.Ordinal), line);
         Assert.DoesNotContain("read-only", line, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.GetDirectoryName(target)));
-    }
-
-    // Writes a file until the disk has no room left.
-    private static void FillUp(string path)
-    {
-        var block = new byte[4096];
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
-        try
-        {
-            while (true)
-            {
-                stream.Write(block);
-            }
-        }
-        catch (IOException)
-        {
-        }
     }
 }

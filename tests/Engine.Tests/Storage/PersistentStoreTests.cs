@@ -297,8 +297,7 @@ public sealed class PersistentStoreTests : IDisposable
 
             // Timeline: the disk fills up; fifty changes fail to commit (one line in the log, however many
             // commits fail); room comes back; the next flush commits all of them.
-            string filler = disk.File("filler");
-            FillUp(filler);
+            string filler = disk.FillUp("filler");
             for (int i = 0; i < 50; i++)
             {
                 store.SetString("Note" + i, new string('n', 200));
@@ -438,23 +437,6 @@ public sealed class PersistentStoreTests : IDisposable
     {
         store.SetInt("WinCount", 3);
         store.SetString("PlayerOrder", "0,1,5");
-    }
-
-    // Writes a file until the disk has no room left.
-    private static void FillUp(string path)
-    {
-        var block = new byte[4096];
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
-        try
-        {
-            while (true)
-            {
-                stream.Write(block);
-            }
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static void MakeForeignDatabase(string path)

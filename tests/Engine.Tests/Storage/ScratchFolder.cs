@@ -105,6 +105,25 @@ public sealed class ScratchFolder : IDisposable
         }
     }
 
+    /// <summary>Writes the file <paramref name="name"/> here until the disk has no room left; returns its path.</summary>
+    public string FillUp(string name)
+    {
+        string path = File(name);
+        var block = new byte[4096];
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+        try
+        {
+            while (true)
+            {
+                stream.Write(block);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return path;
+    }
+
     private static string NewPath() =>
         System.IO.Path.Combine(System.IO.Path.GetTempPath(), "klonxflurr-test-" + Guid.NewGuid().ToString("N"));
 
