@@ -32,9 +32,9 @@ public interface IPersistentStore
 
     /// <summary>
     /// For a store kept in memory because another copy held the save: tries once, without waiting, to get the save
-    /// now, and on success writes what this copy changed into it, joined by <paramref name="rules"/> (keys not
-    /// named there: <see cref="StoreMerge.Mine"/>), reads back what the other copy saved, and saves from then on.
-    /// True only when it got the save just now; the values read afterwards may then be higher than before.
+    /// now, and on success writes what this copy changed into it, each key joined by the way <paramref name="rule"/>
+    /// gives for it, reads back what the other copy saved, and saves from then on. True only when it got the save
+    /// just now; the values read afterwards may then be higher than before.
     /// </summary>
-    bool TryResume(IReadOnlyDictionary<string, StoreMerge> rules) => false;
+    bool TryResume(Func<string, StoreMerge> rule) => false;
 }

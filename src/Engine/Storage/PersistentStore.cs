@@ -399,9 +399,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// taken without waiting, and the save is opened and read only when the lock was free. Anything else (the
     /// other copy still there, the save damaged meanwhile) leaves the store as it was, to be tried again later.
     /// </remarks>
-    public bool TryResume(IReadOnlyDictionary<string, StoreMerge> rules)
+    public bool TryResume(Func<string, StoreMerge> rule)
     {
-        ArgumentNullException.ThrowIfNull(rules);
+        ArgumentNullException.ThrowIfNull(rule);
         WaitingSave? save = waiting;
         if (save is null || disposed)
         {
@@ -443,8 +443,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             var changes = new Dictionary<string, StoreOperation>(StringComparer.Ordinal);
             foreach (string key in save.Changed)
             {
-                StoreMerge rule = rules.TryGetValue(key, out StoreMerge r) ? r : StoreMerge.Mine;
-                if (Merged(key, rule, mine, save.Read, out StoreEntry merged) is bool keep)
+                if (Merged(key, rule(key), mine, save.Read, out StoreEntry merged) is bool keep)
                 {
                     if (keep)
                     {

@@ -247,6 +247,7 @@ public sealed class PersistentStoreSharingTests : IDisposable
             ["CharactersUnlocked"] = StoreMerge.Highest,
             ["PlayerOrder"] = StoreMerge.Stored,
         };
+        StoreMerge Rule(string key) => rules.GetValueOrDefault(key, StoreMerge.Mine);
         var secondLog = new CapturingLog();
         PersistentStore first = PersistentStore.Open(folder.Path, new CapturingLog(), backgroundWrites: backgroundWrites);
         first.SetInt("WinCount", 2);
@@ -265,14 +266,14 @@ public sealed class PersistentStoreSharingTests : IDisposable
         second.SetInt("CharactersUnlocked", 7);
         second.SetInt("SyncCount", 2);
         second.SetString("PlayerOrder", "0,1,2,3");
-        Assert.False(second.TryResume(rules));
+        Assert.False(second.TryResume(Rule));
         first.SetInt("WinCount", 5);
         first.SetInt("CharactersUnlocked", 9);
         first.SetInt("LoseCount", 4);
         first.Dispose();
 
-        Assert.True(second.TryResume(rules));
-        Assert.False(second.TryResume(rules));
+        Assert.True(second.TryResume(Rule));
+        Assert.False(second.TryResume(Rule));
         Assert.Equal(StoreCondition.Saving, second.Condition);
         Assert.True(second.HoldsFolder);
         Assert.Equal(6, second.GetInt("WinCount"));
