@@ -36,7 +36,11 @@ public partial class GameScript
         GameText.SetActive(false);
         PlayerUnlocked.SetActive(false);
 
-        if (SettingMenu.ActiveSelf)
+        if (AddingSong.ActiveSelf)
+        {
+            AddingSongButton();
+        }
+        else if (SettingMenu.ActiveSelf)
         {
             SettingMenu.SetActive(false);
         }
@@ -44,7 +48,7 @@ public partial class GameScript
         {
             MenuButtonObject.SetActive(true);
             MenuMenu.SetActive(false);
-            if (!LevelMenu.ActiveSelf && !CreditsMenu.ActiveSelf && !WinMenu.ActiveSelf && !LoseMenu.ActiveSelf)
+            if (!LevelMenu.ActiveSelf && !YourSongsMenu.ActiveSelf && !CreditsMenu.ActiveSelf && !WinMenu.ActiveSelf && !LoseMenu.ActiveSelf)
                 BackButtonObject.SetActive(false);
         }
         else if (CreditsMenu.ActiveSelf)
@@ -54,6 +58,10 @@ public partial class GameScript
         else if (Tutorial.ActiveSelf)
         {
             RemoveTutorial();
+        }
+        else if (YourSongsMenu.ActiveSelf)
+        {
+            YourSongsBack();
         }
         else if (LevelMenu.ActiveSelf)
         {
@@ -70,7 +78,11 @@ public partial class GameScript
         }
         else if (WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf)
         {
-            ShowLevelMenu();
+            // An own song goes back to the page it was chosen on.
+            if (OwnSongOf(PlayingLevel) is { } own)
+                ShowYourSongs(own.Card);
+            else
+                ShowLevelMenu();
         }
     }
 
@@ -123,7 +135,7 @@ public partial class GameScript
 
     // The screens that show the back button themselves.
     private bool ScreenWantsBackButton() =>
-        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf;
+        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || YourSongsMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf;
 
     private void ReturnToTitle()
     {
@@ -135,6 +147,7 @@ public partial class GameScript
         LogoText.SetActive(true);
         StartMenu.SetActive(true);
         LevelMenu.SetActive(false);
+        YourSongsMenu.SetActive(false);
         CreditsMenu.SetActive(false);
         // The credits open from a result panel too; the title comes without it.
         WinMenu.SetActive(false);

@@ -89,11 +89,13 @@ public sealed partial class GameScene : ISceneBuilder
         BuildPlay(scene, canvas, game, c);
         BuildTitle(canvas, game, c);
         BuildLevelMenu(canvas, game, c);
+        BuildYourSongs(canvas, game, c);
         BuildSaveNotice(canvas, game);
         BuildResults(canvas, game, c);
         BuildCredits(canvas, game, c);
         BuildResultScreens(canvas, game, c);
         BuildMenus(canvas, game, c);
+        BuildAddingSong(canvas, game, c);
         BuildButtons(canvas, game, c);
     }
 
