@@ -31,6 +31,8 @@ public sealed partial class GameScene
 
         Button open = Button(game.LevelMenu, "YourSongsButton", Pill(p, YourSongsOpenButton), Top, new Vector2(472, -112), YourSongsOpenButton.Size, game, nameof(GameScript.YourSongsButton));
         Caption(open, YourSongsTexts.OpenButton, 32);
+        // The keys start on the level cards, as before the page was there.
+        open.FocusPriority = -1;
 
         GameObject page = Stretch(canvas, "YourSongsMenu").GameObject;
         page.SetActive(false);
