@@ -8,7 +8,8 @@ using KlonxFlurr.Game.YourSongs;
 
 public partial class GameScript : IFileDropHandler
 {
-    private const string DifficultyKeyPrefix = "SongDifficulty:";
+    /// <summary>The difficulty chosen for an own song is saved under this followed by its hash (0 Easy, 1 Normal, 2 Hard).</summary>
+    internal const string DifficultyKeyPrefix = "SongDifficulty:";
 
     private OwnSongShelf? shelf;
     private int addedCard = -1;

@@ -12,16 +12,14 @@ namespace KlonxFlurr.Game.Scenes;
 
 public sealed partial class GameScene
 {
-    /// <summary>The level menu's button to the player's own songs, beside its heading.</summary>
-    public static readonly PillSize YourSongsOpenButton = new(296, 88, ButtonTone.Secondary);
-
     /// <summary>The window the song cards scroll in.</summary>
     public static readonly Vector2 SongListSize = new(1600, 720);
 
-    private static readonly PanelSize RemovePanel = new(1000, 440);
-    private static readonly PanelSize AddingPanel = new(1160, 520);
-    private static readonly PillSize ConfirmButton = new(320, 96, ButtonTone.Primary);
-    private static readonly PillSize KeepButton = new(320, 96, ButtonTone.Secondary);
+    private static readonly PanelSize RemovePanel = InterfaceSizes.RemoveSongPanel;
+    private static readonly PanelSize AddingPanel = InterfaceSizes.AddingSongPanel;
+    private static readonly PillSize ConfirmButton = InterfaceSizes.RemoveSongButton;
+    private static readonly PillSize KeepButton = InterfaceSizes.KeepSongButton;
+    private static readonly PillSize YourSongsOpenButton = InterfaceSizes.YourSongsButton;
 
     // The page of the player's own songs, over the level menu's place: its heading, the scrolling cards, the
     // empty page's directions, the line that says songs cannot be added, and the remove confirmation.
@@ -76,9 +74,9 @@ public sealed partial class GameScene
             Status = status,
             RemoveConfirm = confirm,
             RemoveTitle = removeTitle,
-            Card = Pill(p, new PillSize(YourSongsPage.CardWidth, YourSongsPage.CardHeight, ButtonTone.Neutral)),
-            Chosen = Pill(p, YourSongsPage.DifficultyPill with { Tone = ButtonTone.Primary }),
-            NotChosen = Pill(p, YourSongsPage.DifficultyPill),
+            Card = Pill(p, InterfaceSizes.SongCard),
+            Chosen = Pill(p, InterfaceSizes.SongDifficultyChosen),
+            NotChosen = Pill(p, InterfaceSizes.SongDifficulty),
             Remove = Icon(p, IconGlyph.Close),
             PlayIcon = p.PlayIcon,
             MedalFrame = p.MedalFrame,

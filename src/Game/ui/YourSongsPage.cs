@@ -20,12 +20,8 @@ namespace KlonxFlurr.Game.Ui;
 /// </summary>
 public sealed class YourSongsPage : Component
 {
-    public const int CardWidth = 1560;
-    public const int CardHeight = 128;
+    /// <summary>From one card's top to the next's.</summary>
     public const float CardPitch = 144f;
-
-    /// <summary>The difficulty choices on a card.</summary>
-    public static readonly PillSize DifficultyPill = new(152, 72, ButtonTone.Neutral);
 
     /// <summary>Characters of a title that fit its place on the card; a longer one is shortened with an ellipsis.</summary>
     public const int TitleCharacters = 34;
@@ -201,7 +197,7 @@ public sealed class YourSongsPage : Component
     {
         string n = index.ToString(CultureInfo.InvariantCulture);
         var place = new Vector2(0, -(CardPitch / 2f) - (index * CardPitch));
-        UiButton play = Button(Content.GameObject, "SongCard" + n, Card, Top, place, new Vector2(CardWidth, CardHeight), Game, nameof(GameScript.YourSongCard), index);
+        UiButton play = Button(Content.GameObject, "SongCard" + n, Card, Top, place, InterfaceSizes.SongCard.Size, Game, nameof(GameScript.YourSongCard), index);
         GameObject o = play.GameObject;
         Picture(o, "PlayIcon", PlayIcon, Centre, new Vector2(-704, 0), new Vector2(72));
         (Label title, _) = ShadowedText(o, "Title", "TitleShadow", "", 36, Centre, new Vector2(-336, 18), new Vector2(640, 52));
@@ -212,7 +208,7 @@ public sealed class YourSongsPage : Component
         var difficulties = new UiButton[3];
         for (int d = 0; d < 3; d++)
         {
-            UiButton b = Button(o, "Difficulty" + DifficultyWords[d], NotChosen, Centre, new Vector2(176 + (d * 164), 0), DifficultyPill.Size, Game, nameof(GameScript.YourSongDifficulty), (index * 3) + d);
+            UiButton b = Button(o, "Difficulty" + DifficultyWords[d], NotChosen, Centre, new Vector2(176 + (d * 164), 0), InterfaceSizes.SongDifficulty.Size, Game, nameof(GameScript.YourSongDifficulty), (index * 3) + d);
             Caption(b, DifficultyWords[d], 26);
             difficulties[d] = b;
         }

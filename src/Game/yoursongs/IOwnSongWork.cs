@@ -20,6 +20,6 @@ public interface IOwnSongWork
     /// <exception cref="OwnSongException">The file cannot be used.</exception>
     PreparedSong Prepare(PreparedSong song, IProgress<float> progress, CancellationToken cancellation);
 
-    /// <summary>Deletes the game's copy of the song and its charts, nothing else.</summary>
-    void Remove(string hash);
+    /// <summary>Deletes the game's copy of the song, <paramref name="fileName"/>, and its charts, nothing else.</summary>
+    void Remove(string fileName);
 }

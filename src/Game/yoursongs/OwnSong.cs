@@ -19,7 +19,7 @@ public sealed class OwnSong
     }
 
     /// <summary>The SHA-256 of the audio, in hex: the song's name in the save, so renaming the file keeps its grades.</summary>
-    public string Hash { get; }
+    public string Hash { get; internal set; }
 
     /// <summary>The title tag where the file has one, else its file name without the extension.</summary>
     public string Title { get; internal set; }
@@ -27,7 +27,7 @@ public sealed class OwnSong
     /// <summary>The audio's length in seconds (0 until known).</summary>
     public double Seconds { get; internal set; }
 
-    /// <summary>The game's copy in the songs folder (its name, not its path).</summary>
+    /// <summary>The game's copy in the songs folder: what tells the songs apart on the shelf (a song waiting to be prepared may not know its hash yet).</summary>
     public string FileName { get; }
 
     public OwnSongState State { get; internal set; }

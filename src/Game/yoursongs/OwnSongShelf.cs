@@ -112,7 +112,7 @@ public sealed class OwnSongShelf : IDisposable
             levels.Remove(level.Id);
         Version++;
         if (work is not null)
-            Queue(new Job(JobKind.Remove, song.Hash, null));
+            Queue(new Job(JobKind.Remove, song.FileName, null));
     }
 
     /// <summary>Shows a problem on the panel as a file's would be (this copy cannot add songs).</summary>
@@ -141,7 +141,7 @@ public sealed class OwnSongShelf : IDisposable
             Adding = (Path.GetFileName(now.Path), importsDone + 1, Math.Max(importsInBatch, importsDone + 1), progress);
         else
             Adding = null;
-        if (now is { Kind: JobKind.Prepare, Song: { } preparing } && Find(preparing.Hash) is { } song)
+        if (now is { Kind: JobKind.Prepare, Song: { } preparing } && Find(preparing.FileName) is { } song)
         {
             song.State = OwnSongState.Preparing;
             song.Progress = progress;
@@ -153,12 +153,12 @@ public sealed class OwnSongShelf : IDisposable
         }
     }
 
-    /// <summary>The song of hash <paramref name="hash"/>, or null.</summary>
-    public OwnSong? Find(string hash)
+    /// <summary>The song whose copy is <paramref name="fileName"/>, or null.</summary>
+    public OwnSong? Find(string fileName)
     {
         foreach (OwnSong s in songs)
         {
-            if (s.Hash == hash)
+            if (s.FileName == fileName)
                 return s;
         }
         return null;
@@ -212,7 +212,10 @@ public sealed class OwnSongShelf : IDisposable
     // The save keys and ids of a song's levels, named by its hash so a renamed file keeps its grades.
     internal static string LevelId(string hash, int difficulty) => hash + "/" + DifficultyNames[difficulty];
 
-    internal static string SaveKey(string hash, int difficulty) => "SongScore:" + hash + ":" + DifficultyNames[difficulty];
+    internal static string SaveKey(string hash, int difficulty) => SaveKeyPrefix + hash + ":" + DifficultyNames[difficulty];
+
+    /// <summary>An own song's best grade at a difficulty is saved under this, its hash, ":" and the difficulty's name.</summary>
+    internal const string SaveKeyPrefix = "SongScore:";
 
     private void Queue(Job job)
     {
@@ -340,7 +343,7 @@ public sealed class OwnSongShelf : IDisposable
                 importsDone++;
                 problems.Enqueue((Path.GetFileName(job.Path), message));
                 break;
-            case JobKind.Prepare when job.Song is { } s && Find(s.Hash) is { } song:
+            case JobKind.Prepare when job.Song is { } s && Find(s.FileName) is { } song:
                 song.State = OwnSongState.Unusable;
                 Version++;
                 break;
@@ -350,13 +353,15 @@ public sealed class OwnSongShelf : IDisposable
     // Puts a song on the shelf (or brings its entry up to date) with its levels in the registry once charted.
     private OwnSong Place(PreparedSong s)
     {
-        OwnSong? song = Find(s.Hash);
+        OwnSong? song = Find(s.FileName);
         if (song is null)
         {
             song = new OwnSong(s.Hash, s.Title, s.Seconds, s.FileName);
             songs.Add(song);
         }
         song.Title = s.Title;
+        if (s.Hash.Length > 0)
+            song.Hash = s.Hash;
         song.Seconds = s.Seconds;
         if (s.Charts is { Count: 3 } charts && song.State != OwnSongState.Ready)
         {

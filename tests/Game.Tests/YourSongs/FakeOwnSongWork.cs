@@ -36,9 +36,9 @@ internal sealed class FakeOwnSongWork : IOwnSongWork
 
     public PreparedSong Prepare(PreparedSong song, IProgress<float> progress, CancellationToken cancellation) => Song(song.FileName);
 
-    public void Remove(string hash)
+    public void Remove(string fileName)
     {
         lock (Removed)
-            Removed.Add(hash);
+            Removed.Add(fileName);
     }
 }

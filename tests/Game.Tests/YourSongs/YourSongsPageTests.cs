@@ -40,8 +40,7 @@ public sealed class YourSongsPageTests
         g.Shelf.HoldAt = 0.5f;
         run.Headless.DropFiles(["/music/My Own Tune.ogg"]);
         run.Step();
-        for (int i = 0; i < 600 && !g.Shelf.Holding; i++)
-            Thread.Yield();
+        Assert.True(g.Shelf.WaitHeld(TimeSpan.FromSeconds(30)));
         run.Step();
         Assert.True(g.AddingSong.ActiveSelf);
         Assert.Equal("My Own Tune.ogg", GameRun.TextOf(g.AddingSong.FindChild("AddingSongPanel")!.FindChild("AddingSongName")!));
@@ -106,12 +105,12 @@ public sealed class YourSongsPageTests
         Assert.False(Page(run).RemoveConfirm.ActiveSelf);
         Assert.True(g.YourSongsMenu.ActiveSelf);
 
-        string hash = g.Shelf.Songs[0].Hash;
+        string copy = g.Shelf.Songs[0].FileName;
         g.YourSongRemove(0);
         g.YourSongRemoveConfirm();
         Settle(run);
         Assert.Equal(["B"], g.Shelf.Songs.Select(s => s.Title));
-        Assert.Equal([hash], work.Removed);
+        Assert.Equal([copy], work.Removed);
         Assert.Equal(15 + 3, g.Levels.All.Count);
         Assert.Equal(1, Page(run).CardCount);
     }
