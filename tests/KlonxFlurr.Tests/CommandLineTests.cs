@@ -106,6 +106,40 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(3, json.RootElement.GetProperty("livesLost").GetInt32());
     }
 
+    [Theory]
+    [InlineData("-")]
+    [InlineData("{folder}/endless")]
+    public void Simulate_TapsWithoutEnd_StopAtTheCapWithOnePlainLine(string taps)
+    {
+        // `yes 1.0 | klonxflurr simulate --taps -`, and a taps file that never ends either.
+        bool fromInput = taps == "-";
+        string path = taps.Replace("{folder}", folder, StringComparison.Ordinal);
+        if (!fromInput)
+        {
+            if (OperatingSystem.IsWindows())
+                return; // the endless file is the system's zero device
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+        TextReader input = Console.In;
+        using var endless = new EndlessReader("1.0\n");
+        Console.SetIn(endless);
+        try
+        {
+            (int exitCode, string output, string error) = RunCapturing(["simulate", "--level", "1", "--taps", path]);
+
+            Assert.Equal(Program.UsageError, exitCode);
+            Assert.Equal("", output);
+            string shown = fromInput ? "standard input" : $"the taps file '{ArgumentChecks.Shorten(path)}'";
+            Assert.Equal([$"klonxflurr simulate: {shown} is too large for a list of presses (over 16 MiB)"], Lines(error));
+            if (fromInput)
+                Assert.InRange(endless.CharactersRead, 16 << 20, (16 << 20) + (1 << 20));
+        }
+        finally
+        {
+            Console.SetIn(input);
+        }
+    }
+
     [Fact]
     public void Simulate_OnASaveAnotherCopyHolds_PlaysNothingAndExitsWith1()
     {
@@ -167,5 +201,22 @@ public sealed class CommandLineTests : IDisposable
         {
             Console.SetOut(console);
         }
+    }
+
+    private sealed class EndlessReader(string line) : TextReader
+    {
+        public long CharactersRead { get; private set; }
+
+        public override int Read(Span<char> buffer)
+        {
+            for (int i = 0; i < buffer.Length; i++)
+                buffer[i] = line[(int)((CharactersRead + i) % line.Length)];
+            CharactersRead += buffer.Length;
+            return buffer.Length;
+        }
+
+        public override int Read(char[] buffer, int index, int count) => Read(buffer.AsSpan(index, count));
+
+        public override int Read() => line[(int)(CharactersRead++ % line.Length)];
     }
 }

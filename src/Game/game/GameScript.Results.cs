@@ -39,6 +39,7 @@ public partial class GameScript
         LogoText.SetActive(true);
         GameOn = false;
 
+        ResumeSaving();
         int grade = Grade();
         Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
         string key = (PlayingLevel ?? LevelRegistry.BuiltInLevel(CurrentLevel)).SaveKey;
@@ -115,6 +116,7 @@ public partial class GameScript
         DestroyAllNotes();
         GameOn = false;
         PlayMenuMusic();
+        ResumeSaving();
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));

@@ -7,6 +7,8 @@ public partial class GameScript
     /// <summary>Advances the song clock: fills the progress bar and takes at most one chart entry per frame.</summary>
     public override void Update()
     {
+        // While a song plays the frames stay at the full rate, focused or not.
+        Host.KeepFrameRateUnfocused = GameOn;
         if (!GameOn)
             return;
         MusicCount = Mixer.DspTime - TrackStartTime + TimeOffset;
