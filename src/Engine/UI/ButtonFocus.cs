@@ -5,7 +5,7 @@ namespace KlonxFlurr.Engine.UI;
 
 /// <summary>
 /// The keyboard and gamepad focus: one of the buttons a pointer could click right now. A button can take the
-/// focus while it is active, enabled and interactable and a press at its centre would reach it (so buttons
+/// focus while it is active, enabled, interactable and <see cref="Button.TakesFocus"/>, and a press at its centre would reach it (so buttons
 /// under an overlay's veil are passed over). The focus moves by direction to the nearest such button on the
 /// screen, or by reading order (rows from the top, left to right). When the focused button is covered or
 /// goes, the focus falls to the one it last left that can take it again, else to the screen's first button:
@@ -69,7 +69,7 @@ public sealed class ButtonFocus
     {
         ArgumentNullException.ThrowIfNull(button);
         GameObject o = button.GameObject;
-        if (!GameObject.Exists(o) || o.IsDestroyPending || !o.ActiveInHierarchy || !button.Enabled || !button.Interactable)
+        if (!GameObject.Exists(o) || o.IsDestroyPending || !o.ActiveInHierarchy || !button.Enabled || !button.Interactable || !button.TakesFocus)
             return false;
         if (o.GetComponent<RectTransform>() is not { } rect || ui.Raycast(rect.ScreenCenter) is not { } hit)
             return false;

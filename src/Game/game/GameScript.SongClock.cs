@@ -28,6 +28,7 @@ public partial class GameScript
     {
         Clock = SongClock.StartingAfter(Mixer.DspTime);
         AudioPlayer.PlayScheduled(Clock.ScheduledStart);
+        PressAdvice.BeginSong(TrackStartTime);
     }
 
     /// <summary>Seconds of the song played so far, without the audio-delay offset.</summary>

@@ -84,15 +84,17 @@ public sealed partial class GameScene : ISceneBuilder
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
 
-        // Back to front: the play screen lowest; the title, the level menu, the result panels and the credits;
-        // the help and milestone screens; the menu, settings and explanation; the buttons on top of everything.
+        // Back to front, in the back button's rows turned over: what a row closes earlier lies above what a
+        // later row closes. The play screen lowest, then the title, the result panels, the milestone screens, the
+        // help offer, the level menu with its tutorial, the credits, the menu, the settings and their
+        // explanation; the corner buttons on top of everything.
         BuildPlay(scene, canvas, game, c);
         BuildTitle(canvas, game, c);
+        BuildResults(canvas, game, c);
+        BuildResultScreens(canvas, game, c);
         BuildLevelMenu(canvas, game, c);
         BuildSaveNotice(canvas, game);
-        BuildResults(canvas, game, c);
         BuildCredits(canvas, game, c);
-        BuildResultScreens(canvas, game, c);
         BuildMenus(canvas, game, c);
         BuildButtons(canvas, game, c);
     }

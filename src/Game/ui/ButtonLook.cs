@@ -23,10 +23,16 @@ public sealed class ButtonLook : Component
 
     public Picture? Pressed;
 
-    /// <summary>Drawn dimmed (a link with no address); it still takes presses.</summary>
+    /// <summary>Drawn dimmed, for a button that leads nowhere now; it still takes clicks, but not the keyboard focus.</summary>
     public bool Dimmed;
 
-    public override void Start() => image = GameObject.GetComponent<Image>();
+    private Button? button;
+
+    public override void Start()
+    {
+        image = GameObject.GetComponent<Image>();
+        button = GameObject.GetComponent<Button>();
+    }
 
     public override void Update()
     {
@@ -41,6 +47,9 @@ public sealed class ButtonLook : Component
         if (wanted is not null && !ReferenceEquals(wanted, image.Picture))
             image.Picture = wanted;
         image.Color = Dimmed ? DimColor : Color.White;
+        // Tab and the arrows pass a dimmed button by: a focus there would show on nothing that works.
+        if (button is not null)
+            button.TakesFocus = !Dimmed;
         // The caption fades with the pill, so a dimmed button does not read as one that works.
         if (Dimmed)
             group ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();

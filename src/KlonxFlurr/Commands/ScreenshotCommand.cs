@@ -4,6 +4,7 @@ using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Content.Texts;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Simulation;
 
@@ -111,6 +112,8 @@ public static class ScreenshotCommand
         {
             using (GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, Seed = parsed.GetValue(Seed), Log = log }))
             {
+                // The links of the data folder, as the game loads them: the menu and credits show those set.
+                desktop.Host.Services.Add(LinkAddresses.Load(folder, log));
                 GameScenes.Register(desktop.Host);
                 desktop.Host.Scenes.PrepareInline = screen != "loading";
                 // The loading screen is drawn as it runs, so its bar shows the real preparation; the others

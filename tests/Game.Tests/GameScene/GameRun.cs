@@ -25,7 +25,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly AudioClip[] songs;
 
-    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool hear = false)
+    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool hear = false, Content.Texts.LinkAddresses? links = null)
     {
         songs = BorrowSongs();
         Content = Shared.Value.WithSongs(songs);
@@ -35,6 +35,9 @@ internal sealed class GameRun : IDisposable
         savedBefore?.Invoke(Store);
         if (screen is { } s)
             Headless.SetScreenSize(s.W, s.H, s.Dpi);
+        // As the game loads them before its scene.
+        if (links is not null)
+            Headless.Host.Services.Add(links);
         Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(Content));
         Headless.Host.Scenes.Load(Scenes.GameScene.Name);
         Headless.Step();

@@ -10,8 +10,17 @@ public static class InterfaceSizes
     /// <summary>The tutorial over the level menu.</summary>
     public static readonly PanelSize TutorialPanel = new(1240, 840);
 
-    /// <summary>The menu of the menu button.</summary>
+    /// <summary>The menu of the menu button, with all five entries.</summary>
     public static readonly PanelSize MenuPanel = new(760, 760);
+
+    /// <summary>The step from one menu entry to the next.</summary>
+    public const int MenuRow = 112;
+
+    /// <summary>The most entries the menu holds: the credits and four links.</summary>
+    public const int MenuEntries = 5;
+
+    /// <summary>The menu with <paramref name="entries"/> entries (links without an address are left out): a row shorter for each missing one.</summary>
+    public static PanelSize MenuPanelFor(int entries) => MenuPanel with { Height = MenuPanel.Height - ((MenuEntries - Math.Clamp(entries, 1, MenuEntries)) * MenuRow) };
 
     /// <summary>The settings.</summary>
     public static readonly PanelSize SettingsPanel = new(1000, 780);
@@ -84,7 +93,7 @@ public static class InterfaceSizes
 
     /// <summary>Every panel of the table.</summary>
     public static IReadOnlyList<PanelSize> Panels { get; } =
-        [TutorialPanel, MenuPanel, SettingsPanel, DifPanel, CreditsPanel, ResultPanel, MidPanel, EndPanel, HelpPanel];
+        [TutorialPanel, .. Enumerable.Range(1, MenuEntries).Select(MenuPanelFor), SettingsPanel, DifPanel, CreditsPanel, ResultPanel, MidPanel, EndPanel, HelpPanel];
 
     /// <summary>Every pill button of the table.</summary>
     public static IReadOnlyList<PillSize> Pills { get; } =
