@@ -8,7 +8,9 @@ namespace KlonxFlurr.Engine.Storage;
 /// key, and committed with the next ones, so a passing problem loses nothing. The log gets one line when
 /// writing starts failing and one when it works again, however many commits fail in between. A save that
 /// could be read but not opened for writing (a disk already full at start) is opened again at each attempt
-/// until that works.
+/// until that works. Before each commit the folder's lock is asked whether it is still held: once its file was
+/// deleted or replaced, another copy may be writing the save, so nothing more is written and the changes stay
+/// in memory.
 /// </summary>
 internal sealed class SaveFileWriter : IDisposable
 {
@@ -18,12 +20,19 @@ internal sealed class SaveFileWriter : IDisposable
     // The newest change of each key not yet committed: kept back by a failure, or being committed now.
     private readonly Dictionary<string, StoreOperation> unsaved = new(64, StringComparer.Ordinal);
     private volatile bool failing;
+    private volatile bool lockLost;
 
     public SaveFileWriter(SaveFile file, ILog log)
     {
         this.file = file;
         this.log = log;
     }
+
+    /// <summary>Asked before each commit: false once the folder's lock file is no longer the one held. Null: always held.</summary>
+    public Func<bool>? StillHeld { get; init; }
+
+    /// <summary>True once the lock file was found gone or replaced: nothing is written from then on (readable from any thread).</summary>
+    public bool IsLockLost => lockLost;
 
     /// <summary>
     /// A writer whose file is not open yet: each attempt calls <paramref name="reopen"/> until it gives the
@@ -79,6 +88,17 @@ internal sealed class SaveFileWriter : IDisposable
         if (unsaved.Count == 0)
         {
             return true;
+        }
+
+        if (lockLost || (StillHeld is { } held && !held()))
+        {
+            if (!lockLost)
+            {
+                lockLost = true;
+                log.Warn(PersistentStore.LockLostLine);
+            }
+
+            return false;
         }
 
         file ??= reopen!();

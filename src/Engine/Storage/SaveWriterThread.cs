@@ -62,6 +62,9 @@ internal sealed class SaveWriterThread : IDisposable
     /// <summary>True from a failed commit until the next one that works.</summary>
     public bool IsFailing => writer.IsFailing;
 
+    /// <summary>The writer that commits on this thread.</summary>
+    public SaveFileWriter Writer => writer;
+
     /// <summary>Hands <paramref name="operation"/> over; returns at once.</summary>
     public void Submit(StoreOperation operation)
     {

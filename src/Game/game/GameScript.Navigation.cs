@@ -36,7 +36,11 @@ public partial class GameScript
         GameText.SetActive(false);
         PlayerUnlocked.SetActive(false);
 
-        if (SettingMenu.ActiveSelf)
+        if (AddingSong.ActiveSelf)
+        {
+            AddingSongButton();
+        }
+        else if (SettingMenu.ActiveSelf)
         {
             SettingMenu.SetActive(false);
         }
@@ -44,7 +48,7 @@ public partial class GameScript
         {
             MenuButtonObject.SetActive(true);
             MenuMenu.SetActive(false);
-            if (!LevelMenu.ActiveSelf && !CreditsMenu.ActiveSelf && !WinMenu.ActiveSelf && !LoseMenu.ActiveSelf && !ResultScreenOpen)
+            if (!LevelMenu.ActiveSelf && !YourSongsMenu.ActiveSelf && !CreditsMenu.ActiveSelf && !WinMenu.ActiveSelf && !LoseMenu.ActiveSelf && !ResultScreenOpen)
                 BackButtonObject.SetActive(false);
         }
         else if (CreditsMenu.ActiveSelf)
@@ -54,6 +58,10 @@ public partial class GameScript
         else if (Tutorial.ActiveSelf)
         {
             RemoveTutorial();
+        }
+        else if (YourSongsMenu.ActiveSelf)
+        {
+            YourSongsBack();
         }
         else if (LevelMenu.ActiveSelf)
         {
@@ -72,7 +80,11 @@ public partial class GameScript
         }
         else if (WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf)
         {
-            ShowLevelMenu();
+            // An own song goes back to the page it was chosen on.
+            if (OwnSongOf(PlayingLevel) is { } own)
+                ShowYourSongs(own.Card);
+            else
+                ShowLevelMenu();
         }
     }
 
@@ -125,7 +137,7 @@ public partial class GameScript
 
     // The screens that show the back button themselves.
     private bool ScreenWantsBackButton() =>
-        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf
+        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || YourSongsMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf
         || ResultScreenOpen;
 
     // A help offer or a milestone screen is up: only the back button closes it, so it stays while they do.
@@ -149,6 +161,7 @@ public partial class GameScript
         LogoText.SetActive(true);
         StartMenu.SetActive(true);
         LevelMenu.SetActive(false);
+        YourSongsMenu.SetActive(false);
         CreditsMenu.SetActive(false);
         // The credits open from a result panel too; the title comes without it.
         WinMenu.SetActive(false);

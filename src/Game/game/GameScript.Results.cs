@@ -41,6 +41,7 @@ public partial class GameScript
         // Called on its own (not after the song's end), it ends the song where it stands.
         Session?.Abandon();
 
+        ResumeSaving();
         int grade = Grade();
         Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
         string key = (PlayingLevel ?? LevelRegistry.BuiltInLevel(CurrentLevel)).SaveKey;
@@ -117,6 +118,7 @@ public partial class GameScript
         DestroyAllNotes();
         Session?.Abandon();
         PlayMenuMusic();
+        ResumeSaving();
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));

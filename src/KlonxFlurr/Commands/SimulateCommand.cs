@@ -113,36 +113,32 @@ public static class SimulateCommand
     private static List<double> ReadTaps(string path)
     {
         string text;
+        // Standard input is capped as a file is: `yes 1.0 | klonxflurr simulate --taps -` has no end either.
+        string shown = path == "-" ? "standard input" : $"the taps file '{ArgumentChecks.Shorten(path)}'";
         try
         {
             if (path == "-")
             {
-                text = Console.In.ReadToEnd();
+                text = ReadCapped(Console.In, shown);
             }
             else
             {
                 if (!File.Exists(path))
-                    throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is missing");
+                    throw new UsageException($"{shown} is missing");
                 // A pipe is fine (--taps <(...)); a file without end (/dev/zero) is stopped at the limit.
                 using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-                using var kept = new MemoryStream();
-                var block = new byte[64 * 1024];
-                for (int read; (read = stream.Read(block)) > 0;)
-                {
-                    kept.Write(block, 0, read);
-                    if (kept.Length > MaxTapsBytes)
-                        throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is too large for a list of presses (over {MaxTapsBytes >> 20} MiB)");
-                }
-                text = new System.Text.UTF8Encoding(false).GetString(kept.GetBuffer(), 0, (int)kept.Length).TrimStart('\uFEFF');
+                using var reader = new StreamReader(stream, new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: false);
+                text = ReadCapped(reader, shown);
             }
+            text = text.TrimStart('\uFEFF');
         }
         catch (UnauthorizedAccessException)
         {
-            throw new UsageException($"cannot read the taps file '{ArgumentChecks.Shorten(path)}' (no permission)");
+            throw new UsageException($"cannot read {shown} (no permission)");
         }
         catch (IOException)
         {
-            throw new UsageException($"cannot read the taps file '{ArgumentChecks.Shorten(path)}'");
+            throw new UsageException($"cannot read {shown}");
         }
         var taps = new List<double>();
         int line = 0;
@@ -158,6 +154,22 @@ public static class SimulateCommand
         }
         taps.Sort();
         return taps;
+    }
+
+    // Reads to the end, or to the cap and no further, counted in the bytes of the text as UTF-8.
+    private static string ReadCapped(TextReader reader, string shown)
+    {
+        var kept = new System.Text.StringBuilder();
+        var block = new char[64 * 1024];
+        long bytes = 0;
+        for (int read; (read = reader.Read(block)) > 0;)
+        {
+            bytes += System.Text.Encoding.UTF8.GetByteCount(block.AsSpan(0, read));
+            if (bytes > MaxTapsBytes)
+                throw new UsageException($"{shown} is too large for a list of presses (over {MaxTapsBytes >> 20} MiB)");
+            kept.Append(block, 0, read);
+        }
+        return kept.ToString();
     }
 
     /// <summary>The run's log, without the store's line about another copy: the verb says that itself, and stops.</summary>

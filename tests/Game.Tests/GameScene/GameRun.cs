@@ -25,7 +25,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly AudioClip[] songs;
 
-    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool hear = false, Content.Texts.LinkAddresses? links = null)
+    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool hear = false, Content.Texts.LinkAddresses? links = null, Game.YourSongs.IOwnSongWork? ownSongs = null)
     {
         songs = BorrowSongs();
         Content = Shared.Value.WithSongs(songs);
@@ -33,6 +33,8 @@ internal sealed class GameRun : IDisposable
         // A run that checks nothing a player hears keeps the audio clock without making the sound.
         Headless.Mixer.Silent = !hear;
         savedBefore?.Invoke(Store);
+        if (ownSongs is not null)
+            Headless.Host.Services.Add(ownSongs);
         if (screen is { } s)
             Headless.SetScreenSize(s.W, s.H, s.Dpi);
         // As the game loads them before its scene.
