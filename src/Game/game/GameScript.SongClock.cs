@@ -11,6 +11,8 @@ public partial class GameScript
     /// </summary>
     public override void Update()
     {
+        // While a song plays the frames stay at the full rate, focused or not.
+        Host.KeepFrameRateUnfocused = GameOn;
         if (Session is null)
             return;
         if (Session.Running)

@@ -153,7 +153,29 @@ public sealed class OnsetAnalyser
             double seconds = ((k + offset) / FramesPerSecond) + settings.DelaySeconds;
             onsets.Add(new Onset(seconds, (float)above));
         }
-        return onsets;
+        return settings.NormaliseSeconds > 0 ? Normalised(onsets, settings.NormaliseSeconds, settings.NormalisePower) : onsets;
+    }
+
+    // Each onset's strength over the mean strength of the onsets around it, so a quiet verse keeps its
+    // share of notes beside a loud chorus.
+    private static List<Onset> Normalised(List<Onset> onsets, double reachSeconds, double power)
+    {
+        var prefix = new double[onsets.Count + 1];
+        for (int i = 0; i < onsets.Count; i++)
+            prefix[i + 1] = prefix[i] + onsets[i].Strength;
+        var result = new List<Onset>(onsets.Count);
+        int lo = 0, hi = 0;
+        for (int i = 0; i < onsets.Count; i++)
+        {
+            double t = onsets[i].Seconds;
+            while (onsets[lo].Seconds < t - reachSeconds)
+                lo++;
+            while (hi < onsets.Count && onsets[hi].Seconds <= t + reachSeconds)
+                hi++;
+            double mean = (prefix[hi] - prefix[lo]) / (hi - lo);
+            result.Add(onsets[i] with { Strength = (float)(onsets[i].Strength / Math.Pow(mean, power)) });
+        }
+        return result;
     }
 
     // A frame holds sound when the level around it is within the settings' range of the song's loud level.

@@ -10,10 +10,10 @@ public sealed record OnsetSettings
 
     public double HighHz { get; init; } = 16000;
 
-    public int BandsPerOctave { get; init; } = 6;
+    public int BandsPerOctave { get; init; } = 24;
 
     /// <summary>Scale before the logarithm: log2(1 + Compression × band sum).</summary>
-    public float Compression { get; init; } = 1000;
+    public float Compression { get; init; } = 10;
 
     /// <summary>Frames between the two spectra whose bands are compared.</summary>
     public int LagFrames { get; init; } = 3;
@@ -28,8 +28,13 @@ public sealed record OnsetSettings
 
     public double MeanWeight { get; init; } = 1.0;
 
+    /// <summary>Strengths are divided by the mean strength of the onsets this close (0: not at all), raised to <see cref="NormalisePower"/>.</summary>
+    public double NormaliseSeconds { get; init; }
+
+    public double NormalisePower { get; init; } = 1;
+
     /// <summary>How late the strength peaks after an onset is heard, taken off every onset's time.</summary>
-    public double DelaySeconds { get; init; }
+    public double DelaySeconds { get; init; } = -0.001;
 
     /// <summary>Mean square below this share of the song's loud level is silence.</summary>
     public float SilenceRatio { get; init; } = 1e-4f;
