@@ -31,12 +31,16 @@ public partial class GameScript
             NoteList = [];
             DestroyAllNotes();
         }
-        GameOn = false;
+        Session?.Abandon();
         CancelInvoke();
         GameText.SetActive(false);
         PlayerUnlocked.SetActive(false);
 
-        if (SettingMenu.ActiveSelf)
+        if (AddingSong.ActiveSelf)
+        {
+            AddingSongButton();
+        }
+        else if (SettingMenu.ActiveSelf)
         {
             SettingMenu.SetActive(false);
         }
@@ -44,7 +48,7 @@ public partial class GameScript
         {
             MenuButtonObject.SetActive(true);
             MenuMenu.SetActive(false);
-            if (!LevelMenu.ActiveSelf && !CreditsMenu.ActiveSelf && !WinMenu.ActiveSelf && !LoseMenu.ActiveSelf)
+            if (!LevelMenu.ActiveSelf && !YourSongsMenu.ActiveSelf && !CreditsMenu.ActiveSelf && !WinMenu.ActiveSelf && !LoseMenu.ActiveSelf && !ResultScreenOpen)
                 BackButtonObject.SetActive(false);
         }
         else if (CreditsMenu.ActiveSelf)
@@ -55,6 +59,10 @@ public partial class GameScript
         {
             RemoveTutorial();
         }
+        else if (YourSongsMenu.ActiveSelf)
+        {
+            YourSongsBack();
+        }
         else if (LevelMenu.ActiveSelf)
         {
             ReturnToTitle();
@@ -62,15 +70,21 @@ public partial class GameScript
         else if (HelpScreen.ActiveSelf)
         {
             HelpScreen.SetActive(false);
+            HideBackButtonOverTheTitle();
         }
         else if (EndScreen.ActiveSelf || MidScreen.ActiveSelf)
         {
             EndScreen.SetActive(false);
             MidScreen.SetActive(false);
+            HideBackButtonOverTheTitle();
         }
         else if (WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf)
         {
-            ShowLevelMenu();
+            // An own song goes back to the page it was chosen on.
+            if (OwnSongOf(PlayingLevel) is { } own)
+                ShowYourSongs(own.Card);
+            else
+                ShowLevelMenu();
         }
     }
 
@@ -123,7 +137,19 @@ public partial class GameScript
 
     // The screens that show the back button themselves.
     private bool ScreenWantsBackButton() =>
-        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf;
+        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || YourSongsMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf
+        || ResultScreenOpen;
+
+    // A help offer or a milestone screen is up: only the back button closes it, so it stays while they do.
+    private bool ResultScreenOpen => HelpScreen.ActiveSelf || MidScreen.ActiveSelf || EndScreen.ActiveSelf;
+
+    // The credits opened over a help offer or a milestone screen return to the title under it; once the last of
+    // them is closed the title stands alone, as after any return to it, without the back button.
+    private void HideBackButtonOverTheTitle()
+    {
+        if (StartMenu.ActiveSelf && !ScreenWantsBackButton())
+            BackButtonObject.SetActive(false);
+    }
 
     private void ReturnToTitle()
     {
@@ -135,10 +161,12 @@ public partial class GameScript
         LogoText.SetActive(true);
         StartMenu.SetActive(true);
         LevelMenu.SetActive(false);
+        YourSongsMenu.SetActive(false);
         CreditsMenu.SetActive(false);
         // The credits open from a result panel too; the title comes without it.
         WinMenu.SetActive(false);
         LoseMenu.SetActive(false);
-        BackButtonObject.SetActive(false);
+        // A help offer or milestone screen the credits were opened over is still up, and is closed by the back button.
+        BackButtonObject.SetActive(ResultScreenOpen);
     }
 }

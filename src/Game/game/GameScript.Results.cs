@@ -1,7 +1,8 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
-using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
@@ -37,11 +38,13 @@ public partial class GameScript
         SetText(LogoText, "You\nWin");
         SetText(LogoTextShadow, "You\nWin");
         LogoText.SetActive(true);
-        GameOn = false;
+        // Called on its own (not after the song's end), it ends the song where it stands.
+        Session?.Abandon();
 
+        ResumeSaving();
         int grade = Grade();
         Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
-        string key = SaveKeys.LevelScore(CurrentLevel);
+        string key = (PlayingLevel ?? LevelRegistry.BuiltInLevel(CurrentLevel)).SaveKey;
         if (StoredValues.Grade(Store, key) < grade)
             Store.SetInt(key, grade);
 
@@ -88,7 +91,7 @@ public partial class GameScript
                 SetText(EndScreenTextShadow, TenLevelsText);
                 EndScreen.SetActive(true);
             }
-            else if (beaten >= LevelCharts.Count && Store.GetInt(SaveKeys.Cutscene, 0) <= 2)
+            else if (beaten >= LevelRegistry.BuiltInCount && Store.GetInt(SaveKeys.Cutscene, 0) <= 2)
             {
                 Store.SetInt(SaveKeys.Cutscene, 3);
                 SetText(EndScreenText, FifteenLevelsText);
@@ -113,8 +116,9 @@ public partial class GameScript
         LogoText.SetActive(true);
         NoteList = [];
         DestroyAllNotes();
-        GameOn = false;
+        Session?.Abandon();
         PlayMenuMusic();
+        ResumeSaving();
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
@@ -142,24 +146,15 @@ public partial class GameScript
         }
     }
 
-    /// <summary>The grade of a won level from the lives left and the imperfect judgements.</summary>
-    internal int Grade()
-    {
-        if (PowerCount == 1 || (PowerCount <= 2 && HelpMode))
-            return 1;
-        if (GoodCount >= 5)
-            return 2;
-        if (GoodCount == 0 && PowerCount == (HelpMode ? 5 : 3))
-            return 4;
-        return 3;
-    }
+    /// <summary>The grade the song started last earns (<see cref="PlaySession.Grade"/>); before any song, that of three lives untouched in the present mode.</summary>
+    internal int Grade() => Session?.Grade() ?? new PlaySession([0], PlaySession.LivesFor(HelpMode)) { Lives = 3 }.Grade();
 
     private int LevelsBeaten()
     {
         int count = 0;
-        for (int n = 1; n <= LevelCharts.Count; n++)
+        foreach (Level level in LevelRegistry.BuiltIn)
         {
-            if (StoredValues.Grade(Store, SaveKeys.LevelScore(n)) > 0)
+            if (StoredValues.Grade(Store, level.SaveKey) > 0)
                 count++;
         }
         return count;
