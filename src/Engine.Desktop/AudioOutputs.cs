@@ -14,7 +14,10 @@ public static class AudioOutputs
     {
         DeviceAudioOutput? device = DeviceAudioOutput.TryOpen(out string failure);
         if (device is not null)
+        {
+            log.WriteLine($"audio: {device.Description}");
             return device;
+        }
         log.Warn($"audio: {failure}; playing silently");
         return new NullAudioOutput();
     }

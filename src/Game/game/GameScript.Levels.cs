@@ -34,5 +34,6 @@ public partial class GameScript
         TimerObject.FillAmount = 0f;
         Invoke(nameof(Ready), 1f);
         StartMusic();
+        LogLevelStart();
     }
 }

@@ -50,6 +50,7 @@ public partial class GameScript
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
+        LogLevelEnd("win", grade);
         WinCount = StoredValues.OneMore(WinCount);
         Store.SetInt(SaveKeys.WinCount, WinCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
@@ -115,6 +116,7 @@ public partial class GameScript
         DestroyAllNotes();
         GameOn = false;
         PlayMenuMusic();
+        LogLevelEnd("lose", null);
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
