@@ -31,14 +31,22 @@ public sealed class DelayAdvice
     /// </summary>
     public void Record(double songStart, double offsetSeconds, double frameSeconds, int step)
     {
-        if (songStart != this.songStart)
-        {
-            // A new song: the one before is kept if it said enough.
-            lastUsable = ReadSong() ?? lastUsable;
-            presses.Clear();
-            this.songStart = songStart;
-        }
+        BeginSong(songStart);
         presses.Add(new Press(offsetSeconds, frameSeconds, step));
+    }
+
+    /// <summary>
+    /// Starts the record of the song scheduled at <paramref name="songStart"/> empty (nothing happens if it is
+    /// the song in progress): a song nobody presses in says nothing of its own, not the song before's.
+    /// </summary>
+    public void BeginSong(double songStart)
+    {
+        if (songStart == this.songStart)
+            return;
+        // The song before is kept if it said enough.
+        lastUsable = ReadSong() ?? lastUsable;
+        presses.Clear();
+        this.songStart = songStart;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
+using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
-using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
 
 public partial class GameScript
 {
@@ -18,13 +19,14 @@ public partial class GameScript
         LogoText.SetActive(false);
 
         int sum = 0;
-        for (int n = 1; n <= LevelCharts.Count; n++)
+        foreach (Level level in LevelRegistry.BuiltIn)
         {
-            int grade = Store.GetInt(SaveKeys.LevelScore(n), 0);
+            int grade = Store.GetInt(level.SaveKey, 0);
             if (grade is < 1 or > 4)
                 continue;
-            Medal[n - 1].SetActive(true);
-            Medal[n - 1].GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
+            GameObject medal = Medal[level.Number - 1];
+            medal.SetActive(true);
+            medal.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
             sum += CompletionPoints(grade);
         }
         string summary = CompletionPercent(sum).ToString(CultureInfo.InvariantCulture) + "% COMPLETE\n"
@@ -33,10 +35,15 @@ public partial class GameScript
         SetText(LevelText[ControllerLayout.CompletionShadowSlot], summary);
     }
 
-    /// <summary>Starts level <paramref name="LevelNumber"/> (1 to 15).</summary>
-    public void LevelButton(int LevelNumber)
+    /// <summary>Starts built-in level <paramref name="LevelNumber"/> (1 to 15).</summary>
+    public void LevelButton(int LevelNumber) => PlayLevel(LevelRegistry.BuiltInLevel(LevelNumber));
+
+    /// <summary>Starts <paramref name="level"/>: the level buttons, retry and next all come here.</summary>
+    public void PlayLevel(Level level)
     {
-        CurrentLevel = LevelNumber;
+        ArgumentNullException.ThrowIfNull(level);
+        PlayingLevel = level;
+        CurrentLevel = level.Number;
         if (CharactersUnlocked >= CharacterTotal)
         {
             SpecialHolder.SetActive(false);
@@ -52,11 +59,11 @@ public partial class GameScript
     /// <summary>The result panels' next button: the level after this one, level 1 after level 15.</summary>
     public void NextButton()
     {
-        int next = CurrentLevel + 1 > LevelCharts.Count ? 1 : CurrentLevel + 1;
+        Level next = PlayingLevel is null ? LevelRegistry.BuiltInLevel(1) : Levels.After(PlayingLevel);
         WinMenu.SetActive(false);
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);
-        LevelButton(next);
+        PlayLevel(next);
         PlaySound(SoundEffect.Click);
     }
 
@@ -66,7 +73,7 @@ public partial class GameScript
         WinMenu.SetActive(false);
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);
-        LevelButton(CurrentLevel);
+        PlayLevel(PlayingLevel ?? LevelRegistry.BuiltInLevel(1));
         PlaySound(SoundEffect.Click);
     }
 

@@ -1,16 +1,18 @@
 using System.Numerics;
+using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Rendering;
-using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
 
 public partial class GameScript
 {
-    /// <summary>The level start: resets the play screen for <see cref="CurrentLevel"/>, loads its chart and song, and starts the countdown.</summary>
+    /// <summary>The level start: resets the play screen for <see cref="PlayingLevel"/>, loads its chart and song, and starts the countdown.</summary>
     public void StartGame()
     {
+        Level level = PlayingLevel ?? LevelRegistry.BuiltInLevel(CurrentLevel);
         var text = LabelOf(GameText);
         text.Color = Color.FromBytes(255, 255, 255, 255);
         text.Text = "";
-        SetText(SongName, SongNames[CurrentLevel - 1]);
+        SetText(SongName, level.Title);
         GoodCount = 0;
 
         int lives = HelpMode ? 5 : 3;
@@ -22,11 +24,11 @@ public partial class GameScript
 
         LastTime = 0;
         NoteList = [];
-        NoteBank = [.. LevelCharts.For(CurrentLevel)];
-        TrackLength = (float)LevelCharts.EndTime(CurrentLevel);
+        NoteBank = [.. level.Chart.Span];
+        TrackLength = (float)level.EndTime;
 
         AudioPlayer.Stop();
-        AudioPlayer.Clip = SongList[CurrentLevel];
+        AudioPlayer.Clip = SongOf(level);
         AudioPlayer.Preload();
         AudioPlayer.Loop = false;
 
@@ -36,4 +38,8 @@ public partial class GameScript
         StartMusic();
         LogLevelStart();
     }
+
+    // A composed song was made while the scene loaded; any other song gives its clip now.
+    private AudioClip SongOf(Level level) =>
+        level.Song is SynthesisedSong { SongIndex: var i } && i < SongList.Length ? SongList[i] : level.Song.CreateClip();
 }

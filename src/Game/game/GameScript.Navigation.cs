@@ -45,7 +45,7 @@ public partial class GameScript
         {
             MenuButtonObject.SetActive(true);
             MenuMenu.SetActive(false);
-            if (!LevelMenu.ActiveSelf && !CreditsMenu.ActiveSelf && !WinMenu.ActiveSelf && !LoseMenu.ActiveSelf)
+            if (!LevelMenu.ActiveSelf && !CreditsMenu.ActiveSelf && !WinMenu.ActiveSelf && !LoseMenu.ActiveSelf && !ResultScreenOpen)
                 BackButtonObject.SetActive(false);
         }
         else if (CreditsMenu.ActiveSelf)
@@ -63,11 +63,13 @@ public partial class GameScript
         else if (HelpScreen.ActiveSelf)
         {
             HelpScreen.SetActive(false);
+            HideBackButtonOverTheTitle();
         }
         else if (EndScreen.ActiveSelf || MidScreen.ActiveSelf)
         {
             EndScreen.SetActive(false);
             MidScreen.SetActive(false);
+            HideBackButtonOverTheTitle();
         }
         else if (WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf)
         {
@@ -124,7 +126,19 @@ public partial class GameScript
 
     // The screens that show the back button themselves.
     private bool ScreenWantsBackButton() =>
-        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf;
+        MenuMenu.ActiveSelf || LevelMenu.ActiveSelf || CreditsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf || GameView.ActiveSelf
+        || ResultScreenOpen;
+
+    // A help offer or a milestone screen is up: only the back button closes it, so it stays while they do.
+    private bool ResultScreenOpen => HelpScreen.ActiveSelf || MidScreen.ActiveSelf || EndScreen.ActiveSelf;
+
+    // The credits opened over a help offer or a milestone screen return to the title under it; once the last of
+    // them is closed the title stands alone, as after any return to it, without the back button.
+    private void HideBackButtonOverTheTitle()
+    {
+        if (StartMenu.ActiveSelf && !ScreenWantsBackButton())
+            BackButtonObject.SetActive(false);
+    }
 
     private void ReturnToTitle()
     {
@@ -140,6 +154,7 @@ public partial class GameScript
         // The credits open from a result panel too; the title comes without it.
         WinMenu.SetActive(false);
         LoseMenu.SetActive(false);
-        BackButtonObject.SetActive(false);
+        // A help offer or milestone screen the credits were opened over is still up, and is closed by the back button.
+        BackButtonObject.SetActive(ResultScreenOpen);
     }
 }

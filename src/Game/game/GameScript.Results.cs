@@ -1,7 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
-using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
 
 public partial class GameScript
 {
@@ -41,7 +41,7 @@ public partial class GameScript
 
         int grade = Grade();
         Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
-        string key = SaveKeys.LevelScore(CurrentLevel);
+        string key = (PlayingLevel ?? LevelRegistry.BuiltInLevel(CurrentLevel)).SaveKey;
         if (StoredValues.Grade(Store, key) < grade)
             Store.SetInt(key, grade);
 
@@ -89,7 +89,7 @@ public partial class GameScript
                 SetText(EndScreenTextShadow, TenLevelsText);
                 EndScreen.SetActive(true);
             }
-            else if (beaten >= LevelCharts.Count && Store.GetInt(SaveKeys.Cutscene, 0) <= 2)
+            else if (beaten >= LevelRegistry.BuiltInCount && Store.GetInt(SaveKeys.Cutscene, 0) <= 2)
             {
                 Store.SetInt(SaveKeys.Cutscene, 3);
                 SetText(EndScreenText, FifteenLevelsText);
@@ -159,9 +159,9 @@ public partial class GameScript
     private int LevelsBeaten()
     {
         int count = 0;
-        for (int n = 1; n <= LevelCharts.Count; n++)
+        foreach (Level level in LevelRegistry.BuiltIn)
         {
-            if (StoredValues.Grade(Store, SaveKeys.LevelScore(n)) > 0)
+            if (StoredValues.Grade(Store, level.SaveKey) > 0)
                 count++;
         }
         return count;

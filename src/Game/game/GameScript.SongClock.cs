@@ -33,6 +33,7 @@ public partial class GameScript
         double now = Mixer.DspTime;
         TrackStartTime = now + 1.0;
         AudioPlayer.PlayScheduled(now + 1.0);
+        PressAdvice.BeginSong(TrackStartTime);
     }
 
     /// <summary>Seconds of the song played so far, without the audio-delay offset.</summary>

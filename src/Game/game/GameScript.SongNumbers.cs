@@ -39,7 +39,9 @@ public partial class GameScript
             case JudgementKind.Good:
                 songGood++;
                 break;
-            case JudgementKind.Miss:
+            // A miss counts as a life lost: notes that pass in the safe time after one cost nothing, so three
+            // misses lose the song and the panel says three.
+            case JudgementKind.Miss when j.LifeLost:
                 songMisses++;
                 break;
             case JudgementKind.EmptyPress when j.LifeLost:

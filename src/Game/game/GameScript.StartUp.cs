@@ -3,6 +3,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
 
 public partial class GameScript
 {
@@ -27,7 +28,7 @@ public partial class GameScript
         CharactersUnlocked = StoredValues.Within(Store, GameLog, SaveKeys.CharactersUnlocked, 1, 1, CharacterTotal);
         WinCount = StoredValues.Counter(Store, GameLog, SaveKeys.WinCount);
         LoseCount = StoredValues.Counter(Store, GameLog, SaveKeys.LoseCount);
-        StoredValues.CheckGrades(Store, GameLog, Enumerable.Range(1, LevelCharts.Count).Select(SaveKeys.LevelScore));
+        StoredValues.CheckGrades(Store, GameLog, Levels.All.Select(l => l.SaveKey));
         if (CharactersUnlocked == 1)
             Tutorial.SetActive(true);
 
@@ -51,10 +52,10 @@ public partial class GameScript
         NoteList = [];
         for (int i = 0; i < SongNames.Length; i++)
             SongNames[i] = SongTitles.All[i];
-        for (int k = 0; k < LevelCharts.Count; k++)
+        foreach (Level level in LevelRegistry.BuiltIn)
         {
-            SetText(LevelText[ControllerLayout.LevelTitleSlot + k], SongNames[k]);
-            SetText(LevelText[ControllerLayout.LevelTitleShadowSlot + k], SongNames[k]);
+            SetText(LevelText[ControllerLayout.LevelTitleSlot + level.Number - 1], level.Title);
+            SetText(LevelText[ControllerLayout.LevelTitleShadowSlot + level.Number - 1], level.Title);
         }
 
         BackButtonObject.SetActive(true);

@@ -7,6 +7,7 @@ using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content.Backgrounds;
+using KlonxFlurr.Game.Levels;
 
 /// <summary>
 /// The one controller of the game scene, on the object named "Main Camera": it owns the screens, the level
@@ -94,6 +95,9 @@ public partial class GameScript : Component
     public GameObject[] Medal = [];
     public GameObject[] Power = [];
 
+    /// <summary>The levels there are: the built-in ones, and any the player added.</summary>
+    public LevelRegistry Levels = new();
+
     // Built at run time
     internal string[] SongNames = new string[20];
     internal List<double> NoteBank = [];
@@ -106,6 +110,9 @@ public partial class GameScript : Component
     public int SyncCount;
     internal float TimeOffset;
     internal int CurrentLevel;
+
+    /// <summary>The level started last (null before the first); <see cref="CurrentLevel"/> is its number, 0 for a level not built in.</summary>
+    internal Level? PlayingLevel;
     internal int ReadyCount;
     internal int PowerCount = 3;
     internal int GoodCount;

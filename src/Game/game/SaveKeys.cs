@@ -1,4 +1,4 @@
-using System.Globalization;
+using KlonxFlurr.Game.Levels;
 
 /// <summary>
 /// Every key the game keeps in the persistent store, as stored: a renamed key would lose every player's progress
@@ -36,8 +36,6 @@ public static class SaveKeys
     /// <summary>The milestone screens already shown, 0 to 3 (default 0).</summary>
     public const string Cutscene = "Cutscene";
 
-    private const string LevelScorePrefix = "LevelScore";
-
-    /// <summary>The key of level <paramref name="level"/>'s best grade, "LevelScore" followed by the level number (default 0).</summary>
-    public static string LevelScore(int level) => LevelScorePrefix + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The key of built-in level <paramref name="level"/>'s best grade, "LevelScore" followed by the level number (default 0).</summary>
+    public static string LevelScore(int level) => LevelRegistry.BuiltInLevel(level).SaveKey;
 }

@@ -103,7 +103,8 @@ public sealed partial class GameScene
         game.DifScreen = difScreen;
     }
 
-    // The credits: above the result panels they can be opened from, below the menu and settings.
+    // The credits: above the result panels, milestone screens and help offer they can be opened over (the back
+    // button closes them first), below the menu and settings.
     private static void BuildCredits(GameObject canvas, GameScript game, GameContent c)
     {
         InterfacePictures p = c.Pictures;

@@ -3,6 +3,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Figures;
+using KlonxFlurr.Game.Levels;
 
 namespace KlonxFlurr.Game.Scenes;
 
@@ -33,6 +34,9 @@ public sealed partial class GameScene : ISceneBuilder
     /// as well (see <see cref="GameContent.Create"/>). <see cref="GameScenes.Register"/> sets it from the host.
     /// </summary>
     public bool Drawn { get; set; }
+
+    /// <summary>The levels the scene's controller offers: the built-in ones, and any added (before or after the build).</summary>
+    public LevelRegistry Levels { get; } = new();
 
     /// <summary>The content; made here, on the calling thread, if the scene was loaded without its preparation.</summary>
     public GameContent Content => content ??= GameContent.Create(drawn: Drawn);
@@ -68,26 +72,29 @@ public sealed partial class GameScene : ISceneBuilder
     }
 
     /// <inheritdoc/>
-    public void Build(Scene scene) => Build(scene, Content);
+    public void Build(Scene scene) => Build(scene, Content, Levels);
 
-    private static void Build(Scene scene, GameContent c)
+    private static void Build(Scene scene, GameContent c, LevelRegistry levels)
     {
         // The window draws every character figure through this, from the content's pictures.
         FigureDrawing.Of(scene.Host).Drawer = new CharacterFigures(c.Figures);
         GameScript game = BuildWorld(scene, c);
+        game.Levels = levels;
         GameObject canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<RectTransform>();
 
-        // Back to front: the play screen lowest; the title, the level menu, the result panels and the credits;
-        // the help and milestone screens; the menu, settings and explanation; the buttons on top of everything.
+        // Back to front, in the back button's rows turned over: what a row closes earlier lies above what a
+        // later row closes. The play screen lowest, then the title, the result panels, the milestone screens, the
+        // help offer, the level menu with its tutorial, the credits, the menu, the settings and their
+        // explanation; the corner buttons on top of everything.
         BuildPlay(scene, canvas, game, c);
         BuildTitle(canvas, game, c);
+        BuildResults(canvas, game, c);
+        BuildResultScreens(canvas, game, c);
         BuildLevelMenu(canvas, game, c);
         BuildSaveNotice(canvas, game);
-        BuildResults(canvas, game, c);
         BuildCredits(canvas, game, c);
-        BuildResultScreens(canvas, game, c);
         BuildMenus(canvas, game, c);
         BuildButtons(canvas, game, c);
     }

@@ -14,6 +14,7 @@ public static class GameScenes
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         host.Scenes.Register(GameScene.Name, gameScene);
         host.Services.Add(gameScene);
+        host.Services.Add(gameScene.Levels);
         gameScene.Drawn = host.Draws;
         if (autoplay)
             host.SceneActivated += scene => AddAutoplayer(scene);

@@ -2,7 +2,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
-using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Simulation;
@@ -20,8 +20,8 @@ public sealed class LevelSimulation
 
     public LevelSimulation(SimulationOptions options, GameContent? content = null)
     {
-        if (options.Level is < 1 or > LevelCharts.Count)
-            throw new ArgumentOutOfRangeException(nameof(options), options.Level, "levels are 1 to 15");
+        if (options.OwnLevel is null && (options.Level < 1 || options.Level > LevelRegistry.BuiltInCount))
+            throw new ArgumentOutOfRangeException(nameof(options), options.Level, $"the built-in levels are 1 to {LevelRegistry.BuiltInCount}");
         this.options = options;
         this.content = content;
     }
@@ -44,7 +44,9 @@ public sealed class LevelSimulation
         if (options.FiveMisses)
             store.SetInt(SaveKeys.HelpMode, 5);
 
-        GameScenes.Register(headless.Host, content is null ? null : new GameScene(content), options.Autoplay);
+        GameScene scene = GameScenes.Register(headless.Host, content is null ? null : new GameScene(content), options.Autoplay);
+        if (options.OwnLevel is { } own)
+            scene.Levels.Add(own);
         GameScenes.Start(headless.Host);
         double dt = options.FrameSeconds;
         GameScript game = StepUntil(headless, dt, () => GameScript.Of(headless.Scene) is { HasStarted: true }, 10)
@@ -55,7 +57,17 @@ public sealed class LevelSimulation
         Press(headless, dt, "StartButton");
         if (game.Tutorial.ActiveSelf)
             Press(headless, dt, "RemoveTutorialButton");
-        Press(headless, dt, "LevelButton" + options.Level);
+        if (options.OwnLevel is { } level)
+        {
+            // A level of the player's own has no card of its own here; it starts as its card would start it.
+            game.PlayLevel(level);
+            headless.Step(dt);
+            StepSeconds(headless, dt, 0.5);
+        }
+        else
+        {
+            Press(headless, dt, "LevelButton" + options.Level);
+        }
 
         var result = new SimulationResult { Options = options, Misses = game.HelpMode ? 5 : 3 };
         int startLives = game.PowerCount;

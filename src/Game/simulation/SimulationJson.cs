@@ -13,7 +13,10 @@ public static class SimulationJson
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("level", r.Options.Level);
+            if (r.Options.OwnLevel is { } own)
+                w.WriteString("level", own.Id);
+            else
+                w.WriteNumber("level", r.Options.Level);
             w.WriteNumber("frameSeconds", Math.Round(r.Options.FrameSeconds, 6));
             w.WriteNumber("delayStep", r.SavedKeys.FirstOrDefault(e => e.Key == SaveKeys.SyncCount).IntValue);
             w.WriteNumber("misses", r.Misses);

@@ -1,11 +1,16 @@
 using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Game.Levels;
 
 namespace KlonxFlurr.Game.Simulation;
 
 /// <summary>How a level is simulated: which level, who taps, the settings and the clock.</summary>
 public sealed record SimulationOptions
 {
+    /// <summary>The built-in level to play (its button in the level menu is pressed), unless <see cref="OwnLevel"/> is given.</summary>
     public int Level { get; init; } = 1;
+
+    /// <summary>A level not built in (a player's own song) to play instead: it is added to the game's levels and started from the level menu.</summary>
+    public Level? OwnLevel { get; init; }
 
     /// <summary>Tap every note at the middle of its perfect window.</summary>
     public bool Autoplay { get; init; }

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
-using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
@@ -17,7 +17,7 @@ public static class SimulateCommand
     {
         Description = "The level, 1 to 15",
         Required = true,
-        CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelCharts.Count}", 1, LevelCharts.Count),
+        CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelRegistry.BuiltInCount}", 1, LevelRegistry.BuiltInCount),
     };
 
     private static readonly Option<bool> Autoplay = ArgumentChecks.Flag("--autoplay", "Tap every note at the middle of its perfect window");

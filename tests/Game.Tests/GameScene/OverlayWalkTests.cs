@@ -9,7 +9,8 @@ namespace KlonxFlurr.Game.Tests.GameScene;
 /// <summary>
 /// Every overlay the title's, level menu's, play screen's and result screens' buttons can open, walked with
 /// real presses: each is drawn above the overlays it was opened over, and one Escape (the explanation: its own
-/// close) closes the topmost one and only it, down to the screen under them all.
+/// close) closes the topmost one and only it, down to the screen under them all; from there Escape alone leads
+/// to the title.
 /// </summary>
 public sealed class OverlayWalkTests
 {
@@ -49,6 +50,14 @@ public sealed class OverlayWalkTests
         { "CharactersUnlocked=2 LevelScore1=3 LevelScore2=3 LevelScore4=3 LevelScore5=3 HelpMode=5 Helpscene=1", "StartButton LevelButton3 won", "MidScreen HelpScreen" },
         { "CharactersUnlocked=2 LevelScore1=3 LevelScore2=3 LevelScore4=3 LevelScore5=3 HelpMode=5 Helpscene=1", "StartButton LevelButton3 won MenuButton SettingButton", "MidScreen HelpScreen MenuMenu SettingMenu" },
         { "CharactersUnlocked=2 Cutscene=1 LevelScore1=3 LevelScore2=3 LevelScore4=3 LevelScore5=3 LevelScore6=3 LevelScore7=3 LevelScore8=3 LevelScore9=3 LevelScore10=3", "StartButton LevelButton3 won", "EndScreen" },
+        // The credits opened from the menu over a milestone screen, a help offer or the end screen lie above them,
+        // and back from the credits leaves them up for the back button to close.
+        { "CharactersUnlocked=2 LevelScore1=3", "StartButton LevelButton3 won MenuButton CreditsButtonButton", "MidScreen CreditsMenu" },
+        { "CharactersUnlocked=2 LevelScore1=3", "StartButton LevelButton3 won MenuButton CreditsButtonButton MenuButton SettingButton", "MidScreen CreditsMenu MenuMenu SettingMenu" },
+        { "CharactersUnlocked=2", "StartButton LevelButton3 lost RetryButton lost MenuButton CreditsButtonButton", "HelpScreen CreditsMenu" },
+        { "CharactersUnlocked=2", "StartButton LevelButton3 lost RetryButton lost MenuButton CreditsButtonButton Esc MenuButton", "HelpScreen MenuMenu" },
+        { "CharactersUnlocked=2 Cutscene=1 LevelScore1=3 LevelScore2=3 LevelScore4=3 LevelScore5=3 LevelScore6=3 LevelScore7=3 LevelScore8=3 LevelScore9=3 LevelScore10=3", "StartButton LevelButton3 won MenuButton CreditsButtonButton", "EndScreen CreditsMenu" },
+        { "CharactersUnlocked=2 LevelScore1=3 LevelScore2=3 LevelScore4=3 LevelScore5=3 HelpMode=5 Helpscene=1", "StartButton LevelButton3 won MenuButton CreditsButtonButton", "MidScreen HelpScreen CreditsMenu" },
     };
 
     [Theory]
@@ -77,6 +86,19 @@ public sealed class OverlayWalkTests
             // Only the topmost closed (the tutorial goes out of sight with the level menu it lies on).
             Assert.All(shown.Where(o => o != top && o.Name != "Tutorial"), o => Assert.True(o.ActiveSelf, $"{o.Name} closed under {top.Name}"));
         }
+
+        // Under the overlays, Escape alone leads on to the title, whose start button a press reaches (after the
+        // second a result panel on its way takes to come).
+        run.StepSeconds(1.05);
+        Button start = run.Game.StartMenu.FindChild("StartButton")!.GetComponent<Button>()!;
+        ButtonFocus focus = UiEventSystem.Install(run.Headless.Host).Focus;
+        for (int presses = 0; presses < 3 && !focus.CanTake(start); presses++)
+        {
+            Assert.True(run.Game.BackButtonObject.ActiveSelf, "the back button is hidden with the title out of reach");
+            run.Headless.PressKey(Key.Escape);
+            run.Step();
+        }
+        Assert.True(focus.CanTake(start), "the title's start button cannot be reached");
     }
 
     [Fact]
@@ -135,7 +157,7 @@ public sealed class OverlayWalkTests
                 run.Step();
                 break;
         }
-        if (step.StartsWith("LevelButton", StringComparison.Ordinal))
+        if (step.StartsWith("LevelButton", StringComparison.Ordinal) || step == "RetryButton")
             run.StepSeconds(1);
     }
 

@@ -47,6 +47,33 @@ public sealed class ResultNumbersTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void SongWithoutPresses_AfterOneWithThem_ShowsNoOffset_AndItsLivesLostAsMisses(int allowed)
+    {
+        using var run = new GameRun(s =>
+        {
+            s.SetInt("CharactersUnlocked", 2);
+            s.SetInt("HelpMode", allowed);
+        });
+        run.Game.StartButton();
+        // Thirty beats pressed 60 ms late, enough for an offset; then the notes let pass lose the song.
+        run.PlayWithTaps(3, LevelCharts.For(3)[..30].ToArray().Select(c => c + OnTheBeat + 0.060));
+        run.Step();
+        Assert.Equal("60 MS LATE", Shown(run, "ResultOffset"));
+
+        // The next song nobody presses in: notes pass during the safe time after each miss, yet only the lives
+        // lost count, and it has no offset of its own.
+        run.Game.ShowLevelMenu();
+        run.PlayWithTaps(3, []);
+        Assert.True(run.Game.LoseMenu.ActiveSelf);
+        run.Step();
+        Assert.Equal("0 PERFECT", Shown(run, "ResultPerfectCount"));
+        Assert.Equal($"{allowed} MISSES", Shown(run, "ResultMissCount"));
+        Assert.Equal("", Shown(run, "ResultOffset"));
+    }
+
+    [Theory]
     [InlineData(0.0612, "PRESSES 60 MS LATE")]
     [InlineData(-0.0449, "PRESSES 45 MS EARLY")]
     [InlineData(0.002, "PRESSES ON TIME")]

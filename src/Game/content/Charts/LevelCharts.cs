@@ -15,6 +15,9 @@ public static class LevelCharts
     /// <summary>The chart of <paramref name="level"/>, as stored (end time last). The game copies it at each level start.</summary>
     public static ReadOnlySpan<double> For(int level) => ChartData.Levels[Index(level)];
 
+    /// <summary>The stored array of <paramref name="level"/>'s chart, for the level values that wrap it without copying; never changed.</summary>
+    internal static double[] Stored(int level) => ChartData.Levels[Index(level)];
+
     /// <summary>The end time of <paramref name="level"/>, equal to its track length.</summary>
     public static double EndTime(int level) => For(level)[^1];
 
