@@ -61,6 +61,7 @@ public static partial class Program
         root.Subcommands.Add(BenchPlayCommand.Create());
         root.Subcommands.Add(BenchBareCommand.Create());
         root.Subcommands.Add(BenchSessionWindowCommand.Create());
+        root.Subcommands.Add(BenchSoundCommand.Create());
 
         ParseResult parsed = root.Parse(args);
         // "klonxflurr" for the bare command, "klonxflurr charts" for a verb.

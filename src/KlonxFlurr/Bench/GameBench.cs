@@ -141,7 +141,7 @@ public static class GameBench
     }
 
     // Runs this program again with the given arguments; its "name value" lines are parsed into figures.
-    private static int RunSelf(string[] arguments, out Dictionary<string, double> figures)
+    internal static int RunSelf(string[] arguments, out Dictionary<string, double> figures)
     {
         figures = [];
         string? self = Environment.ProcessPath;
