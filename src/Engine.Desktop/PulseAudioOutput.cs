@@ -7,7 +7,7 @@ namespace KlonxFlurr.Engine.Desktop;
 
 /// <summary>
 /// The sound card on Linux, through the sound server (PulseAudio, or PipeWire speaking its protocol): a thread
-/// of its own, raised as far as the system allows, renders the mix a quarter of the device buffer at a time
+/// of its own, raised as far as the system allows, renders the mix an eighth of the device buffer at a time
 /// and hands it to the server, which holds at most one device buffer ahead of the speaker. The thread does
 /// nothing else, so a busy machine has a whole buffer's time to let it run before anything is heard missing;
 /// and the mix waits in no other queue, so a press is heard one buffer (plus a frame) after it.
@@ -40,7 +40,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
         this.stream = stream;
         this.log = log;
         DeviceBufferFrames = deviceBufferFrames;
-        BufferFrames = Math.Max(MinBufferFrames / 4, deviceBufferFrames / 4);
+        BufferFrames = Math.Max(MinBufferFrames / 8, deviceBufferFrames / 8);
         block = new float[BufferFrames * Channels];
         deviceText = $"sound card through the PulseAudio server, {AudioFormat.SampleRate} Hz stereo, {deviceBufferFrames}-frame buffer ({deviceBufferFrames * 1000.0 / AudioFormat.SampleRate:0.#} ms) fed {BufferFrames} frames at a time";
     }
@@ -90,7 +90,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
             MaxLength = ServerChooses,
             TargetLength = (uint)deviceBufferFrames * bytesPerFrame,
             PreBuffer = ServerChooses,
-            MinRequest = (uint)Math.Max(MinBufferFrames / 4, deviceBufferFrames / 4) * bytesPerFrame,
+            MinRequest = (uint)Math.Max(MinBufferFrames / 8, deviceBufferFrames / 8) * bytesPerFrame,
             FragmentSize = ServerChooses,
         };
         nint stream;
