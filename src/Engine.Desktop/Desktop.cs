@@ -45,7 +45,13 @@ public sealed class Desktop : IDisposable
         AudioOutput = audioOutput;
         Host = new GameHost { Draws = true };
         GameHost host = Host;
-        pumpInput = () => input.Pump(host.Input);
+        pumpInput = () =>
+        {
+            long before = host.Input.Queued;
+            input.Pump(host.Input);
+            if (host.Input.Queued != before)
+                window.NoteInput();
+        };
         Mixer = new AudioMixer();
         Host.Services.Add(Mixer);
         Host.Services.Add(log);
@@ -166,10 +172,14 @@ public sealed class Desktop : IDisposable
     public void Run()
     {
         while (!Window.CloseRequested)
-        {
-            Frame();
-            Window.WaitForNextFrame(pumpInput);
-        }
+            FrameAndWait();
+    }
+
+    /// <summary>One turn of <see cref="Run"/>: a frame, then the wait for the next one (reading input meanwhile).</summary>
+    public void FrameAndWait()
+    {
+        Frame();
+        Window.WaitForNextFrame(pumpInput);
     }
 
     /// <summary>Ends <see cref="Run"/> after the frame under way, as the close button does; any thread may call it.</summary>
@@ -235,6 +245,7 @@ public sealed class Desktop : IDisposable
         input.WindowKeys.Clear();
         screenshots.Collect(ReportScreenshot);
         Window.SetTargetFrameRate(Host.TargetFrameRate);
+        Window.KeepFrameRate = Host.KeepFrameRateUnfocused;
         UpdateScreen();
         long engineStart = Stopwatch.GetTimestamp();
         Host.Frame(deltaSeconds);
@@ -259,14 +270,14 @@ public sealed class Desktop : IDisposable
             SaveScreenshot();
         }
         EndFrame();
-        input.Pump(Host.Input);
+        pumpInput();
         FramesDrawn++;
         return pixels;
     }
 
     private void DrawScene(Scene scene)
     {
-        Raylib.ClearBackground(SceneRenderer.ClearColor(scene));
+        FrameClear.Clear(SceneRenderer.ClearColor(scene), withColor: !SceneRenderer.FillsScreen(scene));
         Renderer.Draw(scene, Window.Width, Window.Height);
         Overlay?.Invoke();
     }

@@ -41,6 +41,16 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public const double MoveCheckSeconds = 0.25;
 
+    /// <summary>
+    /// Frames per second while the window is idle: not focused, no input for <see cref="InputWakeSeconds"/>,
+    /// and nothing that must stay smooth (see <see cref="KeepFrameRate"/>). A game left in the background
+    /// then costs a fraction of a shown one; focus or input brings the full rate back within a millisecond.
+    /// </summary>
+    public const int IdleFrameRate = 15;
+
+    /// <summary>How long input to a window that is not focused (a pointer passing over it) keeps the full rate.</summary>
+    public const double InputWakeSeconds = 2.0;
+
     // Vertex buffers rlgl cycles through. With its default single buffer, every flush after the first
     // in a frame waits for the GPU to finish with that buffer: under software GL a stall per flush. The
     // play frame flushes about ten times, so sixteen buffers leave none to wait on; each holds 2048
@@ -60,6 +70,7 @@ public sealed class DesktopWindow : IDisposable
     private bool knownFullscreen;
     private Vector2 knownPosition;
     private double nextMoveCheck;
+    private double lastInput = double.NegativeInfinity;
     private float dpi = FallbackDpi;
     private bool disposed;
 
@@ -158,6 +169,18 @@ public sealed class DesktopWindow : IDisposable
         return ((int)MathF.Round(DefaultWidth * scale), (int)MathF.Round(DefaultHeight * scale));
     }
 
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool IsFocused => native.IsFocused;
+
+    /// <summary>When true the target frame rate holds even while the window is not focused (a song is playing).</summary>
+    public bool KeepFrameRate { get; set; }
+
+    /// <summary>True while frames run at <see cref="IdleFrameRate"/>: not focused, no recent input, nothing kept smooth.</summary>
+    public bool IsIdle => !KeepFrameRate && !native.IsFocused && native.Seconds - lastInput > InputWakeSeconds;
+
+    /// <summary>Tells the window that input arrived, which keeps the full frame rate for <see cref="InputWakeSeconds"/>.</summary>
+    public void NoteInput() => lastInput = native.Seconds;
+
     /// <summary>Paces frames to <paramref name="framesPerSecond"/> (see <see cref="WaitForNextFrame"/>); 0 or less runs them unlimited.</summary>
     public void SetTargetFrameRate(int framesPerSecond) => targetFrameRate = Math.Max(0, framesPerSecond);
 
@@ -173,10 +196,11 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Waits until the next frame is due at the target frame rate, sleeping about a millisecond at a
-    /// time and reading the window's input after each sleep, handing it to <paramref name="afterEachPoll"/>.
-    /// Returns early once closing is requested. A frame that ran late starts the schedule afresh instead
-    /// of rushing the next ones.
+    /// Waits until the next frame is due at the target frame rate (at <see cref="IdleFrameRate"/> while
+    /// <see cref="IsIdle"/>), sleeping about a millisecond at a time and reading the window's input after
+    /// each sleep, handing it to <paramref name="afterEachPoll"/>. Idleness is asked after every poll, so
+    /// focus or input ends an idle wait at once. Returns early once closing is requested. A frame that ran
+    /// late starts the schedule afresh instead of rushing the next ones.
     /// </summary>
     public void WaitForNextFrame(Action afterEachPoll)
     {
@@ -188,12 +212,23 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
         double period = 1.0 / targetFrameRate;
+        double started = nextFrameDue;
         nextFrameDue += period;
         if (nextFrameDue < now - period || nextFrameDue > now + period)
-            nextFrameDue = now + period;
-        while (nextFrameDue - now > EarlyStartSeconds && !closeRequested)
         {
-            native.Sleep(Math.Min(InputPollSeconds, nextFrameDue - now));
+            started = now;
+            nextFrameDue = now + period;
+        }
+        double idleDue = started + (1.0 / Math.Min(IdleFrameRate, targetFrameRate));
+        while (!closeRequested)
+        {
+            double due = IsIdle ? Math.Max(idleDue, nextFrameDue) : nextFrameDue;
+            if (due - now <= EarlyStartSeconds)
+            {
+                nextFrameDue = due;
+                break;
+            }
+            native.Sleep(Math.Min(InputPollSeconds, due - now));
             PollInput();
             afterEachPoll();
             now = native.Seconds;

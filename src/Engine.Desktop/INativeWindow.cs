@@ -27,6 +27,9 @@ internal interface INativeWindow
     /// </summary>
     bool CloseFlag { get; }
 
+    /// <summary>True while the window has the keyboard focus.</summary>
+    bool IsFocused { get; }
+
     /// <summary>The window's top-left corner on the desktop: one round trip to the display server.</summary>
     Vector2 Position { get; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using KlonxFlurr.Engine.Input;
 using Raylib_cs;
 
@@ -10,7 +11,7 @@ namespace KlonxFlurr.Engine.Desktop;
 /// once however short, at the position where it happened), touch points, the wheel, pointer moves, keys
 /// through raylib's key queue (so a key tapped between two frames still arrives, as a press followed by
 /// its release), and the gamepads' buttons and left stick as keys (<see cref="GamepadPump"/>). Positions
-/// are window pixels from the top left. Mouse buttons are pointers 0 to 6; touch points are
+/// are window pixels from the top left. Files dropped onto the window arrive as one event with their paths. Mouse buttons are pointers 0 to 6; touch points are
 /// <see cref="TouchPointerBase"/> plus their id.
 /// </summary>
 public sealed class InputPump
@@ -48,6 +49,25 @@ public sealed class InputPump
         if (wheel != 0)
             queue.Enqueue(InputEvent.Scroll(mouse, wheel));
         PumpTouches(queue, mouseActive);
+        if (Raylib.IsFileDropped())
+            queue.Enqueue(InputEvent.Dropped(DroppedPaths(), mouse));
+    }
+
+    // The paths raylib kept from the last drop, copied out before its list is given back.
+    private static unsafe string[] DroppedPaths()
+    {
+        FilePathList list = Raylib.LoadDroppedFiles();
+        try
+        {
+            var paths = new string[list.Count];
+            for (int i = 0; i < paths.Length; i++)
+                paths[i] = Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) ?? "";
+            return paths;
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(list);
+        }
     }
 
     // Every press and release as it happened, at the pointer's position then; a move to that position

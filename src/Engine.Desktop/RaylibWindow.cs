@@ -21,6 +21,8 @@ internal sealed class RaylibWindow : INativeWindow
 
     public Vector2 Position => Raylib.GetWindowPosition();
 
+    public bool IsFocused => Raylib.IsWindowFocused();
+
     public void Sleep(double seconds) => PreciseSleep.For(seconds);
 
     public void PollEvents() => Raylib.PollInputEvents();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace KlonxFlurr.Engine.Desktop;
@@ -7,21 +8,26 @@ namespace KlonxFlurr.Engine.Desktop;
 /// Ctrl+C, SIGHUP when the terminal goes away) into one call of a stop action, so the game ends as a closed
 /// window ends it: the frame loop stops, the save is flushed, the window closes and the process exits
 /// cleanly. The runtime raises no exit event for these signals, so without this a queued save would be
-/// lost. A second signal while stopping is not held back: the process then ends at once, for a shutdown
-/// that hangs.
+/// lost. One clean stop however many signals come: a closing terminal can send SIGHUP twice, a logout sends
+/// SIGTERM then SIGHUP, and each of those arriving mid-stop used to kill the process with its write-ahead log
+/// still open. Further signals are ignored while the stop has its time (<see cref="Grace"/>); only one after
+/// that ends the process at once, for a stop that hangs.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
+    /// <summary>How long a stop is given before a further signal ends the process at once.</summary>
+    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(2);
+
     private static readonly PosixSignal[] Handled = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
 
     private readonly List<PosixSignalRegistration> registrations = [];
     private readonly object gate = new();
+    private readonly Func<TimeSpan> elapsed;
     private Action? stop;
     private int received;
+    private TimeSpan firstAt;
 
-    private StopSignals()
-    {
-    }
+    private StopSignals(Func<TimeSpan> elapsed) => this.elapsed = elapsed;
 
     /// <summary>The signal that asked to stop, or null.</summary>
     public PosixSignal? Received => Volatile.Read(ref received) == 0 ? null : (PosixSignal)received;
@@ -32,7 +38,8 @@ public sealed class StopSignals : IDisposable
     /// </summary>
     public static StopSignals Listen(Action? stop = null)
     {
-        var signals = new StopSignals { stop = stop };
+        var since = Stopwatch.StartNew();
+        StopSignals signals = Unregistered(stop, () => since.Elapsed);
         foreach (PosixSignal signal in Handled)
         {
             try
@@ -46,6 +53,9 @@ public sealed class StopSignals : IDisposable
         }
         return signals;
     }
+
+    /// <summary>Signals handed in by the caller (<see cref="OnSignal"/>), timed by <paramref name="elapsed"/>: for tests.</summary>
+    internal static StopSignals Unregistered(Action? stop, Func<TimeSpan> elapsed) => new(elapsed) { stop = stop };
 
     /// <summary>
     /// Sets what a stop signal does from now on; calls it at once when one came already (say, while the
@@ -63,23 +73,34 @@ public sealed class StopSignals : IDisposable
         stop();
     }
 
-    /// <summary>Stops listening; the signals' usual actions apply again.</summary>
+    /// <summary>
+    /// Stops listening; the signals' usual actions apply again. Once a stop signal has come, the process is on its
+    /// way out: listening goes on to the end, so one more signal during the last of the clean-up is still ignored.
+    /// </summary>
     public void Dispose()
     {
+        if (Received is not null)
+            return;
         foreach (PosixSignalRegistration registration in registrations)
             registration.Dispose();
         registrations.Clear();
     }
 
-    private void OnSignal(PosixSignalContext context)
+    /// <summary>What a signal does: the first one stops; later ones are ignored until the stop has had its time.</summary>
+    internal void OnSignal(PosixSignalContext context)
     {
         Action? action;
         lock (gate)
         {
             // PosixSignal values are negative; 0 means none yet.
             if (received != 0)
+            {
+                // Not cancelled, the signal takes its usual course and ends the process.
+                context.Cancel = elapsed() - firstAt < Grace;
                 return;
+            }
             Volatile.Write(ref received, (int)context.Signal);
+            firstAt = elapsed();
             action = stop;
         }
         context.Cancel = true;

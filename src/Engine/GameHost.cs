@@ -42,6 +42,12 @@ public sealed class GameHost
     /// <summary>Frames per second the game asks for; the backend paces its frames to it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// True while the game shows something that must stay smooth even when its window is not focused (a
+    /// song in play). Otherwise a window that is not focused, and gets no input, may run fewer frames.
+    /// </summary>
+    public bool KeepFrameRateUnfocused { get; set; }
+
     /// <summary>Raised after a new scene became active (the old one is gone by then).</summary>
     public event Action<Scene>? SceneActivated;
 

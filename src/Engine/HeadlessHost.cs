@@ -135,6 +135,9 @@ public sealed class HeadlessHost : IDisposable
         Host.Input.Enqueue(InputEvent.Released(key));
     }
 
+    /// <summary>Queues files dropped onto the window at <paramref name="screenPoint"/> for the next frame, as the desktop reports a drop.</summary>
+    public void DropFiles(IReadOnlyList<string> paths, Vector2 screenPoint = default) => Host.Input.Enqueue(InputEvent.Dropped(paths, screenPoint));
+
     /// <summary>Stops the audio output and closes the store <see cref="WithGameServices"/> opened.</summary>
     public void Dispose()
     {

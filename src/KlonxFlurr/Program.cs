@@ -53,6 +53,8 @@ public static partial class Program
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(SimulateCommand.Create());
         root.Subcommands.Add(ChartsCommand.Create());
+        root.Subcommands.Add(ChartSongCommand.Create());
+        root.Subcommands.Add(ImportCommand.Create());
         root.Subcommands.Add(RenderSongCommand.Create());
         root.Subcommands.Add(RenderSfxCommand.Create());
         root.Subcommands.Add(RenderPicturesCommand.Create());

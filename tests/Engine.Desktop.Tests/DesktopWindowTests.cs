@@ -64,6 +64,67 @@ public sealed class DesktopWindowTests
         Assert.InRange(native.Polls / native.Seconds, 700, 1100);
     }
 
+    [Theory]
+    [InlineData(true, false, 60)]
+    [InlineData(false, false, DesktopWindow.IdleFrameRate)]
+    [InlineData(false, true, 60)]
+    public void WaitForNextFrame_NotFocused_RunsAtTheIdleRateUnlessTheGameKeepsTheRate(bool focused, bool keep, int expectedFps)
+    {
+        native.IsFocused = focused;
+        window.KeepFrameRate = keep;
+        window.SetTargetFrameRate(60);
+        window.WaitForNextFrame(() => { });
+        double start = native.Seconds;
+        for (int frame = 0; frame < 60; frame++)
+            window.WaitForNextFrame(() => { });
+        Assert.Equal(60.0 / expectedFps, native.Seconds - start, 0.01);
+        Assert.Equal(0, native.PollsWithoutSleep);
+    }
+
+    [Fact]
+    public void WaitForNextFrame_Idle_FocusOrInputBringsTheFullRateBackAtOnce()
+    {
+        native.IsFocused = false;
+        window.SetTargetFrameRate(60);
+        window.WaitForNextFrame(() => { });
+        window.WaitForNextFrame(() => { });
+        double idleFrame = native.Seconds;
+
+        // Timeline: 20 ms into an idle wait (due at 66.7 ms) the window gets the focus: the frame starts
+        // then, the 16.7 ms frame being overdue, and the next one on the full rate's beat after it.
+        window.WaitForNextFrame(() => native.IsFocused |= native.Seconds - idleFrame >= 0.020);
+        Assert.InRange(native.Seconds - idleFrame, 0.020, 0.0215);
+        double focusedFrame = native.Seconds;
+        window.WaitForNextFrame(() => { });
+        Assert.InRange(native.Seconds - focusedFrame, 0.010, Frame + 0.0005);
+
+        // Focus gone again: idle. Input 30 ms into an idle wait (a pointer crossing the window) wakes it,
+        // and keeps the full rate for a while without focus.
+        native.IsFocused = false;
+        window.WaitForNextFrame(() => { });
+        double idle = native.Seconds;
+        window.WaitForNextFrame(() =>
+        {
+            if (native.Seconds - idle >= 0.030)
+                window.NoteInput();
+        });
+        Assert.InRange(native.Seconds - idle, 0.030, 0.0315);
+        double woken = native.Seconds;
+        int frames = 0;
+        while (native.Seconds - woken < DesktopWindow.InputWakeSeconds - 0.1)
+        {
+            window.WaitForNextFrame(() => { });
+            frames++;
+        }
+        Assert.InRange(frames / (native.Seconds - woken), 58, 61);
+        // Past the wake time, the idle rate again.
+        while (native.Seconds - woken < DesktopWindow.InputWakeSeconds + 0.1)
+            window.WaitForNextFrame(() => { });
+        double last = native.Seconds;
+        window.WaitForNextFrame(() => { });
+        Assert.Equal(1.0 / DesktopWindow.IdleFrameRate, native.Seconds - last, 0.002);
+    }
+
     [Fact]
     public void Dpi_IsAskedOnceThenOnlyWhenTheWindowMovesIsResizedOrChangesFullscreen()
     {

@@ -22,6 +22,8 @@ internal sealed class FakeNativeWindow : INativeWindow
 
     public Vector2 Position { get; set; } = new(160, 90);
 
+    public bool IsFocused { get; set; } = true;
+
     /// <summary>How much later than asked a sleep wakes.</summary>
     public double Oversleep { get; set; } = 0.00005;
 

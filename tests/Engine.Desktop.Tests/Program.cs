@@ -12,6 +12,7 @@ public static class Program
     public static int Main(string[] args) => args switch
     {
         ["store-child", string folder] => ShutdownChild.RunStore(folder),
+        ["store-child", string folder, "--slow-stop"] => ShutdownChild.RunStore(folder, slowStop: true),
         ["window-child", string folder] => ShutdownChild.RunWindow(folder),
         ["shutdown-trials", .. string[] rest] => ShutdownTrials.Run(rest),
         _ => Usage(),
@@ -19,7 +20,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: store-child FOLDER | window-child FOLDER | shutdown-trials [--tries N] [--game KLONXFLURR.DLL]");
+        Console.Error.WriteLine("usage: store-child FOLDER [--slow-stop] | window-child FOLDER | shutdown-trials [--tries N] [--game KLONXFLURR.DLL]");
         return 2;
     }
 }

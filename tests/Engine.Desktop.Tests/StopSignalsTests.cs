@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using KlonxFlurr.Engine.Desktop.Tests.Shutdown;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
@@ -54,6 +55,68 @@ public sealed class StopSignalsTests : IDisposable
         Assert.Equal(ShutdownChild.FlushedKeys - 1, store.GetInt("Flushed" + (ShutdownChild.FlushedKeys - 1)));
         Assert.Equal("value " + (ShutdownChild.QueuedKeys - 1), store.GetString("Queued" + (ShutdownChild.QueuedKeys - 1)));
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void FurtherSignals_WhileTheStopHasItsTime_AreIgnored_OnlyOneAfterItEndsTheProcess()
+    {
+        TimeSpan now = TimeSpan.FromSeconds(10);
+        int stops = 0;
+        StopSignals signals = StopSignals.Unregistered(() => stops++, () => now);
+        bool Cancelled(PosixSignal signal)
+        {
+            var context = new PosixSignalContext(signal);
+            signals.OnSignal(context);
+            return context.Cancel;
+        }
+
+        // Timeline: a logout's SIGTERM starts the one stop; its SIGHUP a moment later, and a terminal's second
+        // SIGHUP just inside the stop's time, are ignored; a signal after the stop has had its time is let through.
+        Assert.True(Cancelled(PosixSignal.SIGTERM));
+        now += TimeSpan.FromMilliseconds(5);
+        Assert.True(Cancelled(PosixSignal.SIGHUP));
+        now = TimeSpan.FromSeconds(10) + StopSignals.Grace - TimeSpan.FromMilliseconds(1);
+        Assert.True(Cancelled(PosixSignal.SIGHUP));
+        now = TimeSpan.FromSeconds(10) + StopSignals.Grace;
+        Assert.False(Cancelled(PosixSignal.SIGINT));
+
+        Assert.Equal(1, stops);
+        Assert.Equal(PosixSignal.SIGTERM, signals.Received);
+    }
+
+    [SkippableFact]
+    public void Child_SentTermThenHangupWhileStopping_StopsOnceCleanly()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "signals are sent with kill");
+        using Process child = ChildProcess.Start(["store-child", folder, "--slow-stop"]);
+        Task<string> errors = child.StandardError.ReadToEndAsync();
+        string? Next()
+        {
+            Task<string?> line = child.StandardOutput.ReadLineAsync();
+            return line.Wait(TimeSpan.FromSeconds(60)) ? line.Result : null;
+        }
+        Assert.True(Next() == "ready", "the child never got ready: " + (child.HasExited ? errors.Result : ""));
+
+        // Timeline: a logout's SIGTERM and SIGHUP, then a closing terminal's SIGHUP, all while the child is stopping;
+        // the child finishes its stop only once told, after every signal has come.
+        UnixSignal.Send(child.Id, UnixSignal.Terminate);
+        Assert.Equal("stopping", Next());
+        UnixSignal.Send(child.Id, UnixSignal.Hangup);
+        UnixSignal.Send(child.Id, UnixSignal.Hangup);
+        UnixSignal.Send(child.Id, UnixSignal.Interrupt);
+        child.StandardInput.WriteLine("go");
+        child.StandardInput.Flush();
+        if (!child.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            child.Kill();
+            Assert.Fail("the child did not stop: " + errors.Result);
+        }
+
+        Assert.Equal(0, child.ExitCode);
+        Assert.Equal("stopped by SIGTERM", child.StandardOutput.ReadToEnd().Trim());
+        Assert.False(File.Exists(Path.Combine(folder, PersistentStore.FileName + "-wal")), "a write-ahead log was left");
+        using PersistentStore store = PersistentStore.Open(folder, new CapturingLog());
+        Assert.Equal(ShutdownChild.FlushedKeys + ShutdownChild.QueuedKeys, store.Entries().Count);
     }
 
     [SkippableFact]

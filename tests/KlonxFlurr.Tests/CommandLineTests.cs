@@ -47,7 +47,7 @@ public sealed class CommandLineTests : IDisposable
         { ["simulate", "--level", "3", "--delay-step", "5"], "klonxflurr simulate: --delay-step wants an audio-delay step from -1 to 4, not '5' (see klonxflurr simulate --help)" },
         { ["simulate", "--level", "3", "--frame-ms", "fast"], "klonxflurr simulate: --frame-ms wants a frame length from 1 to 333 milliseconds, not 'fast' (see klonxflurr simulate --help)" },
         { ["simulate", "--level", "3", "--seed", "-4"], "klonxflurr simulate: --seed wants a whole number from 0, not '-4' (see klonxflurr simulate --help)" },
-        { ["screenshot", "--screen", "lobby", "--out", "x.png"], "klonxflurr screenshot: --screen wants loading or title or tutorial or level-menu or play or win or lose or help or milestone or menu or settings or dif or credits, not 'lobby' (see klonxflurr screenshot --help)" },
+        { ["screenshot", "--screen", "lobby", "--out", "x.png"], "klonxflurr screenshot: --screen wants loading or title or tutorial or level-menu or play or win or lose or help or milestone or menu or settings or dif or credits or your-songs or adding-song, not 'lobby' (see klonxflurr screenshot --help)" },
         { ["screenshot", "--screen", "play", "--out", "x.png", "--at", "-1"], "klonxflurr screenshot: --at wants seconds from 0 to 600, not '-1' (see klonxflurr screenshot --help)" },
         { ["screenshot", "--screen", "play", "--level", "11", "--at", "200", "--out", "x.png"], "klonxflurr screenshot: --at 200 is past level 11's song, which is played until 99 s; for its result use --screen win" },
         { ["screenshot", "--screen", "play", "--out", "{folder}"], "klonxflurr screenshot: --out names a folder ('{folder}'); it wants a file name such as title.png (see klonxflurr screenshot --help)" },
@@ -104,6 +104,40 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("lose", json.RootElement.GetProperty("result").GetString());
         Assert.Equal(2, json.RootElement.GetProperty("ignoredPresses").GetInt32());
         Assert.Equal(3, json.RootElement.GetProperty("livesLost").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("-")]
+    [InlineData("{folder}/endless")]
+    public void Simulate_TapsWithoutEnd_StopAtTheCapWithOnePlainLine(string taps)
+    {
+        // `yes 1.0 | klonxflurr simulate --taps -`, and a taps file that never ends either.
+        bool fromInput = taps == "-";
+        string path = taps.Replace("{folder}", folder, StringComparison.Ordinal);
+        if (!fromInput)
+        {
+            if (OperatingSystem.IsWindows())
+                return; // the endless file is the system's zero device
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+        TextReader input = Console.In;
+        using var endless = new EndlessReader("1.0\n");
+        Console.SetIn(endless);
+        try
+        {
+            (int exitCode, string output, string error) = RunCapturing(["simulate", "--level", "1", "--taps", path]);
+
+            Assert.Equal(Program.UsageError, exitCode);
+            Assert.Equal("", output);
+            string shown = fromInput ? "standard input" : $"the taps file '{ArgumentChecks.Shorten(path)}'";
+            Assert.Equal([$"klonxflurr simulate: {shown} is too large for a list of presses (over 16 MiB)"], Lines(error));
+            if (fromInput)
+                Assert.InRange(endless.CharactersRead, 16 << 20, (16 << 20) + (1 << 20));
+        }
+        finally
+        {
+            Console.SetIn(input);
+        }
     }
 
     [Fact]
@@ -167,5 +201,22 @@ public sealed class CommandLineTests : IDisposable
         {
             Console.SetOut(console);
         }
+    }
+
+    private sealed class EndlessReader(string line) : TextReader
+    {
+        public long CharactersRead { get; private set; }
+
+        public override int Read(Span<char> buffer)
+        {
+            for (int i = 0; i < buffer.Length; i++)
+                buffer[i] = line[(int)((CharactersRead + i) % line.Length)];
+            CharactersRead += buffer.Length;
+            return buffer.Length;
+        }
+
+        public override int Read(char[] buffer, int index, int count) => Read(buffer.AsSpan(index, count));
+
+        public override int Read() => line[(int)(CharactersRead++ % line.Length)];
     }
 }

@@ -1,12 +1,13 @@
 using System.Diagnostics;
+using KlonxFlurr.Engine.Desktop.Rendering;
 using Raylib_cs;
 
 namespace KlonxFlurr.Engine.Desktop.Benchmark;
 
 /// <summary>
 /// The peer the game's window is measured against: the simplest Raylib-cs program that fills the
-/// screen with a picture. A window of the same size and flags as the game's, each frame a clear and
-/// one full-screen textured quad, paced at 60 frames a second the same way the game's benchmark paces
+/// screen with a picture. A window of the same size and flags as the game's, each frame a clear of depth and
+/// stencil and one full-screen textured quad, paced at 60 frames a second the same way the game's benchmark paces
 /// its frames; run in a process of its own, so its processor time and memory are the program's alone.
 /// </summary>
 public static class BareQuadBenchmark
@@ -21,11 +22,22 @@ public static class BareQuadBenchmark
     /// <param name="width">Window width.</param>
     /// <param name="height">Window height.</param>
     /// <param name="seconds">How long the measured frames run.</param>
-    public static Result Run(int width = 1920, int height = 1080, double seconds = 8)
+    /// <returns>The figures, or null when no window could be opened (no display).</returns>
+    public static Result? Run(int width = 1920, int height = 1080, double seconds = 8)
     {
-        RaylibLog.Quieten();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, "bare");
+        // The display is held while the window opens, as the game's window does: an X server resets when
+        // its last client leaves, and a window opened in that moment fails, which raylib does not survive
+        // (it carries on without a GL context and crashes on the first draw).
+        using (DisplayProbe.Hold? display = DisplayProbe.Open())
+        {
+            if (display is null)
+                return null;
+            RaylibLog.Quieten();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, "bare");
+            if (!Raylib.IsWindowReady())
+                return null;
+        }
         try
         {
             // A picture of the size the game's backgrounds are painted at, stretched over the screen.
@@ -40,7 +52,9 @@ public static class BareQuadBenchmark
             void Frame()
             {
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
+                // The picture covers the screen, so only depth and stencil are cleared, in one call, as
+                // the game's frame does: the peer is the cheapest bare program, not a slowed one.
+                FrameClear.Clear(Color.Black, withColor: false);
                 Raylib.DrawTexturePro(texture, source, screen, System.Numerics.Vector2.Zero, 0f, Color.White);
                 Raylib.EndDrawing();
                 frame++;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using KlonxFlurr.Engine.Desktop.Rendering;
 using KlonxFlurr.Engine.Services;
 using Raylib_cs;
 
@@ -124,11 +125,12 @@ public static class DesktopBenchmark
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
     }
 
-    // What the simplest raylib program does each frame.
+    // What the simplest raylib program does each frame, with the same cheap clear as ours (colour, depth
+    // and stencil in one call), so the comparison is with the best bare loop.
     private static void BareFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        FrameClear.Clear(Color.Black, withColor: true);
         Raylib.EndDrawing();
     }
 

@@ -61,6 +61,13 @@ public sealed class SceneRenderer : IDisposable
     public static Raylib_cs.Color ClearColor(Scene scene) =>
         Camera.FindMain(scene) is { Enabled: true } camera ? Colors.ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black;
 
+    /// <summary>
+    /// True when the world's first layer paints every pixel of the screen (the camera's night gradient, drawn
+    /// without blending, or an opaque backdrop over the whole view in its place), so the frame needs no colour clear.
+    /// </summary>
+    public static bool FillsScreen(Scene scene) =>
+        Camera.FindMain(scene) is { Enabled: true, BackgroundBottomColor: not null };
+
     /// <summary>Draws <paramref name="scene"/> on a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(Scene scene, int width, int height)
     {

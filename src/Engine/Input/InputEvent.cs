@@ -3,7 +3,7 @@ using System.Numerics;
 namespace KlonxFlurr.Engine.Input;
 
 /// <summary>One input event, in screen pixels with the origin at the top left.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 ScreenPosition, int PointerId = 0, float WheelDelta = 0f, Key Key = Key.Unknown)
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 ScreenPosition, int PointerId = 0, float WheelDelta = 0f, Key Key = Key.Unknown, IReadOnlyList<string>? Paths = null)
 {
     /// <summary>A pointer going down at <paramref name="screenPosition"/>.</summary>
     public static InputEvent Down(Vector2 screenPosition, int pointerId = 0) => new(InputEventKind.PointerDown, screenPosition, pointerId);
@@ -22,4 +22,8 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 ScreenPosi
 
     /// <summary>A key going up.</summary>
     public static InputEvent Released(Key key) => new(InputEventKind.KeyUp, Vector2.Zero, 0, 0f, key);
+
+    /// <summary>Files dropped onto the window at <paramref name="screenPosition"/>: their full paths, in the order the desktop gave them.</summary>
+    public static InputEvent Dropped(IReadOnlyList<string> paths, Vector2 screenPosition = default) =>
+        new(InputEventKind.FilesDropped, screenPosition, 0, 0f, Key.Unknown, paths);
 }

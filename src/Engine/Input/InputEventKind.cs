@@ -20,4 +20,7 @@ public enum InputEventKind
 
     /// <summary>A key went up.</summary>
     KeyUp,
+
+    /// <summary>Files were dropped onto the window; <see cref="InputEvent.Paths"/> holds them, in the order given.</summary>
+    FilesDropped,
 }

@@ -14,8 +14,15 @@ public sealed class InputQueue
     /// <summary>Where the pointer was last seen, in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Events queued since the queue was made (a backend compares it to see whether any input came).</summary>
+    public long Queued { get; private set; }
+
     /// <summary>Queues <paramref name="e"/> for the next frame.</summary>
-    public void Enqueue(InputEvent e) => waiting.Add(e);
+    public void Enqueue(InputEvent e)
+    {
+        waiting.Add(e);
+        Queued++;
+    }
 
     /// <summary>Adds a handler after the present ones.</summary>
     public void AddHandler(IInputHandler handler) => handlers.Add(handler);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using KlonxFlurr.Engine.Storage;
 
 namespace KlonxFlurr.Engine.Services;
 
@@ -25,7 +26,7 @@ public sealed class Log : ILog, IDisposable
     private readonly TextWriter terminal;
     private readonly TimeProvider? clock;
     private readonly List<string> early = [];
-    private StreamWriter? file;
+    private FileStream? file;
     private long fileBytes;
     private bool fileFull;
     private bool disposed;
@@ -87,11 +88,20 @@ public sealed class Log : ILog, IDisposable
                 return file is not null;
             }
 
+            if (FileKind.Of(path) is not (FileKind.Kind.Absent or FileKind.Kind.Regular))
+            {
+                // A pipe could block the game for good, a link would write somewhere else.
+                early.Clear();
+                WriteTerminal($"the log file \"{LogText.Shorten(path)}\" is not a plain file; the log shows on the terminal only");
+                return false;
+            }
+
             try
             {
                 Rotate(path);
-                var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
-                file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                // Unbuffered: a line the disk refuses is dropped at once instead of waiting in a buffer that
+                // closing the file would try to write again.
+                file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete, 0);
                 FilePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -156,8 +166,7 @@ public sealed class Log : ILog, IDisposable
         lock (gate)
         {
             disposed = true;
-            file?.Dispose();
-            file = null;
+            CloseFile();
             early.Clear();
         }
     }
@@ -181,7 +190,7 @@ public sealed class Log : ILog, IDisposable
 
     private void Keep(string line)
     {
-        if (file is not null)
+        if (file is not null || fileFull)
         {
             WriteFile(line);
         }
@@ -204,17 +213,32 @@ public sealed class Log : ILog, IDisposable
             if (fileBytes > MaxFileBytes)
             {
                 fileFull = true;
-                file!.WriteLine("(the log is full for this run; later lines are left out)");
+                file!.Write(Encoding.UTF8.GetBytes("(the log is full for this run; later lines are left out)" + Environment.NewLine));
                 return;
             }
 
-            file!.WriteLine(line);
+            file!.Write(Encoding.UTF8.GetBytes(line + Environment.NewLine));
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            // A full disk or a closed file: the terminal still has the warnings.
+            // A full disk or a closed file: the terminal still has the warnings, and the file takes no more.
             fileFull = true;
+            CloseFile();
         }
+    }
+
+    // Closing never fails a stop: the file holds no unwritten bytes, and a disk that refuses even the close is ignored.
+    private void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        file = null;
     }
 
     private void WriteTerminal(string line)

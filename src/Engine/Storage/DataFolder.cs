@@ -8,7 +8,7 @@ namespace KlonxFlurr.Engine.Storage;
 /// program's <see cref="AppIdentity.DataFolderName"/>
 /// (<c>$XDG_DATA_HOME</c> or <c>~/.local/share</c> on Linux, <c>%LOCALAPPDATA%</c> on Windows,
 /// <c>~/Library/Application Support</c> on macOS). Resolving never creates anything; the store creates the
-/// folder when it opens.
+/// folder when it opens, and nothing above it but the standard data root of an existing home.
 /// </summary>
 public static class DataFolder
 {
@@ -45,6 +45,29 @@ public static class DataFolder
         }
 
         return Path.GetFullPath(Path.Combine(UserDataRoot(environment, platform, home ?? ""), identity.DataFolderName));
+    }
+
+    /// <summary>
+    /// True when <paramref name="folder"/> is this user's standard data root on Linux (<c>~/.local/share</c>, with
+    /// <c>XDG_DATA_HOME</c> unset) below a home folder that exists: the one parent of a data folder that may be
+    /// made, as a fresh account may not have it yet.
+    /// </summary>
+    public static bool IsStandardRoot(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (HostPlatform.Current is DesktopPlatform.Windows or DesktopPlatform.MacOS)
+        {
+            return false;
+        }
+
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if ((!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) || string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) || !Directory.Exists(home))
+        {
+            return false;
+        }
+
+        return string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)), Path.GetFullPath(Path.Combine(home, ".local", "share")), StringComparison.Ordinal);
     }
 
     private static string UserDataRoot(Func<string, string?> environment, DesktopPlatform platform, string home)

@@ -29,4 +29,13 @@ public interface IPersistentStore
 
     /// <summary>Whether what is set now will be kept; a store that always keeps it needs no more than this default.</summary>
     StoreCondition Condition => StoreCondition.Saving;
+
+    /// <summary>
+    /// For a store kept in memory because another copy held the save (from the start, or since its lock file was
+    /// removed or replaced): tries once, without waiting, to get the save
+    /// now, and on success writes what this copy changed into it, each key joined by the way <paramref name="rule"/>
+    /// gives for it, reads back what the other copy saved, and saves from then on. True only when it got the save
+    /// just now; the values read afterwards may then be higher than before.
+    /// </summary>
+    bool TryResume(Func<string, StoreMerge> rule) => false;
 }

@@ -34,12 +34,24 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// <summary>The log line when another copy of the game holds the data folder.</summary>
     public const string InUseLine = "the save is in use by another copy of the game: playing on without saving";
 
+    /// <summary>The log line when the lock file goes (deleted, replaced) while this copy holds the save.</summary>
+    public const string LockLostLine = "the save's lock file was removed or replaced while the game ran: playing on without saving, so as not to write over another copy's progress";
+
+    /// <summary>The log line when a copy that played without saving gets the save after all.</summary>
+    public const string ResumedLine = "the save is free again: this copy's progress is saved from now on, joined with what the other copy saved";
+
+    /// <summary>The log line when the folder is there but the lock file's name is taken by something else.</summary>
+    public const string LockNotAFileLine = "the save's lock file \"" + FolderLock.FileName + "\" is not a plain file (a folder, a link or a pipe): playing on without saving";
+
     // Room for every key the game uses from the start, so no write mid-level pays for growing the table.
     private readonly Dictionary<string, StoreEntry> entries = new(64, StringComparer.Ordinal);
-    private readonly SaveWriterThread? writerThread;
-    private readonly SaveFileWriter? directWriter;
+    private SaveWriterThread? writerThread;
+    private SaveFileWriter? directWriter;
     private FolderLock? folderLock;
     private bool disposed;
+    // While another copy holds the save: where it is, what it held when this copy read it, the keys changed since,
+    // and how writes are to be made once this copy gets it (TryResume).
+    private WaitingSave? waiting;
 
     private PersistentStore(string? filePath, IEnumerable<StoreEntry> initial, SaveFileWriter? writer, bool background, bool readOnly = false)
     {
@@ -66,19 +78,19 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     }
 
     /// <summary>The save file in use, or null when the store lives in memory only.</summary>
-    public string? FilePath { get; }
+    public string? FilePath { get; private set; }
 
     /// <summary>Whether changes reach a file (false: kept in memory, lost at exit).</summary>
     public bool IsPersistent => FilePath is not null;
 
     /// <summary>True when the entries were read from a save that cannot be written; changes stay in memory.</summary>
-    public bool IsReadOnly { get; }
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>
     /// True when another copy of the game held the data folder at opening: the entries are what its save held
     /// then, and changes stay in memory, so neither copy overwrites the other's progress.
     /// </summary>
-    public bool IsInUseElsewhere { get; private init; }
+    public bool IsInUseElsewhere { get; private set; }
 
     /// <summary>True while this store holds the data folder's lock (until it is disposed).</summary>
     public bool HoldsFolder => folderLock is not null && !disposed;
@@ -89,12 +101,24 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// </summary>
     public bool IsWriteFailing => writerThread?.IsFailing ?? directWriter?.IsFailing ?? false;
 
+    /// <summary>
+    /// True once the lock file was deleted or replaced while this store held the save: another copy could be
+    /// writing it, so nothing more is written and the changes stay in memory.
+    /// </summary>
+    public bool IsLockLost => (writerThread?.Writer ?? directWriter)?.IsLockLost ?? false;
+
     /// <inheritdoc/>
     /// <remarks>Read on the frame thread every frame: a full disk is reported while it lasts.</remarks>
-    public StoreCondition Condition => IsWriteFailing ? StoreCondition.WriteFailing : OpenedCondition;
+    public StoreCondition Condition =>
+        IsLockLost ? StoreCondition.InUseElsewhere
+        : IsWriteFailing ? StoreCondition.WriteFailing
+        : OpenedCondition;
 
-    // How the opening left the store; only a failing write changes the condition later.
-    private StoreCondition OpenedCondition { get; init; }
+    // How the opening left the store; only a failing write, a lost lock or a resumed save changes it later.
+    private StoreCondition OpenedCondition { get; set; }
+
+    // Where a store that may take the save up again (TryResume) says so.
+    private ILog? ResumeLog { get; init; }
 
     /// <summary>Changes waiting for the writer thread (at most one per key).</summary>
     public int PendingCount => writerThread?.PendingCount ?? 0;
@@ -122,8 +146,21 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         string path;
         try
         {
-            path = Path.Combine(Path.GetFullPath(folder), FileName);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string full = Path.GetFullPath(folder);
+            path = Path.Combine(full, FileName);
+            if (!Directory.Exists(full))
+            {
+                // Only the data folder itself is made: a home or data root that points nowhere (an unset or
+                // mistyped HOME, XDG_DATA_HOME or --data-dir) must not grow a tree of folders outside any data folder.
+                string? parent = Path.GetDirectoryName(full);
+                if (parent is null || (!Directory.Exists(parent) && !DataFolder.IsStandardRoot(parent)))
+                {
+                    log.Warn($"The save folder \"{Shown(full)}\" cannot be made, as the folder it belongs in is missing; playing without saving, progress will be lost at exit");
+                    return Unsaved();
+                }
+
+                Directory.CreateDirectory(full);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -133,10 +170,10 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
         // Decided before SQLite opens anything: opening a save for writing in a read-only place can fail
         // only after it has read nothing, or leave a shared-memory file beside a read-only save.
-        switch (Placement(path, out string line))
+        switch (Placement(path, out string line, out StoreCondition readOnlyCondition))
         {
             case SavePlacement.ReadOnly:
-                return OpenReadOnly(path, line, log);
+                return OpenReadOnly(path, line, readOnlyCondition, log);
             case SavePlacement.Unusable:
                 log.Warn(line);
                 return Unsaved();
@@ -146,19 +183,32 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         if (outcome == FolderLock.Outcome.InUse)
         {
             // Another copy of the game is writing this save: this one shows what it holds now and keeps its
-            // own changes in memory, so neither overwrites the other.
+            // own changes in memory, so neither overwrites the other, until it gets the save (TryResume).
             log.Warn(InUseLine);
-            return new PersistentStore(null, SaveFile.ReadShared(path), null, false, readOnly: true) { IsInUseElsewhere = true, OpenedCondition = StoreCondition.InUseElsewhere };
+            IReadOnlyList<StoreEntry> shared = SaveFile.ReadShared(path);
+            return new PersistentStore(null, shared, null, false, readOnly: true)
+            {
+                IsInUseElsewhere = true,
+                OpenedCondition = StoreCondition.InUseElsewhere,
+                waiting = new WaitingSave(path, backgroundWrites, shared),
+                ResumeLog = log,
+            };
+        }
+
+        if (outcome == FolderLock.Outcome.NotAFile)
+        {
+            log.Warn(LockNotAFileLine);
+            return new PersistentStore(null, SaveFile.ReadShared(path), null, false, readOnly: true) { OpenedCondition = StoreCondition.NotSaving };
         }
 
         if (held is null)
         {
-            return OpenReadOnly(path, $"The save folder \"{Shown(Path.GetDirectoryName(path)!)}\" cannot be written ({StoreProblem.Describe(lockProblem!)}): playing on, changes will not be kept", log);
+            return OpenReadOnly(path, $"The save folder \"{Shown(Path.GetDirectoryName(path)!)}\" cannot be written ({StoreProblem.Describe(lockProblem!)}): playing on, changes will not be kept", StoreCondition.ReadOnlyFolder, log);
         }
 
         try
         {
-            PersistentStore store = OpenHeld(path, log, clock, backgroundWrites);
+            PersistentStore store = OpenHeld(path, log, clock, backgroundWrites, held);
             store.folderLock = held;
             return store;
         }
@@ -170,7 +220,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     }
 
     // Opens the save while this process holds the folder.
-    private static PersistentStore OpenHeld(string path, ILog log, TimeProvider clock, bool backgroundWrites)
+    private static PersistentStore OpenHeld(string path, ILog log, TimeProvider clock, bool backgroundWrites, FolderLock held)
     {
         SaveFileOpening opening = TryOpenLeavingNothing(path);
         if (opening.Status == SaveFileStatus.Damaged)
@@ -196,8 +246,8 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         switch (opening.Status)
         {
             case SaveFileStatus.Opened:
-                var writer = new SaveFileWriter(opening.File!, log);
-                return new PersistentStore(path, opening.Entries, writer, backgroundWrites);
+                var writer = new SaveFileWriter(opening.File!, log) { StillHeld = held.IsStillHeld, Opened = opening.Entries };
+                return new PersistentStore(path, opening.Entries, writer, backgroundWrites) { ResumeLog = log };
             case SaveFileStatus.TooNew:
                 log.Warn($"The save \"{Shown(path)}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
                 return Unsaved();
@@ -214,8 +264,8 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                 // kept in memory and written as soon as the save opens for writing (say once the disk has room).
                 string reason = StoreProblem.DiskIsFull(Path.GetDirectoryName(path)!) ? "the disk is full" : opening.Reason;
                 log.Warn($"The save \"{Shown(path)}\" cannot be written ({reason}); playing on, the changes are kept and saved once it works again");
-                var waiting = new SaveFileWriter(() => ReopenForWriting(path), log);
-                return new PersistentStore(path, entries, waiting, backgroundWrites);
+                var reopening = new SaveFileWriter(() => ReopenForWriting(path), log) { StillHeld = held.IsStillHeld, Opened = entries };
+                return new PersistentStore(path, entries, reopening, backgroundWrites) { ResumeLog = log };
         }
     }
 
@@ -282,6 +332,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                 return false;
             }
 
+            waiting?.Changed.Add(key);
             Submit(StoreOperation.Remove(key));
             return true;
         }
@@ -346,12 +397,156 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         folderLock?.Dispose();
     }
 
+    /// <inheritdoc/>
+    /// <remarks>
+    /// Called on the frame thread when a result is to be saved, so it tries once and never waits: the lock is
+    /// taken without waiting, and the save is opened and read only when the lock was free. Anything else (the
+    /// other copy still there, the save damaged meanwhile) leaves the store as it was, to be tried again later.
+    /// </remarks>
+    public bool TryResume(Func<string, StoreMerge> rule)
+    {
+        ArgumentNullException.ThrowIfNull(rule);
+        // A copy that waited for the save from the start, or one whose lock file went while it ran.
+        string? path = waiting?.Path ?? (IsLockLost ? FilePath : null);
+        if (path is null || ResumeLog is null || disposed)
+        {
+            return false;
+        }
+
+        FolderLock? held = FolderLock.TryTake(Path.GetDirectoryName(path)!, out _, out _);
+        if (held is null)
+        {
+            return false;
+        }
+
+        SaveFileOpening opening = Placement(path, out _, out _) == SavePlacement.Writable ? TryOpenLeavingNothing(path) : SaveFileOpening.Failed(SaveFileStatus.Unwritable, "");
+        if (opening.Status != SaveFileStatus.Opened)
+        {
+            // Whatever stands in the way now is for the next start to sort out, with its own line.
+            held.Dispose();
+            return false;
+        }
+
+        var writer = new SaveFileWriter(opening.File!, ResumeLog) { StillHeld = held.IsStillHeld, Opened = opening.Entries };
+        lock (entries)
+        {
+            if (disposed)
+            {
+                writer.Dispose();
+                held.Dispose();
+                return false;
+            }
+
+            bool background;
+            IReadOnlyDictionary<string, StoreEntry> before;
+            IEnumerable<string> changed;
+            if (waiting is { } save)
+            {
+                (background, before, changed) = (save.Background, save.Read, save.Changed);
+            }
+            else
+            {
+                // The old writer stops where it is; what it never committed is joined like a waiting copy's changes.
+                background = writerThread is not null;
+                SaveFileWriter lost = writerThread?.Writer ?? directWriter!;
+                writerThread?.Stop();
+                (Dictionary<string, StoreEntry> inFile, List<string> unsaved) = lost.Abandon();
+                (before, changed) = (inFile, unsaved);
+                folderLock?.Dispose();
+            }
+
+            Dictionary<string, StoreEntry> mine = new(entries, StringComparer.Ordinal);
+            entries.Clear();
+            foreach (StoreEntry stored in opening.Entries)
+            {
+                entries[stored.Key] = stored;
+            }
+
+            var changes = new Dictionary<string, StoreOperation>(StringComparer.Ordinal);
+            foreach (string key in changed)
+            {
+                if (Merged(key, rule(key), mine, before, out StoreEntry merged) is bool keep)
+                {
+                    if (keep)
+                    {
+                        entries[key] = merged;
+                        changes[key] = StoreOperation.Write(merged);
+                    }
+                    else if (entries.Remove(key))
+                    {
+                        changes[key] = StoreOperation.Remove(key);
+                    }
+                }
+            }
+
+            if (changes.Count > 0)
+            {
+                writer.Commit(changes);
+            }
+
+            bool wasWaiting = waiting is not null;
+            writerThread = background ? new SaveWriterThread(writer) : null;
+            directWriter = background ? null : writer;
+            folderLock = held;
+            waiting = null;
+            FilePath = path;
+            IsReadOnly = false;
+            IsInUseElsewhere = false;
+            OpenedCondition = StoreCondition.Saving;
+            if (wasWaiting)
+            {
+                AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+            }
+        }
+
+        ResumeLog.Warn(ResumedLine);
+        return true;
+    }
+
+    // What a key this copy changed becomes once joined with the saved value: true with the entry to save, false
+    // to remove the key, null to leave the saved value as it is.
+    private bool? Merged(string key, StoreMerge rule, Dictionary<string, StoreEntry> mine, IReadOnlyDictionary<string, StoreEntry> read, out StoreEntry merged)
+    {
+        bool isMine = mine.TryGetValue(key, out merged);
+        bool isStored = entries.TryGetValue(key, out StoreEntry stored);
+        if (rule == StoreMerge.Stored && isStored)
+        {
+            return null;
+        }
+
+        if (!isMine)
+        {
+            // Removed here: a value that only ever grows stays as saved.
+            return (rule is StoreMerge.Highest or StoreMerge.Added) && isStored ? null : false;
+        }
+
+        if (!isStored || merged.Kind != StoreValueKind.Int || stored.Kind != StoreValueKind.Int)
+        {
+            return true;
+        }
+
+        switch (rule)
+        {
+            case StoreMerge.Highest:
+                merged = StoreEntry.ForInt(key, Math.Max(merged.IntValue, stored.IntValue));
+                break;
+            case StoreMerge.Added:
+                long before = read.TryGetValue(key, out StoreEntry start) && start.Kind == StoreValueKind.Int ? start.IntValue : 0;
+                long added = Math.Max(0, merged.IntValue - before);
+                merged = StoreEntry.ForInt(key, (int)Math.Min(int.MaxValue, stored.IntValue + added));
+                break;
+        }
+
+        return true;
+    }
+
     private void Write(StoreEntry entry)
     {
         lock (entries)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             entries[entry.Key] = entry;
+            waiting?.Changed.Add(entry.Key);
             // Handed over under the same lock as the cache update, so the file sees changes in the cache's order.
             Submit(StoreOperation.Write(entry));
         }
@@ -373,13 +568,25 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
     // Where the save stands before anything is opened: writable, to be read without writing (with the line
     // saying why), or not to be used at all (with the line saying why).
-    private static SavePlacement Placement(string path, out string line)
+    private static SavePlacement Placement(string path, out string line, out StoreCondition condition)
     {
         line = "";
+        condition = StoreCondition.ReadOnlyFolder;
         if (!FolderIsWritable(Path.GetDirectoryName(path)!))
         {
             line = ReadOnlyFolderLine;
             return SavePlacement.ReadOnly;
+        }
+
+        foreach (string companion in (string[])[path + "-wal", path + "-shm"])
+        {
+            if (!FileKind.IsPlainOrAbsent(companion))
+            {
+                // SQLite would open (or follow, or wait on) whatever has that name: the save is read by itself.
+                line = $"The save's \"{Path.GetFileName(companion)}\" is not a plain file (a folder, a link or a pipe): playing on from the save, changes will not be kept";
+                condition = StoreCondition.NotSaving;
+                return SavePlacement.ReadOnly;
+            }
         }
 
         var info = new FileInfo(path);
@@ -388,6 +595,12 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             // A link whose file is gone: writing through it would make a file somewhere else.
             line = $"The save \"{Shown(path)}\" is a link to a file that is missing; playing without saving, progress will be lost at exit";
             return SavePlacement.Unusable;
+        }
+
+        if (SaveFile.NotAFile(path) is not null)
+        {
+            // Set aside once the folder is held, as a damaged save is; nothing may open it before.
+            return SavePlacement.Writable;
         }
 
         if (!info.Exists)
@@ -409,6 +622,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         {
             using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             line = ReadOnlyFileLine;
+            condition = StoreCondition.ReadOnlyFile;
             return SavePlacement.ReadOnly;
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
@@ -436,17 +650,14 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     private static bool FolderIsWritable(string folder) =>
         OperatingSystem.IsWindows() || UnixAccess.CanWrite(folder);
 
-    private static PersistentStore OpenReadOnly(string path, string readOnlyLine, ILog log)
+    private static PersistentStore OpenReadOnly(string path, string readOnlyLine, StoreCondition condition, ILog log)
     {
         SaveFileOpening opening = ReadOpening(path);
         switch (opening.Status)
         {
             case SaveFileStatus.Opened:
                 log.Warn(readOnlyLine);
-                return new PersistentStore(null, opening.Entries, null, false, readOnly: true)
-                {
-                    OpenedCondition = readOnlyLine == ReadOnlyFileLine ? StoreCondition.ReadOnlyFile : StoreCondition.ReadOnlyFolder,
-                };
+                return new PersistentStore(null, opening.Entries, null, false, readOnly: true) { OpenedCondition = condition };
             case SaveFileStatus.Damaged:
                 log.Warn($"The save \"{Shown(path)}\" is damaged{StoreProblem.AfterDamaged(opening.Reason)} and cannot be moved aside, as it is read-only; playing without saving, progress will be lost at exit");
                 return Unsaved();
@@ -544,9 +755,17 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
         try
         {
-            if (File.Exists(path))
+            switch (FileKind.Of(path))
             {
-                File.Move(path, aside);
+                case FileKind.Kind.Directory:
+                    Directory.Move(path, aside);
+                    break;
+                case FileKind.Kind.Absent:
+                    break;
+                default:
+                    // A file, a pipe or a link: the name itself moves, nothing is opened or followed.
+                    File.Move(path, aside);
+                    break;
             }
 
             // A log or journal left beside a fresh file would be replayed into it, so these must go too.
@@ -573,4 +792,17 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     // Paths in the log lines are shortened and stripped of control characters, so a strange folder name
     // neither floods nor garbles the terminal.
     private static string Shown(string path) => LogText.Shorten(path);
+
+    // A save another copy held when this store opened: what is needed to take it over later.
+    private sealed class WaitingSave(string path, bool background, IEnumerable<StoreEntry> read)
+    {
+        public string Path { get; } = path;
+
+        public bool Background { get; } = background;
+
+        // The save as this copy read it at the start: what "added since" is measured from.
+        public IReadOnlyDictionary<string, StoreEntry> Read { get; } = read.ToDictionary(e => e.Key, StringComparer.Ordinal);
+
+        public HashSet<string> Changed { get; } = new(StringComparer.Ordinal);
+    }
 }

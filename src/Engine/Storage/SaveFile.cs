@@ -50,6 +50,11 @@ internal sealed class SaveFile : IDisposable
     /// <exception cref="IOException">The file exists but cannot be read.</exception>
     public static SaveFileOpening Open(string path)
     {
+        if (NotAFile(path) is { } odd)
+        {
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, odd);
+        }
+
         // A file that does not even start like a database is set aside exactly as found: SQLite, given the
         // chance, would discard a write-ahead log lying beside it.
         if (!HasDatabaseHeader(path))
@@ -104,6 +109,11 @@ internal sealed class SaveFile : IDisposable
     /// <exception cref="IOException">The file exists but cannot be read.</exception>
     public static SaveFileOpening Read(string path)
     {
+        if (NotAFile(path) is { } odd)
+        {
+            return SaveFileOpening.Failed(SaveFileStatus.Damaged, odd);
+        }
+
         if (!File.Exists(path))
         {
             return new SaveFileOpening(SaveFileStatus.Opened, null, [], "");
@@ -115,7 +125,7 @@ internal sealed class SaveFile : IDisposable
         }
 
         var log = new FileInfo(path + "-wal");
-        if (log.Exists && log.Length > 0 && ReadCopy(path) is { } copied)
+        if (FileKind.Of(log.FullName) == FileKind.Kind.Regular && log.Length > 0 && ReadCopy(path) is { } copied)
         {
             return copied;
         }
@@ -135,7 +145,7 @@ internal sealed class SaveFile : IDisposable
     /// </summary>
     public static IReadOnlyList<StoreEntry> ReadShared(string path)
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) || NotAFile(path) is not null)
         {
             return [];
         }
@@ -202,6 +212,18 @@ internal sealed class SaveFile : IDisposable
         delete.Dispose();
         connection.Dispose();
     }
+
+    /// <summary>
+    /// Null when <paramref name="path"/> is absent, a plain file or a link to one; otherwise why it cannot be a save.
+    /// A pipe would hold up whoever opens it for good, so this is asked before anything opens the save.
+    /// </summary>
+    internal static string? NotAFile(string path) => FileKind.Of(path) switch
+    {
+        FileKind.Kind.Absent or FileKind.Kind.Regular => null,
+        FileKind.Kind.Directory => "it is a folder",
+        FileKind.Kind.Link when RegularFile.Is(path) => null,
+        _ => "it is not a file",
+    };
 
     private static bool HasDatabaseHeader(string path)
     {

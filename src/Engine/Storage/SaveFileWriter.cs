@@ -8,7 +8,9 @@ namespace KlonxFlurr.Engine.Storage;
 /// key, and committed with the next ones, so a passing problem loses nothing. The log gets one line when
 /// writing starts failing and one when it works again, however many commits fail in between. A save that
 /// could be read but not opened for writing (a disk already full at start) is opened again at each attempt
-/// until that works.
+/// until that works. Before each commit the folder's lock is asked whether it is still held: once its file was
+/// deleted or replaced, another copy may be writing the save, so nothing more is written and the changes stay
+/// in memory.
 /// </summary>
 internal sealed class SaveFileWriter : IDisposable
 {
@@ -17,12 +19,46 @@ internal sealed class SaveFileWriter : IDisposable
     private SaveFile? file;
     // The newest change of each key not yet committed: kept back by a failure, or being committed now.
     private readonly Dictionary<string, StoreOperation> unsaved = new(64, StringComparer.Ordinal);
+    // What the file holds as far as this writer knows: what it was opened with, then each commit's changes.
+    private readonly Dictionary<string, StoreEntry> inFile = new(64, StringComparer.Ordinal);
     private volatile bool failing;
+    private volatile bool lockLost;
 
     public SaveFileWriter(SaveFile file, ILog log)
     {
         this.file = file;
         this.log = log;
+    }
+
+    /// <summary>Asked before each commit: false once the folder's lock file is no longer the one held. Null: always held.</summary>
+    public Func<bool>? StillHeld { get; init; }
+
+    /// <summary>True once the lock file was found gone or replaced: nothing is written from then on (readable from any thread).</summary>
+    public bool IsLockLost => lockLost;
+
+    /// <summary>The entries the file held when it was opened, for <see cref="Abandon"/> to tell what was committed since.</summary>
+    public IEnumerable<StoreEntry> Opened
+    {
+        init
+        {
+            foreach (StoreEntry entry in value)
+            {
+                inFile[entry.Key] = entry;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Closes the file without a last attempt, for a store that takes the save up again with a new writer: gives the
+    /// entries the file held as far as this writer knows, and the keys of the changes it never committed.
+    /// </summary>
+    public (Dictionary<string, StoreEntry> InFile, List<string> Unsaved) Abandon()
+    {
+        file?.Dispose();
+        file = null;
+        var left = new List<string>(unsaved.Keys);
+        unsaved.Clear();
+        return (new Dictionary<string, StoreEntry>(inFile, StringComparer.Ordinal), left);
     }
 
     /// <summary>
@@ -81,6 +117,17 @@ internal sealed class SaveFileWriter : IDisposable
             return true;
         }
 
+        if (lockLost || (StillHeld is { } held && !held()))
+        {
+            if (!lockLost)
+            {
+                lockLost = true;
+                log.Warn(PersistentStore.LockLostLine);
+            }
+
+            return false;
+        }
+
         file ??= reopen!();
         if (file is null)
         {
@@ -100,6 +147,18 @@ internal sealed class SaveFileWriter : IDisposable
             }
 
             return false;
+        }
+
+        foreach (StoreOperation change in unsaved.Values)
+        {
+            if (change.Delete)
+            {
+                inFile.Remove(change.Entry.Key);
+            }
+            else
+            {
+                inFile[change.Entry.Key] = change.Entry;
+            }
         }
 
         unsaved.Clear();

@@ -62,6 +62,9 @@ internal sealed class SaveWriterThread : IDisposable
     /// <summary>True from a failed commit until the next one that works.</summary>
     public bool IsFailing => writer.IsFailing;
 
+    /// <summary>The writer that commits on this thread.</summary>
+    public SaveFileWriter Writer => writer;
+
     /// <summary>Hands <paramref name="operation"/> over; returns at once.</summary>
     public void Submit(StoreOperation operation)
     {
@@ -102,11 +105,23 @@ internal sealed class SaveWriterThread : IDisposable
     /// <summary>Commits what is pending, ends the thread and closes the file.</summary>
     public void Dispose()
     {
+        if (Stop())
+        {
+            writer.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Hands what is pending to the writer (which commits it if it can), ends the thread and leaves the writer
+    /// open for the caller. False when the thread was stopped already.
+    /// </summary>
+    public bool Stop()
+    {
         lock (gate)
         {
             if (stopping)
             {
-                return;
+                return false;
             }
 
             stopping = true;
@@ -115,7 +130,7 @@ internal sealed class SaveWriterThread : IDisposable
         }
 
         thread.Join();
-        writer.Dispose();
+        return true;
     }
 
     private void Run()

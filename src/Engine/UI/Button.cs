@@ -16,6 +16,9 @@ public sealed class Button : Component, IPointerClickHandler
     /// <summary>While false, clicks do nothing (the button still catches pointers).</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>While false, the keyboard focus passes the button by (clicks still reach it): one drawn as leading nowhere.</summary>
+    public bool TakesFocus { get; set; } = true;
+
     /// <summary>
     /// Which button of a screen takes the keyboard focus first: the highest, then the first in reading order
     /// (<see cref="ButtonFocus"/>). 0 unless set; buttons that stand over every screen set it lower.

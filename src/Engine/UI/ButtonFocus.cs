@@ -5,7 +5,7 @@ namespace KlonxFlurr.Engine.UI;
 
 /// <summary>
 /// The keyboard and gamepad focus: one of the buttons a pointer could click right now. A button can take the
-/// focus while it is active, enabled and interactable and a press at its centre would reach it (so buttons
+/// focus while it is active, enabled, interactable and <see cref="Button.TakesFocus"/>, and a press at its centre would reach it (so buttons
 /// under an overlay's veil are passed over). The focus moves by direction to the nearest such button on the
 /// screen, or by reading order (rows from the top, left to right). When the focused button is covered or
 /// goes, the focus falls to the one it last left that can take it again, else to the screen's first button:
@@ -44,6 +44,13 @@ public sealed class ButtonFocus
     /// <summary>Whether the focus is drawn (with the hover look) and is where keys act.</summary>
     public bool Shown { get; set; }
 
+    /// <summary>
+    /// While true the focus is not drawn, though <see cref="Shown"/> is kept: a screen where the keys do something
+    /// else holds it back (a song takes them as taps), and the screen after it shows the focus again unless the
+    /// mouse came meanwhile.
+    /// </summary>
+    public bool HeldBack { get; set; }
+
     /// <summary>The focused button, or null when no button on the screen can take the focus.</summary>
     public Button? Focused
     {
@@ -55,7 +62,7 @@ public sealed class ButtonFocus
     }
 
     /// <summary>Whether the focus is shown on the button of <paramref name="gameObject"/>.</summary>
-    public bool IsShownOn(GameObject gameObject) => Shown && Focused is { } b && b.GameObject == gameObject;
+    public bool IsShownOn(GameObject gameObject) => Shown && !HeldBack && Focused is { } b && b.GameObject == gameObject;
 
     /// <summary>The buttons that can take the focus now, in reading order (a list reused from call to call).</summary>
     public IReadOnlyList<Button> Buttons()
@@ -69,7 +76,7 @@ public sealed class ButtonFocus
     {
         ArgumentNullException.ThrowIfNull(button);
         GameObject o = button.GameObject;
-        if (!GameObject.Exists(o) || o.IsDestroyPending || !o.ActiveInHierarchy || !button.Enabled || !button.Interactable)
+        if (!GameObject.Exists(o) || o.IsDestroyPending || !o.ActiveInHierarchy || !button.Enabled || !button.Interactable || !button.TakesFocus)
             return false;
         if (o.GetComponent<RectTransform>() is not { } rect || ui.Raycast(rect.ScreenCenter) is not { } hit)
             return false;

@@ -14,7 +14,7 @@ namespace KlonxFlurr.Engine.UI;
 /// <see cref="DragThresholdPixels"/>, <see cref="IScrollHandler"/> for the wheel. So a button inside an element
 /// that handles pointer-down still clicks. Images are hit-testable by default (labels are not): a decorative
 /// image drawn over other elements sets <see cref="Graphic.HitTestable"/> false, or it takes their pointers.
-/// Keys go to every <see cref="IKeyHandler"/>; a keyboard focus among the buttons (<see cref="Focus"/>) is there for
+/// Keys go to every <see cref="IKeyHandler"/>, dropped files to every <see cref="IFileDropHandler"/>; a keyboard focus among the buttons (<see cref="Focus"/>) is there for
 /// the game to move and press with the keys it chooses, and any pointer moving or going down hides it. Pointer events that hit no element pass on to later input handlers.
 /// One per host, installed by the first <see cref="Canvas"/> that starts (or by <see cref="Install"/>).
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class UiEventSystem : IInputHandler
     private readonly Dictionary<int, Press> presses = [];
     private readonly List<Canvas> canvases = [];
     private readonly List<IKeyHandler> keyHandlers = [];
+    private readonly List<IFileDropHandler> dropHandlers = [];
 
     private Vector2? mouse;
     private long hoveredFrame = -1;
@@ -139,6 +140,8 @@ public sealed class UiEventSystem : IInputHandler
             case InputEventKind.KeyUp:
                 Keys(e);
                 return false;
+            case InputEventKind.FilesDropped:
+                return Dropped(e);
             default:
                 return false;
         }
@@ -244,6 +247,40 @@ public sealed class UiEventSystem : IInputHandler
         }
         foreach (Transform child in o.Transform.Children)
             CollectKeyHandlers(child.GameObject);
+    }
+
+    // A drop is rare: the handlers are looked up afresh each time, as the keys' are.
+    private bool Dropped(InputEvent e)
+    {
+        if (e.Paths is not { Count: > 0 } paths)
+            return false;
+        dropHandlers.Clear();
+        foreach (GameObject root in host.ActiveScene.Roots)
+            CollectDropHandlers(root);
+        IFileDropHandler[] now = [.. dropHandlers];
+        dropHandlers.Clear();
+        bool any = false;
+        foreach (IFileDropHandler h in now)
+        {
+            if (h is Component c && !(c.Enabled && c.HasStarted && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyPending))
+                continue;
+            h.OnFilesDropped(paths);
+            any = true;
+        }
+        return any;
+    }
+
+    private void CollectDropHandlers(GameObject o)
+    {
+        if (!o.ActiveInHierarchy)
+            return;
+        foreach (Component c in o.Components)
+        {
+            if (c is IFileDropHandler h)
+                dropHandlers.Add(h);
+        }
+        foreach (Transform child in o.Transform.Children)
+            CollectDropHandlers(child.GameObject);
     }
 
     // Depth first in drawing order, so the last element hit is the topmost. Asked for every frame (the

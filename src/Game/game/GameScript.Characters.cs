@@ -14,6 +14,8 @@ public partial class GameScript
     public void PerfectHit()
     {
         PerfectCount = StoredValues.OneMore(PerfectCount);
+        if (PerfectCount >= UnlockThreshold(CharactersUnlocked))
+            ResumeSaving();
         if (PerfectCount >= UnlockThreshold(CharactersUnlocked) && CharactersUnlocked < CharacterTotal)
         {
             PlayerUnlocked.Transform.LocalScale = Vector3.One;

@@ -22,6 +22,7 @@ public partial class GameScript
         // The credits are a screen of their own (back leads to the title): the level menu's heading and count
         // would peek out half covered above and below the tall panel.
         LevelMenu.SetActive(false);
+        YourSongsMenu.SetActive(false);
         LogoText.SetActive(false);
         PlaySound(SoundEffect.ScreenOpens);
     }

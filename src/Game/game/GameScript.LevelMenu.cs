@@ -10,6 +10,7 @@ public partial class GameScript
     {
         Scene.Tweens.PunchScale(LevelMenu, PopUpPunch, 0.5f);
         LevelMenu.SetActive(true);
+        YourSongsMenu.SetActive(false);
         MenuButtonObject.SetActive(true);
         BackButtonObject.SetActive(true);
         GameView.SetActive(false);
@@ -59,7 +60,7 @@ public partial class GameScript
     /// <summary>The result panels' next button: the level after this one, level 1 after level 15.</summary>
     public void NextButton()
     {
-        Level next = PlayingLevel is null ? LevelRegistry.BuiltInLevel(1) : Levels.After(PlayingLevel);
+        Level next = PlayingLevel is null ? LevelRegistry.BuiltInLevel(1) : NextOwnSong(PlayingLevel) ?? Levels.After(PlayingLevel);
         WinMenu.SetActive(false);
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);

@@ -41,8 +41,6 @@ public sealed partial class GameScene
         Caption(gotIt, ScreenTexts.TutorialButton, Look.ButtonSize);
         game.Tutorial = tutorial;
 
-        (GameObject menu, GameObject menuPanel) = Overlay(canvas, "MenuMenu", p.Panel(InterfaceSizes.MenuPanel), InterfaceSizes.MenuPanel.Size);
-        Heading(menuPanel, "MenuHeading", "MENU", Top, new Vector2(0, -72), 700);
         LinkAddresses links = LinkAddresses.Of(canvas.Scene.Host);
         (string Caption, string Method, string Address)[] entries =
         [
@@ -52,13 +50,17 @@ public sealed partial class GameScene
             ("MORE GAMES", nameof(GameScript.MoreAppsButton), links.DeveloperPage),
             ("SOUNDTRACK", nameof(GameScript.ListenButton), links.SoundtrackPage),
         ];
+        // A link with no address would do nothing: it is left out, and the menu closes up round the rest, its
+        // panel shorter by each entry's row.
+        entries = [.. entries.Where(e => e.Address.Length > 0)];
+        PanelSize menuSize = InterfaceSizes.MenuPanelFor(entries.Length);
+        (GameObject menu, GameObject menuPanel) = Overlay(canvas, "MenuMenu", p.Panel(menuSize), menuSize.Size);
+        Heading(menuPanel, "MenuHeading", "MENU", Top, new Vector2(0, -72), 700);
         for (int k = 0; k < entries.Length; k++)
         {
             PillSize pill = k == 0 ? InterfaceSizes.MenuFirstButton : InterfaceSizes.MenuButton;
-            Button b = Button(menuPanel, entries[k].Method + "Button", Pill(p, pill), Top, new Vector2(0, -200 - (k * 112)), pill.Size, game, entries[k].Method);
+            Button b = Button(menuPanel, entries[k].Method + "Button", Pill(p, pill), Top, new Vector2(0, -200 - (k * InterfaceSizes.MenuRow)), pill.Size, game, entries[k].Method);
             Caption(b, entries[k].Caption, 36);
-            // A link with no address still clicks, but is drawn dimmed.
-            b.GameObject.GetComponent<ButtonLook>()!.Dimmed = entries[k].Address.Length == 0;
         }
         game.MenuMenu = menu;
 
@@ -126,12 +128,20 @@ public sealed partial class GameScene
             Body = body,
             BodyShadow = bodyShadow,
         });
-        Button series = Button(creditsPanel, "CreditsSeriesButton", Pill(p, InterfaceSizes.CreditsSeriesButton), Bottom, new Vector2(-230, 72), InterfaceSizes.CreditsSeriesButton.Size, game, nameof(GameScript.DevStoryButton));
-        Caption(series, "WATCH THE SERIES", 32);
-        series.GameObject.GetComponent<ButtonLook>()!.Dimmed = links.MakingOfPlaylist.Length == 0;
-        Button listen = Button(creditsPanel, "CreditsListenButton", Pill(p, InterfaceSizes.CreditsListenButton), Bottom, new Vector2(230, 72), InterfaceSizes.CreditsListenButton.Size, game, nameof(GameScript.ListenButton));
-        Caption(listen, "LISTEN", 32);
-        listen.GameObject.GetComponent<ButtonLook>()!.Dimmed = links.SoundtrackPage.Length == 0;
+        // The links with an address, side by side and centred (one alone stands in the middle).
+        bool series = links.MakingOfPlaylist.Length > 0;
+        bool listen = links.SoundtrackPage.Length > 0;
+        float side = series && listen ? 230 : 0;
+        if (series)
+        {
+            Button b = Button(creditsPanel, "CreditsSeriesButton", Pill(p, InterfaceSizes.CreditsSeriesButton), Bottom, new Vector2(-side, 72), InterfaceSizes.CreditsSeriesButton.Size, game, nameof(GameScript.DevStoryButton));
+            Caption(b, "WATCH THE SERIES", 32);
+        }
+        if (listen)
+        {
+            Button b = Button(creditsPanel, "CreditsListenButton", Pill(p, InterfaceSizes.CreditsListenButton), Bottom, new Vector2(side, 72), InterfaceSizes.CreditsListenButton.Size, game, nameof(GameScript.ListenButton));
+            Caption(b, "LISTEN", 32);
+        }
         // The credits' more-links operations live beside them; the desktop layout binds no button to them.
         creditsPanel.AddComponent<Bonjour>();
         game.CreditsMenu = credits;

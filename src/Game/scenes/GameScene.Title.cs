@@ -40,17 +40,19 @@ public sealed partial class GameScene
     }
 
     // The line that says the save keeps nothing (another copy holds it, a read-only folder, a full disk): small,
-    // in the warning pink, below everything the title and the level menu place at the bottom, inside the margins.
+    // in the warning pink, below everything the title, the level menu and the result panels place at the bottom,
+    // inside the margins.
     private static void BuildSaveNotice(GameObject canvas, GameScript game)
     {
         GameObject holder = Stretch(canvas, "SaveNotice").GameObject;
         // A dark shadow keeps it legible over the pink of the decor.
-        (Label line, Label shadow) = ShadowedText(holder, "SaveNoticeLine", "SaveNoticeLineShadow", "", 24, Bottom, new Vector2(0, 84), new Vector2(1400, 40), Look.Pink);
+        (Label line, Label shadow) = ShadowedText(holder, "SaveNoticeLine", "SaveNoticeLineShadow", "", 24, Bottom, new Vector2(0, 50), new Vector2(1400, 40), Look.Pink);
         line.Wrap = false;
         shadow.Wrap = false;
         line.GameObject.SetActive(false);
         SaveNotice notice = holder.AddComponent<SaveNotice>();
-        notice.Screens = [game.StartMenu, game.LevelMenu];
+        // The result panels too: a result that is not kept is told where it is shown.
+        notice.Screens = [game.StartMenu, game.LevelMenu, game.WinMenu, game.LoseMenu];
         notice.Line = line;
         notice.Shadow = shadow;
     }

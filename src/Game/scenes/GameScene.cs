@@ -93,9 +93,11 @@ public sealed partial class GameScene : ISceneBuilder
         BuildResults(canvas, game, c);
         BuildResultScreens(canvas, game, c);
         BuildLevelMenu(canvas, game, c);
+        BuildYourSongs(canvas, game, c);
         BuildSaveNotice(canvas, game);
         BuildCredits(canvas, game, c);
         BuildMenus(canvas, game, c);
+        BuildAddingSong(canvas, game, c);
         BuildButtons(canvas, game, c);
     }
 

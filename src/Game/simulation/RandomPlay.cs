@@ -32,7 +32,7 @@ public sealed class RandomPlay
         Key.GamepadUp, Key.GamepadDown, Key.GamepadLeft, Key.GamepadRight,
     ];
 
-    private static readonly string[] OverlayNames = ["Tutorial", "CreditsMenu", "MidScreen", "EndScreen", "HelpScreen", "MenuMenu", "SettingMenu", "DifScreen"];
+    private static readonly string[] OverlayNames = ["Tutorial", "CreditsMenu", "MidScreen", "EndScreen", "HelpScreen", "MenuMenu", "SettingMenu", "DifScreen", "RemoveSong", "AddingSong"];
 
     private readonly HeadlessHost headless;
     private readonly Random random;
@@ -169,10 +169,10 @@ public sealed class RandomPlay
                 Fault("the credits are up over the title or a song");
             return;
         }
-        int up = (g.StartMenu.ActiveSelf ? 1 : 0) + (g.LevelMenu.ActiveSelf ? 1 : 0) + (g.GameView.ActiveSelf ? 1 : 0) + (Results() ? 1 : 0);
+        int up = (g.StartMenu.ActiveSelf ? 1 : 0) + (g.LevelMenu.ActiveSelf ? 1 : 0) + (g.YourSongsMenu.ActiveSelf ? 1 : 0) + (g.GameView.ActiveSelf ? 1 : 0) + (Results() ? 1 : 0);
         if (up != 1)
         {
-            string shown = string.Join(", ", new[] { g.StartMenu, g.LevelMenu, g.GameView, g.WinMenu, g.LoseMenu, g.LogoText }.Where(o => o.ActiveSelf).Select(o => o.Name));
+            string shown = string.Join(", ", new[] { g.StartMenu, g.LevelMenu, g.YourSongsMenu, g.GameView, g.WinMenu, g.LoseMenu, g.LogoText }.Where(o => o.ActiveSelf).Select(o => o.Name));
             Fault($"{up} base screens are up ({(shown.Length == 0 ? "nothing" : shown)})");
         }
     }
@@ -193,6 +193,8 @@ public sealed class RandomPlay
             "DifScreen" => Reaches("DifCloseButton"),
             "Tutorial" => back || Reaches("RemoveTutorialButton"),
             "HelpScreen" => back || Reaches("FiveMissesButton") || Reaches("ThreeMissesButton"),
+            "RemoveSong" => back || Reaches("RemoveSongNo"),
+            "AddingSong" => back || Reaches("AddingSongButton"),
             _ => back,
         };
         if (!way)
@@ -247,6 +249,10 @@ public sealed class RandomPlay
         if (e.Kind != StoreValueKind.Int)
             return false;
         int v = e.IntValue;
+        if (e.Key.StartsWith(GameScript.DifficultyKeyPrefix, StringComparison.Ordinal))
+            return v is >= 0 and <= 2;
+        if (e.Key.StartsWith(KlonxFlurr.Game.YourSongs.OwnSongShelf.SaveKeyPrefix, StringComparison.Ordinal))
+            return v is >= 0 and <= StoredValues.HighestGrade;
         for (int level = 1; level <= 15; level++)
         {
             if (e.Key == SaveKeys.LevelScore(level))
@@ -270,6 +276,7 @@ public sealed class RandomPlay
         : game.GameView.ActiveSelf ? "play"
         : Results() ? "results"
         : game.LevelMenu.ActiveSelf ? "level menu"
+        : game.YourSongsMenu.ActiveSelf ? "your songs"
         : game.StartMenu.ActiveSelf ? "title"
         : "none";
 

@@ -13,7 +13,7 @@ public sealed class ScreenTour
 {
     /// <summary>The screens that can be shown, in the order a player meets them.</summary>
     public static readonly IReadOnlyList<string> Screens =
-        ["loading", "title", "tutorial", "level-menu", "play", "win", "lose", "help", "milestone", "menu", "settings", "dif", "credits"];
+        ["loading", "title", "tutorial", "level-menu", "play", "win", "lose", "help", "milestone", "menu", "settings", "dif", "credits", "your-songs", "adding-song"];
 
     private const double Frame = 1.0 / 60.0;
     private const double Settle = 0.6;
@@ -37,6 +37,12 @@ public sealed class ScreenTour
 
     /// <summary>How long the chosen background moves before the screen is shown.</summary>
     public double BackgroundSeconds { get; init; } = 2.5;
+
+    /// <summary>
+    /// Song files the "your-songs" screen adds to the player's songs before it is shown, and of which
+    /// "adding-song" drops the first; they go in as files dropped onto the window would.
+    /// </summary>
+    public IReadOnlyList<string> SongFiles { get; init; } = [];
 
     /// <summary>The controller, once the game scene runs.</summary>
     public GameScript Game => GameScript.Of(host.ActiveScene)
@@ -114,6 +120,19 @@ public sealed class ScreenTour
         {
             case "level-menu":
                 return;
+            case "your-songs":
+                AddSongs(SongFiles);
+                Game.YourSongsButton();
+                Run(Settle);
+                return;
+            case "adding-song":
+                // The panel stopped midway through the analysis, as a player sees it.
+                Game.Shelf.HoldAt = 0.4f;
+                host.Input.Enqueue(InputEvent.Dropped([.. SongFiles.Take(1)]));
+                step(Frame);
+                Game.Shelf.WaitHeld(TimeSpan.FromMinutes(2));
+                Run(Settle);
+                return;
             case "menu":
             case "credits":
                 Game.MenuButton();
@@ -151,6 +170,18 @@ public sealed class ScreenTour
             default:
                 throw new ArgumentException($"no screen named '{screen}'", nameof(screen));
         }
+    }
+
+    // Drops the files and waits for the work on them (a tool's wait: the frames stand still meanwhile).
+    private void AddSongs(IReadOnlyList<string> files)
+    {
+        if (files.Count == 0)
+            return;
+        host.Input.Enqueue(InputEvent.Dropped(files));
+        step(Frame);
+        Game.Shelf.WaitIdle(TimeSpan.FromMinutes(5));
+        step(Frame);
+        Run(Settle);
     }
 
     private void Run(double seconds)

@@ -11,9 +11,12 @@ public sealed class HideWhileShown : Component
     /// <summary>The screen that hides the children while it is shown.</summary>
     public GameObject? Screen;
 
+    /// <summary>A second screen that hides them as well (the page of the player's own songs, in the menu's place).</summary>
+    public GameObject? OtherScreen;
+
     public override void Update()
     {
-        bool show = Screen is not { ActiveInHierarchy: true };
+        bool show = Screen is not { ActiveInHierarchy: true } && OtherScreen is not { ActiveInHierarchy: true };
         foreach (Transform child in Transform.Children)
         {
             if (child.GameObject.ActiveSelf != show)

@@ -6,7 +6,7 @@ using KlonxFlurr.Game.Content.Texts;
 namespace KlonxFlurr.Game.Ui;
 
 /// <summary>
-/// One quiet line, on the screens between songs, while the save does not keep what is played: a copy started
+/// One quiet line, on the screens between songs and on the result panels, while the save does not keep what is played: a copy started
 /// from a desktop icon has no terminal to read the log line on. The line is this object's child, shown while
 /// the store's condition calls for it and one of <see cref="Screens"/> is up; a full disk that clears takes it away.
 /// </summary>

@@ -4,6 +4,8 @@ using KlonxFlurr.Commands;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Simulation;
 
@@ -78,10 +80,9 @@ public static class GameBench
         GameScript game = GameScript.Of(headless.Scene)!;
         game.StartButton();
         game.RemoveTutorial();
-        game.LevelButton(1);
+        // Level 1's song under a chart whose first note lies far away: the bench spawns its own notes.
+        game.PlayLevel(new Level("bench", "Bench", new double[] { 1e6, 1e6 + 1 }, new SynthesisedSong(1), "BenchLevelScore"));
         headless.StepSeconds(3.6);
-        game.NoteBank = [1e6, 1e6 + 1];
-        game.CurentNoteBank = 0;
         const int Presses = 400;
         int perfect = 0;
         game.Judged += j => perfect += j.Kind == JudgementKind.Perfect ? 1 : 0;
@@ -108,42 +109,63 @@ public static class GameBench
 
     private static double ProcessorSeconds() => Engine.Desktop.ThreadClock.Seconds();
 
-    // The game's window and, in the same run, its bare peer before and after it (so both see about the
-    // same load on the machine), each a process of its own so its memory and processor time are its own.
+    // The game's window at level 3 and at level 14 (the busiest chart) and, in the same run, its bare peer
+    // before, between and after them (so each play sees about the same load on the machine as the peers
+    // beside it), each a process of its own so its memory and processor time are its own. Level 3's
+    // figures keep their plain names; level 14's end in "_level14".
     private static IEnumerable<BenchFigure> Windowed()
     {
         var bare = new List<Dictionary<string, double>>();
-        for (int i = 0; i < 2; i++)
+        if (!TryChild(["bench-bare"], out Dictionary<string, double> first))
+            yield break;
+        bare.Add(first);
+        foreach (int level in new[] { 3, 14 })
         {
-            if (i == 1)
-            {
-                if (RunSelf(["bench-play"], out Dictionary<string, double> play) != 0)
-                {
-                    Console.Error.WriteLine("bench: the windowed game figures need a display (run under xvfb-run); skipped");
-                    yield break;
-                }
-                foreach ((string name, double value) in play)
-                    yield return new BenchFigure(name, value, Unit(name));
-                double bareCpu = bare.Average(b => b["bare_cpu_ms_per_frame"]);
-                double bareRss = bare.Average(b => b["bare_rss_mb"]);
-                yield return new BenchFigure("bare_quad_cpu_ms_per_frame", bareCpu, "ms");
-                yield return new BenchFigure("bare_window_rss_mb", bareRss, "MB");
-                yield return new BenchFigure("play_cpu_per_frame_vs_bare_quad", play["play_process_cpu_ms_per_frame"] / bareCpu, "x");
-                yield return new BenchFigure("play_rss_vs_bare_window", play["play_rss_mb"] / bareRss, "x");
-            }
-            if (RunSelf(["bench-bare"], out Dictionary<string, double> peer) != 0)
-            {
-                Console.Error.WriteLine("bench: the windowed game figures need a display (run under xvfb-run); skipped");
+            if (!TryChild(["bench-play", "--level", level.ToString(CultureInfo.InvariantCulture)], out Dictionary<string, double> play))
                 yield break;
-            }
-            bare.Add(peer);
+            if (!TryChild(["bench-bare"], out Dictionary<string, double> after))
+                yield break;
+            bare.Add(after);
+            string suffix = level == 3 ? "" : "_level" + level.ToString(CultureInfo.InvariantCulture);
+            foreach ((string name, double value) in play)
+                yield return new BenchFigure(name + suffix, value, Unit(name));
+            // The peers on either side of this play.
+            double bareCpu = (bare[^2]["bare_cpu_ms_per_frame"] + bare[^1]["bare_cpu_ms_per_frame"]) / 2;
+            double bareRss = (bare[^2]["bare_rss_mb"] + bare[^1]["bare_rss_mb"]) / 2;
+            yield return new BenchFigure("bare_quad_cpu_ms_per_frame" + suffix, bareCpu, "ms");
+            yield return new BenchFigure("bare_window_rss_mb" + suffix, bareRss, "MB");
+            yield return new BenchFigure("play_cpu_per_frame_vs_bare_quad" + suffix, play["play_process_cpu_ms_per_frame"] / bareCpu, "x");
+            yield return new BenchFigure("play_rss_vs_bare_window" + suffix, play["play_rss_mb"] / bareRss, "x");
         }
     }
 
+    // Runs a child verb; on failure says why on standard error: no display (the child's own exit code for
+    // that), or a failure or crash of the child, which must never read as a missing display.
+    private static bool TryChild(string[] arguments, out Dictionary<string, double> figures)
+    {
+        int code = RunSelf(arguments, out figures, out string errors);
+        if (code == 0)
+            return true;
+        if (code == PlayCommand.NoDisplay)
+        {
+            Console.Error.WriteLine("bench: the windowed game figures need a display (run under xvfb-run); skipped");
+            return false;
+        }
+        string how = code > 128 ? $"was killed by signal {code - 128}" : $"failed with exit code {code}";
+        Console.Error.WriteLine($"bench: {arguments[0]} {how}; the windowed game figures are skipped");
+        if (errors.Length > 0)
+            Console.Error.WriteLine(errors.TrimEnd());
+        return false;
+    }
+
     // Runs this program again with the given arguments; its "name value" lines are parsed into figures.
-    internal static int RunSelf(string[] arguments, out Dictionary<string, double> figures)
+    internal static int RunSelf(string[] arguments, out Dictionary<string, double> figures) => RunSelf(arguments, out figures, out _);
+
+    // As above, with what the child wrote on standard error (its last lines, to say why it failed).
+    private static int RunSelf(string[] arguments, out Dictionary<string, double> figures, out string errors)
     {
         figures = [];
+        errors = "";
         string? self = Environment.ProcessPath;
         if (self is null)
             return -1;
@@ -155,10 +177,23 @@ public static class GameBench
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
         using Process child = Process.Start(start)!;
-        child.ErrorDataReceived += (_, _) => { };
+        var lastErrors = new Queue<string>();
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line)
+                return;
+            lock (lastErrors)
+            {
+                lastErrors.Enqueue(line);
+                if (lastErrors.Count > 10)
+                    lastErrors.Dequeue();
+            }
+        };
         child.BeginErrorReadLine();
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
+        lock (lastErrors)
+            errors = string.Join('\n', lastErrors);
         foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             string[] parts = line.Split(' ');

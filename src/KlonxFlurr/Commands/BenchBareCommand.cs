@@ -20,12 +20,11 @@ public static class BenchBareCommand
 
     private static int Run()
     {
-        if (!DisplayProbe.IsAvailable())
+        if (BareQuadBenchmark.Run() is not { } r)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
             return PlayCommand.NoDisplay;
         }
-        BareQuadBenchmark.Result r = BareQuadBenchmark.Run();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare_cpu_ms_per_frame {r.ProcessCpuMillisecondsPerFrame:0.######}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare_rss_mb {r.ResidentMegabytes:0.######}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare_fps {r.Fps:0.######}"));

@@ -2,7 +2,9 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using KlonxFlurr.Engine.Desktop;
+using KlonxFlurr.Engine.Desktop.Benchmark;
 using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Simulation;
 
@@ -17,19 +19,26 @@ namespace KlonxFlurr.Commands;
 /// </summary>
 public static class BenchPlayCommand
 {
-    private const int Level = 3;
     private const double PlaySeconds = 16;
     private const double PlayWarmUpSeconds = 4;
     private const double IdleSeconds = 4;
 
+    private static readonly Option<int> Level = new("--level")
+    {
+        Description = "The level played, 1 to 15",
+        DefaultValueFactory = _ => 3,
+        CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelCharts.Count}", 1, LevelCharts.Count),
+    };
+
     public static Command Create()
     {
         var command = new Command("bench-play", "Measure the windowed game's start-up and play (used by bench)") { Hidden = true };
-        command.SetAction(_ => Run());
+        command.Options.Add(Level);
+        command.SetAction(parsed => Run(parsed.GetValue(Level)));
         return command;
     }
 
-    private static int Run()
+    private static int Run(int level)
     {
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double SinceStart() => (DateTime.UtcNow - started).TotalSeconds;
@@ -89,12 +98,35 @@ public static class BenchPlayCommand
             self.Refresh();
             Print("idle_title_process_cpu_pct", 100 * (self.TotalProcessorTime - idleCpuBefore).TotalSeconds / idleClock.Elapsed.TotalSeconds);
 
+            // The same title with the focus on no window, as when the player has switched to another
+            // program, paced by the window itself as the game's own loop is.
+            if (KeyboardFocus.Drop())
+            {
+                var settle = Stopwatch.StartNew();
+                while (settle.Elapsed.TotalSeconds < 1 || desktop.Window.IsFocused)
+                {
+                    desktop.FrameAndWait();
+                    if (settle.Elapsed.TotalSeconds > 5)
+                        break;
+                }
+                self.Refresh();
+                TimeSpan unfocusedBefore = self.TotalProcessorTime;
+                long unfocusedFrames = desktop.FramesDrawn;
+                var unfocused = Stopwatch.StartNew();
+                while (unfocused.Elapsed.TotalSeconds < IdleSeconds)
+                    desktop.FrameAndWait();
+                self.Refresh();
+                Print("idle_title_unfocused_process_cpu_pct", 100 * (self.TotalProcessorTime - unfocusedBefore).TotalSeconds / unfocused.Elapsed.TotalSeconds);
+                Print("idle_title_unfocused_fps", (desktop.FramesDrawn - unfocusedFrames) / unfocused.Elapsed.TotalSeconds);
+                KeyboardFocus.Restore();
+            }
+
             var tour = new ScreenTour(desktop.Host, _ => PacedFrame());
             GameScript game = tour.Game;
             game.StartButton();
             if (game.Tutorial.ActiveSelf)
                 game.RemoveTutorial();
-            game.LevelButton(Level);
+            game.LevelButton(level);
             // The first seconds of the level are left out: the pacing catches up after the slow frames of
             // the first uploads, which would read as more than 60 frames a second.
             var warm = Stopwatch.StartNew();

@@ -4,8 +4,10 @@ using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Content.Texts;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Simulation;
+using Songs = KlonxFlurr.Game.Content.Audio.Songs;
 
 namespace KlonxFlurr.Commands;
 
@@ -111,6 +113,9 @@ public static class ScreenshotCommand
         {
             using (GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, Seed = parsed.GetValue(Seed), Log = log }))
             {
+                // The links of the data folder, as the game loads them: the menu and credits show those set.
+                desktop.Host.Services.Add(LinkAddresses.Load(folder, log));
+                desktop.Host.Services.Add(PlayCommand.OwnSongsIn(folder));
                 GameScenes.Register(desktop.Host);
                 desktop.Host.Scenes.PrepareInline = screen != "loading";
                 // The loading screen is drawn as it runs, so its bar shows the real preparation; the others
@@ -129,6 +134,7 @@ public static class ScreenshotCommand
                 var tour = new ScreenTour(desktop.Host, Step)
                 {
                     Background = background is null && pattern is null ? null : (background ?? 0, pattern ?? 1),
+                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Path.Combine(folder, "rendered")) : [],
                 };
                 tour.DriveTo(screen, level, at);
                 tour.PressKeys(parsed.GetValue(Keys) ?? []);
@@ -145,6 +151,29 @@ public static class ScreenshotCommand
             if (given is null)
                 TryDelete(folder);
         }
+    }
+
+    // A few of the game's own songs as files a player might drop: the first 48 s of each, under its title.
+    private static string[] RenderSongFiles(string into)
+    {
+        Directory.CreateDirectory(into);
+        int[] levels = [1, 6, 11, 4];
+        var files = new string[levels.Length];
+        for (int k = 0; k < levels.Length; k++)
+        {
+            files[k] = Path.Combine(into, SongTitles.ForLevel(levels[k]) + ".wav");
+            StreamClip clip = Songs.Create(levels[k]);
+            using var writer = new WavWriter(files[k], clip.Channels);
+            var block = new float[4800 * clip.Channels];
+            long frames = Math.Min(clip.LengthFrames, 48L * AudioFormat.SampleRate);
+            for (long done = 0; done < frames; done += 4800)
+            {
+                Span<float> part = block.AsSpan(0, (int)Math.Min(4800, frames - done) * clip.Channels);
+                clip.Render(part);
+                writer.Write(part);
+            }
+        }
+        return files;
     }
 
     private static Key[] ParseKeys(System.CommandLine.Parsing.ArgumentResult result)

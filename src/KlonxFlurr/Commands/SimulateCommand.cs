@@ -3,6 +3,7 @@ using System.Globalization;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.OwnSongs;
 using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
@@ -13,12 +14,19 @@ namespace KlonxFlurr.Commands;
 /// </summary>
 public static class SimulateCommand
 {
-    private static readonly Option<int> Level = new("--level")
+    private static readonly Option<int?> Level = new("--level")
     {
         Description = "The level, 1 to 15",
-        Required = true,
         CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelRegistry.BuiltInCount}", 1, LevelRegistry.BuiltInCount),
     };
+
+    private static readonly Option<string?> Song = new("--song")
+    {
+        Description = "A song file (WAV, OGG or MP3) to analyse and play instead of a level",
+        CustomParser = r => ArgumentChecks.InputFile(r, "--song", "an audio file"),
+    };
+
+    private static readonly Option<Difficulty> SongDifficulty = ChartSongCommand.DifficultyOption();
 
     private static readonly Option<bool> Autoplay = ArgumentChecks.Flag("--autoplay", "Tap every note at the middle of its perfect window");
     private static readonly Option<string?> Taps = new("--taps")
@@ -62,7 +70,7 @@ public static class SimulateCommand
     public static Command Create()
     {
         var command = new Command("simulate", "Play one level headless and print the result and saved keys as JSON");
-        foreach (Option o in new Option[] { Level, Autoplay, Taps, DelayStep, FiveMisses, FrameMs, AudioBuffer, Seed })
+        foreach (Option o in new Option[] { Level, Song, SongDifficulty, Autoplay, Taps, DelayStep, FiveMisses, FrameMs, AudioBuffer, Seed })
             command.Options.Add(o);
         command.SetAction(Run);
         return command;
@@ -70,7 +78,12 @@ public static class SimulateCommand
 
     private static int Run(ParseResult parsed)
     {
-        int level = parsed.GetValue(Level);
+        int? level = parsed.GetValue(Level);
+        string? songPath = parsed.GetValue(Song);
+        if (level is null == songPath is null)
+            throw new UsageException("give either --level N or --song FILE");
+        if (songPath == "-")
+            throw new UsageException("--song wants an audio file, not standard input");
         double frameMs = parsed.GetValue(FrameMs);
         int buffer = parsed.GetValue(AudioBuffer);
         int? delay = parsed.GetValue(DelayStep);
@@ -83,7 +96,7 @@ public static class SimulateCommand
         Log log = CommandLog.Current;
         var options = new SimulationOptions
         {
-            Level = level,
+            Level = level ?? 1,
             Autoplay = autoplay,
             Taps = tapsPath is null ? [] : ReadTaps(tapsPath),
             DelayStep = delay,
@@ -97,6 +110,18 @@ public static class SimulateCommand
             Log = new SimulationLog(log),
             SaveHeld = dataFolder is null ? null : () => CommandLog.AttachFile(dataFolder),
         };
+        if (songPath is not null)
+        {
+            Difficulty difficulty = parsed.GetValue(SongDifficulty);
+            SongAudio audio = ChartSongCommand.Decode(songPath);
+            SongChart chart = SongAnalyser.Analyse(audio).For(difficulty);
+            string title = Path.GetFileNameWithoutExtension(songPath);
+            options = options with
+            {
+                OwnLevel = OwnSongLevel.Create(title, SongLibrary.Hash(File.ReadAllBytes(songPath)), chart, audio),
+                Song = (title, DifficultyRules.Name(difficulty)),
+            };
+        }
         SimulationResult result;
         try
         {
@@ -113,36 +138,32 @@ public static class SimulateCommand
     private static List<double> ReadTaps(string path)
     {
         string text;
+        // Standard input is capped as a file is: `yes 1.0 | klonxflurr simulate --taps -` has no end either.
+        string shown = path == "-" ? "standard input" : $"the taps file '{ArgumentChecks.Shorten(path)}'";
         try
         {
             if (path == "-")
             {
-                text = Console.In.ReadToEnd();
+                text = ReadCapped(Console.In, shown);
             }
             else
             {
                 if (!File.Exists(path))
-                    throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is missing");
+                    throw new UsageException($"{shown} is missing");
                 // A pipe is fine (--taps <(...)); a file without end (/dev/zero) is stopped at the limit.
                 using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-                using var kept = new MemoryStream();
-                var block = new byte[64 * 1024];
-                for (int read; (read = stream.Read(block)) > 0;)
-                {
-                    kept.Write(block, 0, read);
-                    if (kept.Length > MaxTapsBytes)
-                        throw new UsageException($"the taps file '{ArgumentChecks.Shorten(path)}' is too large for a list of presses (over {MaxTapsBytes >> 20} MiB)");
-                }
-                text = new System.Text.UTF8Encoding(false).GetString(kept.GetBuffer(), 0, (int)kept.Length).TrimStart('\uFEFF');
+                using var reader = new StreamReader(stream, new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: false);
+                text = ReadCapped(reader, shown);
             }
+            text = text.TrimStart('\uFEFF');
         }
         catch (UnauthorizedAccessException)
         {
-            throw new UsageException($"cannot read the taps file '{ArgumentChecks.Shorten(path)}' (no permission)");
+            throw new UsageException($"cannot read {shown} (no permission)");
         }
         catch (IOException)
         {
-            throw new UsageException($"cannot read the taps file '{ArgumentChecks.Shorten(path)}'");
+            throw new UsageException($"cannot read {shown}");
         }
         var taps = new List<double>();
         int line = 0;
@@ -158,6 +179,22 @@ public static class SimulateCommand
         }
         taps.Sort();
         return taps;
+    }
+
+    // Reads to the end, or to the cap and no further, counted in the bytes of the text as UTF-8.
+    private static string ReadCapped(TextReader reader, string shown)
+    {
+        var kept = new System.Text.StringBuilder();
+        var block = new char[64 * 1024];
+        long bytes = 0;
+        for (int read; (read = reader.Read(block)) > 0;)
+        {
+            bytes += System.Text.Encoding.UTF8.GetByteCount(block.AsSpan(0, read));
+            if (bytes > MaxTapsBytes)
+                throw new UsageException($"{shown} is too large for a list of presses (over {MaxTapsBytes >> 20} MiB)");
+            kept.Append(block, 0, read);
+        }
+        return kept.ToString();
     }
 
     /// <summary>The run's log, without the store's line about another copy: the verb says that itself, and stops.</summary>

@@ -13,6 +13,7 @@ public static class ChildProcess
     {
         var start = new ProcessStartInfo
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -16,8 +16,10 @@ public static class ShutdownChild
     /// <summary>
     /// No window: writes <see cref="FlushedKeys"/> values and flushes, writes <see cref="QueuedKeys"/> more,
     /// prints "ready" and waits for a stop signal; then disposes the store, prints "stopped by SIG..." and exits 0.
+    /// With <paramref name="slowStop"/> it prints "stopping" at the signal and goes on only once a line comes on
+    /// standard input, so further signals can be sent while it stops.
     /// </summary>
-    public static int RunStore(string folder)
+    public static int RunStore(string folder, bool slowStop = false)
     {
         using var stopped = new ManualResetEventSlim();
         using StopSignals signals = StopSignals.Listen(stopped.Set);
@@ -31,6 +33,11 @@ public static class ShutdownChild
                 store.SetString("Queued" + i, "value " + i);
             Console.WriteLine("ready");
             stopped.Wait();
+            if (slowStop)
+            {
+                Console.WriteLine("stopping");
+                Console.ReadLine();
+            }
         }
         Console.WriteLine($"stopped by {signals.Received}");
         return 0;

@@ -86,6 +86,29 @@ public sealed class LogTests : IDisposable
         Assert.StartsWith("(the log is full", File.ReadLines(path).Last(), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void Dispose_OnAFullDisk_NeverThrowsAndTheFileTakesNoMoreThatRun()
+    {
+        using ScratchFolder? disk = ScratchFolder.TryMount(1 << 20);
+        Skip.If(disk is null, "needs a small disk of its own (the superuser on Linux)");
+        string path = disk.File("game.log");
+        using var terminal = new StringWriter();
+        var log = new Log(terminal, verbose: false);
+        string filler = disk.FillUp("filler");
+        Assert.True(log.AttachFile(path));
+
+        // Timeline: the disk is full, so the file takes nothing and the line is dropped, not kept for later; the
+        // terminal still gets warnings; room comes back, but the file stays shut for the run; closing raises nothing.
+        log.WriteLine("this line finds no room");
+        log.Warn("the save cannot be written");
+        File.Delete(filler);
+        log.WriteLine("after the room came back");
+        log.Dispose();
+
+        Assert.Empty(File.ReadAllBytes(path));
+        Assert.Equal("the save cannot be written", terminal.ToString().Trim());
+    }
+
     [Theory]
     [InlineData("plain", 20, "plain")]
     [InlineData("\u001b[2Jred\r\nline\u0085", 20, "?[2Jred??line?")]

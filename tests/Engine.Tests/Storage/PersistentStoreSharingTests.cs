@@ -195,4 +195,166 @@ public sealed class PersistentStoreSharingTests : IDisposable
         Assert.DoesNotContain("read-only", line, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.GetDirectoryName(target)));
     }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LockFileDeleted_WhileAStoreHoldsTheSave_StopsWritingAndNeverWritesOverTheNextCopy(bool backgroundWrites)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "a lock file held open cannot be deleted on Windows");
+        var firstLog = new CapturingLog();
+        using (PersistentStore first = PersistentStore.Open(folder.Path, firstLog, backgroundWrites: backgroundWrites))
+        {
+            first.SetInt("WinCount", 2);
+            first.SetInt("CharactersUnlocked", 6);
+            Assert.True(first.Flush() || !backgroundWrites);
+
+            // Timeline: someone deletes save.lock; a second copy starts, takes a lock on a new file of that name and
+            // wins five levels; the first then wins one and closes.
+            File.Delete(folder.File("save.lock"));
+            using (PersistentStore second = PersistentStore.Open(folder.Path, new CapturingLog()))
+            {
+                Assert.True(second.HoldsFolder);
+                second.SetInt("WinCount", 7);
+                second.SetInt("CharactersUnlocked", 15);
+            }
+
+            first.SetInt("WinCount", 3);
+            first.Flush();
+            Assert.True(first.IsLockLost);
+            Assert.Equal(StoreCondition.InUseElsewhere, first.Condition);
+            first.SetInt("CharactersUnlocked", 7);
+            Assert.Equal(7, first.GetInt("CharactersUnlocked"));
+        }
+
+        Assert.Equal(PersistentStore.LockLostLine, firstLog.Warnings[0]);
+        Assert.Single(firstLog.Warnings, w => w == PersistentStore.LockLostLine);
+        using PersistentStore later = PersistentStore.Open(folder.Path, new CapturingLog());
+        Assert.Equal(7, later.GetInt("WinCount"));
+        Assert.Equal(15, later.GetInt("CharactersUnlocked"));
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TryResume_AfterTheLockFileWentAndTheOtherCopyClosed_TakesANewLockAndJoinsWithoutLowering(bool backgroundWrites)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "a lock file held open cannot be deleted on Windows");
+        var log = new CapturingLog();
+        StoreMerge Rule(string key) => key == "WinCount" ? StoreMerge.Added : StoreMerge.Highest;
+        using PersistentStore first = PersistentStore.Open(folder.Path, log, backgroundWrites: backgroundWrites);
+        first.SetInt("WinCount", 2);
+        first.SetInt("CharactersUnlocked", 6);
+        Assert.True(first.Flush() || !backgroundWrites);
+
+        // Timeline: save.lock is deleted; a second copy takes a new one, wins five and closes; the first wins one,
+        // finds its lock gone and keeps it in memory; at its next result it gets the save back.
+        File.Delete(folder.File("save.lock"));
+        using (PersistentStore second = PersistentStore.Open(folder.Path, new CapturingLog()))
+        {
+            second.SetInt("WinCount", 7);
+            second.SetInt("CharactersUnlocked", 15);
+        }
+
+        first.SetInt("WinCount", 3);
+        first.SetInt("CharactersUnlocked", 7);
+        first.Flush();
+        Assert.True(first.IsLockLost);
+        Assert.True(first.TryResume(Rule));
+        Assert.False(first.IsLockLost);
+        Assert.Equal(StoreCondition.Saving, first.Condition);
+        Assert.Equal(8, first.GetInt("WinCount"));
+        Assert.Equal(15, first.GetInt("CharactersUnlocked"));
+        first.SetInt("LoseCount", 1);
+        Assert.True(first.Flush() || !backgroundWrites);
+        Assert.Equal([PersistentStore.LockLostLine, PersistentStore.ResumedLine], log.Warnings);
+        first.Dispose();
+
+        using PersistentStore later = PersistentStore.Open(folder.Path, new CapturingLog());
+        Assert.Equal(8, later.GetInt("WinCount"));
+        Assert.Equal(15, later.GetInt("CharactersUnlocked"));
+        Assert.Equal(1, later.GetInt("LoseCount"));
+        Assert.Empty(log.Warnings.Skip(2));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TryResume_OnceTheHolderCloses_GetsTheSaveAndJoinsWithoutLoweringAnything(bool backgroundWrites)
+    {
+        var rules = new Dictionary<string, StoreMerge>
+        {
+            ["WinCount"] = StoreMerge.Added,
+            ["LevelScore3"] = StoreMerge.Highest,
+            ["LevelScore5"] = StoreMerge.Highest,
+            ["CharactersUnlocked"] = StoreMerge.Highest,
+            ["PlayerOrder"] = StoreMerge.Stored,
+        };
+        StoreMerge Rule(string key) => rules.GetValueOrDefault(key, StoreMerge.Mine);
+        var secondLog = new CapturingLog();
+        PersistentStore first = PersistentStore.Open(folder.Path, new CapturingLog(), backgroundWrites: backgroundWrites);
+        first.SetInt("WinCount", 2);
+        first.SetInt("LevelScore3", 4);
+        first.SetInt("CharactersUnlocked", 6);
+        first.SetString("PlayerOrder", "0,1,3,2");
+        Assert.True(first.Flush() || !backgroundWrites);
+        using PersistentStore second = PersistentStore.Open(folder.Path, secondLog, backgroundWrites: backgroundWrites);
+
+        // Timeline: both copies play; the second wins once (a lower grade on level 3, a first on level 5) and
+        // picks a delay; while the first is open the second cannot get the save; the first wins three more and
+        // closes; the second's next result gets the save and joins what both kept.
+        second.SetInt("WinCount", 3);
+        second.SetInt("LevelScore3", 2);
+        second.SetInt("LevelScore5", 4);
+        second.SetInt("CharactersUnlocked", 7);
+        second.SetInt("SyncCount", 2);
+        second.SetString("PlayerOrder", "0,1,2,3");
+        Assert.False(second.TryResume(Rule));
+        first.SetInt("WinCount", 5);
+        first.SetInt("CharactersUnlocked", 9);
+        first.SetInt("LoseCount", 4);
+        first.Dispose();
+
+        Assert.True(second.TryResume(Rule));
+        Assert.False(second.TryResume(Rule));
+        Assert.Equal(StoreCondition.Saving, second.Condition);
+        Assert.True(second.HoldsFolder);
+        Assert.Equal(6, second.GetInt("WinCount"));
+        Assert.Equal(4, second.GetInt("LevelScore3"));
+        Assert.Equal(4, second.GetInt("LevelScore5"));
+        Assert.Equal(9, second.GetInt("CharactersUnlocked"));
+        Assert.Equal(4, second.GetInt("LoseCount"));
+        Assert.Equal(2, second.GetInt("SyncCount"));
+        Assert.Equal("0,1,3,2", second.GetString("PlayerOrder"));
+        second.SetInt("WinCount", 7);
+        Assert.True(second.Flush() || !backgroundWrites);
+        Assert.Equal([PersistentStore.InUseLine, PersistentStore.ResumedLine], secondLog.Warnings);
+        second.Dispose();
+
+        using PersistentStore later = PersistentStore.Open(folder.Path, new CapturingLog());
+        Assert.Equal(7, later.GetInt("WinCount"));
+        Assert.Equal(4, later.GetInt("LevelScore3"));
+        Assert.Equal(4, later.GetInt("LevelScore5"));
+        Assert.Equal(9, later.GetInt("CharactersUnlocked"));
+        Assert.Equal(2, later.GetInt("SyncCount"));
+        Assert.Equal("0,1,3,2", later.GetString("PlayerOrder"));
+    }
+
+    [Fact]
+    public void Open_InAFolderWhoseParentIsMissing_MakesNothingAndPlaysWithoutSaving()
+    {
+        // HOME pointing nowhere: the data folder would be made with every folder above it.
+        string home = folder.File("no-such-home");
+        var log = new CapturingLog();
+        using (PersistentStore store = PersistentStore.Open(Path.Combine(home, ".local", "share", "klonx-flurr"), log))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(StoreCondition.NotSaving, store.Condition);
+            store.SetInt("WinCount", 1);
+        }
+
+        string line = Assert.Single(log.Warnings);
+        Assert.Contains("cannot be made, as the folder it belongs in is missing", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(home));
+    }
 }

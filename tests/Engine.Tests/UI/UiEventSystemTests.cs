@@ -258,7 +258,25 @@ public class UiEventSystemTests
         Assert.Empty(off.Calls);
     }
 
-    private sealed class Recorder : Component, IPointerDownHandler, IKeyHandler
+    [Fact]
+    public void FilesDropped_ReachEveryActiveDropHandlerOnce_AsOneEvent()
+    {
+        using var ui = new UiFixture();
+        Recorder on = ui.Scene.CreateObject("On").AddComponent<Recorder>();
+        GameObject hidden = ui.Scene.CreateObject("Off");
+        Recorder off = hidden.AddComponent<Recorder>();
+        ui.Headless.Step();
+        hidden.SetActive(false);
+
+        ui.Headless.DropFiles(["/music/a.ogg", "/music/ü b.mp3"]);
+        ui.Headless.DropFiles([]);
+        ui.Headless.Step();
+
+        Assert.Equal(["drop /music/a.ogg|/music/ü b.mp3"], on.Calls);
+        Assert.Empty(off.Calls);
+    }
+
+    private sealed class Recorder : Component, IPointerDownHandler, IKeyHandler, IFileDropHandler
     {
         public List<string> Calls { get; } = [];
 
@@ -271,6 +289,8 @@ public class UiEventSystemTests
         public void OnKeyDown(Key key) => Calls.Add($"key {key}");
 
         public void OnKeyUp(Key key) => Calls.Add($"up {key}");
+
+        public void OnFilesDropped(IReadOnlyList<string> paths) => Calls.Add("drop " + string.Join('|', paths));
     }
 
     private sealed class CountingHandler : IInputHandler

@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Audio;
+using KlonxFlurr.Game.Levels;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
@@ -24,7 +25,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly AudioClip[] songs;
 
-    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool hear = false)
+    public GameRun(Action<IPersistentStore>? savedBefore = null, ulong seed = 1, string? dataFolder = null, (int W, int H, float Dpi)? screen = null, int audioBufferFrames = 512, bool hear = false, Content.Texts.LinkAddresses? links = null, Game.YourSongs.IOwnSongWork? ownSongs = null)
     {
         songs = BorrowSongs();
         Content = Shared.Value.WithSongs(songs);
@@ -32,8 +33,13 @@ internal sealed class GameRun : IDisposable
         // A run that checks nothing a player hears keeps the audio clock without making the sound.
         Headless.Mixer.Silent = !hear;
         savedBefore?.Invoke(Store);
+        if (ownSongs is not null)
+            Headless.Host.Services.Add(ownSongs);
         if (screen is { } s)
             Headless.SetScreenSize(s.W, s.H, s.Dpi);
+        // As the game loads them before its scene.
+        if (links is not null)
+            Headless.Host.Services.Add(links);
         Headless.Host.Scenes.Register(Scenes.GameScene.Name, new Scenes.GameScene(Content));
         Headless.Host.Scenes.Load(Scenes.GameScene.Name);
         Headless.Step();
@@ -94,19 +100,20 @@ internal sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>Level 1's song and title over a chart whose first note lies far away, so a test spawns its own notes.</summary>
+    public static Level QuietLevel { get; } = new("quiet", LevelRegistry.BuiltInLevel(1).Title, new double[] { 1000, 1001 }, new SynthesisedSong(1), "QuietLevelScore");
+
     /// <summary>
-    /// Starts level 1 and runs its countdown to the end of its invincibility (3.6 s), then takes the chart's
-    /// notes away so the test spawns its own.
+    /// Starts <see cref="QuietLevel"/> and runs its countdown to the end of its invincibility (3.6 s): no note comes
+    /// but those the test spawns.
     /// </summary>
     public void StartQuietLevel()
     {
-        Game.LevelButton(1);
+        Game.PlayLevel(QuietLevel);
         StepSeconds(3.6);
         Assert.True(Game.GameOn);
         Assert.False(Game.Invincible);
         Assert.Empty(Game.NoteList);
-        Game.NoteBank = [1000, 1001];
-        Game.CurentNoteBank = 0;
     }
 
     /// <summary>Spawns one note now; returns it and the game time its timers count from (the frame it starts in).</summary>

@@ -10,6 +10,7 @@ public sealed class LinkAddressesTests
     [InlineData("""{ "soundtrackPage": "https://example.org/music", "website": "http://example.org" }""", "https://example.org/music", "http://example.org", 0)]
     [InlineData("""{ "soundtrackPage": "javascript:alert(1)", "website": "file:///etc/passwd" }""", "", "", 2)]
     [InlineData("""{ "soundtrackPage": 42 }""", "", "", 0)]
+    [InlineData("\uFEFF{ \"website\": \"https://example.org\" }", "", "https://example.org", 0)]
     [InlineData("""[1, 2]""", "", "", 1)]
     [InlineData("""{ broken""", "", "", 1)]
     public void Load_TakesOnlyWebAddressesAndSaysWhatItRefused(string? json, string soundtrack, string website, int logLines)

@@ -55,4 +55,55 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.True(run.Game.LevelMenu.ActiveInHierarchy);
         Assert.False(line.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void SecondCopy_WinsWhileTheFirstHoldsTheSave_ThenGetsItAtTheNextResultAndLowersNothing()
+    {
+        PersistentStore first = PersistentStore.Open(folder, new CapturingLog());
+        first.SetInt("WinCount", 2);
+        first.SetInt("LevelScore11", 3);
+        first.SetInt("CharactersUnlocked", 6);
+        Assert.True(first.Flush());
+        var run = new GameRun(dataFolder: folder);
+        try
+        {
+            GameScript g = run.Game;
+            run.Step();
+            GameObject line = Line(run);
+
+            // Timeline: the second copy wins level 11 with a perfect grade while the first holds the save: its result
+            // panel carries the pink line. The first wins twice more and closes. The second wins level 11 again and
+            // loses level 2: the save is its own now, and nothing either copy won is lost.
+            g.LevelButton(11);
+            g.Win();
+            run.StepSeconds(1.05);
+            Assert.True(g.WinMenu.ActiveInHierarchy);
+            Assert.True(line.ActiveInHierarchy);
+            Assert.Equal(ScreenTexts.SaveInUse, GameRun.TextOf(line));
+            first.SetInt("WinCount", 4);
+            first.SetInt("CharactersUnlocked", 8);
+            first.Dispose();
+
+            g.RetryButton();
+            g.Win();
+            g.LevelButton(2);
+            g.Lose();
+            run.StepSeconds(1.05);
+            Assert.True(g.LoseMenu.ActiveInHierarchy);
+            Assert.False(line.ActiveInHierarchy);
+            Assert.Equal(StoreCondition.Saving, run.Store.Condition);
+            Assert.Single(run.Headless.CapturedLog!.Warnings, w => w == PersistentStore.ResumedLine);
+        }
+        finally
+        {
+            run.Dispose();
+        }
+
+        using PersistentStore later = PersistentStore.Open(folder, new CapturingLog());
+        Assert.Equal(4, later.GetInt("LevelScore11"));
+        // Two of the first copy's wins and two of the second's on top of the two saved before.
+        Assert.Equal(6, later.GetInt("WinCount"));
+        Assert.Equal(1, later.GetInt("LoseCount"));
+        Assert.Equal(8, later.GetInt("CharactersUnlocked"));
+    }
 }

@@ -10,8 +10,17 @@ public static class InterfaceSizes
     /// <summary>The tutorial over the level menu.</summary>
     public static readonly PanelSize TutorialPanel = new(1240, 840);
 
-    /// <summary>The menu of the menu button.</summary>
+    /// <summary>The menu of the menu button, with all five entries.</summary>
     public static readonly PanelSize MenuPanel = new(760, 760);
+
+    /// <summary>The step from one menu entry to the next.</summary>
+    public const int MenuRow = 112;
+
+    /// <summary>The most entries the menu holds: the credits and four links.</summary>
+    public const int MenuEntries = 5;
+
+    /// <summary>The menu with <paramref name="entries"/> entries (links without an address are left out): a row shorter for each missing one.</summary>
+    public static PanelSize MenuPanelFor(int entries) => MenuPanel with { Height = MenuPanel.Height - ((MenuEntries - Math.Clamp(entries, 1, MenuEntries)) * MenuRow) };
 
     /// <summary>The settings.</summary>
     public static readonly PanelSize SettingsPanel = new(1000, 780);
@@ -82,15 +91,39 @@ public static class InterfaceSizes
     /// <summary>The win panel's next level, beside the grade picture.</summary>
     public static readonly PillSize WinNextButton = new(288, 104, ButtonTone.Primary);
 
+    /// <summary>The question before an own song is removed.</summary>
+    public static readonly PanelSize RemoveSongPanel = new(1000, 440);
+
+    /// <summary>The panel of a song being added.</summary>
+    public static readonly PanelSize AddingSongPanel = new(1160, 520);
+
+    /// <summary>The level menu's button to the player's own songs.</summary>
+    public static readonly PillSize YourSongsButton = new(296, 88, ButtonTone.Secondary);
+
+    /// <summary>An own song's card (it plays the song).</summary>
+    public static readonly PillSize SongCard = new(1560, 128, ButtonTone.Neutral);
+
+    /// <summary>A card's difficulty not chosen.</summary>
+    public static readonly PillSize SongDifficulty = new(152, 72, ButtonTone.Neutral);
+
+    /// <summary>A card's difficulty chosen.</summary>
+    public static readonly PillSize SongDifficultyChosen = SongDifficulty with { Tone = ButtonTone.Primary };
+
+    /// <summary>The removal's REMOVE.</summary>
+    public static readonly PillSize RemoveSongButton = new(320, 96, ButtonTone.Primary);
+
+    /// <summary>The removal's KEEP, and the adding panel's OK or HIDE.</summary>
+    public static readonly PillSize KeepSongButton = new(320, 96, ButtonTone.Secondary);
+
     /// <summary>Every panel of the table.</summary>
     public static IReadOnlyList<PanelSize> Panels { get; } =
-        [TutorialPanel, MenuPanel, SettingsPanel, DifPanel, CreditsPanel, ResultPanel, MidPanel, EndPanel, HelpPanel];
+        [TutorialPanel, .. Enumerable.Range(1, MenuEntries).Select(MenuPanelFor), SettingsPanel, DifPanel, CreditsPanel, ResultPanel, MidPanel, EndPanel, HelpPanel, RemoveSongPanel, AddingSongPanel];
 
     /// <summary>Every pill button of the table.</summary>
     public static IReadOnlyList<PillSize> Pills { get; } =
     [
         StartButton, TutorialButton, MenuFirstButton, MenuButton, DelayButton, DelaySuggestionButton, DifButton, DifCloseButton,
         CreditsSeriesButton, CreditsListenButton, FiveMissesButton, ThreeMissesButton, RetryButton, NextButton,
-        WinRetryButton, WinNextButton,
+        WinRetryButton, WinNextButton, YourSongsButton, SongCard, SongDifficulty, SongDifficultyChosen, RemoveSongButton, KeepSongButton,
     ];
 }

@@ -69,9 +69,9 @@ public sealed class LinkAddresses
                 }
                 Array.Resize(ref bytes, read);
             }
-            // A text editor's byte order mark is no part of the JSON.
+            // A text editor's byte order mark (EF BB BF, as some Windows editors save one) is no part of the JSON.
             ReadOnlyMemory<byte> json = bytes.AsMemory();
-            if (json.Span.StartsWith("\xEF\xBB\xBF"u8))
+            if (json.Span.StartsWith("\uFEFF"u8))
                 json = json[3..];
             using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)

@@ -1,0 +1,223 @@
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.OwnSongs;
+using KlonxFlurr.Game.Ui;
+using KlonxFlurr.Game.YourSongs;
+
+public partial class GameScript : IFileDropHandler
+{
+    /// <summary>The difficulty chosen for an own song is saved under this followed by its hash (0 Easy, 1 Normal, 2 Hard).</summary>
+    internal const string DifficultyKeyPrefix = "SongDifficulty:";
+
+    private OwnSongShelf? shelf;
+    private int addedCard = -1;
+
+    // The page of the player's own songs and the panel of a song being added.
+    public GameObject YourSongsMenu = null!;
+    public GameObject AddingSong = null!;
+
+    /// <summary>The player's own songs: the page's list, their levels, the work on the songs folder.</summary>
+    internal OwnSongShelf Shelf => shelf ??= MakeShelf();
+
+    private YourSongsPage Page => YourSongsMenu.GetComponent<YourSongsPage>()!;
+
+    private AddingSongPanel Panel => AddingSong.GetComponent<AddingSongPanel>()!;
+
+    /// <summary>The level menu's button beside its heading: opens the page of the player's own songs.</summary>
+    public void YourSongsButton()
+    {
+        ShowYourSongs();
+        PlaySound(SoundEffect.ScreenOpens);
+    }
+
+    /// <summary>Shows the "YOUR SONGS" page in the level menu's place, with the keys' focus on card <paramref name="highlight"/> when given.</summary>
+    public void ShowYourSongs(int highlight = -1)
+    {
+        Scene.Tweens.PunchScale(YourSongsMenu, PopUpPunch, 0.5f);
+        YourSongsMenu.SetActive(true);
+        MenuButtonObject.SetActive(true);
+        BackButtonObject.SetActive(true);
+        LevelMenu.SetActive(false);
+        GameView.SetActive(false);
+        WinMenu.SetActive(false);
+        LoseMenu.SetActive(false);
+        StartMenu.SetActive(false);
+        LogoText.SetActive(false);
+        Page.Refresh();
+        if (highlight >= 0)
+            Page.Highlight(highlight);
+    }
+
+    // Back from the page: its removal question first, then the level menu.
+    private void YourSongsBack()
+    {
+        if (Page.Removing >= 0)
+            Page.CloseRemove();
+        else
+            ShowLevelMenu();
+    }
+
+    /// <summary>A song's card: plays song <paramref name="card"/> at the difficulty chosen on it.</summary>
+    public void YourSongCard(int card)
+    {
+        if (card < 0 || card >= Shelf.Songs.Count || Shelf.Songs[card].LevelAt(DifficultyOf(Shelf.Songs[card])) is not { } level)
+            return;
+        YourSongsMenu.SetActive(false);
+        PlayLevel(level);
+    }
+
+    /// <summary>A card's difficulty choice: <paramref name="choice"/> is the card times three plus 0 (Easy), 1 (Normal) or 2 (Hard).</summary>
+    public void YourSongDifficulty(int choice)
+    {
+        int card = choice / 3;
+        if (card >= Shelf.Songs.Count)
+            return;
+        Store.SetInt(DifficultyKeyPrefix + Shelf.Songs[card].Hash, choice % 3);
+        Page.Refresh();
+        PlaySound(SoundEffect.Click);
+    }
+
+    /// <summary>A card's remove button: asks first.</summary>
+    public void YourSongRemove(int card)
+    {
+        Page.AskRemove(card);
+        PlaySound(SoundEffect.ScreenOpens);
+    }
+
+    /// <summary>The removal's REMOVE: deletes the game's copy of the song and its charts.</summary>
+    public void YourSongRemoveConfirm()
+    {
+        int card = Page.CloseRemove();
+        if (card >= 0)
+            Shelf.Remove(card);
+        Page.Refresh();
+        PlaySound(SoundEffect.Back);
+    }
+
+    /// <summary>The removal's KEEP.</summary>
+    public void YourSongRemoveCancel()
+    {
+        Page.CloseRemove();
+        PlaySound(SoundEffect.Back);
+    }
+
+    /// <summary>The adding panel's button: OK on a file that cannot be used, HIDE while a song is being added.</summary>
+    public void AddingSongButton()
+    {
+        if (Panel.ShowsProblem)
+            Shelf.DismissProblem();
+        else
+            Panel.Hidden = true;
+        AddingSong.SetActive(Panel.Follow(Shelf));
+        PlaySound(SoundEffect.Click);
+    }
+
+    /// <summary>Files dropped onto the window: each is added to the player's songs, except while a song is played.</summary>
+    public void OnFilesDropped(IReadOnlyList<string> paths)
+    {
+        if (GameOn || GameView.ActiveSelf)
+        {
+            GameLog.WriteLine(YourSongsTexts.CannotAddDuringSong);
+            return;
+        }
+        if (Shelf.CannotAddReason is { } reason)
+        {
+            GameLog.Warn(YourSongsTexts.CannotAdd + reason);
+            Shelf.ShowProblem(paths.Count == 1 ? Path.GetFileName(paths[0]) : "", YourSongsTexts.CannotAdd + reason);
+        }
+        else
+        {
+            Shelf.Add(paths);
+        }
+        Panel.Hidden = false;
+    }
+
+    /// <summary>Once a frame (from the canvas): takes in the work on the songs and shows its panel.</summary>
+    internal void FollowOwnSongs()
+    {
+        Shelf.Update();
+        bool show = Panel.Follow(Shelf);
+        if (show != AddingSong.ActiveSelf)
+        {
+            if (show)
+                Scene.Tweens.PunchScale(AddingSong, PopUpPunch, 0.5f);
+            AddingSong.SetActive(show);
+        }
+        // After the panel has gone, so the card can take the keys' focus.
+        if (addedCard >= 0)
+        {
+            ShowYourSongs(addedCard);
+            addedCard = -1;
+        }
+    }
+
+    /// <summary>The difficulty chosen for <paramref name="song"/> (Normal until one is chosen).</summary>
+    internal Difficulty DifficultyOf(OwnSong song) =>
+        (Difficulty)StoredValues.Within(Store, GameLog, DifficultyKeyPrefix + song.Hash, (int)Difficulty.Normal, 0, 2);
+
+    /// <summary>The best grade saved for <paramref name="level"/>, 0 to 4.</summary>
+    internal int BestGrade(Level level) => StoredValues.Grade(Store, level.SaveKey);
+
+    /// <summary>The own song <paramref name="level"/> belongs to, and its card; null for a built-in level.</summary>
+    internal (OwnSong Song, int Card)? OwnSongOf(Level? level)
+    {
+        if (level is null || level.BuiltIn)
+            return null;
+        for (int i = 0; i < Shelf.Songs.Count; i++)
+        {
+            if (Shelf.Songs[i].Holds(level))
+                return (Shelf.Songs[i], i);
+        }
+        return null;
+    }
+
+    /// <summary>The next of the player's songs after <paramref name="level"/>'s, at its own difficulty, the first after the last; null when none can be played.</summary>
+    internal Level? NextOwnSong(Level level)
+    {
+        if (OwnSongOf(level) is not { } own)
+            return null;
+        IReadOnlyList<OwnSong> songs = Shelf.Songs;
+        for (int step = 1; step <= songs.Count; step++)
+        {
+            OwnSong next = songs[(own.Card + step) % songs.Count];
+            if (next.LevelAt(DifficultyOf(next)) is { } playable)
+                return playable;
+        }
+        return null;
+    }
+
+    private OwnSongShelf MakeShelf()
+    {
+        IOwnSongWork? work = Host.Services.Find<IOwnSongWork>();
+        string? reason = Store.Condition switch
+        {
+            StoreCondition.InUseElsewhere => YourSongsTexts.CannotAddInUse,
+            StoreCondition.ReadOnlyFolder or StoreCondition.ReadOnlyFile => YourSongsTexts.CannotAddReadOnly,
+            _ => null,
+        };
+        var made = new OwnSongShelf(work, Levels, reason);
+        made.Added += song =>
+        {
+            int card = -1;
+            for (int i = 0; i < made.Songs.Count; i++)
+            {
+                if (made.Songs[i] == song)
+                    card = i;
+            }
+            // Not over a song: a song added while one plays waits on the page.
+            if (!GameOn && !GameView.ActiveSelf)
+                addedCard = card;
+        };
+        made.Start();
+        return made;
+    }
+
+    public override void OnDestroy()
+    {
+        shelf?.Dispose();
+        shelf = null;
+    }
+}

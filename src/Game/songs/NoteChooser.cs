@@ -1,0 +1,126 @@
+namespace KlonxFlurr.Game.OwnSongs;
+
+/// <summary>
+/// Picks a difficulty's notes among a song's onsets by rate, not by a threshold: the strongest onsets are
+/// taken one by one until the chart holds the difficulty's rate over the song's sounding seconds, each
+/// skipped if it would come closer than the shortest gap to one already taken, or crowd some ten seconds
+/// past the cap. A song with too few clear onsets simply gets fewer notes. Times are whole milliseconds,
+/// so the same onsets always give the same notes.
+/// </summary>
+public static class NoteChooser
+{
+    /// <summary>No note this close to the audio's end: its sound would be cut off.</summary>
+    public const double EndMarginSeconds = 0.1;
+
+    /// <summary>How far a chart's rate may stray from its difficulty's, to stop at a clear drop in strength.</summary>
+    public const double RateLeeway = 0.09;
+
+    // An onset is clear at this share of the strength of the song's strong ones.
+    private const float ClearShare = 0.65f;
+
+    // How far an onset may be moved to keep the shortest gap.
+    private const int NudgeMs = 3;
+
+    /// <summary>The press times, in whole milliseconds of the audio, ascending.</summary>
+    public static int[] Choose(OnsetMap map, DifficultyRules rules)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(rules);
+        int wanted = (int)Math.Round(rules.NotesPerSecond * map.SoundingSeconds);
+        int gap = (int)Math.Round(rules.MinGapSeconds * 1000);
+        int lastMs = (int)Math.Floor((map.Seconds - EndMarginSeconds) * 1000);
+        var order = new List<(int Ms, float Strength)>(map.Onsets.Count);
+        foreach (Onset onset in map.Onsets)
+        {
+            int ms = (int)Math.Round(onset.Seconds * 1000);
+            if (ms >= 0 && ms <= lastMs)
+                order.Add((ms, onset.Strength));
+        }
+        // Strongest first; equal strengths by time, so the order never depends on the sort.
+        order.Sort((x, y) => x.Strength != y.Strength ? y.Strength.CompareTo(x.Strength) : x.Ms.CompareTo(y.Ms));
+
+        int most = 2 * wanted;
+        var taken = new List<int>(most);
+        var strengths = new List<float>(most);
+        var accepted = new List<int>(most);
+        foreach ((int ms, float strength) in order)
+        {
+            if (taken.Count >= most)
+                break;
+            int at = taken.BinarySearch(ms);
+            if (at >= 0)
+                continue;
+            at = ~at;
+            // An onset a hair too close to a note already taken moves the hair away (a few milliseconds are
+            // not heard; a musical gap of exactly the shortest one should not be lost to rounding).
+            int place = ms;
+            if (at > 0 && place - taken[at - 1] < gap)
+                place = taken[at - 1] + gap;
+            if (at < taken.Count && taken[at] - place < gap)
+                place = taken[at] - gap;
+            if (Math.Abs(place - ms) > NudgeMs || place < 0 || place > lastMs)
+                continue;
+            if (at > 0 && place - taken[at - 1] < gap)
+                continue;
+            if (at < taken.Count && taken[at] - place < gap)
+                continue;
+            if (Crowded(taken, at, place, rules.MaxPerTenSeconds))
+                continue;
+            taken.Insert(at, place);
+            accepted.Add(place);
+            strengths.Add(strength);
+        }
+        int keep = Cut(strengths, wanted);
+        // Stopping after the first `keep` taken gives just those, whatever came later.
+        int[] chosen = [.. accepted.Take(keep)];
+        Array.Sort(chosen);
+        return chosen;
+    }
+
+    // Where to stop within the leeway around the wanted count: after the onsets that are clear, those at
+    // least a share of the typical strength of the song's strong onsets (the median of the first half wanted).
+    private static int Cut(List<float> strengths, int wanted)
+    {
+        int least = Math.Min(strengths.Count, (int)Math.Round(wanted * (1 - RateLeeway)));
+        int most = Math.Min(strengths.Count, (int)Math.Round(wanted * (1 + RateLeeway)));
+        if (strengths.Count < 2)
+            return most;
+        float typical = strengths[Math.Min(strengths.Count - 1, wanted / 4)];
+        float floor = typical * ClearShare;
+        int clear = 0;
+        while (clear < strengths.Count && strengths[clear] >= floor)
+            clear++;
+        return Math.Clamp(clear, least, most);
+    }
+
+    // Would a note at `ms` (to go in at index `at`) make some ten seconds hold more than `cap` notes?
+    private static bool Crowded(List<int> taken, int at, int ms, int cap)
+    {
+        const int Span = 10_000;
+        // Every window [s, s + 10 s) holding ms starts at a note in (ms − 10 s, ms] or at ms itself.
+        int first = LowerBound(taken, ms - Span + 1);
+        for (int i = first; i <= at; i++)
+        {
+            int start = i < at ? taken[i] : ms;
+            int end = LowerBound(taken, start + Span);
+            int inside = end - i + 1;
+            if (inside > cap)
+                return true;
+        }
+        return false;
+    }
+
+    private static int LowerBound(List<int> list, int value)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid] < value)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+}

@@ -1,0 +1,43 @@
+namespace KlonxFlurr.Game.OwnSongs;
+
+/// <summary>The onset analyser's settings: one set for all music.</summary>
+public sealed record OnsetSettings
+{
+    public static readonly OnsetSettings Default = new();
+
+    /// <summary>Lowest and highest frequency gathered into bands.</summary>
+    public double LowHz { get; init; } = 40;
+
+    public double HighHz { get; init; } = 16000;
+
+    public int BandsPerOctave { get; init; } = 24;
+
+    /// <summary>Scale before the logarithm: log2(1 + Compression × band sum).</summary>
+    public float Compression { get; init; } = 10;
+
+    /// <summary>Frames between the two spectra whose bands are compared.</summary>
+    public int LagFrames { get; init; } = 3;
+
+    /// <summary>A peak is the largest value within this many frames either side.</summary>
+    public int PeakReachFrames { get; init; } = 6;
+
+    /// <summary>The local mean a peak must stand above: frames before and after it.</summary>
+    public int MeanBeforeFrames { get; init; } = 40;
+
+    public int MeanAfterFrames { get; init; } = 20;
+
+    public double MeanWeight { get; init; } = 1.0;
+
+    /// <summary>Strengths are divided by the mean strength of the onsets this close (0: not at all), raised to <see cref="NormalisePower"/>.</summary>
+    public double NormaliseSeconds { get; init; }
+
+    public double NormalisePower { get; init; } = 1;
+
+    /// <summary>How late the strength peaks after an onset is heard, taken off every onset's time.</summary>
+    public double DelaySeconds { get; init; } = -0.001;
+
+    /// <summary>Mean square below this share of the song's loud level is silence.</summary>
+    public float SilenceRatio { get; init; } = 1e-4f;
+
+    public int SilenceReachFrames { get; init; } = 20;
+}

@@ -1,0 +1,148 @@
+using System.Buffers.Binary;
+using KlonxFlurr.Engine.Audio;
+
+namespace KlonxFlurr.Game.OwnSongs;
+
+/// <summary>
+/// What a file's own headers say before it is decoded: its kind and about how long it lasts. Decoding is
+/// refused before it starts when the length is out of bounds, so a tiny file that claims hours never
+/// fills memory.
+/// </summary>
+/// <param name="Kind">How to decode it.</param>
+/// <param name="Seconds">The length its headers give (for MP3, the frames counted).</param>
+/// <param name="ReadableFrames">For WAV, the frames the file actually holds (a cut file holds fewer than it claims); otherwise unbounded.</param>
+public readonly record struct SongFileProbe(AudioFileKind Kind, double Seconds, long ReadableFrames)
+{
+    /// <summary>Reads the headers of <paramref name="file"/>.</summary>
+    /// <exception cref="SongFileException">Not a kind the game reads, or its headers are damaged.</exception>
+    public static SongFileProbe Of(ReadOnlySpan<byte> file)
+    {
+        if (file.Length >= 12 && file[..4].SequenceEqual("RIFF"u8) && file.Slice(8, 4).SequenceEqual("WAVE"u8))
+            return Wav(file);
+        if (file.Length >= 4 && file[..4].SequenceEqual("OggS"u8))
+            return Ogg(file);
+        if (file.Length >= 4 && file[..4].SequenceEqual("fLaC"u8))
+            throw new SongFileException($"a FLAC file, which the game cannot read: it reads {SongFileException.Formats}");
+        if (LooksLikeMp3(file))
+            return Mp3(file);
+        throw new SongFileException($"not an audio file the game can read: it reads {SongFileException.Formats}");
+    }
+
+    private static SongFileException Damaged() => new("damaged: its audio cannot be read");
+
+    private static SongFileProbe Wav(ReadOnlySpan<byte> file)
+    {
+        int channels = 0, rate = 0, blockAlign = 0, format = 0;
+        long at = 12;
+        while (at + 8 <= file.Length)
+        {
+            ReadOnlySpan<byte> id = file.Slice((int)at, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice((int)at + 4, 4));
+            long body = at + 8;
+            if (id.SequenceEqual("fmt "u8) && body + 16 <= file.Length)
+            {
+                format = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice((int)body, 2));
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice((int)body + 2, 2));
+                rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(file.Slice((int)body + 4, 4));
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice((int)body + 12, 2));
+                if (format == 0xFFFE && size >= 40 && body + 26 <= file.Length)
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice((int)body + 24, 2));
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (channels == 0 || rate == 0 || blockAlign == 0)
+                    throw Damaged();
+                long present = Math.Min(size, file.Length - body);
+                // Plain PCM and float hold a whole frame per block; compressed kinds are left to the decoder.
+                bool plain = format is 1 or 3;
+                double seconds = plain ? size / (double)blockAlign / rate : present / (double)blockAlign / rate;
+                long readable = plain ? present / blockAlign : long.MaxValue;
+                return new SongFileProbe(AudioFileKind.Wav, seconds, readable);
+            }
+            at = body + size + (size & 1);
+        }
+        throw Damaged();
+    }
+
+    private static SongFileProbe Ogg(ReadOnlySpan<byte> file)
+    {
+        // The first page carries the identification packet: "\x01vorbis", version, channels, rate.
+        if (file.Length < 28)
+            throw Damaged();
+        int segments = file[26];
+        int packet = 27 + segments;
+        if (packet + 16 > file.Length)
+            throw Damaged();
+        ReadOnlySpan<byte> head = file[packet..];
+        if (head.Length >= 8 && head[..8].SequenceEqual("OpusHead"u8))
+            throw new SongFileException($"an Ogg Opus file, which the game cannot read: it reads {SongFileException.Formats}");
+        if (head[0] != 1 || !head.Slice(1, 6).SequenceEqual("vorbis"u8))
+            throw new SongFileException($"an Ogg file without Vorbis audio, which the game cannot read: it reads {SongFileException.Formats}");
+        int rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(head.Slice(12, 4));
+        if (rate <= 0)
+            throw Damaged();
+        // The last page's granule position is the stream's length in frames.
+        for (int at = file.Length - 27; at >= 0; at--)
+        {
+            if (file[at] == (byte)'O' && file.Slice(at, 4).SequenceEqual("OggS"u8))
+            {
+                long granule = BinaryPrimitives.ReadInt64LittleEndian(file.Slice(at + 6, 8));
+                if (granule > 0)
+                    return new SongFileProbe(AudioFileKind.Ogg, granule / (double)rate, long.MaxValue);
+            }
+        }
+        throw Damaged();
+    }
+
+    private static bool LooksLikeMp3(ReadOnlySpan<byte> file)
+    {
+        if (file.Length >= 10 && file[..3].SequenceEqual("ID3"u8))
+            return true;
+        return file.Length >= 4 && Mp3Frame.TryRead(file, out _);
+    }
+
+    private static SongFileProbe Mp3(ReadOnlySpan<byte> file)
+    {
+        int at = 0;
+        if (file.Length >= 10 && file[..3].SequenceEqual("ID3"u8))
+        {
+            int tag = (file[6] << 21) | (file[7] << 14) | (file[8] << 7) | file[9];
+            at = 10 + tag + ((file[5] & 0x10) != 0 ? 10 : 0);
+        }
+        // Find the first of three frames in a row (a lone sync word in a tag's picture is no frame).
+        int first = -1;
+        for (int i = at; i + 4 <= file.Length && i < at + (1 << 20); i++)
+        {
+            if (ThreeInARow(file, i))
+            {
+                first = i;
+                break;
+            }
+        }
+        if (first < 0)
+            throw new SongFileException($"not an audio file the game can read: it reads {SongFileException.Formats}");
+        long samples = 0;
+        int rate = 0;
+        at = first;
+        while (at + 4 <= file.Length && Mp3Frame.TryRead(file[at..], out Mp3Frame frame))
+        {
+            if (frame.Layer != 3)
+                throw new SongFileException($"MPEG audio that is not MP3, which the game cannot read: it reads {SongFileException.Formats}");
+            samples += frame.Samples;
+            rate = frame.SampleRate;
+            at += frame.Bytes;
+        }
+        return new SongFileProbe(AudioFileKind.Mp3, samples / (double)rate, long.MaxValue);
+    }
+
+    private static bool ThreeInARow(ReadOnlySpan<byte> file, int at)
+    {
+        for (int n = 0; n < 3; n++)
+        {
+            if (at + 4 > file.Length || !Mp3Frame.TryRead(file[at..], out Mp3Frame frame))
+                return n > 0 && at >= file.Length - 4;
+            at += frame.Bytes;
+        }
+        return true;
+    }
+}

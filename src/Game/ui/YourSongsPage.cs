@@ -1,0 +1,267 @@
+using System.Globalization;
+using System.Numerics;
+using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Pictures;
+using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.OwnSongs;
+using KlonxFlurr.Game.Scenes;
+using KlonxFlurr.Game.YourSongs;
+using static KlonxFlurr.Game.Scenes.SceneKit;
+using UiButton = KlonxFlurr.Engine.UI.Button;
+
+namespace KlonxFlurr.Game.Ui;
+
+/// <summary>
+/// The "YOUR SONGS" page: a card per song of the player's own (title, length, the difficulty chosen, its best
+/// grade there, a remove button), scrolling when there are more than fit, or the directions to add one when
+/// there are none. The cards are made as songs come and kept for reuse; the keys' focus is kept in view with
+/// a card of room above and below it, so an arrow always has a card to go to.
+/// </summary>
+public sealed class YourSongsPage : Component
+{
+    /// <summary>From one card's top to the next's.</summary>
+    public const float CardPitch = 144f;
+
+    /// <summary>Characters of a title that fit its place on the card; a longer one is shortened with an ellipsis.</summary>
+    public const int TitleCharacters = 34;
+
+    private static readonly string[] DifficultyWords = [YourSongsTexts.Easy, YourSongsTexts.Normal, YourSongsTexts.Hard];
+
+    private readonly List<CardParts> cards = [];
+    private int shownVersion = -1;
+    private int removing = -1;
+
+    public GameScript Game = null!;
+    public ScrollView View = null!;
+    public RectTransform Content = null!;
+    public Label EmptyText = null!;
+    public Label FolderText = null!;
+    public Label Status = null!;
+    public GameObject RemoveConfirm = null!;
+    public Label RemoveTitle = null!;
+    internal ButtonPictures Card;
+    internal ButtonPictures Chosen;
+    internal ButtonPictures NotChosen;
+    internal ButtonPictures Remove;
+    public Picture? PlayIcon;
+    public Picture? MedalFrame;
+    public Picture[] StarSprites = [];
+
+    /// <summary>The cards now shown, in the page's order (the shelf's).</summary>
+    internal int CardCount { get; private set; }
+
+    /// <summary>The card of song <paramref name="index"/>: its object, named "SongCard" and the index.</summary>
+    internal GameObject CardObject(int index) => cards[index].Root;
+
+    /// <summary>The song whose removal waits for its confirmation, or -1.</summary>
+    internal int Removing => removing;
+
+    public override void Update()
+    {
+        OwnSongShelf shelf = Game.Shelf;
+        if (shelf.Version != shownVersion)
+            Refresh();
+        else
+            RefreshStates();
+        KeepFocusInView();
+    }
+
+    /// <summary>Lays the cards out afresh from the shelf and the save.</summary>
+    public void Refresh()
+    {
+        OwnSongShelf shelf = Game.Shelf;
+        shownVersion = shelf.Version;
+        IReadOnlyList<OwnSong> songs = shelf.Songs;
+        while (cards.Count < songs.Count)
+            cards.Add(MakeCard(cards.Count));
+        for (int i = 0; i < cards.Count; i++)
+        {
+            bool used = i < songs.Count;
+            if (cards[i].Root.ActiveSelf != used)
+                cards[i].Root.SetActive(used);
+            if (used)
+                Fill(cards[i], songs[i]);
+        }
+        CardCount = songs.Count;
+        Content.SizeDelta = new Vector2(Content.SizeDelta.X, MathF.Max(CardCount * CardPitch, GameScene.SongListSize.Y));
+        View.VerticalNormalizedPosition = View.VerticalNormalizedPosition;
+
+        bool none = songs.Count == 0;
+        EmptyText.GameObject.SetActive(none);
+        FolderText.GameObject.SetActive(none && shelf.FolderForPeople.Length > 0);
+        SetShadowed(FolderText, YourSongsTexts.FolderLead + shelf.FolderForPeople);
+        string status = shelf.CannotAddReason is { } reason ? YourSongsTexts.CannotAdd + reason : "";
+        SetShadowed(Status, status);
+        if (removing >= songs.Count)
+            CloseRemove();
+    }
+
+    /// <summary>Scrolls so card <paramref name="index"/> shows and puts the keys' focus on it.</summary>
+    public void Highlight(int index)
+    {
+        if (index < 0 || index >= CardCount)
+            return;
+        float want = Math.Clamp((index - 1) * CardPitch, 0f, MathF.Max(0f, Content.SizeDelta.Y - GameScene.SongListSize.Y));
+        View.ScrollBy(want - Content.AnchoredPosition.Y);
+        if (Host.Services.Find<UiEventSystem>() is { } ui)
+        {
+            ui.Focus.Focus(cards[index].Play);
+            ui.Focus.Shown = true;
+        }
+    }
+
+    /// <summary>Asks whether song <paramref name="index"/> is to be removed.</summary>
+    public void AskRemove(int index)
+    {
+        if (index < 0 || index >= CardCount)
+            return;
+        removing = index;
+        SetShadowedPlain(RemoveTitle, Game.Shelf.Songs[index].Title);
+        Scene.Tweens.PunchScale(RemoveConfirm, new Vector3(0.2f, 0.2f, 0f), 0.5f);
+        RemoveConfirm.SetActive(true);
+    }
+
+    /// <summary>Closes the removal's question; returns the song it asked about, or -1.</summary>
+    public int CloseRemove()
+    {
+        int was = removing;
+        removing = -1;
+        RemoveConfirm.SetActive(false);
+        return was;
+    }
+
+    /// <summary>A title shortened to fit its place on a card.</summary>
+    public static string Shorten(string title, int characters = TitleCharacters)
+    {
+        string t = title.Trim();
+        var info = new StringInfo(t);
+        return info.LengthInTextElements <= characters ? t : info.SubstringByTextElements(0, characters - 1).TrimEnd() + "…";
+    }
+
+    /// <summary>A length as minutes and seconds: "3:07".</summary>
+    public static string Length(double seconds)
+    {
+        int whole = (int)Math.Round(seconds, MidpointRounding.AwayFromZero);
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
+    }
+
+    private void Fill(CardParts card, OwnSong song)
+    {
+        SetShadowedPlain(card.Title, Shorten(song.Title));
+        Difficulty chosen = Game.DifficultyOf(song);
+        for (int d = 0; d < 3; d++)
+        {
+            bool on = d == (int)chosen;
+            ButtonPictures look = on ? Chosen : NotChosen;
+            ButtonLook l = card.Difficulties[d].GameObject.GetComponent<ButtonLook>()!;
+            l.Normal = look.Normal;
+            l.Hover = look.Hover;
+            l.Pressed = look.Pressed;
+            card.Difficulties[d].GameObject.SetActive(song.State == OwnSongState.Ready);
+        }
+        int grade = song.LevelAt(chosen) is { } level ? Game.BestGrade(level) : 0;
+        card.Medal.GameObject.SetActive(grade is >= 1 and <= 4);
+        if (grade is >= 1 and <= 4)
+            card.Medal.Picture = StarSprites[GameScript.MedalPicture(grade)];
+        card.MedalFrame.SetActive(song.State == OwnSongState.Ready);
+        FillState(card, song);
+    }
+
+    // The parts that move while songs are prepared: the length and the state line.
+    private void RefreshStates()
+    {
+        IReadOnlyList<OwnSong> songs = Game.Shelf.Songs;
+        for (int i = 0; i < CardCount && i < songs.Count; i++)
+            FillState(cards[i], songs[i]);
+    }
+
+    private static void FillState(CardParts card, OwnSong song)
+    {
+        string length = song.Seconds > 0 ? Length(song.Seconds) : "";
+        string state = song.State switch
+        {
+            OwnSongState.Waiting => YourSongsTexts.Waiting,
+            OwnSongState.Preparing => YourSongsTexts.Preparing + "  " + ((int)(song.Progress * 100)).ToString(CultureInfo.InvariantCulture) + " %",
+            OwnSongState.Unusable => YourSongsTexts.Unusable,
+            _ => "",
+        };
+        string line = state.Length == 0 ? length : length.Length == 0 ? state : length + "   " + state;
+        if (card.Detail.Text != line)
+            card.Detail.Text = line;
+        card.Detail.Color = song.State == OwnSongState.Ready ? Look.Lilac : song.State == OwnSongState.Unusable ? Look.Pink : Look.Yellow;
+        card.Play.Interactable = song.State == OwnSongState.Ready;
+    }
+
+    private CardParts MakeCard(int index)
+    {
+        string n = index.ToString(CultureInfo.InvariantCulture);
+        var place = new Vector2(0, -(CardPitch / 2f) - (index * CardPitch));
+        UiButton play = Button(Content.GameObject, "SongCard" + n, Card, Top, place, InterfaceSizes.SongCard.Size, Game, nameof(GameScript.YourSongCard), index);
+        GameObject o = play.GameObject;
+        Picture(o, "PlayIcon", PlayIcon, Centre, new Vector2(-704, 0), new Vector2(72));
+        (Label title, Label titleShadow) = ShadowedText(o, "Title", "TitleShadow", "", 36, Centre, new Vector2(-336, 18), new Vector2(640, 52));
+        foreach (Label l in (Label[])[title, titleShadow])
+        {
+            l.HorizontalAlignment = HorizontalAlignment.Left;
+            l.Wrap = false;
+        }
+        Label detail = Text(o, "Detail", "", 26, Centre, new Vector2(-336, -30), new Vector2(640, 36), Look.Lilac);
+        detail.HorizontalAlignment = HorizontalAlignment.Left;
+        var difficulties = new UiButton[3];
+        for (int d = 0; d < 3; d++)
+        {
+            UiButton b = Button(o, "Difficulty" + DifficultyWords[d], NotChosen, Centre, new Vector2(96 + (d * 164), 0), InterfaceSizes.SongDifficulty.Size, Game, nameof(GameScript.YourSongDifficulty), (index * 3) + d);
+            Caption(b, DifficultyWords[d], 26);
+            difficulties[d] = b;
+        }
+        GameObject frame = Picture(o, "MedalFrame", MedalFrame, Centre, new Vector2(600, 0), new Vector2(96)).GameObject;
+        Image medal = Picture(o, "Medal", null, Centre, new Vector2(600, 0), new Vector2(88));
+        medal.GameObject.SetActive(false);
+        UiButton remove = Button(o, "RemoveSong", Remove, Centre, new Vector2(712, 0), new Vector2(88), Game, nameof(GameScript.YourSongRemove), index);
+        return new CardParts(o, play, title, detail, difficulties, frame, medal, remove);
+    }
+
+    // Keeps the card with the keys' focus in view, with a card of room on either side where there is one.
+    private void KeepFocusInView()
+    {
+        if (Host.Services.Find<UiEventSystem>() is not { Focus: { Shown: true } focus } || focus.Focused is not { } button)
+            return;
+        int index = -1;
+        for (int i = 0; i < CardCount && index < 0; i++)
+        {
+            for (Transform? t = button.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject == cards[i].Root)
+                {
+                    index = i;
+                    break;
+                }
+            }
+        }
+        if (index < 0)
+            return;
+        float offset = Content.AnchoredPosition.Y;
+        float top = MathF.Max(0, (index - 1) * CardPitch);
+        float bottom = MathF.Min(CardCount, index + 2) * CardPitch;
+        float want = offset;
+        if (top < want)
+            want = top;
+        else if (bottom > want + GameScene.SongListSize.Y)
+            want = bottom - GameScene.SongListSize.Y;
+        if (want != offset)
+            View.ScrollBy(want - offset);
+    }
+
+    private static void SetShadowed(Label label, string text)
+    {
+        label.Text = text;
+        if (label.GameObject.Transform.Children.Count > 0 && label.GameObject.Transform.Children[0].GameObject.GetComponent<Label>() is { } shadow)
+            shadow.Text = text;
+    }
+
+    private static void SetShadowedPlain(Label label, string text) => SetShadowed(label, text);
+
+    private sealed record CardParts(GameObject Root, UiButton Play, Label Title, Label Detail, UiButton[] Difficulties, GameObject MedalFrame, Image Medal, UiButton RemoveButton);
+}

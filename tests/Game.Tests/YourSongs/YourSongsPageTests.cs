@@ -1,0 +1,164 @@
+using KlonxFlurr.Engine.Input;
+using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.OwnSongs;
+using KlonxFlurr.Game.Tests.GameScene;
+using KlonxFlurr.Game.Ui;
+using KlonxFlurr.Game.YourSongs;
+
+namespace KlonxFlurr.Game.Tests.YourSongs;
+
+public sealed class YourSongsPageTests
+{
+    private static void Settle(GameRun run)
+    {
+        Assert.True(run.Game.Shelf.WaitIdle(TimeSpan.FromSeconds(30)));
+        run.Step(2);
+    }
+
+    private static void Press(GameRun run, params Key[] keys)
+    {
+        foreach (Key key in keys)
+        {
+            run.Headless.PressKey(key);
+            run.Step();
+        }
+    }
+
+    private static string? Focused(GameRun run) => UiEventSystem.Install(run.Headless.Host).Focus.Focused?.GameObject.Name;
+
+    private static YourSongsPage Page(GameRun run) => run.Game.YourSongsMenu.GetComponent<YourSongsPage>()!;
+
+    [Fact]
+    public void DroppedFile_OnTheTitle_IsAddedWithItsPanel_ThenThePageOpensOnItsCard()
+    {
+        var work = new FakeOwnSongWork();
+        work.InFolder.Add(FakeOwnSongWork.Song("Old Song.ogg"));
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        Settle(run);
+        Assert.Single(g.Shelf.Songs);
+
+        g.Shelf.HoldAt = 0.5f;
+        run.Headless.DropFiles(["/music/My Own Tune.ogg"]);
+        run.Step();
+        Assert.True(g.Shelf.WaitHeld(TimeSpan.FromSeconds(30)));
+        run.Step();
+        Assert.True(g.AddingSong.ActiveSelf);
+        Assert.Equal("My Own Tune.ogg", GameRun.TextOf(g.AddingSong.FindChild("AddingSongPanel")!.FindChild("AddingSongName")!));
+
+        g.Shelf.Release();
+        Settle(run);
+        Assert.False(g.AddingSong.ActiveSelf);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+        Assert.False(g.StartMenu.ActiveSelf);
+        Assert.Equal(2, Page(run).CardCount);
+        Assert.Equal("SongCard1", Focused(run));
+        Assert.Equal("My Own Tune", GameRun.TextOf(Page(run).CardObject(1).FindChild("Title")!));
+        Assert.Equal(15 + (2 * 3), g.Levels.All.Count);
+    }
+
+    [Fact]
+    public void BadDroppedFile_SaysSoWithAnOk_AndLeavesThePageAsItWas()
+    {
+        var work = new FakeOwnSongWork();
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        g.StartButton();
+        g.YourSongsButton();
+        Settle(run);
+        Assert.True(Page(run).EmptyText.GameObject.ActiveSelf);
+
+        run.Headless.DropFiles(["/music/notes.bad"]);
+        run.Step();
+        Settle(run);
+        Assert.True(g.AddingSong.ActiveSelf);
+        Assert.Equal("This file is not a song the game can read: WAV, OGG or MP3", g.AddingSong.GetComponent<AddingSongPanel>()!.Message.Text);
+        Assert.Equal("AddingSongButton", Focused(run));
+        Press(run, Key.Enter);
+        Assert.False(g.AddingSong.ActiveSelf);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+        Assert.Empty(g.Shelf.Songs);
+        Assert.Equal(15, g.Levels.All.Count);
+        Assert.True(Page(run).EmptyText.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void RemoveButton_AsksFirst_KeepKeeps_RemoveDeletesTheCopyAndItsLevels()
+    {
+        var work = new FakeOwnSongWork();
+        work.InFolder.Add(FakeOwnSongWork.Song("A.ogg"));
+        work.InFolder.Add(FakeOwnSongWork.Song("B.ogg"));
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        Settle(run);
+        g.StartButton();
+        g.YourSongsButton();
+        run.Step();
+
+        g.YourSongRemove(0);
+        Assert.True(Page(run).RemoveConfirm.ActiveSelf);
+        g.YourSongRemoveCancel();
+        Assert.Equal(2, g.Shelf.Songs.Count);
+
+        g.YourSongRemove(0);
+        // Back closes the question before it leaves the page.
+        g.BackButton();
+        Assert.False(Page(run).RemoveConfirm.ActiveSelf);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+
+        string copy = g.Shelf.Songs[0].FileName;
+        g.YourSongRemove(0);
+        g.YourSongRemoveConfirm();
+        Settle(run);
+        Assert.Equal(["B"], g.Shelf.Songs.Select(s => s.Title));
+        Assert.Equal([copy], work.Removed);
+        Assert.Equal(15 + 3, g.Levels.All.Count);
+        Assert.Equal(1, Page(run).CardCount);
+    }
+
+    [Fact]
+    public void Keys_ReachThePage_ChooseADifficulty_StartTheSong_AndComeBackToIt()
+    {
+        var work = new FakeOwnSongWork();
+        for (int k = 0; k < 8; k++)
+            work.InFolder.Add(FakeOwnSongWork.Song($"Song {k}.ogg"));
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        Settle(run);
+
+        Press(run, Key.Enter);
+        Assert.True(g.LevelMenu.ActiveSelf);
+        // From the first card up to the row of the heading, where the page's button stands beside it.
+        Press(run, Key.Right, Key.Right, Key.Right, Key.Up);
+        Assert.Equal("YourSongsButton", Focused(run));
+        Press(run, Key.Enter);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+        Assert.False(g.LevelMenu.ActiveSelf);
+        Assert.Equal("SongCard0", Focused(run));
+
+        // Down past the cards that fit: the list scrolls so the focused card and the next one show.
+        Press(run, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Equal("SongCard6", Focused(run));
+        Assert.True(Page(run).Content.AnchoredPosition.Y > 0);
+
+        Press(run, Key.Right, Key.Right);
+        Assert.Equal("DifficultyNORMAL", Focused(run));
+        Press(run, Key.Right, Key.Enter);
+        OwnSong song = g.Shelf.Songs[6];
+        Assert.Equal(Difficulty.Hard, g.DifficultyOf(song));
+        Assert.Equal(2, run.Store.GetInt("SongDifficulty:" + song.Hash, -1));
+
+        Press(run, Key.Left, Key.Left, Key.Left, Key.Enter);
+        Assert.True(g.GameView.ActiveSelf);
+        Assert.Same(song.LevelAt(Difficulty.Hard), g.PlayingLevel);
+        Assert.Equal("Song 6", GameRun.TextOf(g.SongName));
+
+        Press(run, Key.Escape);
+        Assert.False(g.GameView.ActiveSelf);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+        Assert.Equal("SongCard6", Focused(run));
+        Press(run, Key.Escape);
+        Assert.True(g.LevelMenu.ActiveSelf);
+        Assert.False(g.YourSongsMenu.ActiveSelf);
+    }
+}
