@@ -31,7 +31,7 @@ public partial class GameScript
             NoteList = [];
             DestroyAllNotes();
         }
-        GameOn = false;
+        Session?.Abandon();
         CancelInvoke();
         GameText.SetActive(false);
         PlayerUnlocked.SetActive(false);

@@ -5,7 +5,9 @@ using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.OwnSongs;
 using KlonxFlurr.Game.Scenes;
+using KlonxFlurr.Game.YourSongs;
 
 namespace KlonxFlurr.Commands;
 
@@ -29,6 +31,9 @@ public static class PlayCommand
         Configure(command);
         return command;
     }
+
+    /// <summary>The player's own songs in <c>songs/</c> of <paramref name="dataFolder"/>, decoded by raylib's decoders.</summary>
+    internal static IOwnSongWork OwnSongsIn(string dataFolder) => new SongsFolderWork(new SongLibrary(dataFolder, new SongDecoder(new RaylibAudioDecoder())));
 
     /// <summary>Makes the root command behave as <c>play</c>.</summary>
     public static void AddTo(RootCommand root) => Configure(root);
@@ -85,6 +90,7 @@ public static class PlayCommand
         if (services.Store is PersistentStore { HoldsFolder: true })
             CommandLog.AttachFile(dataFolder);
         desktop.Host.Services.Add(LinkAddresses.Load(dataFolder, log));
+        desktop.Host.Services.Add(OwnSongsIn(dataFolder));
         GameScenes.Register(desktop.Host, autoplay: parsed.GetValue(Autoplay));
         GameScenes.Start(desktop.Host);
         desktop.Run();
