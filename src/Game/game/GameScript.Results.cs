@@ -53,6 +53,7 @@ public partial class GameScript
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
+        LogLevelEnd("win", grade);
         WinCount = StoredValues.OneMore(WinCount);
         Store.SetInt(SaveKeys.WinCount, WinCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
@@ -118,6 +119,7 @@ public partial class GameScript
         DestroyAllNotes();
         Session?.Abandon();
         PlayMenuMusic();
+        LogLevelEnd("lose", null);
         ResumeSaving();
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
