@@ -50,6 +50,7 @@ public partial class GameScript
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
+        LogLevelEnd("win", grade);
         HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(WinDelay), 1f);
@@ -104,6 +105,7 @@ public partial class GameScript
         DestroyAllNotes();
         Session?.Abandon();
         PlayMenuMusic();
+        LogLevelEnd("lose", null);
         Progress.RecordLoss();
         HideBackButtonForEnding();
         GameView.SetActive(false);

@@ -47,6 +47,7 @@ public partial class GameScript
         Progress.SetFiveMisses(true);
         LayoutPower();
         BackButton();
+        LogSetting(SaveKeys.HelpMode, 5);
     }
 
     /// <summary>The help screen's choice of three allowed misses.</summary>
@@ -55,12 +56,14 @@ public partial class GameScript
         Progress.SetFiveMisses(false);
         LayoutPower();
         BackButton();
+        LogSetting(SaveKeys.HelpMode, 3);
     }
 
     /// <summary>Switches between three and five allowed misses.</summary>
     public void DifButtonAction()
     {
         Progress.SetFiveMisses(!HelpMode);
+        LogSetting(SaveKeys.HelpMode, PlaySession.LivesFor(HelpMode));
         Scene.Tweens.PunchScale(DifButtonTextShadow, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonText, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonTextShadow2, PopUpPunch, 0.5f);
@@ -92,5 +95,6 @@ public partial class GameScript
             PlaySound(SoundEffect.Click);
         Progress.SetDelayStep(step);
         UpdateDelayLabel();
+        LogSetting(SaveKeys.SyncCount, SyncCount);
     }
 }
