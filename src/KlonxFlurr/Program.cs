@@ -44,7 +44,7 @@ public static partial class Program
     public static int Run(string[] args, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        using var log = new Log(error, verbose: false);
+        using var log = new Log(error, verbose: false, TimeProvider.System);
         CommandLog.Set(log);
         var root = new RootCommand("Klonx Flurr, a rhythm game. With no verb, opens the game in a window.");
         root.Options.Add(CommonOptions.DataDir);
@@ -63,6 +63,7 @@ public static partial class Program
         root.Subcommands.Add(BenchPlayCommand.Create());
         root.Subcommands.Add(BenchBareCommand.Create());
         root.Subcommands.Add(BenchSessionWindowCommand.Create());
+        root.Subcommands.Add(BenchSoundCommand.Create());
 
         ParseResult parsed = root.Parse(args);
         // "klonxflurr" for the bare command, "klonxflurr charts" for a verb.

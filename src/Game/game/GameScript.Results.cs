@@ -2,6 +2,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
@@ -37,7 +38,8 @@ public partial class GameScript
         SetText(LogoText, "You\nWin");
         SetText(LogoTextShadow, "You\nWin");
         LogoText.SetActive(true);
-        GameOn = false;
+        // Called on its own (not after the song's end), it ends the song where it stands.
+        Session?.Abandon();
 
         ResumeSaving();
         int grade = Grade();
@@ -51,6 +53,7 @@ public partial class GameScript
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
+        LogLevelEnd("win", grade);
         WinCount = StoredValues.OneMore(WinCount);
         Store.SetInt(SaveKeys.WinCount, WinCount);
         Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
@@ -114,8 +117,9 @@ public partial class GameScript
         LogoText.SetActive(true);
         NoteList = [];
         DestroyAllNotes();
-        GameOn = false;
+        Session?.Abandon();
         PlayMenuMusic();
+        LogLevelEnd("lose", null);
         ResumeSaving();
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
@@ -144,17 +148,8 @@ public partial class GameScript
         }
     }
 
-    /// <summary>The grade of a won level from the lives left and the imperfect judgements.</summary>
-    internal int Grade()
-    {
-        if (PowerCount == 1 || (PowerCount <= 2 && HelpMode))
-            return 1;
-        if (GoodCount >= 5)
-            return 2;
-        if (GoodCount == 0 && PowerCount == (HelpMode ? 5 : 3))
-            return 4;
-        return 3;
-    }
+    /// <summary>The grade the song started last earns (<see cref="PlaySession.Grade"/>); before any song, that of three lives untouched in the present mode.</summary>
+    internal int Grade() => Session?.Grade() ?? new PlaySession([0], PlaySession.LivesFor(HelpMode)) { Lives = 3 }.Grade();
 
     private int LevelsBeaten()
     {

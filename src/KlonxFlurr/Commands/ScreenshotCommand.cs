@@ -115,6 +115,7 @@ public static class ScreenshotCommand
             {
                 // The links of the data folder, as the game loads them: the menu and credits show those set.
                 desktop.Host.Services.Add(LinkAddresses.Load(folder, log));
+                desktop.Host.Services.Add(PlayCommand.OwnSongsIn(folder));
                 GameScenes.Register(desktop.Host);
                 desktop.Host.Scenes.PrepareInline = screen != "loading";
                 // The loading screen is drawn as it runs, so its bar shows the real preparation; the others

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Game.Content.Charts;
 
 namespace KlonxFlurr.Game.Content.Pictures;
 
