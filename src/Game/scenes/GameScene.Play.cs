@@ -36,8 +36,8 @@ public sealed partial class GameScene
 
         Image surface = Stretch(view, "PlaySurface").GameObject.AddComponent<Image>();
         surface.Color = Color.Clear;
-        surface.GameObject.AddComponent<PlayPress>();
-        surface.GameObject.AddComponent<PlayKeys>();
+        surface.GameObject.AddComponent(new PlayPress { Press = game.GameAction });
+        surface.GameObject.AddComponent(new PlayKeys { Press = game.GameAction });
 
         Image target = Picture(view, "Target", p.Target, Centre, Vector2.Zero, new Vector2(TargetSize));
         target.GameObject.AddComponent<RotateObject>();

@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Simulation;
