@@ -99,5 +99,15 @@ public sealed partial class GameScene
         Label unlocked = ShadowedText(view, "PlayerUnlocked", "PlayerUnlockedShadow", ScreenTexts.PlayerUnlocked, 60, Bottom, new Vector2(0, 330), new Vector2(1200, 90), Look.Yellow).Text;
         unlocked.GameObject.SetActive(false);
         game.PlayerUnlocked = unlocked.GameObject;
+
+        // The count after a minimised song comes back: over the play screen and its notes, under every screen
+        // that can open over a song; a light veil, so the notes waiting where they stopped still show.
+        GameObject count = Stretch(canvas, "PauseCount").GameObject;
+        Image veil = count.AddComponent<Image>();
+        veil.Color = Look.Veil.WithAlpha(0.45f);
+        Label number = ShadowedText(count, "PauseCountNumber", "PauseCountNumberShadow", "", 200, Centre, Vector2.Zero, new Vector2(400, 260), Look.Yellow).Text;
+        Text(count, "PauseCountCaption", ScreenTexts.PauseCount, 40, Centre, new Vector2(0, -200), new Vector2(800, 60), Look.Lilac);
+        count.SetActive(false);
+        canvas.AddComponent(new PauseWhileMinimised { PlayScreen = view, Count = count, Number = number });
     }
 }
