@@ -92,6 +92,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// </summary>
     public bool IsInUseElsewhere { get; private set; }
 
+    /// <summary>Raised on the caller's thread when <see cref="TryResume"/> gets the save: this copy holds the folder from then on.</summary>
+    public event Action? SaveTaken;
+
     /// <summary>True while this store holds the data folder's lock (until it is disposed).</summary>
     public bool HoldsFolder => folderLock is not null && !disposed;
 
@@ -500,6 +503,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         }
 
         ResumeLog.Warn(ResumedLine);
+        SaveTaken?.Invoke();
         return true;
     }
 

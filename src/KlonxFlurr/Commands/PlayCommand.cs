@@ -44,7 +44,7 @@ public static class PlayCommand
     public static void AddTo(RootCommand root) => Configure(root);
 
     /// <summary>A window size written as <c>WxH</c>, each 1 to 16384; anything else is a usage error.</summary>
-    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    internal static (int Width, int Height)? ParseSize(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         string[] parts = text.Split('x', 'X');
@@ -93,9 +93,12 @@ public static class PlayCommand
         }
         // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
         using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = dataFolder, Log = log });
-        // The log file is kept beside the save by the copy that holds it; a second copy logs to the terminal.
+        // The log file is kept beside the save by the copy that holds it; a second copy logs to the terminal
+        // until it gets the save, and then to the file too, from its first line.
         if (services.Store is PersistentStore { HoldsFolder: true })
             CommandLog.AttachFile(dataFolder);
+        else if (services.Store is PersistentStore store)
+            store.SaveTaken += () => CommandLog.AttachFile(dataFolder);
         desktop.Host.Services.Add(LinkAddresses.Load(dataFolder, log));
         desktop.Host.Services.Add(OwnSongsIn(dataFolder));
         GameScenes.Register(desktop.Host, autoplay: parsed.GetValue(Autoplay));

@@ -299,6 +299,8 @@ public sealed class PersistentStoreSharingTests : IDisposable
         first.SetString("PlayerOrder", "0,1,3,2");
         Assert.True(first.Flush() || !backgroundWrites);
         using PersistentStore second = PersistentStore.Open(folder.Path, secondLog, backgroundWrites: backgroundWrites);
+        int taken = 0;
+        second.SaveTaken += () => taken++;
 
         // Timeline: both copies play; the second wins once (a lower grade on level 3, a first on level 5) and
         // picks a delay; while the first is open the second cannot get the save; the first wins three more and
@@ -315,8 +317,10 @@ public sealed class PersistentStoreSharingTests : IDisposable
         first.SetInt("LoseCount", 4);
         first.Dispose();
 
+        Assert.Equal(0, taken);
         Assert.True(second.TryResume(Rule));
         Assert.False(second.TryResume(Rule));
+        Assert.Equal(1, taken);
         Assert.Equal(StoreCondition.Saving, second.Condition);
         Assert.True(second.HoldsFolder);
         Assert.Equal(6, second.GetInt("WinCount"));
