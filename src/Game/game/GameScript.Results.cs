@@ -55,7 +55,8 @@ public partial class GameScript
         PlayMenuMusic();
         WinCount = StoredValues.OneMore(WinCount);
         Store.SetInt(SaveKeys.WinCount, WinCount);
-        Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
+        if (PlayingBuiltIn)
+            Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
         HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(WinDelay), 1f);
@@ -68,7 +69,7 @@ public partial class GameScript
         Scene.Tweens.PunchScale(WinMenu, PopUpPunch, 0.5f);
         BackButtonObject.SetActive(true);
         int beaten = LevelsBeaten();
-        if (beaten >= 5 && HelpMode && Store.GetInt(SaveKeys.Helpscene, 0) == 1)
+        if (PlayingBuiltIn && beaten >= 5 && HelpMode && Store.GetInt(SaveKeys.Helpscene, 0) == 1)
         {
             SetText(HelpScreenText, BackToThreeText);
             SetText(HelpScreenTextShadow, BackToThreeText);
@@ -77,7 +78,7 @@ public partial class GameScript
             HelpScreen.SetActive(true);
             Store.SetInt(SaveKeys.Helpscene, 2);
         }
-        if (beaten >= 2)
+        if (PlayingBuiltIn && beaten >= 2)
         {
             if (Store.GetInt(SaveKeys.Cutscene, 0) <= 0)
             {
@@ -121,7 +122,8 @@ public partial class GameScript
         ResumeSaving();
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);
-        Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
+        if (PlayingBuiltIn)
+            Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
         HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(LoseDelay), 1f);
@@ -136,7 +138,7 @@ public partial class GameScript
         LoseMenu.SetActive(true);
         MenuButtonObject.SetActive(true);
         int beaten = LevelsBeaten();
-        if (Store.GetInt(SaveKeys.LoseConsecutiveCount, 0) >= 2 && beaten <= 3 && !HelpMode && Store.GetInt(SaveKeys.Helpscene, 0) == 0)
+        if (PlayingBuiltIn && Store.GetInt(SaveKeys.LoseConsecutiveCount, 0) >= 2 && beaten <= 3 && !HelpMode && Store.GetInt(SaveKeys.Helpscene, 0) == 0)
         {
             ScrollEnd2.VerticalNormalizedPosition = 1f;
             Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);

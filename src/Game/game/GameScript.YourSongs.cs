@@ -9,6 +9,10 @@ using KlonxFlurr.Game.YourSongs;
 
 public partial class GameScript : IFileDropHandler
 {
+    // The help offers and the milestones are about the built-in levels: a song of the player's own neither
+    // counts towards them nor brings them up.
+    private bool PlayingBuiltIn => PlayingLevel is not { BuiltIn: false };
+
     /// <summary>The difficulty chosen for an own song is saved under this followed by its hash (0 Easy, 1 Normal, 2 Hard).</summary>
     internal const string DifficultyKeyPrefix = "SongDifficulty:";
 
