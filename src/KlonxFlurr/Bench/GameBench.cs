@@ -159,7 +159,7 @@ public static class GameBench
     }
 
     // Runs this program again with the given arguments; its "name value" lines are parsed into figures.
-    private static int RunSelf(string[] arguments, out Dictionary<string, double> figures) => RunSelf(arguments, out figures, out _);
+    internal static int RunSelf(string[] arguments, out Dictionary<string, double> figures) => RunSelf(arguments, out figures, out _);
 
     // As above, with what the child wrote on standard error (its last lines, to say why it failed).
     private static int RunSelf(string[] arguments, out Dictionary<string, double> figures, out string errors)

@@ -24,6 +24,7 @@ public static class BenchCommand
         ("game", Bench.GameBench.Run),
         ("monkey", Bench.MonkeyBench.Run),
         ("session", Bench.SessionBench.Run),
+        ("your-songs", Bench.YourSongsBench.Run),
     ];
 
     public static Command Create()
