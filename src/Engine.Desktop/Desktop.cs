@@ -150,7 +150,7 @@ public sealed class Desktop : IDisposable
         if (atlas is null && options.LargestTextHint is { } late)
             atlas = TextRenderer.Prepare(late * window.Height / UI.Canvas.ReferenceHeight);
         ILog log = options.Log ?? new Log();
-        IAudioOutput audio = options.AudioOutput ?? (options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput());
+        IAudioOutput audio = options.AudioOutput ?? (options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log, options.Identity?.Title ?? "game", options.AudioBufferFrames) : new NullAudioOutput());
         TextRenderer text = TextRenderer.Load(log, atlas);
         return new Desktop(options, log, window, text, audio, signals);
     }

@@ -19,6 +19,12 @@ public sealed record DesktopOptions
     public bool UseSoundCard { get; init; } = true;
 
     /// <summary>
+    /// Frames the sound card's buffer holds (what is mixed ahead of the speaker), where the system lets the game
+    /// choose; null takes <see cref="PulseAudioOutput.DefaultBufferFrames"/>.
+    /// </summary>
+    public int? AudioBufferFrames { get; init; }
+
+    /// <summary>
     /// The size of the largest text the first screen shows, in canvas units (its reference height being
     /// 1080): with a window size given, the font atlas for it is made while the window opens. Null makes
     /// it when the first frame asks.

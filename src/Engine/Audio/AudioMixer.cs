@@ -20,6 +20,7 @@ public sealed class AudioMixer : IAudioRenderer
     private readonly float[] streamBlock = new float[BlockFrames * AudioFormat.OutputChannels];
     private readonly SampleRing outputRing = new();
     private readonly SpectrumAnalyser analyser = new();
+    private readonly MasterLimiter limiter = new();
     private List<MixerCommand> incoming = new(64);
     private List<MixerCommand> applying = new(64);
     private SourceVoice? firstVoice;
@@ -79,15 +80,13 @@ public sealed class AudioMixer : IAudioRenderer
                 RenderVoice(voice, mix, blockStart, n);
             }
             Span<float> destination = interleavedStereo.Slice(done * AudioFormat.OutputChannels, mix.Length);
-            for (int i = 0; i < mix.Length; i++)
-            {
-                float s = mix[i];
-                // Hard limits keep a loud moment in range, and a NaN from a faulty clip becomes silence.
-                s = s >= -1f ? (s <= 1f ? s : 1f) : (s < -1f ? -1f : 0f);
-                mix[i] = s;
-                destination[i] = s;
-            }
+            // A NaN from a faulty clip becomes silence. The spectrum hears the mix before the limiter, so a bar's
+            // own levels do not dip while a fanfare plays over it.
+            MasterLimiter.Tame(mix);
             outputRing.Write(mix, AudioFormat.OutputChannels);
+            // A loud moment (a fanfare over a loud bar) is brought down smoothly, never clipped.
+            limiter.Process(mix);
+            mix.CopyTo(destination);
             blockStart += n;
             done += n;
         }
@@ -115,7 +114,7 @@ public sealed class AudioMixer : IAudioRenderer
 
     /// <summary>
     /// Fills the first 1024 values of <paramref name="into1024"/> with the spectrum of the whole
-    /// output: the last 2048 samples of channel 0 (left), times a 4-term Blackman–Harris window
+    /// output: the last 2048 samples of channel 0 (left), as mixed before the final limiter, times a 4-term Blackman–Harris window
     /// w(n) = 0.35875 − 0.48829 cos(2πn/N) + 0.14128 cos(4πn/N) − 0.01168 cos(6πn/N) with N = 2048
     /// (the periodic form, n = 0 the oldest sample), through a 2048-point FFT. Bin k covers
     /// k × 48000 / 2048 Hz (23.4 Hz per bin) and holds a linear magnitude scaled by 2 / (2048 × 0.35875),

@@ -39,6 +39,7 @@ public partial class GameScript
         TimerObject.FillAmount = 0f;
         Invoke(nameof(Ready), 1f);
         StartMusic();
+        LogLevelStart();
     }
 
     // A composed song was made while the scene loaded; any other song gives its clip now.

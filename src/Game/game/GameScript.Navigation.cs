@@ -27,6 +27,7 @@ public partial class GameScript
         PlaySound(SoundEffect.Back);
         if (GameOn || GameView.ActiveSelf)
         {
+            LogLevelEnd("left", null);
             PlayMenuMusic();
             NoteList = [];
             DestroyAllNotes();

@@ -53,6 +53,7 @@ public partial class GameScript
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
+        LogLevelEnd("win", grade);
         WinCount = StoredValues.OneMore(WinCount);
         Store.SetInt(SaveKeys.WinCount, WinCount);
         if (PlayingBuiltIn)
@@ -119,6 +120,7 @@ public partial class GameScript
         DestroyAllNotes();
         Session?.Abandon();
         PlayMenuMusic();
+        LogLevelEnd("lose", null);
         ResumeSaving();
         LoseCount = StoredValues.OneMore(LoseCount);
         Store.SetInt(SaveKeys.LoseCount, LoseCount);

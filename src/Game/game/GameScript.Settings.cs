@@ -33,6 +33,7 @@ public partial class GameScript
         }
         Store.SetInt(SaveKeys.SyncCount, SyncCount);
         UpdateDelayLabel();
+        LogSetting(SaveKeys.SyncCount, SyncCount);
     }
 
     /// <summary>Raises the audio-delay step, up to 4.</summary>
@@ -49,6 +50,7 @@ public partial class GameScript
         }
         Store.SetInt(SaveKeys.SyncCount, SyncCount);
         UpdateDelayLabel();
+        LogSetting(SaveKeys.SyncCount, SyncCount);
     }
 
     /// <summary>Lays out the life icons and the miss labels for the present miss mode.</summary>
@@ -73,6 +75,7 @@ public partial class GameScript
         LayoutPower();
         BackButton();
         Store.SetInt(SaveKeys.HelpMode, 5);
+        LogSetting(SaveKeys.HelpMode, 5);
     }
 
     /// <summary>The help screen's choice of three allowed misses.</summary>
@@ -82,6 +85,7 @@ public partial class GameScript
         LayoutPower();
         BackButton();
         Store.SetInt(SaveKeys.HelpMode, 3);
+        LogSetting(SaveKeys.HelpMode, 3);
     }
 
     /// <summary>Switches between three and five allowed misses.</summary>
@@ -90,6 +94,7 @@ public partial class GameScript
         bool wasFive = HelpMode;
         HelpMode = !wasFive;
         Store.SetInt(SaveKeys.HelpMode, wasFive ? 3 : 5);
+        LogSetting(SaveKeys.HelpMode, wasFive ? 3 : 5);
         Scene.Tweens.PunchScale(DifButtonTextShadow, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonText, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonTextShadow2, PopUpPunch, 0.5f);

@@ -96,7 +96,8 @@ public static class NoteChooser
     // Would a note at `ms` (to go in at index `at`) make some ten seconds hold more than `cap` notes?
     private static bool Crowded(List<int> taken, int at, int ms, int cap)
     {
-        const int Span = 10_000;
+        // Ten seconds with both ends in: a note exactly ten seconds after another shares its window.
+        const int Span = 10_001;
         // Every window [s, s + 10 s) holding ms starts at a note in (ms − 10 s, ms] or at ms itself.
         int first = LowerBound(taken, ms - Span + 1);
         for (int i = first; i <= at; i++)

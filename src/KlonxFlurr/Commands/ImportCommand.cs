@@ -57,7 +57,7 @@ public static class ImportCommand
                 catch (SongFileException e)
                 {
                     failed++;
-                    Console.Error.WriteLine($"{Program.Identity.Name} import: '{shown}' is {e.Message}");
+                    log.Warn($"{Program.Identity.Name} import: '{shown}' is {e.Message}");
                 }
             }
             return failed > 0 ? Program.Failure : 0;

@@ -241,12 +241,14 @@ public class AudioMixerTests
         }
     }
 
+    // Within full scale the sum passes untouched; above it the limiter brings it down to its threshold (never
+    // past full scale on the way), and a NaN becomes silence.
     [Theory]
-    [InlineData(0.75f, 0.75f, 1f)]
-    [InlineData(-0.75f, -0.75f, -1f)]
+    [InlineData(0.75f, 0.75f, MasterLimiter.Threshold)]
+    [InlineData(-0.75f, -0.75f, -MasterLimiter.Threshold)]
     [InlineData(0.75f, -0.25f, 0.5f)]
     [InlineData(float.NaN, 0.25f, 0f)]
-    public void Output_IsLimitedToFullScale(float first, float second, float expected)
+    public void Output_StaysWithinFullScale(float first, float second, float settled)
     {
         var rig = new AudioTestRig();
         foreach (float value in new[] { first, second })
@@ -258,7 +260,11 @@ public class AudioMixerTests
 
         rig.Output.Advance(512);
 
-        Assert.All(rig.Output.Captured.ToArray(), s => Assert.Equal(expected, s));
+        float[] all = rig.Output.Captured.ToArray();
+        Assert.All(all, s => Assert.InRange(s, -1f, 1f));
+        Assert.Equal(settled, all[^1], 4);
+        if (Math.Abs(first + second) <= 1f)
+            Assert.All(all, s => Assert.Equal(settled, s));
     }
 
     [Fact]
