@@ -247,6 +247,7 @@ public sealed class Desktop : IDisposable
         Window.SetTargetFrameRate(Host.TargetFrameRate);
         Window.KeepFrameRate = Host.KeepFrameRateUnfocused;
         UpdateScreen();
+        Host.SetMinimised(Raylib.IsWindowMinimized());
         long engineStart = Stopwatch.GetTimestamp();
         Host.Frame(deltaSeconds);
         engineSeconds += Stopwatch.GetElapsedTime(engineStart).TotalSeconds;

@@ -28,6 +28,11 @@ public sealed class AudioMixer : IAudioRenderer
     private int channelCount;
     private int renderFaults;
     private Exception? lastRenderFault;
+    private bool paused;
+
+    // Frames into the fade-in after a pause (the fade is done at ResumeFadeFrames, as it is from the start).
+    private const int ResumeFadeFrames = 240;
+    private int resumeRamp = ResumeFadeFrames;
 
     /// <summary>
     /// The audio clock in seconds: frames mixed so far / 48000. It moves once per buffer the output
@@ -63,6 +68,13 @@ public sealed class AudioMixer : IAudioRenderer
             interleavedStereo[^1] = 0f;
         }
         ApplyCommands();
+        if (Volatile.Read(ref paused))
+        {
+            // The clock stands still with everything on it: the output is silence, and each voice waits where it is.
+            interleavedStereo.Clear();
+            resumeRamp = 0;
+            return;
+        }
         if (Silent)
         {
             KeepTimeSilently(interleavedStereo, frames);
@@ -91,6 +103,7 @@ public sealed class AudioMixer : IAudioRenderer
             done += n;
         }
 
+        FadeInAfterPause(interleavedStereo, frames);
         for (SourceVoice? voice = firstVoice; voice is not null;)
         {
             SourceVoice? next = voice.Next;
@@ -102,6 +115,18 @@ public sealed class AudioMixer : IAudioRenderer
             voice = next;
         }
         Volatile.Write(ref framesMixed, blockStart);
+    }
+
+    /// <summary>
+    /// While true the audio clock stands still and the output is silence: nothing plays on, nothing scheduled comes
+    /// due, and every sound goes on from the very sample it stopped at once this is cleared (faded in over a few
+    /// milliseconds, so it comes back without a click). Commands are still taken. Takes effect at the next buffer
+    /// the output pulls. For a game that pauses, its song and its time together.
+    /// </summary>
+    public bool Paused
+    {
+        get => Volatile.Read(ref paused);
+        set => Volatile.Write(ref paused, value);
     }
 
     /// <summary>
@@ -123,6 +148,17 @@ public sealed class AudioMixer : IAudioRenderer
     /// the mixer renders; allocates nothing.
     /// </summary>
     public void GetSpectrum(Span<float> into1024) => Analyse(outputRing, into1024);
+
+    // The first frames after a pause rise from silence.
+    private void FadeInAfterPause(Span<float> interleavedStereo, int frames)
+    {
+        for (int f = 0; f < frames && resumeRamp < ResumeFadeFrames; f++, resumeRamp++)
+        {
+            float k = resumeRamp / (float)ResumeFadeFrames;
+            interleavedStereo[f * AudioFormat.OutputChannels] *= k;
+            interleavedStereo[(f * AudioFormat.OutputChannels) + 1] *= k;
+        }
+    }
 
     private void KeepTimeSilently(Span<float> interleavedStereo, int frames)
     {

@@ -1,12 +1,13 @@
 using System.Globalization;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
     // One line a level start, a level end and a setting change: enough to read a bug report as a timeline.
     private void LogLevelStart() =>
-        GameLog.WriteLine(Invariant($"{LevelShown} start: {(HelpMode ? 5 : 3)} misses allowed, audio delay step {SyncCount}"));
+        GameLog.WriteLine(Invariant($"{LevelShown} start: {Session?.StartingLives ?? PlaySession.LivesFor(HelpMode)} misses allowed, audio delay step {SyncCount}"));
 
     private void LogLevelEnd(string result, int? grade)
     {

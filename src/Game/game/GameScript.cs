@@ -103,27 +103,29 @@ public partial class GameScript : Component
     internal string[] SongNames = new string[20];
     internal List<double> NoteBank = [];
     internal List<GameObject> NoteList = [];
-    internal List<string> StringBank = [];
-    internal int[] IntBank = [];
+    /// <summary>The character unlock order: entry k is the character shown as the k-th unlocked.</summary>
+    internal int[] IntBank => Progress.UnlockOrder;
 
     // Values
-    public int SyncCount;
+    /// <summary>The audio-delay step, −1 to 4 (<see cref="Progress.DelayStep"/>).</summary>
+    public int SyncCount => Progress.DelayStep.Value;
     internal float TimeOffset;
     internal int CurrentLevel;
 
     /// <summary>The level started last (null before the first); <see cref="CurrentLevel"/> is its number, 0 for a level not built in.</summary>
     internal Level? PlayingLevel;
     internal int ReadyCount;
-    internal int PerfectCount;
-    internal int CharactersUnlocked = 1;
-    internal int WinCount;
-    internal int LoseCount;
+    internal int PerfectCount => Progress.PerfectCount;
+    internal int CharactersUnlocked => Progress.CharactersUnlocked;
+    internal int WinCount => Progress.WinCount;
+    internal int LoseCount => Progress.LoseCount;
     internal double MusicCount;
     internal float TrackLength;
     internal float BGOffset = BackgroundLayout.ScrollDistance;
     internal bool NewCharacter;
     internal bool SwitchWait;
-    internal bool HelpMode;
+    /// <summary>The five-miss mode (<see cref="Progress.FiveMisses"/>).</summary>
+    internal bool HelpMode => Progress.FiveMisses.Value;
     public bool isiPadScreen;
 
     /// <summary>The rules of the song started last (null before the first level start); the fields below show it.</summary>
@@ -182,6 +184,11 @@ public partial class GameScript : Component
     /// Everything that needs the controller reaches it this one way.
     /// </summary>
     public static GameScript? Of(Scene scene) => scene.FindByName(Camera.MainCameraName)?.GetComponent<GameScript>();
+
+    private Progress? progress;
+
+    /// <summary>What the player keeps between games, read and written through this alone.</summary>
+    internal Progress Progress => progress ??= new Progress(Store, GameLog, Levels);
 
     private IPersistentStore Store => Host.Services.Get<IPersistentStore>();
 

@@ -6,6 +6,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Autoplay;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Simulation;
@@ -249,7 +250,7 @@ public sealed class RandomPlay
         if (e.Kind != StoreValueKind.Int)
             return false;
         int v = e.IntValue;
-        if (e.Key.StartsWith(GameScript.DifficultyKeyPrefix, StringComparison.Ordinal))
+        if (e.Key.StartsWith(Progress.SongDifficultyPrefix, StringComparison.Ordinal))
             return v is >= 0 and <= 2;
         if (e.Key.StartsWith(KlonxFlurr.Game.YourSongs.OwnSongShelf.SaveKeyPrefix, StringComparison.Ordinal))
             return v is >= 0 and <= StoredValues.HighestGrade;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Play;
 
 namespace KlonxFlurr.Game.Simulation;
 

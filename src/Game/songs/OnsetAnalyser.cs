@@ -20,11 +20,16 @@ public sealed class OnsetAnalyser
 
     private readonly OnsetSettings settings;
     private readonly int[] bandEdges;
+    private readonly float[] weights;
 
     public OnsetAnalyser(OnsetSettings? settings = null)
     {
         this.settings = settings ?? OnsetSettings.Default;
         bandEdges = BandEdges(this.settings);
+        weights = new float[bandEdges.Length - 1];
+        double binHz = AudioFormat.SampleRate / (double)Window;
+        for (int b = 0; b < weights.Length; b++)
+            weights[b] = bandEdges[b + 1] * binHz <= this.settings.LowBandsHz ? this.settings.LowBandsWeight : 1f;
     }
 
     /// <summary>Bands the spectrum is gathered into.</summary>
@@ -105,7 +110,7 @@ public sealed class OnsetAnalyser
                 {
                     float d = levels[b] - before[b];
                     if (d > 0)
-                        rise += d;
+                        rise += d * weights[b];
                 }
                 strength[k] = rise;
             }
@@ -153,29 +158,7 @@ public sealed class OnsetAnalyser
             double seconds = ((k + offset) / FramesPerSecond) + settings.DelaySeconds;
             onsets.Add(new Onset(seconds, (float)above));
         }
-        return settings.NormaliseSeconds > 0 ? Normalised(onsets, settings.NormaliseSeconds, settings.NormalisePower) : onsets;
-    }
-
-    // Each onset's strength over the mean strength of the onsets around it, so a quiet verse keeps its
-    // share of notes beside a loud chorus.
-    private static List<Onset> Normalised(List<Onset> onsets, double reachSeconds, double power)
-    {
-        var prefix = new double[onsets.Count + 1];
-        for (int i = 0; i < onsets.Count; i++)
-            prefix[i + 1] = prefix[i] + onsets[i].Strength;
-        var result = new List<Onset>(onsets.Count);
-        int lo = 0, hi = 0;
-        for (int i = 0; i < onsets.Count; i++)
-        {
-            double t = onsets[i].Seconds;
-            while (onsets[lo].Seconds < t - reachSeconds)
-                lo++;
-            while (hi < onsets.Count && onsets[hi].Seconds <= t + reachSeconds)
-                hi++;
-            double mean = (prefix[hi] - prefix[lo]) / (hi - lo);
-            result.Add(onsets[i] with { Strength = (float)(onsets[i].Strength / Math.Pow(mean, power)) });
-        }
-        return result;
+        return onsets;
     }
 
     // A frame holds sound when the level around it is within the settings' range of the song's loud level.

@@ -30,6 +30,32 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void Paused_StopsTheClockInSilence_AndGoesOnFromTheSameSample()
+    {
+        var rig = new AudioTestRig();
+        AudioChannel source = rig.Mixer.CreateChannel();
+        source.Clip = AudioTestRig.Ramp(8000);
+        source.Play();
+        rig.Output.Advance(1024);
+        rig.Mixer.Paused = true;
+        rig.Output.Advance(2048);
+        Assert.Equal(1024, rig.Mixer.FramesMixed);
+        rig.Mixer.Paused = false;
+        rig.Output.Advance(1024);
+
+        float[] left = rig.Left();
+        Assert.All(left[1024..3072], v => Assert.Equal(0f, v));
+        // Back from the pause the ramp goes on where it stopped, rising from silence over its first few milliseconds.
+        float[] back = left[3072..];
+        Assert.Equal(0f, back[0]);
+        for (int f = 1; f < 240; f++)
+            Assert.InRange(back[f], 0f, RampStream.Left(1024 + f));
+        for (int f = 240; f < back.Length; f++)
+            Assert.Equal(RampStream.Left(1024 + f), back[f]);
+        Assert.Equal(2048, rig.Mixer.FramesMixed);
+    }
+
+    [Fact]
     public void PlayScheduled_AtAClockReadingPlusOneSecond_LandsOneSecondLater()
     {
         // The level start reads the clock mid-game and schedules its song one second later.

@@ -7,9 +7,9 @@ public sealed class SongAnalyserTests
 {
     // A sparse, a middling and a dense chart: the Normal notes find the accents the built-in chart was written on.
     [Theory]
-    [InlineData(13, 0.80)]
-    [InlineData(8, 0.88)]
-    [InlineData(14, 0.88)]
+    [InlineData(13, 0.88)]
+    [InlineData(8, 0.90)]
+    [InlineData(14, 0.93)]
     public void Normal_FindsTheAccentsOfABuiltInSong(int level, double floor)
     {
         SongAnalysis analysis = SongAnalyser.Analyse(OwnSongAudio.Rendered(level));

@@ -3,6 +3,7 @@ using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Game.Content.Audio;
 using KlonxFlurr.Game.OwnSongs;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Tests.GameScene;
 using KlonxFlurr.Game.Ui;

@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.OwnSongs;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Tests.GameScene;
 using KlonxFlurr.Game.Ui;
