@@ -44,7 +44,7 @@ public static class PlayCommand
     public static void AddTo(RootCommand root) => Configure(root);
 
     /// <summary>A window size written as <c>WxH</c>, each 1 to 16384; anything else is a usage error.</summary>
-    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    internal static (int Width, int Height)? ParseSize(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         string[] parts = text.Split('x', 'X');

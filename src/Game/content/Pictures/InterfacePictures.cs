@@ -231,11 +231,12 @@ public sealed class InterfacePictures
 
     /// <summary>
     /// Paints, side by side, what the first screens show at once: every fixed picture and every pill button.
-    /// The panels of the other screens are left to be painted when they are first shown.
+    /// The panels of the other screens, and the focus rings (shown only once a key is pressed), are left to be
+    /// painted when they are first shown.
     /// </summary>
     public void PaintFirstScreens()
     {
-        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p))];
+        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p) && !IsFocusRing(p))];
         Parallel.ForEach(ahead, p => _ = p.Pixels);
     }
 
@@ -284,6 +285,10 @@ public sealed class InterfacePictures
         return pillRings.GetOrAdd((width, height), key =>
             Later(PanelArt.FocusRingName(PanelArt.PillRingOf(key.Width, key.Height)), key.Width + (2 * FocusRingReach), key.Height + (2 * FocusRingReach), () => PanelArt.PillRing(key.Width, key.Height)));
     }
+
+    /// <summary>Whether <paramref name="picture"/> is one of the focus rings.</summary>
+    public bool IsFocusRing(Picture picture) =>
+        ReferenceEquals(picture, LevelButtonFocusRing) || ReferenceEquals(picture, IconFocusRing) || pillRings.Values.Contains(picture);
 
     /// <summary>A round icon button, 112 × 112, in any state.</summary>
     public Picture IconButton(IconGlyph glyph, ButtonState state = ButtonState.Normal) => icons[(glyph, state)];
