@@ -57,9 +57,11 @@ public sealed class PictureTextures : IDisposable
     /// <summary>
     /// The texture of <paramref name="picture"/>, uploading it when new or changed; a default texture for null.
     /// <paramref name="mipmaps"/> false is for a picture shown at about its own size: smooth pictures are
-    /// then sampled bilinearly without mipmaps, cheaper to upload and to draw.
+    /// then sampled bilinearly without mipmaps, cheaper to upload and to draw. <paramref name="nearest"/>
+    /// (with <paramref name="mipmaps"/> false) samples the nearest pixel instead, cheaper again, for a
+    /// picture drawn so near its own size, and so dimmed, that the two cannot be told apart.
     /// </summary>
-    public Texture2D Get(Picture? picture, bool mipmaps = true)
+    public Texture2D Get(Picture? picture, bool mipmaps = true, bool nearest = false)
     {
         if (picture is null)
             return default;
@@ -68,6 +70,7 @@ public sealed class PictureTextures : IDisposable
         {
             if (upload.Version != picture.Version || upload.Filter != picture.Filter || upload.Wrap != picture.Wrap || upload.Mipmaps != wantMipmaps)
                 Refresh(upload, picture, wantMipmaps);
+            SampleNearest(upload, nearest && !wantMipmaps);
             return upload.Texture;
         }
         if (picture.PixelsReleased)
@@ -78,6 +81,7 @@ public sealed class PictureTextures : IDisposable
             Mipmaps = wantMipmaps,
         };
         Apply(fresh, picture);
+        SampleNearest(fresh, nearest && !wantMipmaps);
         picture.BackendData = fresh;
         uploads.Add(fresh);
         // Large pictures that never change are held once, on the GPU side, from here on.
@@ -144,8 +148,20 @@ public sealed class PictureTextures : IDisposable
         Apply(upload, picture);
     }
 
+    // The filter a use asks for, when it differs from the picture's own; what is queued with the texture
+    // so far is drawn first, under the filter it was queued with.
+    private static void SampleNearest(Upload upload, bool nearest)
+    {
+        if (upload.Nearest == nearest || upload.Filter == PictureFilter.Point)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(upload.Texture, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+        upload.Nearest = nearest;
+    }
+
     private static void Apply(Upload upload, Picture picture)
     {
+        upload.Nearest = false;
         upload.Opaque = AllOpaque(picture.Pixels);
         upload.Ring = upload.Opaque ? null : FindRing(picture.Width, picture.Height, picture.Pixels);
         Texture2D texture = upload.Texture;
@@ -179,6 +195,9 @@ public sealed class PictureTextures : IDisposable
         public bool Opaque { get; set; }
 
         public bool Mipmaps { get; set; }
+
+        // Sampled nearest for the use at hand, though the picture itself is smooth.
+        public bool Nearest { get; set; }
 
         public (float Inner, float Outer)? Ring { get; set; }
     }
