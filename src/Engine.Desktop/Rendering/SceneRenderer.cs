@@ -114,7 +114,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!TryShown(backdrop, out Picture? shown))
                 continue;
-            // Shown near its own size and dimmed: nearest sampling looks the same and costs less.
+            // Shown near its own size (1.1 pixels a texel at rest) and dimmed: nearest sampling looks the same and costs less.
             Texture2D texture = Pictures.Get(shown, mipmaps: false, nearest: true);
             world.DrawBackdrop(texture, backdrop.WorldMatrix, backdrop.Size, Colors.ToRaylib(backdrop.Color), backdrop.Tiling, backdrop.TileOffset, IsOpaque(backdrop, shown));
         }
