@@ -25,6 +25,18 @@ public sealed class PictureTextures : IDisposable
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
 
+    /// <summary>Bytes the textures held now take in the driver's memory, mipmaps included.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (Upload upload in uploads)
+                bytes += Bytes(upload.Texture);
+            return bytes;
+        }
+    }
+
     /// <summary>
     /// True when <paramref name="picture"/> can be drawn now: null, painted, or uploaded already. A picture
     /// still to be painted (see <see cref="Picture.Later"/>) starts painting on the thread pool and is not
@@ -177,6 +189,9 @@ public sealed class PictureTextures : IDisposable
         upload.Filter = picture.Filter;
         upload.Wrap = picture.Wrap;
     }
+
+    // RGBA8, a third more with mipmaps.
+    private static long Bytes(Texture2D texture) => (long)texture.Width * texture.Height * 4 * (texture.Mipmaps > 1 ? 4 : 3) / 3;
 
     private sealed class Upload(WeakReference<Picture> owner, int generation)
     {
