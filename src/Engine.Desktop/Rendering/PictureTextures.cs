@@ -8,10 +8,20 @@ namespace KlonxFlurr.Engine.Desktop.Rendering;
 /// its <see cref="Picture.Version"/> moves on; freed when the picture is collected (a sweep every few
 /// seconds of frames) or when the window closes. Bilinear pictures get mipmaps made on the CPU (see
 /// <see cref="Sampling"/>), so shrunken pictures stay smooth, unless drawn at about their own size;
-/// point pictures stay hard-edged.
+/// point pictures stay hard-edged. A picture that can be painted again (<see cref="Picture.CanRepaint"/>)
+/// and has not been drawn for <see cref="ForgetAfterFrames"/> frames is forgotten, texture and pixels, beyond
+/// the <see cref="KeepIdle"/> drawn last: the screens not shown and the backgrounds not on screen cost
+/// nothing until they are shown again, when they are painted anew off the frame thread. One painted on
+/// request but never drawn (shown no more by the time it was done) is forgotten at the next sweep.
 /// </summary>
 public sealed class PictureTextures : IDisposable
 {
+    /// <summary>Frames a repaintable picture may go undrawn before it is forgotten (20 s at 60 frames a second).</summary>
+    public const int ForgetAfterFrames = 1200;
+
+    /// <summary>Idle repaintable pictures kept however long they go undrawn: the ones drawn last.</summary>
+    public const int KeepIdle = 6;
+
     private const int SweepEveryFrames = 300;
 
     private static int nextGeneration;
@@ -20,7 +30,11 @@ public sealed class PictureTextures : IDisposable
     private readonly int generation = Interlocked.Increment(ref nextGeneration);
     private readonly List<Upload> uploads = [];
     private readonly List<Task> pending = [];
+    private readonly Dictionary<Picture, long> asked = [];
+    private readonly List<Upload> idle = [];
+    private readonly List<Picture> stale = [];
     private int framesSinceSweep;
+    private long frame;
 
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
@@ -45,13 +59,23 @@ public sealed class PictureTextures : IDisposable
     public bool Ready(Picture? picture)
     {
         if (picture is null || picture.IsPainted)
+        {
+            if (picture is not null && picture.CanRepaint && asked.ContainsKey(picture))
+                asked[picture] = frame;
             return true;
+        }
         pending.Add(picture.PaintAsync());
+        if (picture.CanRepaint)
+            asked[picture] = frame;
         return false;
     }
 
     /// <summary>Called as a frame's drawing starts: forgets the pictures the last frame found unpainted (their painters carry on).</summary>
-    public void BeginFrame() => pending.Clear();
+    public void BeginFrame()
+    {
+        pending.Clear();
+        frame++;
+    }
 
     /// <summary>
     /// Waits for the pictures that <see cref="Ready"/> found unpainted in this frame (for a frame that must
@@ -83,6 +107,7 @@ public sealed class PictureTextures : IDisposable
             if (upload.Version != picture.Version || upload.Filter != picture.Filter || upload.Wrap != picture.Wrap || upload.Mipmaps != wantMipmaps)
                 Refresh(upload, picture, wantMipmaps);
             SampleNearest(upload, nearest && !wantMipmaps);
+            upload.LastDrawn = frame;
             return upload.Texture;
         }
         if (picture.PixelsReleased)
@@ -91,7 +116,9 @@ public sealed class PictureTextures : IDisposable
         {
             Texture = TextureUpload.FromRgba(picture.Width, picture.Height, picture.Pixels, picture.Filter == PictureFilter.Bilinear, wantMipmaps),
             Mipmaps = wantMipmaps,
+            LastDrawn = frame,
         };
+        asked.Remove(picture);
         Apply(fresh, picture);
         SampleNearest(fresh, nearest && !wantMipmaps);
         picture.BackendData = fresh;
@@ -119,13 +146,40 @@ public sealed class PictureTextures : IDisposable
             return;
         framesSinceSweep = 0;
         Rlgl.DrawRenderBatchActive();
+        idle.Clear();
         for (int i = uploads.Count - 1; i >= 0; i--)
         {
-            if (!uploads[i].Owner.TryGetTarget(out _))
+            if (!uploads[i].Owner.TryGetTarget(out Picture? owner))
             {
                 Raylib.UnloadTexture(uploads[i].Texture);
                 uploads.RemoveAt(i);
             }
+            else if (owner.CanRepaint && frame - uploads[i].LastDrawn > ForgetAfterFrames)
+            {
+                idle.Add(uploads[i]);
+            }
+        }
+        // The idle ones drawn last stay; the rest are painted again if they are ever shown again.
+        idle.Sort(static (a, b) => b.LastDrawn.CompareTo(a.LastDrawn));
+        for (int i = KeepIdle; i < idle.Count; i++)
+        {
+            if (!idle[i].Owner.TryGetTarget(out Picture? owner) || !owner.Forget())
+                continue;
+            Raylib.UnloadTexture(idle[i].Texture);
+            uploads.Remove(idle[i]);
+        }
+        // Painted on request but not drawn since (a background switched away before its painting was
+        // done): nothing of it is on the screen, so it goes at the first sweep after it was last asked for.
+        stale.Clear();
+        foreach ((Picture picture, long last) in asked)
+        {
+            if (frame - last > SweepEveryFrames && picture.IsPainted)
+                stale.Add(picture);
+        }
+        foreach (Picture picture in stale)
+        {
+            if (picture.BackendData is not Upload && picture.Forget())
+                asked.Remove(picture);
         }
     }
 
@@ -213,6 +267,9 @@ public sealed class PictureTextures : IDisposable
 
         // Sampled nearest for the use at hand, though the picture itself is smooth.
         public bool Nearest { get; set; }
+
+        // The frame it was last drawn in.
+        public long LastDrawn { get; set; }
 
         public (float Inner, float Outer)? Ring { get; set; }
     }

@@ -176,7 +176,8 @@ public sealed class SceneRenderer : IDisposable
             shown = picture;
             return true;
         }
-        return lastShown.TryGetValue(sprite, out shown);
+        // The one shown before may have been forgotten since (see PictureTextures); it is not painted here.
+        return lastShown.TryGetValue(sprite, out shown) && (shown is null || shown.IsPainted);
     }
 
     private static bool IsOpaque(SpriteRenderer sprite, Picture? shown) =>
