@@ -7,15 +7,31 @@ namespace KlonxFlurr.Engine.Desktop;
 public static class AudioOutputs
 {
     /// <summary>
-    /// The sound card's output, or a <see cref="NullAudioOutput"/> (which keeps real time, silently)
-    /// when the machine has none; the fallback writes one line to <paramref name="log"/>.
+    /// The sound card's output, or a <see cref="NullAudioOutput"/> (which keeps real time, silently) when the
+    /// machine has none. On Linux the sound server is fed by a thread of the game's own with a device buffer of
+    /// <paramref name="bufferFrames"/> (default <see cref="PulseAudioOutput.DefaultBufferFrames"/>); elsewhere,
+    /// or without a server, raylib's device. One line in <paramref name="log"/> names what was opened, or says
+    /// that the game plays silently.
     /// </summary>
-    public static IAudioOutput OpenDeviceOrNull(ILog log)
+    public static IAudioOutput OpenDeviceOrNull(ILog log, string applicationName = "game", int? bufferFrames = null)
     {
-        DeviceAudioOutput? device = DeviceAudioOutput.TryOpen(out string failure);
+        ArgumentNullException.ThrowIfNull(log);
+        if (OperatingSystem.IsLinux())
+        {
+            int frames = Math.Max(PulseAudioOutput.MinBufferFrames, bufferFrames ?? PulseAudioOutput.DefaultBufferFrames);
+            // It writes its own line once its thread runs, with the priority it got.
+            PulseAudioOutput? server = PulseAudioOutput.TryOpen(applicationName, frames, log, out string failure);
+            if (server is not null)
+                return server;
+            log.WriteLine($"audio: {failure}; trying raylib's device");
+        }
+        DeviceAudioOutput? device = DeviceAudioOutput.TryOpen(out string deviceFailure);
         if (device is not null)
+        {
+            log.WriteLine($"audio: {device.Description}");
             return device;
-        log.Warn($"audio: {failure}; playing silently");
+        }
+        log.Warn($"audio: {deviceFailure}; playing silently");
         return new NullAudioOutput();
     }
 }

@@ -26,6 +26,7 @@ public sealed class Desktop : IDisposable
     private readonly StopSignals? signals;
     private readonly string screenshotName;
     private double lastFrameStart;
+    private readonly OffScreenFrame? offScreen;
     private bool screenshotRequested;
     private double ownSeconds;
     private double ownCpuSeconds;
@@ -45,6 +46,8 @@ public sealed class Desktop : IDisposable
         World = new WorldPainter();
         Ui = new UiPainter();
         Renderer = new SceneRenderer(World, Ui, Text);
+        if (options.OffScreenSize is { } size)
+            offScreen = new OffScreenFrame(size.Width, size.Height);
         AudioOutput = audioOutput;
         Host = new GameHost { Draws = true };
         GameHost host = Host;
@@ -157,8 +160,9 @@ public sealed class Desktop : IDisposable
         NativeHeap.ReturnLargeBlocks();
         // With the window's size known beforehand, the font atlas for the largest text is rasterised
         // while the window opens, so the first frame only uploads it.
-        Task<PreparedAtlas?>? atlas = options.LargestTextHint is { } hint && options.Window is { Width: > 0, Height: > 0, Fullscreen: false } size
-            ? TextRenderer.Prepare(hint * size.Height / UI.Canvas.ReferenceHeight)
+        int? knownHeight = options.OffScreenSize?.Height ?? (options.Window is { Width: > 0, Height: > 0, Fullscreen: false } size ? size.Height : null);
+        Task<PreparedAtlas?>? atlas = options.LargestTextHint is { } hint && knownHeight is { } height
+            ? TextRenderer.Prepare(hint * height / UI.Canvas.ReferenceHeight)
             : null;
         DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
         if (window is null)
@@ -171,7 +175,7 @@ public sealed class Desktop : IDisposable
         if (atlas is null && options.LargestTextHint is { } late)
             atlas = TextRenderer.Prepare(late * window.Height / UI.Canvas.ReferenceHeight);
         ILog log = options.Log ?? new Log();
-        IAudioOutput audio = options.AudioOutput ?? (options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log) : new NullAudioOutput());
+        IAudioOutput audio = options.AudioOutput ?? (options.UseSoundCard ? AudioOutputs.OpenDeviceOrNull(log, options.Identity?.Title ?? "game", options.AudioBufferFrames) : new NullAudioOutput());
         TextRenderer text = TextRenderer.Load(log, atlas);
         return new Desktop(options, log, window, text, audio, signals);
     }
@@ -243,6 +247,7 @@ public sealed class Desktop : IDisposable
         AudioOutput.Dispose();
         screenshots.Dispose();
         screenshots.Collect(ReportScreenshot);
+        offScreen?.Dispose();
         Renderer.Dispose();
         World.Dispose();
         Text.Dispose();
@@ -268,11 +273,13 @@ public sealed class Desktop : IDisposable
         Window.SetTargetFrameRate(Host.TargetFrameRate);
         Window.KeepFrameRate = Host.KeepFrameRateUnfocused;
         UpdateScreen();
+        Host.SetMinimised(Raylib.IsWindowMinimized());
         long engineStart = Stopwatch.GetTimestamp();
         Host.Frame(deltaSeconds);
         engineSeconds += Stopwatch.GetElapsedTime(engineStart).TotalSeconds;
 
         Raylib.BeginDrawing();
+        offScreen?.Begin();
         Scene scene = Host.ActiveScene;
         // A minimised window's frames still run, in step with the song, but nobody sees them: not drawing
         // them keeps a minimised game from costing what a shown one does.
@@ -284,7 +291,14 @@ public sealed class Desktop : IDisposable
             DrawScene(scene);
         ownSeconds += Stopwatch.GetElapsedTime(ownStart).TotalSeconds;
         ownCpuSeconds += ThreadClock.Seconds() - cpuStart;
-        ScreenPixels? pixels = capture ? ScreenCapture.Capture() : null;
+        ScreenPixels? pixels = capture && offScreen is null ? ScreenCapture.Capture() : null;
+        if (offScreen is not null)
+        {
+            offScreen.End();
+            if (capture)
+                pixels = offScreen.Capture();
+            offScreen.Show(Window.Width, Window.Height);
+        }
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -316,7 +330,7 @@ public sealed class Desktop : IDisposable
     private void DrawScene(Scene scene)
     {
         FrameClear.Clear(SceneRenderer.ClearColor(scene), withColor: !SceneRenderer.FillsScreen(scene));
-        Renderer.Draw(scene, Window.Width, Window.Height);
+        Renderer.Draw(scene, offScreen?.Width ?? Window.Width, offScreen?.Height ?? Window.Height);
         Overlay?.Invoke();
     }
 
@@ -355,8 +369,8 @@ public sealed class Desktop : IDisposable
     private void UpdateScreen()
     {
         Window.TrackPlacement();
-        Screen.Width = Window.Width;
-        Screen.Height = Window.Height;
+        Screen.Width = offScreen?.Width ?? Window.Width;
+        Screen.Height = offScreen?.Height ?? Window.Height;
         Screen.Dpi = Window.Dpi;
     }
 }

@@ -15,8 +15,21 @@ public sealed record DesktopOptions
     /// <summary>Size and mode of the window.</summary>
     public WindowOptions Window { get; init; }
 
+    /// <summary>
+    /// Draws every frame off screen at this size, which the game sees as its screen, whatever the window's
+    /// size or the monitor's: <see cref="Desktop.FrameAndCapture"/> then returns a picture of exactly this
+    /// size, and the window shows each frame scaled to fit. Null draws into the window itself.
+    /// </summary>
+    public (int Width, int Height)? OffScreenSize { get; init; }
+
     /// <summary>Play through the sound card when there is one; false always uses the silent paced output.</summary>
     public bool UseSoundCard { get; init; } = true;
+
+    /// <summary>
+    /// Frames the sound card's buffer holds (what is mixed ahead of the speaker), where the system lets the game
+    /// choose; null takes <see cref="PulseAudioOutput.DefaultBufferFrames"/>.
+    /// </summary>
+    public int? AudioBufferFrames { get; init; }
 
     /// <summary>
     /// The size of the largest text the first screen shows, in canvas units (its reference height being

@@ -34,6 +34,9 @@ public sealed class DeviceAudioOutput : IAudioOutput
     /// <inheritdoc/>
     public int BufferFrames => BlockFrames;
 
+    /// <summary>What was opened, for the log: the backend, the rate and the buffer.</summary>
+    public string Description => $"sound card through raylib, {AudioFormat.SampleRate} Hz stereo, {BlockFrames}-frame buffer ({BlockFrames * 1000 / AudioFormat.SampleRate} ms)";
+
     /// <summary>Times the renderer threw on the audio thread (its block was played as silence).</summary>
     public int RenderFailures => Volatile.Read(ref failures);
 

@@ -36,6 +36,13 @@ internal static unsafe partial class MouseButtonHook
         if (Installed)
             return true;
         nint window = (nint)Raylib.GetWindowHandle();
+        if (OperatingSystem.IsWindows())
+        {
+            if (window == 0 || !WindowsButtons.Wrap(window))
+                return false;
+            hookedWindow = window;
+            return true;
+        }
         nint setter = FindSetter();
         if (window == 0 || setter == 0)
             return false;
@@ -48,6 +55,8 @@ internal static unsafe partial class MouseButtonHook
     /// <summary>Forgets the window (call before it closes: its callbacks go with it).</summary>
     public static void Release()
     {
+        if (OperatingSystem.IsWindows() && hookedWindow != 0)
+            WindowsButtons.Unwrap(hookedWindow);
         hookedWindow = 0;
         previous = null;
         Waiting.Clear();
@@ -92,9 +101,16 @@ internal static unsafe partial class MouseButtonHook
     {
         if (previous != null)
             previous(window, button, action, mods);
-        // Press and release only (no repeats are defined for buttons); raylib's own button range.
-        if (window == hookedWindow && action is 0 or 1 && button is >= 0 and <= (int)MouseButton.Back && Waiting.Count < MaxWaiting)
-            Waiting.Add(new Press(button, action == 1, Raylib.GetMousePosition()));
+        // Press and release only (no repeats are defined for buttons).
+        if (window == hookedWindow && action is 0 or 1)
+            Add(button, action == 1, Raylib.GetMousePosition());
+    }
+
+    /// <summary>Keeps one press or release (raylib's own button range) until the next drain.</summary>
+    internal static void Add(int button, bool down, Vector2 position)
+    {
+        if (button is >= 0 and <= (int)MouseButton.Back && Waiting.Count < MaxWaiting)
+            Waiting.Add(new Press(button, down, position));
     }
 
     [LibraryImport("libc", EntryPoint = "dladdr")]

@@ -48,6 +48,24 @@ public sealed class GameHost
     /// </summary>
     public bool KeepFrameRateUnfocused { get; set; }
 
+    /// <summary>
+    /// Whether the window is minimised: the backend says so before each frame (<see cref="SetMinimised"/>); a
+    /// headless host through <see cref="HeadlessHost.Minimise"/> and <see cref="HeadlessHost.Restore"/>.
+    /// </summary>
+    public bool Minimised { get; private set; }
+
+    /// <summary>Raised on the frame thread, between frames, when <see cref="Minimised"/> changes.</summary>
+    public event Action<bool>? MinimisedChanged;
+
+    /// <summary>Tells the host whether its window is minimised now (the backend calls this before each frame).</summary>
+    public void SetMinimised(bool minimised)
+    {
+        if (minimised == Minimised)
+            return;
+        Minimised = minimised;
+        MinimisedChanged?.Invoke(minimised);
+    }
+
     /// <summary>Raised after a new scene became active (the old one is gone by then).</summary>
     public event Action<Scene>? SceneActivated;
 

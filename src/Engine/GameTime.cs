@@ -29,6 +29,15 @@ public sealed class GameTime
     /// <summary>Frames begun since the host started (the first frame is 1).</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// While true game time stands still: frames still run (and count), but <see cref="Now"/> does not move and
+    /// the frame's length reads 0, so no delayed call, routine or tween moves on. Takes effect from the next frame.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Length of the current frame in seconds, after clamping, paused or not: for what moves while game time stands still.</summary>
+    public double FrameSeconds { get; private set; }
+
     /// <summary>True once game time has reached <paramref name="dueSeconds"/>, within <see cref="DueToleranceSeconds"/>.</summary>
     public bool HasReached(double dueSeconds) => Reached(Now, dueSeconds);
 
@@ -37,7 +46,8 @@ public sealed class GameTime
 
     internal void Advance(double deltaSeconds)
     {
-        double step = Math.Clamp(deltaSeconds, 0, MaxDeltaSeconds);
+        FrameSeconds = Math.Clamp(deltaSeconds, 0, MaxDeltaSeconds);
+        double step = Paused ? 0 : FrameSeconds;
         Now += step;
         PreciseDeltaSeconds = step;
         DeltaSeconds = (float)step;

@@ -128,6 +128,12 @@ public sealed class HeadlessHost : IDisposable
         PointerUp(screenPoint, pointerId);
     }
 
+    /// <summary>Minimises the window as the desktop backend would report it, before the next frame.</summary>
+    public void Minimise() => Host.SetMinimised(true);
+
+    /// <summary>Brings the minimised window back, as the desktop backend would report it.</summary>
+    public void Restore() => Host.SetMinimised(false);
+
     /// <summary>Queues a key press and release for the next frame.</summary>
     public void PressKey(Key key)
     {

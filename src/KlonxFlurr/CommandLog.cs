@@ -14,7 +14,7 @@ public static class CommandLog
     private static readonly AsyncLocal<Log?> CurrentLog = new();
 
     /// <summary>The running command line's log (a plain one on standard error outside <see cref="Program.Run"/>).</summary>
-    public static Log Current => CurrentLog.Value ?? new Log(Console.Error, verbose: false);
+    public static Log Current => CurrentLog.Value ?? new Log(Console.Error, verbose: false, TimeProvider.System);
 
     internal static void Set(Log? log) => CurrentLog.Value = log;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text.RegularExpressions;
 using KlonxFlurr.Commands;
+using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
 
 namespace KlonxFlurr;
@@ -21,6 +22,9 @@ public static partial class Program
 
     public static int Main(string[] args)
     {
+        // A windowed program on Windows (no console opens from Explorer): from a terminal it writes there all the same.
+        if (OperatingSystem.IsWindows())
+            ParentConsole.Attach();
         // A fault on a thread of its own (the save writer, the sound card's, a screenshot's) would otherwise end
         // the process with a stack trace on the terminal: it gets the same one line, the stack goes to the log,
         // and the exit runs the same clean way (the save's pending changes are committed).
@@ -44,7 +48,7 @@ public static partial class Program
     public static int Run(string[] args, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        using var log = new Log(error, verbose: false);
+        using var log = new Log(error, verbose: false, TimeProvider.System);
         CommandLog.Set(log);
         var root = new RootCommand("Klonx Flurr, a rhythm game. With no verb, opens the game in a window.");
         root.Options.Add(CommonOptions.DataDir);
@@ -54,6 +58,7 @@ public static partial class Program
         root.Subcommands.Add(SimulateCommand.Create());
         root.Subcommands.Add(ChartsCommand.Create());
         root.Subcommands.Add(ChartSongCommand.Create());
+        root.Subcommands.Add(ImportCommand.Create());
         root.Subcommands.Add(RenderSongCommand.Create());
         root.Subcommands.Add(RenderSfxCommand.Create());
         root.Subcommands.Add(RenderPicturesCommand.Create());
@@ -62,6 +67,7 @@ public static partial class Program
         root.Subcommands.Add(BenchPlayCommand.Create());
         root.Subcommands.Add(BenchBareCommand.Create());
         root.Subcommands.Add(BenchSessionWindowCommand.Create());
+        root.Subcommands.Add(BenchSoundCommand.Create());
 
         ParseResult parsed = root.Parse(args);
         // "klonxflurr" for the bare command, "klonxflurr charts" for a verb.

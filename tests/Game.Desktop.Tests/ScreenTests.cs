@@ -96,6 +96,54 @@ public sealed class ScreenTests(GameWindow window)
         Assert.True(Count(pixels, logo, 260, 160, c => c.R > 230 && c.G > 115 && c.B < 128) > 200, "the logo is not drawn");
     }
 
+    [SkippableTheory]
+    [InlineData("level-menu", "LevelButton7")]
+    [InlineData("level-menu", "BackButton")]
+    [InlineData("settings", "DifButton")]
+    [InlineData("settings", "DelayMoreButton")]
+    [InlineData("settings", "DifInfoButton")]
+    public void FocusRing_StandsOutRoundACardAPillAndAnIcon(string screen, string button)
+    {
+        (int before, int after, int perimeter) = window.OnScreen(screen, (d, step) =>
+        {
+            GameObject o = d.Host.ActiveScene.FindByName(button)!;
+            Rect r = o.GetComponent<RectTransform>()!.ScreenBounds;
+            step();
+            int before = FocusColoured(d.FrameAndCapture(1 / 60.0), r);
+            ButtonFocus focus = UiEventSystem.Install(d.Host).Focus;
+            Assert.True(focus.Focus(o.GetComponent<Button>()!));
+            focus.Shown = true;
+            step();
+            int after = FocusColoured(d.FrameAndCapture(1 / 60.0), r);
+            return (before, after, (int)(2 * (r.Width + r.Height)));
+        });
+        // The band round the button turns the focus colour all the way round, where none was before: at least a
+        // line of pixels as long as the round of its rectangle (three quarters of it for a round icon).
+        Assert.True(before < perimeter / 20, $"{before} focus-coloured pixels round {button} before it had the focus");
+        Assert.True(after > perimeter * 3 / 4, $"only {after} focus-coloured pixels round {button} (its rectangle's round: {perimeter})");
+    }
+
+    // Pixels of the focus colour in the band from a little inside the button's edge to a little outside it.
+    private static int FocusColoured(ScreenPixels pixels, Rect r)
+    {
+        const int inside = 6;
+        const int outside = 14;
+        int n = 0;
+        for (int y = (int)r.Y - outside; y <= (int)(r.Y + r.Height) + outside; y++)
+        {
+            for (int x = (int)r.X - outside; x <= (int)(r.X + r.Width) + outside; x++)
+            {
+                bool inner = x > r.X + inside && x < r.X + r.Width - inside && y > r.Y + inside && y < r.Y + r.Height - inside;
+                if (inner || x < 0 || y < 0 || x >= pixels.Width || y >= pixels.Height)
+                    continue;
+                Raylib_cs.Color c = pixels[x, y];
+                if (c.R > 200 && c.G > 200 && c.B < 120)
+                    n++;
+            }
+        }
+        return n;
+    }
+
     private (ScreenPixels Pixels, GameScript Game) Show(string screen)
     {
         (ScreenPixels pixels, Scene scene) = window.Show(screen);

@@ -4,12 +4,13 @@ using System.Runtime.InteropServices;
 namespace KlonxFlurr.Game.Desktop.Tests;
 
 /// <summary>
-/// Clicks and keys as the display server's test extension sends them (XTest), on a connection of its own:
-/// the pointer moves, a button or key goes down and comes up, all sent at once, so the window reads them
-/// in one poll.
+/// Clicks and keys as the display server's test extension sends them (XTest), on a connection of its own;
+/// on Windows as the system's own input injection sends them (<see cref="WindowsInput"/>): the pointer
+/// moves, a button or key goes down and comes up, all sent at once, so the window reads them in one poll.
 /// </summary>
 public sealed unsafe class SyntheticInput : IDisposable
 {
+    private readonly WindowsInput? windows;
     private readonly nint display;
     private readonly delegate* unmanaged<nint, int, int, int, nuint, int> motion;
     private readonly delegate* unmanaged<nint, uint, int, nuint, int> button;
@@ -29,6 +30,11 @@ public sealed unsafe class SyntheticInput : IDisposable
 
     public SyntheticInput()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            windows = new WindowsInput();
+            return;
+        }
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11) || !NativeLibrary.TryLoad("libXtst.so.6", out nint xtst))
             throw new InvalidOperationException("libX11.so.6 and libXtst.so.6 are needed for synthetic clicks (Debian: libxtst6)");
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
@@ -56,6 +62,11 @@ public sealed unsafe class SyntheticInput : IDisposable
     /// </summary>
     public void InstantClick(Vector2 desktopPoint, Vector2? thenTo = null)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            windows!.InstantClick(desktopPoint, thenTo);
+            return;
+        }
         RaiseOwnWindows();
         MoveTo(desktopPoint);
         button(display, 1, 1, 0);
@@ -69,6 +80,11 @@ public sealed unsafe class SyntheticInput : IDisposable
     /// <summary>Presses and releases the key of X keysym <paramref name="keysym"/> with no time between.</summary>
     public void InstantKey(uint keysym)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            windows!.InstantKey(keysym);
+            return;
+        }
         byte code = keycode(display, keysym);
         if (code == 0)
             throw new InvalidOperationException($"no key for keysym 0x{keysym:x}");
@@ -84,7 +100,11 @@ public sealed unsafe class SyntheticInput : IDisposable
         sync(display, 0);
     }
 
-    public void Dispose() => close(display);
+    public void Dispose()
+    {
+        if (!OperatingSystem.IsWindows())
+            close(display);
+    }
 
     // Other test assemblies open windows on the same display at the same time, and with no window manager a
     // newly mapped window lies on top: the clicks and keys would reach it instead. This process's windows

@@ -4,6 +4,8 @@ using KlonxFlurr.Engine.Storage;
 
 namespace KlonxFlurr.Tests;
 
+// Standard output is swapped while a verb runs: every class that does so runs in this one collection, one test at a time.
+[Collection("Console")]
 public sealed class CommandLineTests : IDisposable
 {
     private static readonly string LongName = "/tmp/" + new string('a', 300) + ".wav";
@@ -42,12 +44,12 @@ public sealed class CommandLineTests : IDisposable
         { ["charts", "--lvl", "3"], "klonxflurr charts: unrecognized command or argument '--lvl' (see klonxflurr charts --help)" },
         { ["render-song", "1"], "klonxflurr render-song: option '--out' is required (see klonxflurr render-song --help)" },
         { ["frobnicate"], "klonxflurr: unrecognized command or argument 'frobnicate' (see klonxflurr --help)" },
-        { ["bench", "store", "disk"], "klonxflurr bench: SUITE wants one of synth, pictures, level-songs, audio, store, contacts, visualizer, art, desktop, game, monkey, session, not 'disk' (see klonxflurr bench --help)" },
+        { ["bench", "store", "disk"], "klonxflurr bench: SUITE wants one of synth, pictures, level-songs, audio, store, contacts, visualizer, art, desktop, game, monkey, session, songs, not 'disk' (see klonxflurr bench --help)" },
         { ["simulate", "--level", "abc"], "klonxflurr simulate: --level wants a level number from 1 to 15, not 'abc' (see klonxflurr simulate --help)" },
         { ["simulate", "--level", "3", "--delay-step", "5"], "klonxflurr simulate: --delay-step wants an audio-delay step from -1 to 4, not '5' (see klonxflurr simulate --help)" },
         { ["simulate", "--level", "3", "--frame-ms", "fast"], "klonxflurr simulate: --frame-ms wants a frame length from 1 to 333 milliseconds, not 'fast' (see klonxflurr simulate --help)" },
         { ["simulate", "--level", "3", "--seed", "-4"], "klonxflurr simulate: --seed wants a whole number from 0, not '-4' (see klonxflurr simulate --help)" },
-        { ["screenshot", "--screen", "lobby", "--out", "x.png"], "klonxflurr screenshot: --screen wants loading or title or tutorial or level-menu or play or win or lose or help or milestone or menu or settings or dif or credits or your-songs or adding-song, not 'lobby' (see klonxflurr screenshot --help)" },
+        { ["screenshot", "--screen", "lobby", "--out", "x.png"], "klonxflurr screenshot: --screen wants loading or title or tutorial or level-menu or play or win or lose or help or milestone or menu or settings or dif or credits or your-songs or adding-song or pause-count, not 'lobby' (see klonxflurr screenshot --help)" },
         { ["screenshot", "--screen", "play", "--out", "x.png", "--at", "-1"], "klonxflurr screenshot: --at wants seconds from 0 to 600, not '-1' (see klonxflurr screenshot --help)" },
         { ["screenshot", "--screen", "play", "--level", "11", "--at", "200", "--out", "x.png"], "klonxflurr screenshot: --at 200 is past level 11's song, which is played until 99 s; for its result use --screen win" },
         { ["screenshot", "--screen", "play", "--out", "{folder}"], "klonxflurr screenshot: --out names a folder ('{folder}'); it wants a file name such as title.png (see klonxflurr screenshot --help)" },

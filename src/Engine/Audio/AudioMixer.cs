@@ -20,6 +20,7 @@ public sealed class AudioMixer : IAudioRenderer
     private readonly float[] streamBlock = new float[BlockFrames * AudioFormat.OutputChannels];
     private readonly SampleRing outputRing = new();
     private readonly SpectrumAnalyser analyser = new();
+    private readonly MasterLimiter limiter = new();
     private List<MixerCommand> incoming = new(64);
     private List<MixerCommand> applying = new(64);
     private SourceVoice? firstVoice;
@@ -27,6 +28,11 @@ public sealed class AudioMixer : IAudioRenderer
     private int channelCount;
     private int renderFaults;
     private Exception? lastRenderFault;
+    private bool paused;
+
+    // Frames into the fade-in after a pause (the fade is done at ResumeFadeFrames, as it is from the start).
+    private const int ResumeFadeFrames = 240;
+    private int resumeRamp = ResumeFadeFrames;
 
     /// <summary>
     /// The audio clock in seconds: frames mixed so far / 48000. It moves once per buffer the output
@@ -62,6 +68,13 @@ public sealed class AudioMixer : IAudioRenderer
             interleavedStereo[^1] = 0f;
         }
         ApplyCommands();
+        if (Volatile.Read(ref paused))
+        {
+            // The clock stands still with everything on it: the output is silence, and each voice waits where it is.
+            interleavedStereo.Clear();
+            resumeRamp = 0;
+            return;
+        }
         if (Silent)
         {
             KeepTimeSilently(interleavedStereo, frames);
@@ -79,19 +92,18 @@ public sealed class AudioMixer : IAudioRenderer
                 RenderVoice(voice, mix, blockStart, n);
             }
             Span<float> destination = interleavedStereo.Slice(done * AudioFormat.OutputChannels, mix.Length);
-            for (int i = 0; i < mix.Length; i++)
-            {
-                float s = mix[i];
-                // Hard limits keep a loud moment in range, and a NaN from a faulty clip becomes silence.
-                s = s >= -1f ? (s <= 1f ? s : 1f) : (s < -1f ? -1f : 0f);
-                mix[i] = s;
-                destination[i] = s;
-            }
+            // A NaN from a faulty clip becomes silence. The spectrum hears the mix before the limiter, so a bar's
+            // own levels do not dip while a fanfare plays over it.
+            MasterLimiter.Tame(mix);
             outputRing.Write(mix, AudioFormat.OutputChannels);
+            // A loud moment (a fanfare over a loud bar) is brought down smoothly, never clipped.
+            limiter.Process(mix);
+            mix.CopyTo(destination);
             blockStart += n;
             done += n;
         }
 
+        FadeInAfterPause(interleavedStereo, frames);
         for (SourceVoice? voice = firstVoice; voice is not null;)
         {
             SourceVoice? next = voice.Next;
@@ -106,6 +118,18 @@ public sealed class AudioMixer : IAudioRenderer
     }
 
     /// <summary>
+    /// While true the audio clock stands still and the output is silence: nothing plays on, nothing scheduled comes
+    /// due, and every sound goes on from the very sample it stopped at once this is cleared (faded in over a few
+    /// milliseconds, so it comes back without a click). Commands are still taken. Takes effect at the next buffer
+    /// the output pulls. For a game that pauses, its song and its time together.
+    /// </summary>
+    public bool Paused
+    {
+        get => Volatile.Read(ref paused);
+        set => Volatile.Write(ref paused, value);
+    }
+
+    /// <summary>
     /// While true the mixer keeps time and takes every command as usual but renders no voice: the output
     /// and every spectrum are silence, and a removed source goes at once. For headless runs that check
     /// nothing a player would hear, which then skip the synthesis of every song and sound. Set it before
@@ -115,7 +139,7 @@ public sealed class AudioMixer : IAudioRenderer
 
     /// <summary>
     /// Fills the first 1024 values of <paramref name="into1024"/> with the spectrum of the whole
-    /// output: the last 2048 samples of channel 0 (left), times a 4-term Blackman–Harris window
+    /// output: the last 2048 samples of channel 0 (left), as mixed before the final limiter, times a 4-term Blackman–Harris window
     /// w(n) = 0.35875 − 0.48829 cos(2πn/N) + 0.14128 cos(4πn/N) − 0.01168 cos(6πn/N) with N = 2048
     /// (the periodic form, n = 0 the oldest sample), through a 2048-point FFT. Bin k covers
     /// k × 48000 / 2048 Hz (23.4 Hz per bin) and holds a linear magnitude scaled by 2 / (2048 × 0.35875),
@@ -124,6 +148,17 @@ public sealed class AudioMixer : IAudioRenderer
     /// the mixer renders; allocates nothing.
     /// </summary>
     public void GetSpectrum(Span<float> into1024) => Analyse(outputRing, into1024);
+
+    // The first frames after a pause rise from silence.
+    private void FadeInAfterPause(Span<float> interleavedStereo, int frames)
+    {
+        for (int f = 0; f < frames && resumeRamp < ResumeFadeFrames; f++, resumeRamp++)
+        {
+            float k = resumeRamp / (float)ResumeFadeFrames;
+            interleavedStereo[f * AudioFormat.OutputChannels] *= k;
+            interleavedStereo[(f * AudioFormat.OutputChannels) + 1] *= k;
+        }
+    }
 
     private void KeepTimeSilently(Span<float> interleavedStereo, int frames)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using KlonxFlurr.Engine.Storage;
 
@@ -6,7 +7,9 @@ namespace KlonxFlurr.Engine.Services;
 /// <summary>
 /// The log of a real run. Warnings go to the terminal (standard error, or the writer given); diagnostic lines
 /// only when the log is verbose. Once <see cref="AttachFile"/> has named a file, every line goes there too,
-/// the lines written before it first. Calls are serialised, so any thread may log.
+/// the lines written before it first. In the file each line starts with its level (INFO, WARN, ERROR) and,
+/// when the log was given a clock, the local time it was written, so a bug report can be read as a timeline;
+/// the terminal shows the lines as they are. Calls are serialised, so any thread may log.
 /// </summary>
 public sealed class Log : ILog, IDisposable
 {
@@ -21,6 +24,7 @@ public sealed class Log : ILog, IDisposable
 
     private readonly object gate = new();
     private readonly TextWriter terminal;
+    private readonly TimeProvider? clock;
     private readonly List<string> early = [];
     private FileStream? file;
     private long fileBytes;
@@ -34,12 +38,16 @@ public sealed class Log : ILog, IDisposable
     {
     }
 
-    /// <summary>A log on <paramref name="terminal"/>; diagnostic lines show there only when <paramref name="verbose"/>.</summary>
-    public Log(TextWriter terminal, bool verbose = true)
+    /// <summary>
+    /// A log on <paramref name="terminal"/>; diagnostic lines show there only when <paramref name="verbose"/>.
+    /// With a <paramref name="clock"/>, every line in the file carries the time it was written.
+    /// </summary>
+    public Log(TextWriter terminal, bool verbose = true, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(terminal);
         this.terminal = terminal;
         this.verbose = verbose;
+        this.clock = clock;
     }
 
     /// <summary>Whether diagnostic lines show on the terminal as well as in the file.</summary>
@@ -124,7 +132,7 @@ public sealed class Log : ILog, IDisposable
                 WriteTerminal(line);
             }
 
-            Keep(line);
+            Keep(Stamp("INFO", line));
         }
     }
 
@@ -135,7 +143,7 @@ public sealed class Log : ILog, IDisposable
         lock (gate)
         {
             WriteTerminal(line);
-            Keep(line);
+            Keep(Stamp("WARN", line));
         }
     }
 
@@ -148,7 +156,7 @@ public sealed class Log : ILog, IDisposable
         ArgumentNullException.ThrowIfNull(text);
         lock (gate)
         {
-            Keep(text);
+            Keep(Stamp("ERROR", text));
         }
     }
 
@@ -174,6 +182,11 @@ public sealed class Log : ILog, IDisposable
             }
         }
     }
+
+    // Stamped when written, not when the file takes it, so the lines kept before the file opened keep their times.
+    private string Stamp(string level, string line) => clock is null
+        ? $"{level} {line}"
+        : string.Create(CultureInfo.InvariantCulture, $"{clock.GetLocalNow():yyyy-MM-dd HH:mm:ss.fff} {level} {line}");
 
     private void Keep(string line)
     {

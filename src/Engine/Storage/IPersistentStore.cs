@@ -31,7 +31,8 @@ public interface IPersistentStore
     StoreCondition Condition => StoreCondition.Saving;
 
     /// <summary>
-    /// For a store kept in memory because another copy held the save: tries once, without waiting, to get the save
+    /// For a store kept in memory because another copy held the save (from the start, or since its lock file was
+    /// removed or replaced): tries once, without waiting, to get the save
     /// now, and on success writes what this copy changed into it, each key joined by the way <paramref name="rule"/>
     /// gives for it, reads back what the other copy saved, and saves from then on. True only when it got the save
     /// just now; the values read afterwards may then be higher than before.

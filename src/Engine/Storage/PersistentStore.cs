@@ -92,6 +92,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     /// </summary>
     public bool IsInUseElsewhere { get; private set; }
 
+    /// <summary>Raised on the caller's thread when <see cref="TryResume"/> gets the save: this copy holds the folder from then on.</summary>
+    public event Action? SaveTaken;
+
     /// <summary>True while this store holds the data folder's lock (until it is disposed).</summary>
     public bool HoldsFolder => folderLock is not null && !disposed;
 
@@ -116,6 +119,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
 
     // How the opening left the store; only a failing write, a lost lock or a resumed save changes it later.
     private StoreCondition OpenedCondition { get; set; }
+
+    // Where a store that may take the save up again (TryResume) says so.
+    private ILog? ResumeLog { get; init; }
 
     /// <summary>Changes waiting for the writer thread (at most one per key).</summary>
     public int PendingCount => writerThread?.PendingCount ?? 0;
@@ -187,7 +193,8 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             {
                 IsInUseElsewhere = true,
                 OpenedCondition = StoreCondition.InUseElsewhere,
-                waiting = new WaitingSave(path, log, backgroundWrites, shared),
+                waiting = new WaitingSave(path, backgroundWrites, shared),
+                ResumeLog = log,
             };
         }
 
@@ -242,8 +249,8 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
         switch (opening.Status)
         {
             case SaveFileStatus.Opened:
-                var writer = new SaveFileWriter(opening.File!, log) { StillHeld = held.IsStillHeld };
-                return new PersistentStore(path, opening.Entries, writer, backgroundWrites);
+                var writer = new SaveFileWriter(opening.File!, log) { StillHeld = held.IsStillHeld, Opened = opening.Entries };
+                return new PersistentStore(path, opening.Entries, writer, backgroundWrites) { ResumeLog = log };
             case SaveFileStatus.TooNew:
                 log.Warn($"The save \"{Shown(path)}\" was written by a newer version of the game ({opening.Reason}); leaving it untouched and playing without saving");
                 return Unsaved();
@@ -260,8 +267,8 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                 // kept in memory and written as soon as the save opens for writing (say once the disk has room).
                 string reason = StoreProblem.DiskIsFull(Path.GetDirectoryName(path)!) ? "the disk is full" : opening.Reason;
                 log.Warn($"The save \"{Shown(path)}\" cannot be written ({reason}); playing on, the changes are kept and saved once it works again");
-                var reopening = new SaveFileWriter(() => ReopenForWriting(path), log) { StillHeld = held.IsStillHeld };
-                return new PersistentStore(path, entries, reopening, backgroundWrites);
+                var reopening = new SaveFileWriter(() => ReopenForWriting(path), log) { StillHeld = held.IsStillHeld, Opened = entries };
+                return new PersistentStore(path, entries, reopening, backgroundWrites) { ResumeLog = log };
         }
     }
 
@@ -402,20 +409,20 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     public bool TryResume(Func<string, StoreMerge> rule)
     {
         ArgumentNullException.ThrowIfNull(rule);
-        WaitingSave? save = waiting;
-        if (save is null || disposed)
+        // A copy that waited for the save from the start, or one whose lock file went while it ran.
+        string? path = waiting?.Path ?? (IsLockLost ? FilePath : null);
+        if (path is null || ResumeLog is null || disposed)
         {
             return false;
         }
 
-        string folder = Path.GetDirectoryName(save.Path)!;
-        FolderLock? held = FolderLock.TryTake(folder, out _, out _);
+        FolderLock? held = FolderLock.TryTake(Path.GetDirectoryName(path)!, out _, out _);
         if (held is null)
         {
             return false;
         }
 
-        SaveFileOpening opening = Placement(save.Path, out _, out _) == SavePlacement.Writable ? TryOpenLeavingNothing(save.Path) : SaveFileOpening.Failed(SaveFileStatus.Unwritable, "");
+        SaveFileOpening opening = Placement(path, out _, out _) == SavePlacement.Writable ? TryOpenLeavingNothing(path) : SaveFileOpening.Failed(SaveFileStatus.Unwritable, "");
         if (opening.Status != SaveFileStatus.Opened)
         {
             // Whatever stands in the way now is for the next start to sort out, with its own line.
@@ -423,7 +430,7 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             return false;
         }
 
-        var writer = new SaveFileWriter(opening.File!, save.Log) { StillHeld = held.IsStillHeld };
+        var writer = new SaveFileWriter(opening.File!, ResumeLog) { StillHeld = held.IsStillHeld, Opened = opening.Entries };
         lock (entries)
         {
             if (disposed)
@@ -431,6 +438,24 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                 writer.Dispose();
                 held.Dispose();
                 return false;
+            }
+
+            bool background;
+            IReadOnlyDictionary<string, StoreEntry> before;
+            IEnumerable<string> changed;
+            if (waiting is { } save)
+            {
+                (background, before, changed) = (save.Background, save.Read, save.Changed);
+            }
+            else
+            {
+                // The old writer stops where it is; what it never committed is joined like a waiting copy's changes.
+                background = writerThread is not null;
+                SaveFileWriter lost = writerThread?.Writer ?? directWriter!;
+                writerThread?.Stop();
+                (Dictionary<string, StoreEntry> inFile, List<string> unsaved) = lost.Abandon();
+                (before, changed) = (inFile, unsaved);
+                folderLock?.Dispose();
             }
 
             Dictionary<string, StoreEntry> mine = new(entries, StringComparer.Ordinal);
@@ -441,9 +466,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
             }
 
             var changes = new Dictionary<string, StoreOperation>(StringComparer.Ordinal);
-            foreach (string key in save.Changed)
+            foreach (string key in changed)
             {
-                if (Merged(key, rule(key), mine, save.Read, out StoreEntry merged) is bool keep)
+                if (Merged(key, rule(key), mine, before, out StoreEntry merged) is bool keep)
                 {
                     if (keep)
                     {
@@ -462,25 +487,23 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
                 writer.Commit(changes);
             }
 
-            if (save.Background)
-            {
-                writerThread = new SaveWriterThread(writer);
-            }
-            else
-            {
-                directWriter = writer;
-            }
-
+            bool wasWaiting = waiting is not null;
+            writerThread = background ? new SaveWriterThread(writer) : null;
+            directWriter = background ? null : writer;
             folderLock = held;
             waiting = null;
-            FilePath = save.Path;
+            FilePath = path;
             IsReadOnly = false;
             IsInUseElsewhere = false;
             OpenedCondition = StoreCondition.Saving;
+            if (wasWaiting)
+            {
+                AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+            }
         }
 
-        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
-        save.Log.Warn(ResumedLine);
+        ResumeLog.Warn(ResumedLine);
+        SaveTaken?.Invoke();
         return true;
     }
 
@@ -775,11 +798,9 @@ public sealed class PersistentStore : IPersistentStore, IDisposable
     private static string Shown(string path) => LogText.Shorten(path);
 
     // A save another copy held when this store opened: what is needed to take it over later.
-    private sealed class WaitingSave(string path, ILog log, bool background, IEnumerable<StoreEntry> read)
+    private sealed class WaitingSave(string path, bool background, IEnumerable<StoreEntry> read)
     {
         public string Path { get; } = path;
-
-        public ILog Log { get; } = log;
 
         public bool Background { get; } = background;
 

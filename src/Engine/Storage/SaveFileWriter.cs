@@ -19,6 +19,8 @@ internal sealed class SaveFileWriter : IDisposable
     private SaveFile? file;
     // The newest change of each key not yet committed: kept back by a failure, or being committed now.
     private readonly Dictionary<string, StoreOperation> unsaved = new(64, StringComparer.Ordinal);
+    // What the file holds as far as this writer knows: what it was opened with, then each commit's changes.
+    private readonly Dictionary<string, StoreEntry> inFile = new(64, StringComparer.Ordinal);
     private volatile bool failing;
     private volatile bool lockLost;
 
@@ -33,6 +35,31 @@ internal sealed class SaveFileWriter : IDisposable
 
     /// <summary>True once the lock file was found gone or replaced: nothing is written from then on (readable from any thread).</summary>
     public bool IsLockLost => lockLost;
+
+    /// <summary>The entries the file held when it was opened, for <see cref="Abandon"/> to tell what was committed since.</summary>
+    public IEnumerable<StoreEntry> Opened
+    {
+        init
+        {
+            foreach (StoreEntry entry in value)
+            {
+                inFile[entry.Key] = entry;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Closes the file without a last attempt, for a store that takes the save up again with a new writer: gives the
+    /// entries the file held as far as this writer knows, and the keys of the changes it never committed.
+    /// </summary>
+    public (Dictionary<string, StoreEntry> InFile, List<string> Unsaved) Abandon()
+    {
+        file?.Dispose();
+        file = null;
+        var left = new List<string>(unsaved.Keys);
+        unsaved.Clear();
+        return (new Dictionary<string, StoreEntry>(inFile, StringComparer.Ordinal), left);
+    }
 
     /// <summary>
     /// A writer whose file is not open yet: each attempt calls <paramref name="reopen"/> until it gives the
@@ -120,6 +147,18 @@ internal sealed class SaveFileWriter : IDisposable
             }
 
             return false;
+        }
+
+        foreach (StoreOperation change in unsaved.Values)
+        {
+            if (change.Delete)
+            {
+                inFile.Remove(change.Entry.Key);
+            }
+            else
+            {
+                inFile[change.Entry.Key] = change.Entry;
+            }
         }
 
         unsaved.Clear();

@@ -105,11 +105,23 @@ internal sealed class SaveWriterThread : IDisposable
     /// <summary>Commits what is pending, ends the thread and closes the file.</summary>
     public void Dispose()
     {
+        if (Stop())
+        {
+            writer.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Hands what is pending to the writer (which commits it if it can), ends the thread and leaves the writer
+    /// open for the caller. False when the thread was stopped already.
+    /// </summary>
+    public bool Stop()
+    {
         lock (gate)
         {
             if (stopping)
             {
-                return;
+                return false;
             }
 
             stopping = true;
@@ -118,7 +130,7 @@ internal sealed class SaveWriterThread : IDisposable
         }
 
         thread.Join();
-        writer.Dispose();
+        return true;
     }
 
     private void Run()

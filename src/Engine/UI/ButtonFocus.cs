@@ -44,6 +44,13 @@ public sealed class ButtonFocus
     /// <summary>Whether the focus is drawn (with the hover look) and is where keys act.</summary>
     public bool Shown { get; set; }
 
+    /// <summary>
+    /// While true the focus is not drawn, though <see cref="Shown"/> is kept: a screen where the keys do something
+    /// else holds it back (a song takes them as taps), and the screen after it shows the focus again unless the
+    /// mouse came meanwhile.
+    /// </summary>
+    public bool HeldBack { get; set; }
+
     /// <summary>The focused button, or null when no button on the screen can take the focus.</summary>
     public Button? Focused
     {
@@ -55,7 +62,7 @@ public sealed class ButtonFocus
     }
 
     /// <summary>Whether the focus is shown on the button of <paramref name="gameObject"/>.</summary>
-    public bool IsShownOn(GameObject gameObject) => Shown && Focused is { } b && b.GameObject == gameObject;
+    public bool IsShownOn(GameObject gameObject) => Shown && !HeldBack && Focused is { } b && b.GameObject == gameObject;
 
     /// <summary>The buttons that can take the focus now, in reading order (a list reused from call to call).</summary>
     public IReadOnlyList<Button> Buttons()

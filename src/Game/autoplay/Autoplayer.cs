@@ -2,6 +2,7 @@ using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Charts;
 
 namespace KlonxFlurr.Game.Autoplay;
 

@@ -79,6 +79,9 @@ public static class Palette
     /// <summary>Mint, among the backgrounds' lights.</summary>
     public static readonly Color Mint = Color.FromBytes(60, 255, 170);
 
+    /// <summary>The keyboard focus: the ring round the button Enter presses.</summary>
+    public static readonly Color Focus = Yellow;
+
     /// <summary>A perfect hit: its label and its note.</summary>
     public static readonly Color Perfect = Cyan;
 

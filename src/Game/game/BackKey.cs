@@ -12,10 +12,13 @@ public class BackKey : Component, IKeyHandler
     /// <summary>The play surface, which B taps while it can be pressed.</summary>
     public GameObject? PlaySurface;
 
+    /// <summary>What the key does: the back button's action, handed over when the scene is built.</summary>
+    public Action? Back;
+
     public void OnKeyDown(Key key)
     {
         bool back = key is Key.Escape or Key.GamepadBack || (key == Key.GamepadB && !PlayKeys.SurfaceTakesKeys(PlaySurface));
         if (back)
-            GameScript.Of(Scene)?.BackButton();
+            Back?.Invoke();
     }
 }

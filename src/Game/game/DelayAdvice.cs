@@ -1,3 +1,5 @@
+using KlonxFlurr.Game.Play;
+
 /// <summary>
 /// The audio delay a player's own presses suggest. Every press judged on a note has an offset from the middle of
 /// that note's perfect window; a player who hears the music late presses late, and a step more delay spawns the

@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
@@ -14,7 +15,7 @@ public partial class GameScript
     internal static readonly Color GoodNoteTint = Palette.NoteTint(Palette.Good);
     internal static readonly Color MissColor = Palette.Miss;
 
-    /// <summary>Judges one press against the live notes: good late first, then perfect, then good early, oldest first.</summary>
+    /// <summary>One press on the play surface: the song's rules judge it (<see cref="PlaySession.Press"/>); the judgement shows.</summary>
     public void GameAction()
     {
         if (!GameOn)
@@ -22,99 +23,22 @@ public partial class GameScript
         // In decimal, so the line reads as written ("1.46", never "1.4599999999999999").
         decimal shown = Math.Round((decimal)MusicCount, 2, MidpointRounding.ToEven) - 2;
         GameLog.WriteLine(shown.ToString(CultureInfo.InvariantCulture) + " Note Time");
-
-        NoteScript? note = FindLiveNote(NoteStates.GoodLate) ?? FindLiveNote(NoteStates.Perfect) ?? FindLiveNote(NoteStates.GoodEarly);
-        Label text = LabelOf(GameText);
-        if (note is not null)
-        {
-            Image image = note.GameObject.GetComponent<Image>()!;
-            bool perfect = note.LifeCount == NoteStates.Perfect;
-            if (perfect)
-            {
-                image.Color = PerfectNoteTint;
-                text.Color = PerfectColor;
-                PerfectHit();
-                note.MissBool = false;
-                text.Text = "Perfect";
-            }
-            else
-            {
-                image.Color = GoodNoteTint;
-                GoodCount++;
-                note.MissBool = false;
-                text.Color = GoodColor;
-                text.Text = "Good";
-            }
-            text.RenderAlpha = 1f;
-            GameText.SetActive(true);
-            FadeJudgementWord();
-            double offset = Host.Time.Now - (note.StartedAt + NoteTiming.PerfectMiddleSeconds);
-            RaiseJudged(perfect ? JudgementKind.Perfect : JudgementKind.Good, note, lifeLost: false, offset);
-            return;
-        }
-
-        if (Invincible)
-        {
-            RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: false, null);
-            return;
-        }
-        GoodCount++;
-        PowerCount--;
-        if (PowerCount >= 1)
-        {
-            PopLostLife();
-            text.Color = MissColor;
-            text.Text = "Miss";
-            text.RenderAlpha = 1f;
-            GameText.SetActive(true);
-            Shake();
-            Invincible = true;
-            Invoke(nameof(InvincibleOff), 2.5f);
-            PlaySound(SoundEffect.LifeLost);
-            FlashHitView(0.5f, 0.3f);
-            RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: true, null);
-            return;
-        }
-        LastLife();
-        FadeJudgementWord();
-        RaiseJudged(JudgementKind.EmptyPress, null, lifeLost: true, null);
+        Session!.Press(Host.Time.Now);
     }
 
-    /// <summary>An unanswered note expired: it costs a life unless no level runs or the player is invincible.</summary>
-    public void Miss() => Miss(null);
-
-    /// <summary>
-    /// <paramref name="note"/> expired unanswered (null when the note is not known). The miss is raised even when
-    /// it costs nothing, so a listener sees every note's fate.
-    /// </summary>
-    internal void Miss(NoteScript? note)
+    /// <summary>Shows a note let pass that cost a life, with lives left: the lost life's pop, sound, flash and shake, and the word.</summary>
+    public void Miss()
     {
-        if (!GameOn || Invincible)
-        {
-            RaiseJudged(JudgementKind.Miss, note, lifeLost: false, null);
-            return;
-        }
-        Invincible = true;
-        Invoke(nameof(InvincibleOff), 2.5f);
-        PowerCount--;
-        GoodCount++;
-        if (PowerCount >= 1)
-        {
-            PopLostLife();
-            PlaySound(SoundEffect.LifeLost);
-            FlashHitView(0.5f, 0.3f);
-            Shake();
-            Label text = LabelOf(GameText);
-            text.Color = MissColor;
-            text.Text = "Miss";
-            text.RenderAlpha = 1f;
-            GameText.SetActive(true);
-            text.CrossFadeAlpha(0f, 1f);
-            RaiseJudged(JudgementKind.Miss, note, lifeLost: true, null);
-            return;
-        }
-        LastLife();
-        RaiseJudged(JudgementKind.Miss, note, lifeLost: true, null);
+        PopLostLife();
+        PlaySound(SoundEffect.LifeLost);
+        FlashHitView(0.5f, 0.3f);
+        Shake();
+        Label text = LabelOf(GameText);
+        text.Color = MissColor;
+        text.Text = "Miss";
+        text.RenderAlpha = 1f;
+        GameText.SetActive(true);
+        text.CrossFadeAlpha(0f, 1f);
     }
 
     /// <summary>The shake of a lost life: the view and the play screen.</summary>
@@ -124,28 +48,77 @@ public partial class GameScript
         Scene.Tweens.ShakePosition(GameView, new Vector3(10f, 10f, 0f), 0.5f);
     }
 
-    /// <summary>Ends the invincibility that follows a lost life.</summary>
-    public void InvincibleOff() => Invincible = false;
+    /// <summary>Ends the invincibility that follows a lost life now, rather than when it runs out.</summary>
+    public void InvincibleOff() => Session?.EndInvincibility();
 
-    private void RaiseJudged(JudgementKind kind, NoteScript? note, bool lifeLost, double? perfectOffset)
+    // What the song's rules decided, shown; then told to the controller's own listeners.
+    private void ShowJudgement(PlayJudgement j)
     {
-        if (Judged is null)
-            return;
-        double songTime = GetTrackTime();
-        Judged(new Judgement(kind, note, songTime, songTime + TimeOffset, lifeLost, perfectOffset));
+        NoteScript? note = j.Note >= 0 && j.Note < NoteList.Count ? NoteList[j.Note].GetComponent<NoteScript>() : null;
+        switch (j.Kind)
+        {
+            case JudgementKind.Perfect or JudgementKind.Good:
+                ShowHit(note!, j.Kind == JudgementKind.Perfect);
+                break;
+            case JudgementKind.EmptyPress when j.LifeLost && j.LivesLeft >= 1:
+                ShowEmptyPressMiss();
+                break;
+            case JudgementKind.EmptyPress when j.LifeLost:
+                // The last life: the song's end shows the rest.
+                FadeJudgementWord();
+                break;
+            case JudgementKind.Miss when j.LifeLost && j.LivesLeft >= 1:
+                Miss();
+                break;
+        }
+        if (Judged is not null)
+        {
+            double songTime = GetTrackTime();
+            Judged(new Judgement(j.Kind, note, songTime, songTime + TimeOffset, j.LifeLost, j.PerfectOffsetSeconds));
+        }
     }
 
-    private NoteScript? FindLiveNote(int lifeCount)
+    private void ShowEnd(PlayEnd end)
     {
-        foreach (GameObject o in NoteList)
+        if (end.Outcome == PlayOutcome.Won)
+            Invoke(nameof(Win), 1f);
+        else if (end.Outcome == PlayOutcome.Lost)
+            LastLife();
+    }
+
+    private void ShowHit(NoteScript note, bool perfect)
+    {
+        Image image = note.GameObject.GetComponent<Image>()!;
+        Label text = LabelOf(GameText);
+        if (perfect)
         {
-            if (!GameObject.Exists(o))
-                continue;
-            NoteScript note = o.GetComponent<NoteScript>()!;
-            if (note.MissBool && note.LifeCount == lifeCount)
-                return note;
+            image.Color = PerfectNoteTint;
+            text.Color = PerfectColor;
+            PerfectHit();
+            text.Text = "Perfect";
         }
-        return null;
+        else
+        {
+            image.Color = GoodNoteTint;
+            text.Color = GoodColor;
+            text.Text = "Good";
+        }
+        text.RenderAlpha = 1f;
+        GameText.SetActive(true);
+        FadeJudgementWord();
+    }
+
+    private void ShowEmptyPressMiss()
+    {
+        PopLostLife();
+        Label text = LabelOf(GameText);
+        text.Color = MissColor;
+        text.Text = "Miss";
+        text.RenderAlpha = 1f;
+        GameText.SetActive(true);
+        Shake();
+        PlaySound(SoundEffect.LifeLost);
+        FlashHitView(0.5f, 0.3f);
     }
 
     private void PopLostLife()
@@ -173,7 +146,6 @@ public partial class GameScript
 
     private void LastLife()
     {
-        PowerCount = 0;
         Lose();
         FlashHitView(1f, 1f);
         Scene.Tweens.ShakePosition(GameObject, new Vector3(1f, 1f, 0f), 0.5f);

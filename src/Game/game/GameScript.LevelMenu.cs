@@ -2,6 +2,7 @@ using System.Globalization;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
@@ -19,19 +20,17 @@ public partial class GameScript
         StartMenu.SetActive(false);
         LogoText.SetActive(false);
 
-        int sum = 0;
         foreach (Level level in LevelRegistry.BuiltIn)
         {
-            int grade = Store.GetInt(level.SaveKey, 0);
-            if (grade is < 1 or > 4)
+            int grade = Progress.Grade(level);
+            if (grade == 0)
                 continue;
             GameObject medal = Medal[level.Number - 1];
             medal.SetActive(true);
             medal.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
-            sum += CompletionPoints(grade);
         }
-        string summary = CompletionPercent(sum).ToString(CultureInfo.InvariantCulture) + "% COMPLETE\n"
-            + CharactersUnlocked.ToString(CultureInfo.InvariantCulture) + "/70 CHARACTERS";
+        string summary = Progress.CompletionPercent().ToString(CultureInfo.InvariantCulture) + "% COMPLETE\n"
+            + CharactersUnlocked.ToString(CultureInfo.InvariantCulture) + "/" + CharacterTotal.ToString(CultureInfo.InvariantCulture) + " CHARACTERS";
         SetText(LevelText[ControllerLayout.CompletionSlot], summary);
         SetText(LevelText[ControllerLayout.CompletionShadowSlot], summary);
     }
@@ -88,12 +87,8 @@ public partial class GameScript
     /// <summary>Which of the grade pictures a medal shows for a grade of 1 to 4.</summary>
     internal static int MedalPicture(int grade) => grade switch { 1 => 2, 2 => 1, 3 => 0, _ => 3 };
 
-    internal static int CompletionPoints(int grade) => grade switch { 1 => 4, 2 => 5, _ => 6 };
+    internal static int CompletionPoints(int grade) => Progress.CompletionPoints(grade);
 
     /// <summary>The completion percentage for a sum of grade points.</summary>
-    internal static int CompletionPercent(int sum)
-    {
-        int p = sum < 35 ? sum : sum + 5 < 50 ? sum + 5 : sum + 10;
-        return Math.Min(p, 100);
-    }
+    internal static int CompletionPercent(int sum) => Progress.CompletionPercent(sum);
 }

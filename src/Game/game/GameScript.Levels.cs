@@ -2,6 +2,7 @@ using System.Numerics;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
@@ -13,16 +14,18 @@ public partial class GameScript
         text.Color = Color.FromBytes(255, 255, 255, 255);
         text.Text = "";
         SetText(SongName, level.Title);
-        GoodCount = 0;
 
-        int lives = HelpMode ? 5 : 3;
-        PowerCount = lives;
+        // The song's rules take the chart and the lives now; a setting changed mid-song waits for the next.
+        Session?.Abandon();
+        Session = new PlaySession(level.Chart.Span, PlaySession.LivesFor(HelpMode));
+        Session.Judged += ShowJudgement;
+        Session.Ended += ShowEnd;
+        int lives = Session.StartingLives;
         for (int k = 0; k < lives; k++)
             Scene.Tweens.StopAll(Power[k]);
         for (int k = 0; k < lives; k++)
             Power[k].Transform.LocalScale = Vector3.One;
 
-        LastTime = 0;
         NoteList = [];
         NoteBank = [.. level.Chart.Span];
         TrackLength = (float)level.EndTime;
@@ -36,6 +39,7 @@ public partial class GameScript
         TimerObject.FillAmount = 0f;
         Invoke(nameof(Ready), 1f);
         StartMusic();
+        LogLevelStart();
     }
 
     // A composed song was made while the scene loaded; any other song gives its clip now.

@@ -27,11 +27,12 @@ public partial class GameScript
         PlaySound(SoundEffect.Back);
         if (GameOn || GameView.ActiveSelf)
         {
+            LogLevelEnd("left", null);
             PlayMenuMusic();
             NoteList = [];
             DestroyAllNotes();
         }
-        GameOn = false;
+        Session?.Abandon();
         CancelInvoke();
         GameText.SetActive(false);
         PlayerUnlocked.SetActive(false);

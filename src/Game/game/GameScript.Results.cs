@@ -2,6 +2,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
@@ -37,23 +38,19 @@ public partial class GameScript
         SetText(LogoText, "You\nWin");
         SetText(LogoTextShadow, "You\nWin");
         LogoText.SetActive(true);
-        GameOn = false;
+        // Called on its own (not after the song's end), it ends the song where it stands.
+        Session?.Abandon();
 
-        ResumeSaving();
         int grade = Grade();
+        Progress.RecordWin(PlayingLevel ?? LevelRegistry.BuiltInLevel(CurrentLevel), grade);
         Stars.GetComponent<Image>()!.Picture = StarSprites[MedalPicture(grade)];
-        string key = (PlayingLevel ?? LevelRegistry.BuiltInLevel(CurrentLevel)).SaveKey;
-        if (StoredValues.Grade(Store, key) < grade)
-            Store.SetInt(key, grade);
 
         Label exclamation = LabelOf(WinText);
         exclamation.Text = grade == 4 ? "Perfect!" : WinExclamations[grade - 1][Random.Range(0, 6)];
         exclamation.RenderAlpha = 1f;
 
         PlayMenuMusic();
-        WinCount = StoredValues.OneMore(WinCount);
-        Store.SetInt(SaveKeys.WinCount, WinCount);
-        Store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
+        LogLevelEnd("win", grade);
         HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(WinDelay), 1f);
@@ -65,38 +62,30 @@ public partial class GameScript
     {
         Scene.Tweens.PunchScale(WinMenu, PopUpPunch, 0.5f);
         BackButtonObject.SetActive(true);
-        int beaten = LevelsBeaten();
-        if (beaten >= 5 && HelpMode && Store.GetInt(SaveKeys.Helpscene, 0) == 1)
+        if (Progress.OfferBackToThree())
         {
             SetText(HelpScreenText, BackToThreeText);
             SetText(HelpScreenTextShadow, BackToThreeText);
             ScrollEnd2.VerticalNormalizedPosition = 1f;
             Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);
             HelpScreen.SetActive(true);
-            Store.SetInt(SaveKeys.Helpscene, 2);
         }
-        if (beaten >= 2)
+        switch (Progress.MilestoneAfterWin())
         {
-            if (Store.GetInt(SaveKeys.Cutscene, 0) <= 0)
-            {
-                Store.SetInt(SaveKeys.Cutscene, 1);
+            case Milestone.TwoLevels:
                 MidScreen.SetActive(true);
-            }
-            else if (beaten >= 10 && Store.GetInt(SaveKeys.Cutscene, 0) <= 1)
-            {
-                Store.SetInt(SaveKeys.Cutscene, 2);
+                break;
+            case Milestone.TenLevels:
                 SetText(EndScreenText, TenLevelsText);
                 SetText(EndScreenTextShadow, TenLevelsText);
                 EndScreen.SetActive(true);
-            }
-            else if (beaten >= LevelRegistry.BuiltInCount && Store.GetInt(SaveKeys.Cutscene, 0) <= 2)
-            {
-                Store.SetInt(SaveKeys.Cutscene, 3);
+                break;
+            case Milestone.AllLevels:
                 SetText(EndScreenText, FifteenLevelsText);
                 SetText(EndScreenTextShadow, FifteenLevelsText);
                 ScrollEnd.VerticalNormalizedPosition = 1f;
                 EndScreen.SetActive(true);
-            }
+                break;
         }
         WinMenu.SetActive(true);
         MenuButtonObject.SetActive(true);
@@ -114,12 +103,10 @@ public partial class GameScript
         LogoText.SetActive(true);
         NoteList = [];
         DestroyAllNotes();
-        GameOn = false;
+        Session?.Abandon();
         PlayMenuMusic();
-        ResumeSaving();
-        LoseCount = StoredValues.OneMore(LoseCount);
-        Store.SetInt(SaveKeys.LoseCount, LoseCount);
-        Store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(Store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
+        LogLevelEnd("lose", null);
+        Progress.RecordLoss();
         HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(LoseDelay), 1f);
@@ -133,39 +120,16 @@ public partial class GameScript
         BackButtonObject.SetActive(true);
         LoseMenu.SetActive(true);
         MenuButtonObject.SetActive(true);
-        int beaten = LevelsBeaten();
-        if (Store.GetInt(SaveKeys.LoseConsecutiveCount, 0) >= 2 && beaten <= 3 && !HelpMode && Store.GetInt(SaveKeys.Helpscene, 0) == 0)
+        if (Progress.OfferFiveMisses())
         {
             ScrollEnd2.VerticalNormalizedPosition = 1f;
             Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);
             HelpScreen.SetActive(true);
-            Store.SetInt(SaveKeys.LoseConsecutiveCount, -1);
-            Store.SetInt(SaveKeys.Helpscene, 1);
         }
     }
 
-    /// <summary>The grade of a won level from the lives left and the imperfect judgements.</summary>
-    internal int Grade()
-    {
-        if (PowerCount == 1 || (PowerCount <= 2 && HelpMode))
-            return 1;
-        if (GoodCount >= 5)
-            return 2;
-        if (GoodCount == 0 && PowerCount == (HelpMode ? 5 : 3))
-            return 4;
-        return 3;
-    }
-
-    private int LevelsBeaten()
-    {
-        int count = 0;
-        foreach (Level level in LevelRegistry.BuiltIn)
-        {
-            if (StoredValues.Grade(Store, level.SaveKey) > 0)
-                count++;
-        }
-        return count;
-    }
+    /// <summary>The grade the song started last earns (<see cref="PlaySession.Grade"/>); before any song, that of three lives untouched in the present mode.</summary>
+    internal int Grade() => Session?.Grade() ?? new PlaySession([0], PlaySession.LivesFor(HelpMode)) { Lives = 3 }.Grade();
 
     private void PlayMenuMusic()
     {

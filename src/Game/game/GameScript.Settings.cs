@@ -1,6 +1,7 @@
 using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
@@ -10,46 +11,20 @@ public partial class GameScript
     /// <summary>Sets the audio-delay offset from its step and shows the step's label.</summary>
     public void UpdateDelayLabel()
     {
-        TimeOffset = (SyncCount * -0.05f) + -0.1f;
-        if (SyncCount is >= -1 and <= 4)
+        TimeOffset = SongClock.OffsetSeconds(SyncCount);
+        if (Progress.DelayStep.Contains(SyncCount))
         {
-            string label = DelayLabels[SyncCount + 1];
+            string label = DelayLabels[SyncCount - Progress.DelayStep.Min];
             SetText(DelayText, label);
             SetText(DelayTextShadow, label);
         }
     }
 
-    /// <summary>Lowers the audio-delay step, down to −1.</summary>
-    public void DelayLessButAction()
-    {
-        if (SyncCount < 0)
-        {
-            SyncCount = -1;
-        }
-        else
-        {
-            SyncCount--;
-            PlaySound(SoundEffect.Click);
-        }
-        Store.SetInt(SaveKeys.SyncCount, SyncCount);
-        UpdateDelayLabel();
-    }
+    /// <summary>Lowers the audio-delay step, down to −1; saved at every press, at the limit too.</summary>
+    public void DelayLessButAction() => StepDelay(-1);
 
-    /// <summary>Raises the audio-delay step, up to 4.</summary>
-    public void DelayMoreButAction()
-    {
-        if (SyncCount > 3)
-        {
-            SyncCount = 4;
-        }
-        else
-        {
-            SyncCount++;
-            PlaySound(SoundEffect.Click);
-        }
-        Store.SetInt(SaveKeys.SyncCount, SyncCount);
-        UpdateDelayLabel();
-    }
+    /// <summary>Raises the audio-delay step, up to 4; saved at every press, at the limit too.</summary>
+    public void DelayMoreButAction() => StepDelay(+1);
 
     /// <summary>Lays out the life icons and the miss labels for the present miss mode.</summary>
     public void LayoutPower()
@@ -69,27 +44,26 @@ public partial class GameScript
     /// <summary>The help screen's choice of five allowed misses.</summary>
     public void playFive()
     {
-        HelpMode = true;
+        Progress.SetFiveMisses(true);
         LayoutPower();
         BackButton();
-        Store.SetInt(SaveKeys.HelpMode, 5);
+        LogSetting(SaveKeys.HelpMode, 5);
     }
 
     /// <summary>The help screen's choice of three allowed misses.</summary>
     public void playThree()
     {
-        HelpMode = false;
+        Progress.SetFiveMisses(false);
         LayoutPower();
         BackButton();
-        Store.SetInt(SaveKeys.HelpMode, 3);
+        LogSetting(SaveKeys.HelpMode, 3);
     }
 
     /// <summary>Switches between three and five allowed misses.</summary>
     public void DifButtonAction()
     {
-        bool wasFive = HelpMode;
-        HelpMode = !wasFive;
-        Store.SetInt(SaveKeys.HelpMode, wasFive ? 3 : 5);
+        Progress.SetFiveMisses(!HelpMode);
+        LogSetting(SaveKeys.HelpMode, PlaySession.LivesFor(HelpMode));
         Scene.Tweens.PunchScale(DifButtonTextShadow, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonText, PopUpPunch, 0.5f);
         Scene.Tweens.PunchScale(DifButtonTextShadow2, PopUpPunch, 0.5f);
@@ -111,5 +85,16 @@ public partial class GameScript
     {
         DifScreen.SetActive(false);
         PlaySound(SoundEffect.Back);
+    }
+
+    // A step towards the end of the range clicks; at the end it does not.
+    private void StepDelay(int by)
+    {
+        int step = Progress.DelayStep.Clamp(SyncCount + by);
+        if (step != SyncCount)
+            PlaySound(SoundEffect.Click);
+        Progress.SetDelayStep(step);
+        UpdateDelayLabel();
+        LogSetting(SaveKeys.SyncCount, SyncCount);
     }
 }

@@ -1,45 +1,40 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
-    /// <summary>Advances the song clock: fills the progress bar and takes at most one chart entry per frame.</summary>
+    /// <summary>
+    /// Advances the song: reads the track time, fills the progress bar and spawns the note the chart asks for,
+    /// then lets the song's rules run to now (notes that go, the end of an invincibility).
+    /// </summary>
     public override void Update()
     {
         // While a song plays the frames stay at the full rate, focused or not.
         Host.KeepFrameRateUnfocused = GameOn;
-        if (!GameOn)
+        if (Session is null)
             return;
-        MusicCount = Mixer.DspTime - TrackStartTime + TimeOffset;
-        TimerObject.FillAmount = (float)MusicCount / TrackLength;
-        if (MusicCount < NoteBank[CurentNoteBank])
-            return;
-        // One clock reading takes one entry at most: the audio clock moves a buffer at a time.
-        if (MusicCount == LastTime)
-            return;
-        LastTime = MusicCount;
-        if (MusicCount >= NoteBank[^1])
+        if (Session.Running)
         {
-            GameOn = false;
-            Invoke(nameof(Win), 1f);
-            return;
+            MusicCount = Clock.TrackTime(Mixer.DspTime, TimeOffset);
+            TimerObject.FillAmount = (float)MusicCount / TrackLength;
+            if (Session.Advance(MusicCount) == ChartStep.Note)
+                NoteSpawn();
         }
-        CurentNoteBank++;
-        NoteSpawn();
+        Session.Tick(Host.Time.Now);
     }
 
     /// <summary>Schedules the prepared song one second ahead on the audio clock.</summary>
     public void StartMusic()
     {
-        double now = Mixer.DspTime;
-        TrackStartTime = now + 1.0;
-        AudioPlayer.PlayScheduled(now + 1.0);
+        Clock = SongClock.StartingAfter(Mixer.DspTime);
+        AudioPlayer.PlayScheduled(Clock.ScheduledStart);
         PressAdvice.BeginSong(TrackStartTime);
     }
 
     /// <summary>Seconds of the song played so far, without the audio-delay offset.</summary>
-    public double GetTrackTime() => Mixer.DspTime - TrackStartTime;
+    public double GetTrackTime() => Clock.SongTime(Mixer.DspTime);
 
     /// <summary>One step of the countdown: "Ready", "Set" (the song clock starts), "Go!", then the fade.</summary>
     public void Ready()
@@ -64,9 +59,7 @@ public partial class GameScript
                 text.Text = "Set";
                 Scene.Tweens.PunchScale(GameText, CountdownPunch, 0.3f);
                 Invoke(nameof(Ready), 1f);
-                CurentNoteBank = 0;
-                Invincible = true;
-                GameOn = true;
+                Session?.Begin();
                 SwitchBackground();
                 break;
             case 2:
@@ -79,16 +72,24 @@ public partial class GameScript
             case 3:
                 text.Text = "Go!";
                 text.CrossFadeAlpha(0f, 1f);
-                Invincible = false;
+                Session?.EndCountdown();
                 break;
         }
     }
 
-    /// <summary>Copies the note template at its own position, turned as the target is now, under the play screen.</summary>
+    /// <summary>
+    /// Copies the note template at its own position, turned as the target is now, under the play screen, and
+    /// hands it its place in the song's rules.
+    /// </summary>
     public void NoteSpawn()
     {
         GameObject note = Scene.Instantiate(NoteTemplate, NoteTemplate.Transform.Position, Target.Transform.LocalEulerAngles);
         note.Transform.SetParent(GameView.Transform, keepWorldPosition: false);
+        NoteScript script = note.GetComponent<NoteScript>()!;
+        script.Session = Session;
+        script.Id = Session?.AddNote() ?? -1;
+        script.TargetTurn = Target.GetComponent<RotateObject>();
+        script.TabletLayout = isiPadScreen;
         NoteList.Add(note);
     }
 }

@@ -1,3 +1,5 @@
+using KlonxFlurr.Game.Play;
+
 public partial class GameScript
 {
     // The song the counts belong to, told by its scheduled start.

@@ -4,6 +4,7 @@ using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
@@ -13,7 +14,8 @@ public partial class GameScript
         SettingButtonObject.SetActive(true);
         Judged += RecordPressOffset;
         Judged += CountJudgement;
-        SyncCount = StoredValues.Within(Store, GameLog, SaveKeys.SyncCount, 0, StoredValues.LowestDelayStep, StoredValues.HighestDelayStep);
+        Progress.Resumed += SizeCharacterBar;
+        Progress.LoadSettings();
         UpdateDelayLabel();
 
         if (IsTabletScreen(Host.Services.Get<ScreenInfo>()))
@@ -25,23 +27,16 @@ public partial class GameScript
 
         Host.TargetFrameRate = 60;
 
-        CharactersUnlocked = StoredValues.Within(Store, GameLog, SaveKeys.CharactersUnlocked, 1, 1, CharacterTotal);
-        WinCount = StoredValues.Counter(Store, GameLog, SaveKeys.WinCount);
-        LoseCount = StoredValues.Counter(Store, GameLog, SaveKeys.LoseCount);
-        StoredValues.CheckGrades(Store, GameLog, Levels.All.Select(l => l.SaveKey));
+        Progress.LoadCounters();
         if (CharactersUnlocked == 1)
             Tutorial.SetActive(true);
-
-        PerfectCount = StoredValues.Counter(Store, GameLog, SaveKeys.PerfectCount);
         SizeCharacterBar();
 
-        if (Store.GetInt(SaveKeys.HelpMode, 3) == 5)
-        {
-            HelpMode = true;
+        // The scene shows the three-miss layout; only the five-miss mode lays the lives out again.
+        if (HelpMode)
             LayoutPower();
-        }
 
-        RestoreUnlockOrder();
+        Progress.LoadUnlockOrder(Random);
 
         SwitchBackground();
 

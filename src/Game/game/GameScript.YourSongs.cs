@@ -3,6 +3,8 @@ using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content.Texts;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.OwnSongs;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Ui;
 using KlonxFlurr.Game.YourSongs;
 

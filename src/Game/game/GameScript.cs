@@ -8,6 +8,7 @@ using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content.Backgrounds;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 
 /// <summary>
 /// The one controller of the game scene, on the object named "Main Camera": it owns the screens, the level
@@ -101,42 +102,93 @@ public partial class GameScript : Component
     // Built at run time
     internal string[] SongNames = new string[20];
     internal List<double> NoteBank = [];
-    internal int CurentNoteBank;
     internal List<GameObject> NoteList = [];
-    internal List<string> StringBank = [];
-    internal int[] IntBank = [];
+    /// <summary>The character unlock order: entry k is the character shown as the k-th unlocked.</summary>
+    internal int[] IntBank => Progress.UnlockOrder;
 
     // Values
-    public int SyncCount;
+    /// <summary>The audio-delay step, −1 to 4 (<see cref="Progress.DelayStep"/>).</summary>
+    public int SyncCount => Progress.DelayStep.Value;
     internal float TimeOffset;
     internal int CurrentLevel;
 
     /// <summary>The level started last (null before the first); <see cref="CurrentLevel"/> is its number, 0 for a level not built in.</summary>
     internal Level? PlayingLevel;
     internal int ReadyCount;
-    internal int PowerCount = 3;
-    internal int GoodCount;
-    internal int PerfectCount;
-    internal int CharactersUnlocked = 1;
-    internal int WinCount;
-    internal int LoseCount;
+    internal int PerfectCount => Progress.PerfectCount;
+    internal int CharactersUnlocked => Progress.CharactersUnlocked;
+    internal int WinCount => Progress.WinCount;
+    internal int LoseCount => Progress.LoseCount;
     internal double MusicCount;
-    internal double LastTime;
-    internal double TrackStartTime;
     internal float TrackLength;
     internal float BGOffset = BackgroundLayout.ScrollDistance;
-    internal bool GameOn;
-    internal bool Invincible;
     internal bool NewCharacter;
     internal bool SwitchWait;
-    internal bool HelpMode;
+    /// <summary>The five-miss mode (<see cref="Progress.FiveMisses"/>).</summary>
+    internal bool HelpMode => Progress.FiveMisses.Value;
     public bool isiPadScreen;
+
+    /// <summary>The rules of the song started last (null before the first level start); the fields below show it.</summary>
+    internal PlaySession? Session;
+
+    /// <summary>The song clock of the song started last.</summary>
+    internal SongClock Clock;
+
+    /// <summary>A song runs: the song clock takes chart entries and presses are judged.</summary>
+    internal bool GameOn => Session is { Running: true };
+
+    /// <summary>Presses on no note and notes let pass cost nothing now (set by tests and benches that play without lives).</summary>
+    internal bool Invincible
+    {
+        get => Session is { Invincible: true };
+        set
+        {
+            if (Session is not null)
+                Session.Invincible = value;
+        }
+    }
+
+    /// <summary>Lives left in the song (3 before the first).</summary>
+    internal int PowerCount
+    {
+        get => Session?.Lives ?? 3;
+        set
+        {
+            if (Session is not null)
+                Session.Lives = value;
+        }
+    }
+
+    /// <summary>The song's judgements short of perfect: good presses and lost lives (set by tests as good presses).</summary>
+    internal int GoodCount
+    {
+        get => Session?.Imperfect ?? 0;
+        set
+        {
+            if (Session is not null)
+                Session.Good = value - Session.LivesLost;
+        }
+    }
+
+    /// <summary>Index of the next chart entry the song clock reaches.</summary>
+    internal int CurentNoteBank => Session?.Cursor ?? 0;
+
+    /// <summary>The track time at which the last chart entry was taken.</summary>
+    internal double LastTime => Session?.LastTaken ?? 0;
+
+    /// <summary>The audio-clock time the song is scheduled to start at.</summary>
+    internal double TrackStartTime => Clock.ScheduledStart;
 
     /// <summary>
     /// The controller of <paramref name="scene"/>, on its object named "Main Camera"; null while the scene has none.
     /// Everything that needs the controller reaches it this one way.
     /// </summary>
     public static GameScript? Of(Scene scene) => scene.FindByName(Camera.MainCameraName)?.GetComponent<GameScript>();
+
+    private Progress? progress;
+
+    /// <summary>What the player keeps between games, read and written through this alone.</summary>
+    internal Progress Progress => progress ??= new Progress(Store, GameLog, Levels);
 
     private IPersistentStore Store => Host.Services.Get<IPersistentStore>();
 

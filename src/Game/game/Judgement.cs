@@ -1,3 +1,5 @@
+using KlonxFlurr.Game.Play;
+
 /// <summary>
 /// One judgement of the controller, raised through <see cref="GameScript.Judged"/> as it is made. A value, so
 /// raising it allocates nothing in play.

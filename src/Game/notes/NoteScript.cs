@@ -2,45 +2,53 @@ using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Engine.UI;
-using KlonxFlurr.Engine.World;
+using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Play;
 
 /// <summary>
-/// One note: it fades in, grows over the target, turns with it and walks through its judgement states on
-/// its own timers; three seconds after it was made it removes itself, reporting a miss if no tap answered it.
+/// One note as the player sees it: it fades in, grows over the target and turns with it; three seconds after
+/// it was made it goes. What a press on it earns, and whether letting it pass costs a life, the song's rules
+/// decide (<see cref="PlaySession"/>, by its age through <see cref="NoteWindows"/>); the note shows its state.
 /// </summary>
 public class NoteScript : Component
 {
     private bool isiPad;
     private int Spin;
-    private GameObject? cam;
 
-    /// <summary>Judgement state, one of <see cref="NoteStates"/>: 0 not judgeable, 1 good early, 2 perfect, 3 good late.</summary>
-    public int LifeCount;
+    /// <summary>The song this note belongs to, handed over when the controller spawns it; null for a note of no song.</summary>
+    internal PlaySession? Session;
 
-    /// <summary>Still unanswered: a tap may judge it, and its expiry counts as a miss.</summary>
-    public bool MissBool = true;
+    /// <summary>The note's place in the song's spawn order.</summary>
+    internal int Id = -1;
 
-    /// <summary>Game time of the creation step, which the note's timers count from.</summary>
+    /// <summary>The target's turning, read at the creation step so the note starts at the target's angle.</summary>
+    internal RotateObject? TargetTurn;
+
+    /// <summary>The tablet layout, where the target is shown smaller.</summary>
+    internal bool TabletLayout;
+
+    /// <summary>Judgement state, as the last frame left it: 0 not judgeable, 1 good early, 2 perfect, 3 good late (<see cref="NoteWindow"/>).</summary>
+    public int LifeCount => Session is null || Id < 0 ? (int)NoteWindow.NotJudgeable : (int)Session.WindowOf(Id);
+
+    /// <summary>Still unanswered: a tap may judge it, and letting it pass counts as a miss.</summary>
+    public bool MissBool => Session is null || Id < 0 || Session.Unanswered(Id);
+
+    /// <summary>Game time of the creation step, which the note's age counts from.</summary>
     internal double StartedAt;
 
     public override void Start()
     {
-        LifeCount = NoteStates.NotJudgeable;
         StartedAt = Host.Time.Now;
+        if (Id >= 0)
+            Session?.NoteBorn(Id, StartedAt);
         Invoke(nameof(FadeAlpha), (float)NoteTiming.FadeOutAtSeconds);
-        cam = Scene.FindByName(Camera.MainCameraName);
-        GameScript game = cam!.GetComponent<GameScript>()!;
-        Spin = game.Target.GetComponent<RotateObject>()!.spin;
-        isiPad = game.isiPadScreen;
+        Spin = TargetTurn?.spin ?? 0;
+        isiPad = TabletLayout;
         Image image = GameObject.GetComponent<Image>()!;
         image.RenderAlpha = 0f;
         image.CrossFadeAlpha(1f, NoteTiming.FadeInSeconds);
         float a = isiPad ? NoteTiming.TabletGrowthScale : NoteTiming.GrowthScale;
         Scene.Tweens.ScaleTo(GameObject, new Vector3(a, a, 1f), NoteTiming.GrowthSeconds, Ease.InOutCubic);
-        Invoke(nameof(LifeGoodEarly), (float)NoteTiming.GoodEarlySeconds);
-        Invoke(nameof(LifePerfect), (float)NoteTiming.PerfectSeconds);
-        Invoke(nameof(LifeGoodLate), (float)NoteTiming.GoodLateSeconds);
-        Invoke(nameof(LifeMiss), (float)NoteTiming.TooLateSeconds);
         Invoke(nameof(Miss), (float)NoteTiming.LifetimeSeconds);
     }
 
@@ -59,19 +67,6 @@ public class NoteScript : Component
         image.CrossFadeAlpha(0f, (float)(NoteTiming.LifetimeSeconds - NoteTiming.FadeOutAtSeconds));
     }
 
-    public void LifeGoodEarly() => LifeCount = NoteStates.GoodEarly;
-
-    public void LifePerfect() => LifeCount = NoteStates.Perfect;
-
-    public void LifeGoodLate() => LifeCount = NoteStates.GoodLate;
-
-    public void LifeMiss() => LifeCount = NoteStates.NotJudgeable;
-
-    /// <summary>The end of the note: an unanswered note costs a life, then the note goes.</summary>
-    public void Miss()
-    {
-        if (MissBool)
-            GameScript.Of(Scene)?.Miss(this);
-        GameObject.Destroy();
-    }
+    /// <summary>The end of the note: the song has judged it by now (a miss if it went unanswered); the note goes.</summary>
+    public void Miss() => GameObject.Destroy();
 }

@@ -11,11 +11,14 @@ public class PlayKeys : Component, IKeyHandler
 {
     private readonly HashSet<Key> held = [];
 
+    /// <summary>What a key's press does: the controller's judgement, handed over when the scene is built.</summary>
+    public Action? Press;
+
     public void OnKeyDown(Key key)
     {
         if (!(key is (>= Key.A and <= Key.Z) or Key.Space || GamepadKeys.IsTap(key)) || !SurfaceTakesKeys(GameObject) || !held.Add(key))
             return;
-        GameScript.Of(Scene)?.GameAction();
+        Press?.Invoke();
     }
 
     public void OnKeyUp(Key key) => held.Remove(key);

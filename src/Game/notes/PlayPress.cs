@@ -4,5 +4,8 @@ using KlonxFlurr.Engine.UI;
 /// <summary>The play surface: every pointer going down on it is a press for the judgement.</summary>
 public class PlayPress : Component, IPointerDownHandler
 {
-    public void OnPointerDown(PointerEvent e) => GameScript.Of(Scene)?.GameAction();
+    /// <summary>What a press does: the controller's judgement, handed over when the scene is built.</summary>
+    public Action? Press;
+
+    public void OnPointerDown(PointerEvent e) => Press?.Invoke();
 }

@@ -20,7 +20,7 @@ public sealed partial class GameScene
         float inset = 64f + (CornerButtonSize / 2f);
 
         GameObject back = Button(canvas, "BackButton", Icon(p, IconGlyph.Back), TopLeft, new Vector2(inset, -inset), size, game, nameof(GameScript.BackButton)).GameObject;
-        back.AddComponent(new BackKey { PlaySurface = game.GameView.FindChild("PlaySurface") });
+        back.AddComponent(new BackKey { PlaySurface = game.GameView.FindChild("PlaySurface"), Back = game.BackButton });
         back.GetComponent<KlonxFlurr.Engine.UI.Button>()!.FocusPriority = -1;
         back.SetActive(false);
         game.BackButtonObject = back;

@@ -38,7 +38,7 @@ public sealed partial class GameScene
             int column = k % 5;
             int row = k / 5;
             var place = new Vector2((column - 2) * 344, 236 - (row * 224));
-            Button card = Button(menu, "LevelButton" + (k + 1).ToString(CultureInfo.InvariantCulture), new ButtonPictures(p.LevelButton, p.LevelButtonHover, p.LevelButtonPressed), Centre, place, LevelCardSize, game, nameof(GameScript.LevelButton), k + 1);
+            Button card = Button(menu, "LevelButton" + (k + 1).ToString(CultureInfo.InvariantCulture), new ButtonPictures(p.LevelButton, p.LevelButtonHover, p.LevelButtonPressed, p.LevelButtonFocusRing), Centre, place, LevelCardSize, game, nameof(GameScript.LevelButton), k + 1);
             GameObject o = card.GameObject;
             Label number = Text(o, "Number", (k + 1).ToString(CultureInfo.InvariantCulture), 56, TopLeft, new Vector2(84, -52), new Vector2(120, 72), Look.Yellow);
             number.HorizontalAlignment = HorizontalAlignment.Left;

@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Ui;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -35,8 +36,8 @@ public sealed partial class GameScene
 
         Image surface = Stretch(view, "PlaySurface").GameObject.AddComponent<Image>();
         surface.Color = Color.Clear;
-        surface.GameObject.AddComponent<PlayPress>();
-        surface.GameObject.AddComponent<PlayKeys>();
+        surface.GameObject.AddComponent(new PlayPress { Press = game.GameAction });
+        surface.GameObject.AddComponent(new PlayKeys { Press = game.GameAction });
 
         Image target = Picture(view, "Target", p.Target, Centre, Vector2.Zero, new Vector2(TargetSize));
         target.GameObject.AddComponent<RotateObject>();
@@ -97,5 +98,15 @@ public sealed partial class GameScene
         Label unlocked = ShadowedText(view, "PlayerUnlocked", "PlayerUnlockedShadow", ScreenTexts.PlayerUnlocked, 60, Bottom, new Vector2(0, 330), new Vector2(1200, 90), Look.Yellow).Text;
         unlocked.GameObject.SetActive(false);
         game.PlayerUnlocked = unlocked.GameObject;
+
+        // The count after a minimised song comes back: over the play screen and its notes, under every screen
+        // that can open over a song; a light veil, so the notes waiting where they stopped still show.
+        GameObject count = Stretch(canvas, "PauseCount").GameObject;
+        Image veil = count.AddComponent<Image>();
+        veil.Color = Look.Veil.WithAlpha(0.45f);
+        Label number = ShadowedText(count, "PauseCountNumber", "PauseCountNumberShadow", "", 200, Centre, Vector2.Zero, new Vector2(400, 260), Look.Yellow).Text;
+        Text(count, "PauseCountCaption", ScreenTexts.PauseCount, 40, Centre, new Vector2(0, -200), new Vector2(800, 60), Look.Lilac);
+        count.SetActive(false);
+        canvas.AddComponent(new PauseWhileMinimised { PlayScreen = view, Count = count, Number = number });
     }
 }

@@ -99,11 +99,11 @@ internal static class SceneKit
 
     /// <summary>A pill-shaped button's pictures in its three states.</summary>
     public static ButtonPictures Pill(InterfacePictures p, PillSize pill) =>
-        new(p.PillButton(pill.Width, pill.Height, pill.Tone), p.PillButtonHover(pill.Width, pill.Height, pill.Tone), p.PillButtonPressed(pill.Width, pill.Height, pill.Tone));
+        new(p.PillButton(pill.Width, pill.Height, pill.Tone), p.PillButtonHover(pill.Width, pill.Height, pill.Tone), p.PillButtonPressed(pill.Width, pill.Height, pill.Tone), p.PillFocusRing(pill.Width, pill.Height));
 
     /// <summary>A round icon button's pictures in its three states.</summary>
     public static ButtonPictures Icon(InterfacePictures p, IconGlyph glyph) =>
-        new(p.IconButton(glyph), p.IconButton(glyph, ButtonState.Hover), p.IconButton(glyph, ButtonState.Pressed));
+        new(p.IconButton(glyph), p.IconButton(glyph, ButtonState.Hover), p.IconButton(glyph, ButtonState.Pressed), p.IconFocusRing);
 
     /// <summary>
     /// A button showing <paramref name="pictures"/> (hover and pressed on the desktop), bound to the public method
@@ -113,7 +113,16 @@ internal static class SceneKit
     {
         Image image = Element(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
         image.Picture = pictures.Normal;
-        image.GameObject.AddComponent(new ButtonLook { Normal = pictures.Normal, Hover = pictures.Hover, Pressed = pictures.Pressed });
+        GameObject? ring = null;
+        if (pictures.FocusRing is { } ringPicture)
+        {
+            // Round the button and larger than it; it hides until the key focus comes.
+            Image r = Fill(image.GameObject, name + "FocusRing", ringPicture);
+            r.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(2 * InterfacePictures.FocusRingReach);
+            ring = r.GameObject;
+            ring.SetActive(false);
+        }
+        image.GameObject.AddComponent(new ButtonLook { Normal = pictures.Normal, Hover = pictures.Hover, Pressed = pictures.Pressed, FocusRing = ring });
         Button button = image.GameObject.AddComponent<Button>();
         if (argument is { } n)
             button.Bind(target, method, n);

@@ -3,6 +3,7 @@ using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Simulation;

@@ -6,6 +6,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Autoplay;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Simulation;

@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 
 namespace KlonxFlurr.Game.Simulation;
@@ -13,7 +14,7 @@ public sealed class ScreenTour
 {
     /// <summary>The screens that can be shown, in the order a player meets them.</summary>
     public static readonly IReadOnlyList<string> Screens =
-        ["loading", "title", "tutorial", "level-menu", "play", "win", "lose", "help", "milestone", "menu", "settings", "dif", "credits", "your-songs", "adding-song"];
+        ["loading", "title", "tutorial", "level-menu", "play", "win", "lose", "help", "milestone", "menu", "settings", "dif", "credits", "your-songs", "adding-song", "pause-count"];
 
     private const double Frame = 1.0 / 60.0;
     private const double Settle = 0.6;
@@ -147,6 +148,16 @@ public sealed class ScreenTour
                 GameScenes.AddAutoplayer(host.ActiveScene);
                 Game.LevelButton(level);
                 Run(atSeconds);
+                return;
+            case "pause-count":
+                // The song minimised and brought back: a third of the way into the count.
+                GameScenes.AddAutoplayer(host.ActiveScene);
+                Game.LevelButton(level);
+                Run(atSeconds);
+                host.SetMinimised(true);
+                Run(1);
+                host.SetMinimised(false);
+                Run(0.4);
                 return;
             case "win":
             case "milestone":

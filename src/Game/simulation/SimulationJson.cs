@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Play;
 
 namespace KlonxFlurr.Game.Simulation;
 
@@ -13,7 +14,15 @@ public static class SimulationJson
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            if (r.Options.OwnLevel is { } own)
+            if (r.Options.Song is { } song)
+            {
+                w.WriteNull("level");
+                w.WriteStartObject("song");
+                w.WriteString("title", song.Title);
+                w.WriteString("difficulty", song.Difficulty);
+                w.WriteEndObject();
+            }
+            else if (r.Options.OwnLevel is { } own)
                 w.WriteString("level", own.Id);
             else
                 w.WriteNumber("level", r.Options.Level);

@@ -12,6 +12,9 @@ public sealed record SimulationOptions
     /// <summary>A level not built in (a player's own song) to play instead: it is added to the game's levels and started from the level menu.</summary>
     public Level? OwnLevel { get; init; }
 
+    /// <summary>When <see cref="OwnLevel"/> is a song file: its title and difficulty for the record (whose "level" is then null).</summary>
+    public (string Title, string Difficulty)? Song { get; init; }
+
     /// <summary>Tap every note at the middle of its perfect window.</summary>
     public bool Autoplay { get; init; }
 

@@ -12,6 +12,15 @@ public static class NoteChooser
     /// <summary>No note this close to the audio's end: its sound would be cut off.</summary>
     public const double EndMarginSeconds = 0.1;
 
+    /// <summary>How far a chart's rate may stray from its difficulty's, to stop at a clear drop in strength.</summary>
+    public const double RateLeeway = 0.09;
+
+    // An onset is clear at this share of the strength of the song's strong ones.
+    private const float ClearShare = 0.65f;
+
+    // How far an onset may be moved to keep the shortest gap.
+    private const int NudgeMs = 3;
+
     /// <summary>The press times, in whole milliseconds of the audio, ascending.</summary>
     public static int[] Choose(OnsetMap map, DifficultyRules rules)
     {
@@ -30,30 +39,65 @@ public static class NoteChooser
         // Strongest first; equal strengths by time, so the order never depends on the sort.
         order.Sort((x, y) => x.Strength != y.Strength ? y.Strength.CompareTo(x.Strength) : x.Ms.CompareTo(y.Ms));
 
-        var taken = new List<int>(wanted);
-        foreach ((int ms, _) in order)
+        int most = 2 * wanted;
+        var taken = new List<int>(most);
+        var strengths = new List<float>(most);
+        var accepted = new List<int>(most);
+        foreach ((int ms, float strength) in order)
         {
-            if (taken.Count >= wanted)
+            if (taken.Count >= most)
                 break;
             int at = taken.BinarySearch(ms);
             if (at >= 0)
                 continue;
             at = ~at;
-            if (at > 0 && ms - taken[at - 1] < gap)
+            // An onset a hair too close to a note already taken moves the hair away (a few milliseconds are
+            // not heard; a musical gap of exactly the shortest one should not be lost to rounding).
+            int place = ms;
+            if (at > 0 && place - taken[at - 1] < gap)
+                place = taken[at - 1] + gap;
+            if (at < taken.Count && taken[at] - place < gap)
+                place = taken[at] - gap;
+            if (Math.Abs(place - ms) > NudgeMs || place < 0 || place > lastMs)
                 continue;
-            if (at < taken.Count && taken[at] - ms < gap)
+            if (at > 0 && place - taken[at - 1] < gap)
                 continue;
-            if (Crowded(taken, at, ms, rules.MaxPerTenSeconds))
+            if (at < taken.Count && taken[at] - place < gap)
                 continue;
-            taken.Insert(at, ms);
+            if (Crowded(taken, at, place, rules.MaxPerTenSeconds))
+                continue;
+            taken.Insert(at, place);
+            accepted.Add(place);
+            strengths.Add(strength);
         }
-        return [.. taken];
+        int keep = Cut(strengths, wanted);
+        // Stopping after the first `keep` taken gives just those, whatever came later.
+        int[] chosen = [.. accepted.Take(keep)];
+        Array.Sort(chosen);
+        return chosen;
+    }
+
+    // Where to stop within the leeway around the wanted count: after the onsets that are clear, those at
+    // least a share of the typical strength of the song's strong onsets (the median of the first half wanted).
+    private static int Cut(List<float> strengths, int wanted)
+    {
+        int least = Math.Min(strengths.Count, (int)Math.Round(wanted * (1 - RateLeeway)));
+        int most = Math.Min(strengths.Count, (int)Math.Round(wanted * (1 + RateLeeway)));
+        if (strengths.Count < 2)
+            return most;
+        float typical = strengths[Math.Min(strengths.Count - 1, wanted / 4)];
+        float floor = typical * ClearShare;
+        int clear = 0;
+        while (clear < strengths.Count && strengths[clear] >= floor)
+            clear++;
+        return Math.Clamp(clear, least, most);
     }
 
     // Would a note at `ms` (to go in at index `at`) make some ten seconds hold more than `cap` notes?
     private static bool Crowded(List<int> taken, int at, int ms, int cap)
     {
-        const int Span = 10_000;
+        // Ten seconds with both ends in: a note exactly ten seconds after another shares its window.
+        const int Span = 10_001;
         // Every window [s, s + 10 s) holding ms starts at a note in (ms − 10 s, ms] or at ms itself.
         int first = LowerBound(taken, ms - Span + 1);
         for (int i = first; i <= at; i++)

@@ -20,11 +20,16 @@ public sealed class OnsetAnalyser
 
     private readonly OnsetSettings settings;
     private readonly int[] bandEdges;
+    private readonly float[] weights;
 
     public OnsetAnalyser(OnsetSettings? settings = null)
     {
         this.settings = settings ?? OnsetSettings.Default;
         bandEdges = BandEdges(this.settings);
+        weights = new float[bandEdges.Length - 1];
+        double binHz = AudioFormat.SampleRate / (double)Window;
+        for (int b = 0; b < weights.Length; b++)
+            weights[b] = bandEdges[b + 1] * binHz <= this.settings.LowBandsHz ? this.settings.LowBandsWeight : 1f;
     }
 
     /// <summary>Bands the spectrum is gathered into.</summary>
@@ -105,7 +110,7 @@ public sealed class OnsetAnalyser
                 {
                     float d = levels[b] - before[b];
                     if (d > 0)
-                        rise += d;
+                        rise += d * weights[b];
                 }
                 strength[k] = rise;
             }

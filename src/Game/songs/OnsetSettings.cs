@@ -10,13 +10,22 @@ public sealed record OnsetSettings
 
     public double HighHz { get; init; } = 16000;
 
-    public int BandsPerOctave { get; init; } = 6;
+    /// <summary>
+    /// Bands wholly below this count with <see cref="LowBandsWeight"/> in the rise. Down there the bass and the
+    /// kick's boom sustain and smear, while the attacks of drums, plucks and voices reach well above; the low
+    /// bands still count a little, so a bass line alone is heard.
+    /// </summary>
+    public double LowBandsHz { get; init; } = 300;
+
+    public float LowBandsWeight { get; init; } = 0.1f;
+
+    public int BandsPerOctave { get; init; } = 24;
 
     /// <summary>Scale before the logarithm: log2(1 + Compression × band sum).</summary>
-    public float Compression { get; init; } = 1000;
+    public float Compression { get; init; } = 5;
 
     /// <summary>Frames between the two spectra whose bands are compared.</summary>
-    public int LagFrames { get; init; } = 3;
+    public int LagFrames { get; init; } = 2;
 
     /// <summary>A peak is the largest value within this many frames either side.</summary>
     public int PeakReachFrames { get; init; } = 6;
@@ -29,7 +38,7 @@ public sealed record OnsetSettings
     public double MeanWeight { get; init; } = 1.0;
 
     /// <summary>How late the strength peaks after an onset is heard, taken off every onset's time.</summary>
-    public double DelaySeconds { get; init; }
+    public double DelaySeconds { get; init; } = 0.0005;
 
     /// <summary>Mean square below this share of the song's loud level is silence.</summary>
     public float SilenceRatio { get; init; } = 1e-4f;

@@ -49,30 +49,42 @@ public static class Resampler
         double cutoff = 0.5 * scale * 0.94;
         float[] table = Table(phases, taps, half, cutoff);
 
-        var acc = new float[outChannels];
         for (long n = 0; n < outFrames; n++)
         {
             long whole = n * down / up;
             long remainder = (n * down) - (whole * up);
             int phase = phases == up ? (int)remainder : (int)(remainder * phases / up);
-            int row = phase * taps;
+            ReadOnlySpan<float> weights = table.AsSpan(phase * taps, taps);
             long first = whole - half + 1;
-            Array.Clear(acc);
-            for (int k = 0; k < taps; k++)
+            // Near the ends the taps that fall outside the audio are left out.
+            int k0 = first < 0 ? (int)-first : 0;
+            int k1 = first + taps > inFrames ? (int)(inFrames - first) : taps;
+            if (outChannels == 2)
             {
-                long i = first + k;
-                if (i < 0 || i >= inFrames)
-                    continue;
-                float w = table[row + k];
-                long at = i * channels;
-                for (int c = 0; c < outChannels; c++)
-                    acc[c] += w * samples[at + c];
+                float left = 0, right = 0;
+                long at = (first + k0) * channels;
+                for (int k = k0; k < k1; k++, at += channels)
+                {
+                    float w = weights[k];
+                    left += w * samples[at];
+                    right += w * samples[at + 1];
+                }
+                output[2 * n] = ToShort(left);
+                output[(2 * n) + 1] = ToShort(right);
             }
-            for (int c = 0; c < outChannels; c++)
-                output[(n * outChannels) + c] = (short)Math.Clamp(MathF.Round(acc[c]), -32768f, 32767f);
+            else
+            {
+                float mono = 0;
+                long at = (first + k0) * channels;
+                for (int k = k0; k < k1; k++, at += channels)
+                    mono += weights[k] * samples[at];
+                output[n] = ToShort(mono);
+            }
         }
         return new SongAudio(output, outChannels);
     }
+
+    private static short ToShort(float v) => (short)Math.Clamp(MathF.Round(v), -32768f, 32767f);
 
     // Row p holds the weights of input frames whole − half + 1 … whole + half for an output at whole + p / phases.
     private static float[] Table(int phases, int taps, int half, double cutoff)

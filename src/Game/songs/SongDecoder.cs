@@ -36,11 +36,11 @@ public sealed class SongDecoder(IAudioFileDecoder decoder)
         }
         catch (FileNotFoundException)
         {
-            throw new SongFileException("no such file");
+            throw new SongFileException("missing");
         }
         catch (DirectoryNotFoundException)
         {
-            throw new SongFileException("no such file");
+            throw new SongFileException("missing");
         }
         catch (UnauthorizedAccessException)
         {

@@ -16,18 +16,30 @@ public sealed class MenuKeys : Component, IKeyHandler
     /// <summary>The play surface, whose keys these are not while it can be pressed.</summary>
     public GameObject? PlaySurface;
 
-    // The focus is not drawn over a song that takes the keys.
+    // The focus is not drawn over a song that takes the keys; the screen after it shows it again.
     public override void Update()
     {
-        if (Host.Services.Find<UiEventSystem>() is { Focus.Shown: true } ui && PlayKeys.SurfaceTakesKeys(PlaySurface))
-            ui.Focus.Shown = false;
+        if (Host.Services.Find<UiEventSystem>() is { } ui)
+            ui.Focus.HeldBack = PlayKeys.SurfaceTakesKeys(PlaySurface);
     }
 
     public void OnKeyDown(Key key)
     {
-        if (PlayKeys.SurfaceTakesKeys(PlaySurface) || Host.Services.Find<UiEventSystem>() is not { } ui)
+        if (Host.Services.Find<UiEventSystem>() is not { } ui)
             return;
         ButtonFocus focus = ui.Focus;
+        if (PlayKeys.SurfaceTakesKeys(PlaySurface))
+        {
+            // A song played by keys: the screen after it (the result panel) opens with its first button focused.
+            focus.Shown = true;
+            return;
+        }
+        if (key is Key.Escape or Key.GamepadBack or Key.GamepadB)
+        {
+            // The back key closes a screen; the one it leaves shows where the focus is.
+            focus.Shown = true;
+            return;
+        }
         FocusDirection? direction = GamepadKeys.AsArrow(key) switch
         {
             Key.Left => FocusDirection.Left,

@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.OwnSongs;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.YourSongs;
 using static KlonxFlurr.Game.Scenes.SceneKit;
@@ -200,15 +201,18 @@ public sealed class YourSongsPage : Component
         UiButton play = Button(Content.GameObject, "SongCard" + n, Card, Top, place, InterfaceSizes.SongCard.Size, Game, nameof(GameScript.YourSongCard), index);
         GameObject o = play.GameObject;
         Picture(o, "PlayIcon", PlayIcon, Centre, new Vector2(-704, 0), new Vector2(72));
-        (Label title, _) = ShadowedText(o, "Title", "TitleShadow", "", 36, Centre, new Vector2(-336, 18), new Vector2(640, 52));
-        title.HorizontalAlignment = HorizontalAlignment.Left;
-        title.Wrap = false;
+        (Label title, Label titleShadow) = ShadowedText(o, "Title", "TitleShadow", "", 36, Centre, new Vector2(-336, 18), new Vector2(640, 52));
+        foreach (Label l in (Label[])[title, titleShadow])
+        {
+            l.HorizontalAlignment = HorizontalAlignment.Left;
+            l.Wrap = false;
+        }
         Label detail = Text(o, "Detail", "", 26, Centre, new Vector2(-336, -30), new Vector2(640, 36), Look.Lilac);
         detail.HorizontalAlignment = HorizontalAlignment.Left;
         var difficulties = new UiButton[3];
         for (int d = 0; d < 3; d++)
         {
-            UiButton b = Button(o, "Difficulty" + DifficultyWords[d], NotChosen, Centre, new Vector2(176 + (d * 164), 0), InterfaceSizes.SongDifficulty.Size, Game, nameof(GameScript.YourSongDifficulty), (index * 3) + d);
+            UiButton b = Button(o, "Difficulty" + DifficultyWords[d], NotChosen, Centre, new Vector2(96 + (d * 164), 0), InterfaceSizes.SongDifficulty.Size, Game, nameof(GameScript.YourSongDifficulty), (index * 3) + d);
             Caption(b, DifficultyWords[d], 26);
             difficulties[d] = b;
         }

@@ -1,4 +1,5 @@
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.OwnSongs;
 
 namespace KlonxFlurr.Game.YourSongs;
 

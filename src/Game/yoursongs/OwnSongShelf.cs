@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.OwnSongs;
 
 namespace KlonxFlurr.Game.YourSongs;
 

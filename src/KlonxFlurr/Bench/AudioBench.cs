@@ -5,7 +5,12 @@ using KlonxFlurr.Game.Content.Audio;
 
 namespace KlonxFlurr.Bench;
 
-/// <summary>The audio layer's figures: spectrum cost, allocations while mixing, and real-time headroom.</summary>
+/// <summary>
+/// The audio layer's figures: spectrum cost, allocations while mixing, real-time headroom, and, through the sound
+/// server with the windowed game playing a level (<c>bench-sound</c>, a child process), how often a minute the
+/// device ran dry and how long a press took to be heard, at the machine's ordinary load and with every processor
+/// kept busy by other programs.
+/// </summary>
 public static class AudioBench
 {
     private const double SongSeconds = 285;
@@ -17,6 +22,26 @@ public static class AudioBench
         (int underruns, double worstMilliseconds) = NullOutputReplay();
         yield return new BenchFigure("null_output_underruns_285s", underruns, "underruns");
         yield return new BenchFigure("null_output_worst_buffer_ms", worstMilliseconds, "ms");
+        foreach (BenchFigure figure in ThroughTheSoundServer())
+            yield return figure;
+    }
+
+    private static IEnumerable<BenchFigure> ThroughTheSoundServer()
+    {
+        foreach ((string load, string[] extra) in new[] { ("idle", Array.Empty<string>()), ("all_cores_busy", new[] { "--busy" }) })
+        {
+            if (GameBench.RunSelf(["bench-sound", "--seconds", "30", .. extra], out Dictionary<string, double> sound) != 0)
+            {
+                Console.Error.WriteLine("bench: the sound-server figures need a display (run under xvfb-run) and a sound server; skipped");
+                yield break;
+            }
+            yield return new BenchFigure($"audio_underruns_per_minute_{load}", sound["sound_underruns_per_minute"], "/min");
+            if (sound.TryGetValue("sound_latency_ms_p50", out double median))
+            {
+                yield return new BenchFigure($"audio_input_to_sound_ms_p50_{load}", median, "ms");
+                yield return new BenchFigure($"audio_input_to_sound_ms_p90_{load}", sound["sound_latency_ms_p90"], "ms");
+            }
+        }
     }
 
     // One spectrum request of the whole output, as the analyser makes once a frame.

@@ -4,6 +4,8 @@ using KlonxFlurr.Commands;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Simulation;
 
@@ -78,10 +80,9 @@ public static class GameBench
         GameScript game = GameScript.Of(headless.Scene)!;
         game.StartButton();
         game.RemoveTutorial();
-        game.LevelButton(1);
+        // Level 1's song under a chart whose first note lies far away: the bench spawns its own notes.
+        game.PlayLevel(new Level("bench", "Bench", new double[] { 1e6, 1e6 + 1 }, new SynthesisedSong(1), "BenchLevelScore"));
         headless.StepSeconds(3.6);
-        game.NoteBank = [1e6, 1e6 + 1];
-        game.CurentNoteBank = 0;
         const int Presses = 400;
         int perfect = 0;
         game.Judged += j => perfect += j.Kind == JudgementKind.Perfect ? 1 : 0;
@@ -158,7 +159,7 @@ public static class GameBench
     }
 
     // Runs this program again with the given arguments; its "name value" lines are parsed into figures.
-    private static int RunSelf(string[] arguments, out Dictionary<string, double> figures) => RunSelf(arguments, out figures, out _);
+    internal static int RunSelf(string[] arguments, out Dictionary<string, double> figures) => RunSelf(arguments, out figures, out _);
 
     // As above, with what the child wrote on standard error (its last lines, to say why it failed).
     private static int RunSelf(string[] arguments, out Dictionary<string, double> figures, out string errors)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using KlonxFlurr.Commands;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Play;
 
 namespace KlonxFlurr.Bench;
 

@@ -24,6 +24,7 @@ public static class BenchCommand
         ("game", Bench.GameBench.Run),
         ("monkey", Bench.MonkeyBench.Run),
         ("session", Bench.SessionBench.Run),
+        ("songs", Bench.SongsBench.Run),
     ];
 
     public static Command Create()

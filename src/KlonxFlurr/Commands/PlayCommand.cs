@@ -5,7 +5,9 @@ using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.OwnSongs;
 using KlonxFlurr.Game.Scenes;
+using KlonxFlurr.Game.YourSongs;
 
 namespace KlonxFlurr.Commands;
 
@@ -17,6 +19,11 @@ public static class PlayCommand
 
     private static readonly Option<bool> Fullscreen = ArgumentChecks.Flag("--fullscreen", "Start in fullscreen");
     private static readonly Option<bool> Autoplay = ArgumentChecks.Flag("--autoplay", "Let the game tap every note perfectly");
+    private static readonly Option<int?> AudioBuffer = new("--audio-buffer")
+    {
+        Description = $"The sound card's buffer in frames at 48 kHz (default {PulseAudioOutput.DefaultBufferFrames}, 25 ms), where the system lets the game choose",
+        CustomParser = r => ArgumentChecks.Number(r, "--audio-buffer", $"an audio buffer from {PulseAudioOutput.MinBufferFrames} to 16384 frames", PulseAudioOutput.MinBufferFrames, 16384),
+    };
     private static readonly Option<(int Width, int Height)?> Size = new("--size")
     {
         Description = "Window size as WxH, for example 1280x720",
@@ -30,11 +37,14 @@ public static class PlayCommand
         return command;
     }
 
+    /// <summary>The player's own songs in <c>songs/</c> of <paramref name="dataFolder"/>, decoded by raylib's decoders.</summary>
+    internal static IOwnSongWork OwnSongsIn(string dataFolder) => new SongsFolderWork(new SongLibrary(dataFolder, new SongDecoder(new RaylibAudioDecoder())));
+
     /// <summary>Makes the root command behave as <c>play</c>.</summary>
     public static void AddTo(RootCommand root) => Configure(root);
 
     /// <summary>A window size written as <c>WxH</c>, each 1 to 16384; anything else is a usage error.</summary>
-    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    internal static (int Width, int Height)? ParseSize(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         string[] parts = text.Split('x', 'X');
@@ -54,6 +64,7 @@ public static class PlayCommand
         command.Options.Add(Fullscreen);
         command.Options.Add(Size);
         command.Options.Add(Autoplay);
+        command.Options.Add(AudioBuffer);
         command.SetAction(Run);
     }
 
@@ -69,6 +80,7 @@ public static class PlayCommand
             ScreenshotFolder = Path.Combine(dataFolder, "screenshots"),
             Log = log,
             LargestTextHint = LoadingScene.LogoFontSize,
+            AudioBufferFrames = parsed.GetValue(AudioBuffer),
             // Ctrl+C, kill and a closing terminal end the game as the close button does: the loop stops,
             // the save below is flushed, the window closes.
             StopOnSignals = true,
@@ -81,10 +93,14 @@ public static class PlayCommand
         }
         // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
         using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = dataFolder, Log = log });
-        // The log file is kept beside the save by the copy that holds it; a second copy logs to the terminal.
+        // The log file is kept beside the save by the copy that holds it; a second copy logs to the terminal
+        // until it gets the save, and then to the file too, from its first line.
         if (services.Store is PersistentStore { HoldsFolder: true })
             CommandLog.AttachFile(dataFolder);
+        else if (services.Store is PersistentStore store)
+            store.SaveTaken += () => CommandLog.AttachFile(dataFolder);
         desktop.Host.Services.Add(LinkAddresses.Load(dataFolder, log));
+        desktop.Host.Services.Add(OwnSongsIn(dataFolder));
         GameScenes.Register(desktop.Host, autoplay: parsed.GetValue(Autoplay));
         GameScenes.Start(desktop.Host);
         desktop.Run();

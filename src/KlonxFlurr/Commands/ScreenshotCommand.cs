@@ -13,7 +13,9 @@ namespace KlonxFlurr.Commands;
 
 /// <summary>
 /// <c>screenshot</c>: drives the real game to one screen with its own operations and saves that frame,
-/// 1920 × 1080, as a PNG. Runs on a fresh temporary save unless <c>--data-dir</c> is given.
+/// 1920 × 1080 unless <c>--size</c> says otherwise, as a PNG. The frame is drawn off screen at that size, so
+/// the picture is the same whatever the window's size, the monitor's or what the system allows a window.
+/// Runs on a fresh temporary save unless <c>--data-dir</c> is given.
 /// </summary>
 public static class ScreenshotCommand
 {
@@ -66,6 +68,12 @@ public static class ScreenshotCommand
         CustomParser = ParseKeys,
     };
 
+    private static readonly Option<(int Width, int Height)?> Size = new("--size")
+    {
+        Description = "Picture size as WxH, for example 1280x720 (default 1920x1080)",
+        CustomParser = PlayCommand.ParseSize,
+    };
+
     private static readonly Option<ulong> Seed = new("--seed")
     {
         Description = "Seed of the random source",
@@ -83,6 +91,7 @@ public static class ScreenshotCommand
         command.Options.Add(Background);
         command.Options.Add(Pattern);
         command.Options.Add(Keys);
+        command.Options.Add(Size);
         command.Options.Add(Seed);
         command.SetAction(Run);
         return command;
@@ -101,7 +110,8 @@ public static class ScreenshotCommand
 
         Log log = CommandLog.Current;
         var audio = new ManualAudioOutput();
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LogoFontSize });
+        (int Width, int Height) size = parsed.GetValue(Size) ?? (1920, 1080);
+        using Desktop? desktop = OpenOffScreen(size, audio, log);
         if (desktop is null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
@@ -115,6 +125,7 @@ public static class ScreenshotCommand
             {
                 // The links of the data folder, as the game loads them: the menu and credits show those set.
                 desktop.Host.Services.Add(LinkAddresses.Load(folder, log));
+                desktop.Host.Services.Add(PlayCommand.OwnSongsIn(folder));
                 GameScenes.Register(desktop.Host);
                 desktop.Host.Scenes.PrepareInline = screen != "loading";
                 // The loading screen is drawn as it runs, so its bar shows the real preparation; the others
@@ -173,6 +184,19 @@ public static class ScreenshotCommand
             }
         }
         return files;
+    }
+
+    // The window opens at the size that suits the monitor and shows the frames as they are drawn.
+    private static Desktop? OpenOffScreen((int Width, int Height) size, ManualAudioOutput audio, Log log)
+    {
+        try
+        {
+            return Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, OffScreenSize = size, AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LogoFontSize });
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new CommandFailedException(e.Message);
+        }
     }
 
     private static Key[] ParseKeys(System.CommandLine.Parsing.ArgumentResult result)

@@ -3,6 +3,7 @@ using System.Globalization;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.OwnSongs;
 using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
@@ -13,12 +14,19 @@ namespace KlonxFlurr.Commands;
 /// </summary>
 public static class SimulateCommand
 {
-    private static readonly Option<int> Level = new("--level")
+    private static readonly Option<int?> Level = new("--level")
     {
         Description = "The level, 1 to 15",
-        Required = true,
         CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelRegistry.BuiltInCount}", 1, LevelRegistry.BuiltInCount),
     };
+
+    private static readonly Option<string?> Song = new("--song")
+    {
+        Description = "A song file (WAV, OGG or MP3) to analyse and play instead of a level",
+        CustomParser = r => ArgumentChecks.InputFile(r, "--song", "an audio file"),
+    };
+
+    private static readonly Option<Difficulty> SongDifficulty = ChartSongCommand.DifficultyOption();
 
     private static readonly Option<bool> Autoplay = ArgumentChecks.Flag("--autoplay", "Tap every note at the middle of its perfect window");
     private static readonly Option<string?> Taps = new("--taps")
@@ -62,7 +70,7 @@ public static class SimulateCommand
     public static Command Create()
     {
         var command = new Command("simulate", "Play one level headless and print the result and saved keys as JSON");
-        foreach (Option o in new Option[] { Level, Autoplay, Taps, DelayStep, FiveMisses, FrameMs, AudioBuffer, Seed })
+        foreach (Option o in new Option[] { Level, Song, SongDifficulty, Autoplay, Taps, DelayStep, FiveMisses, FrameMs, AudioBuffer, Seed })
             command.Options.Add(o);
         command.SetAction(Run);
         return command;
@@ -70,7 +78,12 @@ public static class SimulateCommand
 
     private static int Run(ParseResult parsed)
     {
-        int level = parsed.GetValue(Level);
+        int? level = parsed.GetValue(Level);
+        string? songPath = parsed.GetValue(Song);
+        if (level is null == songPath is null)
+            throw new UsageException("give either --level N or --song FILE");
+        if (songPath == "-")
+            throw new UsageException("--song wants an audio file, not standard input");
         double frameMs = parsed.GetValue(FrameMs);
         int buffer = parsed.GetValue(AudioBuffer);
         int? delay = parsed.GetValue(DelayStep);
@@ -83,7 +96,7 @@ public static class SimulateCommand
         Log log = CommandLog.Current;
         var options = new SimulationOptions
         {
-            Level = level,
+            Level = level ?? 1,
             Autoplay = autoplay,
             Taps = tapsPath is null ? [] : ReadTaps(tapsPath),
             DelayStep = delay,
@@ -97,6 +110,18 @@ public static class SimulateCommand
             Log = new SimulationLog(log),
             SaveHeld = dataFolder is null ? null : () => CommandLog.AttachFile(dataFolder),
         };
+        if (songPath is not null)
+        {
+            Difficulty difficulty = parsed.GetValue(SongDifficulty);
+            SongAudio audio = ChartSongCommand.Decode(songPath);
+            SongChart chart = SongAnalyser.Analyse(audio).For(difficulty);
+            string title = Path.GetFileNameWithoutExtension(songPath);
+            options = options with
+            {
+                OwnLevel = OwnSongLevel.Create(title, SongLibrary.Hash(File.ReadAllBytes(songPath)), chart, audio),
+                Song = (title, DifficultyRules.Name(difficulty)),
+            };
+        }
         SimulationResult result;
         try
         {

@@ -30,6 +30,32 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void Paused_StopsTheClockInSilence_AndGoesOnFromTheSameSample()
+    {
+        var rig = new AudioTestRig();
+        AudioChannel source = rig.Mixer.CreateChannel();
+        source.Clip = AudioTestRig.Ramp(8000);
+        source.Play();
+        rig.Output.Advance(1024);
+        rig.Mixer.Paused = true;
+        rig.Output.Advance(2048);
+        Assert.Equal(1024, rig.Mixer.FramesMixed);
+        rig.Mixer.Paused = false;
+        rig.Output.Advance(1024);
+
+        float[] left = rig.Left();
+        Assert.All(left[1024..3072], v => Assert.Equal(0f, v));
+        // Back from the pause the ramp goes on where it stopped, rising from silence over its first few milliseconds.
+        float[] back = left[3072..];
+        Assert.Equal(0f, back[0]);
+        for (int f = 1; f < 240; f++)
+            Assert.InRange(back[f], 0f, RampStream.Left(1024 + f));
+        for (int f = 240; f < back.Length; f++)
+            Assert.Equal(RampStream.Left(1024 + f), back[f]);
+        Assert.Equal(2048, rig.Mixer.FramesMixed);
+    }
+
+    [Fact]
     public void PlayScheduled_AtAClockReadingPlusOneSecond_LandsOneSecondLater()
     {
         // The level start reads the clock mid-game and schedules its song one second later.
@@ -241,12 +267,14 @@ public class AudioMixerTests
         }
     }
 
+    // Within full scale the sum passes untouched; above it the limiter brings it down to its threshold (never
+    // past full scale on the way), and a NaN becomes silence.
     [Theory]
-    [InlineData(0.75f, 0.75f, 1f)]
-    [InlineData(-0.75f, -0.75f, -1f)]
+    [InlineData(0.75f, 0.75f, MasterLimiter.Threshold)]
+    [InlineData(-0.75f, -0.75f, -MasterLimiter.Threshold)]
     [InlineData(0.75f, -0.25f, 0.5f)]
     [InlineData(float.NaN, 0.25f, 0f)]
-    public void Output_IsLimitedToFullScale(float first, float second, float expected)
+    public void Output_StaysWithinFullScale(float first, float second, float settled)
     {
         var rig = new AudioTestRig();
         foreach (float value in new[] { first, second })
@@ -258,7 +286,11 @@ public class AudioMixerTests
 
         rig.Output.Advance(512);
 
-        Assert.All(rig.Output.Captured.ToArray(), s => Assert.Equal(expected, s));
+        float[] all = rig.Output.Captured.ToArray();
+        Assert.All(all, s => Assert.InRange(s, -1f, 1f));
+        Assert.Equal(settled, all[^1], 4);
+        if (Math.Abs(first + second) <= 1f)
+            Assert.All(all, s => Assert.Equal(settled, s));
     }
 
     [Fact]

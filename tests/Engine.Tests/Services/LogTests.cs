@@ -30,7 +30,27 @@ public sealed class LogTests : IDisposable
             ? ["0,1,5,2", "the save folder is read-only", "3.09 Note Time"]
             : ["the save folder is read-only"];
         Assert.Equal(shown, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal(["0,1,5,2", "the save folder is read-only", "3.09 Note Time", "at Something.Deep()"], File.ReadAllLines(path));
+        Assert.Equal(["INFO 0,1,5,2", "WARN the save folder is read-only", "INFO 3.09 Note Time", "ERROR at Something.Deep()"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void Log_WithAClock_StampsEachFileLineWhenItWasWrittenNotWhenTheFileOpened()
+    {
+        using var terminal = new StringWriter();
+        string path = folder.File("game.log");
+        var clock = new SteppedClock(new DateTimeOffset(2027, 1, 3, 15, 52, 16, 123, TimeSpan.Zero));
+        using (var log = new Log(terminal, verbose: false, clock))
+        {
+            log.Warn("no sound card could be opened; playing silently");
+            clock.Advance(TimeSpan.FromSeconds(2.5));
+            Assert.True(log.AttachFile(path));
+            log.WriteLine("level 3 start");
+        }
+
+        Assert.Equal(["no sound card could be opened; playing silently"], terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(
+            ["2027-01-03 15:52:16.123 WARN no sound card could be opened; playing silently", "2027-01-03 15:52:18.623 INFO level 3 start"],
+            File.ReadAllLines(path));
     }
 
     [Fact]
@@ -44,9 +64,9 @@ public sealed class LogTests : IDisposable
             log.WriteLine("run " + run);
         }
 
-        Assert.Equal(["run 4"], File.ReadAllLines(path));
-        Assert.Equal(["run 3"], File.ReadAllLines(path + ".1"));
-        Assert.Equal(["run 2"], File.ReadAllLines(path + ".2"));
+        Assert.Equal(["INFO run 4"], File.ReadAllLines(path));
+        Assert.Equal(["INFO run 3"], File.ReadAllLines(path + ".1"));
+        Assert.Equal(["INFO run 2"], File.ReadAllLines(path + ".2"));
         Assert.False(File.Exists(path + ".3"));
     }
 
@@ -98,5 +118,17 @@ public sealed class LogTests : IDisposable
     {
         Assert.Equal(shown, LogText.Shorten(text, max));
         Assert.True(LogText.Shorten(text, max).Length <= max);
+    }
+
+    // A wall clock that moves only when told, in UTC so the stamp reads the same on every machine.
+    private sealed class SteppedClock(DateTimeOffset start) : TimeProvider
+    {
+        private DateTimeOffset now = start;
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+
+        public override DateTimeOffset GetUtcNow() => now;
+
+        public void Advance(TimeSpan by) => now += by;
     }
 }

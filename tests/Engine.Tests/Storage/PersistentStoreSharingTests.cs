@@ -234,6 +234,49 @@ public sealed class PersistentStoreSharingTests : IDisposable
         Assert.Equal(15, later.GetInt("CharactersUnlocked"));
     }
 
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TryResume_AfterTheLockFileWentAndTheOtherCopyClosed_TakesANewLockAndJoinsWithoutLowering(bool backgroundWrites)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "a lock file held open cannot be deleted on Windows");
+        var log = new CapturingLog();
+        StoreMerge Rule(string key) => key == "WinCount" ? StoreMerge.Added : StoreMerge.Highest;
+        using PersistentStore first = PersistentStore.Open(folder.Path, log, backgroundWrites: backgroundWrites);
+        first.SetInt("WinCount", 2);
+        first.SetInt("CharactersUnlocked", 6);
+        Assert.True(first.Flush() || !backgroundWrites);
+
+        // Timeline: save.lock is deleted; a second copy takes a new one, wins five and closes; the first wins one,
+        // finds its lock gone and keeps it in memory; at its next result it gets the save back.
+        File.Delete(folder.File("save.lock"));
+        using (PersistentStore second = PersistentStore.Open(folder.Path, new CapturingLog()))
+        {
+            second.SetInt("WinCount", 7);
+            second.SetInt("CharactersUnlocked", 15);
+        }
+
+        first.SetInt("WinCount", 3);
+        first.SetInt("CharactersUnlocked", 7);
+        first.Flush();
+        Assert.True(first.IsLockLost);
+        Assert.True(first.TryResume(Rule));
+        Assert.False(first.IsLockLost);
+        Assert.Equal(StoreCondition.Saving, first.Condition);
+        Assert.Equal(8, first.GetInt("WinCount"));
+        Assert.Equal(15, first.GetInt("CharactersUnlocked"));
+        first.SetInt("LoseCount", 1);
+        Assert.True(first.Flush() || !backgroundWrites);
+        Assert.Equal([PersistentStore.LockLostLine, PersistentStore.ResumedLine], log.Warnings);
+        first.Dispose();
+
+        using PersistentStore later = PersistentStore.Open(folder.Path, new CapturingLog());
+        Assert.Equal(8, later.GetInt("WinCount"));
+        Assert.Equal(15, later.GetInt("CharactersUnlocked"));
+        Assert.Equal(1, later.GetInt("LoseCount"));
+        Assert.Empty(log.Warnings.Skip(2));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -256,6 +299,8 @@ public sealed class PersistentStoreSharingTests : IDisposable
         first.SetString("PlayerOrder", "0,1,3,2");
         Assert.True(first.Flush() || !backgroundWrites);
         using PersistentStore second = PersistentStore.Open(folder.Path, secondLog, backgroundWrites: backgroundWrites);
+        int taken = 0;
+        second.SaveTaken += () => taken++;
 
         // Timeline: both copies play; the second wins once (a lower grade on level 3, a first on level 5) and
         // picks a delay; while the first is open the second cannot get the save; the first wins three more and
@@ -272,8 +317,10 @@ public sealed class PersistentStoreSharingTests : IDisposable
         first.SetInt("LoseCount", 4);
         first.Dispose();
 
+        Assert.Equal(0, taken);
         Assert.True(second.TryResume(Rule));
         Assert.False(second.TryResume(Rule));
+        Assert.Equal(1, taken);
         Assert.Equal(StoreCondition.Saving, second.Condition);
         Assert.True(second.HoldsFolder);
         Assert.Equal(6, second.GetInt("WinCount"));

@@ -39,7 +39,8 @@ public sealed class ContentTests
     public void ContentForAWindow_PaintsWhatTheFirstScreensShow_AndLeavesPanelsAndBackgroundsForLater()
     {
         GameContent content = GameContent.Create(drawn: true);
-        HashSet<Picture> panels = [.. InterfaceSizes.Panels.Select(content.Pictures.Panel)];
+        // The focus rings count with the panels: they show only after a key.
+        HashSet<Picture> panels = [.. InterfaceSizes.Panels.Select(content.Pictures.Panel), .. content.Pictures.All().Where(content.Pictures.IsFocusRing)];
 
         Assert.All(content.Pictures.All().Where(p => !panels.Contains(p)).Concat(content.Decor.All), p => Assert.True(p.IsPainted, $"{p.Name} is not painted"));
         Assert.All(panels.Concat(content.Backgrounds), p => Assert.False(p.IsPainted, $"{p.Name} was painted ahead"));

@@ -1,5 +1,6 @@
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Simulation;
 using KlonxFlurr.Game.Ui;
 

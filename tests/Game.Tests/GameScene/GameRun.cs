@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Audio;
+using KlonxFlurr.Game.Levels;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 
@@ -99,19 +100,20 @@ internal sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>Level 1's song and title over a chart whose first note lies far away, so a test spawns its own notes.</summary>
+    public static Level QuietLevel { get; } = new("quiet", LevelRegistry.BuiltInLevel(1).Title, new double[] { 1000, 1001 }, new SynthesisedSong(1), "QuietLevelScore");
+
     /// <summary>
-    /// Starts level 1 and runs its countdown to the end of its invincibility (3.6 s), then takes the chart's
-    /// notes away so the test spawns its own.
+    /// Starts <see cref="QuietLevel"/> and runs its countdown to the end of its invincibility (3.6 s): no note comes
+    /// but those the test spawns.
     /// </summary>
     public void StartQuietLevel()
     {
-        Game.LevelButton(1);
+        Game.PlayLevel(QuietLevel);
         StepSeconds(3.6);
         Assert.True(Game.GameOn);
         Assert.False(Game.Invincible);
         Assert.Empty(Game.NoteList);
-        Game.NoteBank = [1000, 1001];
-        Game.CurentNoteBank = 0;
     }
 
     /// <summary>Spawns one note now; returns it and the game time its timers count from (the frame it starts in).</summary>

@@ -1,5 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Tests.Pictures;
 
 namespace KlonxFlurr.Game.Tests.GameScene;

@@ -167,7 +167,8 @@ public sealed class JudgementTests
         Assert.Empty(g.NoteList);
         Assert.Equal(0.37f, g.TimerObject2.FillAmount);
         run.StepSeconds(1.1);
-        g.RetryButton();
+        // The quiet level spawns no note of its own; the next one, level 1, does.
+        g.NextButton();
         run.StepUntil(() => g.NoteList.Count > 0, 10);
         Assert.Equal("Note", g.NoteList[0].Tag);
     }

@@ -1,3 +1,4 @@
+using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Scenes;
@@ -55,10 +56,12 @@ public sealed class KeyboardTests
         Assert.Equal(2, g.CurrentLevel);
         Assert.True(g.GameView.ActiveSelf);
 
-        // Escape leaves the song for the level menu; the focus goes up to the settings from the last column.
+        // Escape leaves the song for the level menu, which shows the focus on its first card at once; the focus
+        // goes up to the settings from the last column.
         Press(run, Key.Escape);
         Assert.True(g.LevelMenu.ActiveSelf);
-        Press(run, Key.Tab, Key.Right, Key.Right, Key.Right, Key.Right);
+        Assert.True(UiEventSystem.Install(run.Headless.Host).Focus.IsShownOn(g.LevelMenu.FindChild("LevelButton1")!));
+        Press(run, Key.Right, Key.Right, Key.Right, Key.Right);
         Assert.Equal("LevelButton5", Focused(run));
         Press(run, Key.Up);
         Assert.Equal("SettingButton", Focused(run));
@@ -82,6 +85,34 @@ public sealed class KeyboardTests
         Assert.Equal("StartButton", Focused(run));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SongPlayedByKeys_EndsOnAResultPanelWithItsFirstButtonFocused_AndByMouseWithout(bool keys)
+    {
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2));
+        GameScript g = run.Game;
+        g.StartButton();
+        run.StartQuietLevel();
+        ButtonFocus focus = UiEventSystem.Install(run.Headless.Host).Focus;
+        // Three presses on no note, a life each (past the safe time after each), lose the song.
+        for (int k = 0; k < 3; k++)
+        {
+            if (keys)
+                Press(run, Key.Space);
+            else
+                run.Press();
+            run.Step();
+            Assert.False(focus.IsShownOn(g.BackButtonObject), "the focus shows over the song");
+            run.StepSeconds(2.6);
+        }
+        Assert.True(g.LoseMenu.ActiveSelf);
+        run.Step();
+        GameObject next = g.LoseMenu.FindChild("LosePanel")!.FindChild("NextButton")!;
+        Assert.Equal(keys, focus.IsShownOn(next));
+        Assert.Equal(keys, next.FindChild("NextButtonFocusRing")!.ActiveSelf);
+    }
+
     [Fact]
     public void Keys_DuringPlay_PressTheSurface_UnlessAnOverlayCoversIt()
     {
@@ -96,11 +127,11 @@ public sealed class KeyboardTests
         Assert.Equal(3, Presses());
         Assert.True(g.GameView.ActiveSelf);
 
-        // Settings over the song: the keys are the settings' now (the first arrow only shows the focus), and
-        // B closes them.
+        // Settings over the song: the keys are the settings' now (the song was played by keys, so the focus
+        // shows at once on their first button), and B closes them.
         g.SettingButAction();
         run.Step();
-        Press(run, Key.Q, Key.GamepadRight, Key.GamepadRight, Key.GamepadA);
+        Press(run, Key.Q, Key.GamepadRight, Key.GamepadA);
         Assert.Equal(3, Presses());
         Assert.Equal(1, g.SyncCount);
         Press(run, Key.GamepadB);

@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Play;
 
 namespace KlonxFlurr.Game.Tests.GameScene;
 

@@ -1,3 +1,5 @@
+using KlonxFlurr.Game.Play;
+
 namespace KlonxFlurr.Game.Tests.GameScene;
 
 public sealed class StoredValuesTests

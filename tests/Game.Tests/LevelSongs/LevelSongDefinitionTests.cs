@@ -10,7 +10,7 @@ public sealed class LevelSongDefinitionTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void LevelSong_AccentsEveryChartNoteOnItsFrameAndRunsPastTheEnd(int level)
+    public void LevelSong_AccentsEveryChartNoteOnItsFrameAndEndsWhereTheGameLeavesIt(int level)
     {
         SongDefinition song = Songs.Define(level);
         int accents = song.Tracks.ToList().FindIndex(t => t.Name == LevelSong.AccentTrackName);
@@ -22,11 +22,16 @@ public sealed class LevelSongDefinitionTests
         {
             Assert.True(accentFrames.Contains(Frame(chart[i] + LevelCharts.AccentDelaySeconds)), $"no accent for note {i} at {chart[i]:R}");
         }
-        Assert.True(song.LengthSeconds >= chart[^1] + LevelCharts.AccentDelaySeconds + 2.5, $"the song stops at {song.LengthSeconds} s");
+        // The game leaves the song a second after the chart's end is heard (at the default delay, 0.1 s after it).
+        Assert.Equal(chart[^1] + 0.1 + 1.0, song.LengthSeconds, 9);
         Assert.False(song.Loops);
         Assert.Equal(SongTitles.ForLevel(level), song.Name);
-        // Nothing starts in the last two seconds, so every tail has rung out before the final fade.
-        Assert.All(song.Notes, n => Assert.True(n.Time >= 0 && n.Time <= song.LengthSeconds - 2, $"a note at {n.Time} s"));
+        // The final chord comes after the last note and has over a second to ring; every note but the accents is
+        // let go before the final fade, so the ending is heard whole.
+        double lastAccent = chart[^2] + LevelCharts.AccentDelaySeconds;
+        NoteEvent last = song.Notes.Where(n => n.Track != accents).MaxBy(n => n.Time);
+        Assert.InRange(last.Time, lastAccent - 1e-6, song.LengthSeconds - 1.2);
+        Assert.All(song.Notes, n => Assert.True(n.Time >= 0 && n.Time + n.Length <= song.LengthSeconds - 0.35, $"a note at {n.Time} s for {n.Length} s"));
     }
 
     private static long Frame(double seconds) => (long)Math.Round(seconds * 48000);

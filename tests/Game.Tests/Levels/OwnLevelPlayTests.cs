@@ -1,4 +1,5 @@
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Simulation;
 using KlonxFlurr.Game.Tests.GameScene;
 

@@ -1,5 +1,6 @@
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.OwnSongs;
 using KlonxFlurr.Game.Tests.GameScene;
 using KlonxFlurr.Game.Ui;
 using KlonxFlurr.Game.YourSongs;

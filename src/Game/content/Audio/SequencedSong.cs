@@ -19,9 +19,6 @@ public sealed class SequencedSong : StreamClip
     // A looping song's start is prepared by playing the end of the loop this long before it.
     private const double LoopLeadInSeconds = 8;
 
-    // Songs that end fade over their last frames, so a note cut by the end never clicks.
-    private const int EndFadeFrames = 2400;
-
     private readonly SongDefinition song;
     private readonly SynthEngine engine;
     private readonly SynthEngine? startState;
@@ -148,7 +145,7 @@ public sealed class SequencedSong : StreamClip
         }
         if (!song.Loops)
         {
-            ApplyEndFade(output, start, length);
+            ApplyEndFade(output, start, length, song.EndFadeFrames);
         }
         else if (!wraps && start + BlockFrames > length)
         {
@@ -165,9 +162,10 @@ public sealed class SequencedSong : StreamClip
     // Each note's noise comes from its own place in the song, whichever voice plays it.
     private static uint NoteSeed(int index) => NoiseGenerator.Scramble((uint)index * 2654435761u);
 
-    private static void ApplyEndFade(Span<float> output, long start, long length)
+    // Songs that end fade over their last frames, so a note cut by the end never clicks.
+    private static void ApplyEndFade(Span<float> output, long start, long length, long fadeFrames)
     {
-        long fadeStart = length - EndFadeFrames;
+        long fadeStart = length - fadeFrames;
         if (start + BlockFrames <= fadeStart)
         {
             return;
@@ -175,7 +173,7 @@ public sealed class SequencedSong : StreamClip
         for (int i = 0; i < BlockFrames; i++)
         {
             long frame = start + i;
-            float gain = frame >= length ? 0f : frame < fadeStart ? 1f : (length - frame) / (float)EndFadeFrames;
+            float gain = frame >= length ? 0f : frame < fadeStart ? 1f : (length - frame) / (float)fadeFrames;
             output[2 * i] *= gain;
             output[2 * i + 1] *= gain;
         }

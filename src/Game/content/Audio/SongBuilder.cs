@@ -176,7 +176,28 @@ public sealed class SongBuilder
     }
 
     /// <summary>The finished song: <paramref name="lengthSeconds"/> long; a looping song wraps its tails (see <see cref="SongDefinition"/>).</summary>
-    public SongDefinition Build(double lengthSeconds, bool loops = false) => new(Name, tracks, Effects, notes, lengthSeconds, loops);
+    public SongDefinition Build(double lengthSeconds, bool loops = false, double endFadeSeconds = SongDefinition.DefaultEndFadeSeconds) =>
+        new(Name, tracks, Effects, notes, lengthSeconds, loops, endFadeSeconds);
+
+    /// <summary>
+    /// Rewrites the notes so far: <paramref name="revise"/> gets each note with its place in the order written
+    /// and returns it (changed or not), or null to leave it out.
+    /// </summary>
+    public void Revise(Func<int, NoteEvent, NoteEvent?> revise)
+    {
+        ArgumentNullException.ThrowIfNull(revise);
+        for (int i = notes.Count - 1; i >= 0; i--)
+        {
+            if (revise(i, notes[i]) is { } kept)
+            {
+                notes[i] = kept;
+            }
+            else
+            {
+                notes.RemoveAt(i);
+            }
+        }
+    }
 
     /// <summary>Seconds of step <paramref name="step"/> of a pattern at <paramref name="stepsPerBeat"/>, counted from <paramref name="startBar"/>, with swing.</summary>
     internal double StepTime(double startBar, long step, int stepsPerBeat)

@@ -16,7 +16,8 @@ public sealed class SongDefinition
     /// True for a song that is played on a loop: its start then carries the tails of its own end
     /// (echoes, reverb, notes still ringing), so the end flows into the start without a seam.
     /// </param>
-    public SongDefinition(string name, IReadOnlyList<TrackDefinition> tracks, EffectSettings effects, IEnumerable<NoteEvent> notes, double lengthSeconds, bool loops)
+    /// <param name="endFadeSeconds">How long a song that does not loop fades out before its end.</param>
+    public SongDefinition(string name, IReadOnlyList<TrackDefinition> tracks, EffectSettings effects, IEnumerable<NoteEvent> notes, double lengthSeconds, bool loops, double endFadeSeconds = DefaultEndFadeSeconds)
     {
         ArgumentNullException.ThrowIfNull(tracks);
         ArgumentNullException.ThrowIfNull(notes);
@@ -30,6 +31,7 @@ public sealed class SongDefinition
         LengthSeconds = lengthSeconds;
         LengthFrames = DspMath.SecondsToFrames(lengthSeconds);
         Loops = loops;
+        EndFadeFrames = Math.Max(1, DspMath.SecondsToFrames(endFadeSeconds));
         NoteEvent[] list = [.. notes];
         foreach (NoteEvent note in list)
         {
@@ -65,6 +67,12 @@ public sealed class SongDefinition
 
     /// <summary>True when the song is meant to loop seamlessly.</summary>
     public bool Loops { get; }
+
+    /// <summary>The fade before the end of a song that does not loop, unless it asks for another: 50 ms, so a note cut by the end never clicks.</summary>
+    public const double DefaultEndFadeSeconds = 0.05;
+
+    /// <summary>Frames over which a song that does not loop fades out before its end.</summary>
+    public long EndFadeFrames { get; }
 
     /// <summary>A streaming clip of this song (each call makes an independent clip).</summary>
     public SequencedSong CreateClip() => new(this);

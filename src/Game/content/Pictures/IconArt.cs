@@ -50,6 +50,10 @@ internal static class IconArt
 
     public static string Name(IconGlyph glyph) => glyph.ToString().ToLowerInvariant();
 
+    /// <summary>The focus ring round a round icon button.</summary>
+    public static Picture Ring() =>
+        PanelArt.FocusRing(ButtonSize, ButtonSize, body => Shape.Circle(new Vector2(body.X + (body.Width / 2f), body.Y + (body.Height / 2f)), body.Width / 2f), (ButtonSize / 2f) - DiscRadius, PanelArt.FocusRingName("icon"));
+
     private static Color Accent(IconGlyph glyph) => glyph switch
     {
         IconGlyph.Back or IconGlyph.Close or IconGlyph.Menu or IconGlyph.Settings => Palette.Pink,

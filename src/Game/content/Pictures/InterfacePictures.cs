@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using KlonxFlurr.Engine.Rendering;
+using KlonxFlurr.Game.Content.Charts;
 
 namespace KlonxFlurr.Game.Content.Pictures;
 
@@ -34,8 +35,12 @@ public sealed class InterfacePictures
     /// <summary>Room left around a pill button's body for its glow.</summary>
     public const int ButtonMargin = 8;
 
+    /// <summary>How far a focus ring's picture reaches past its button's on every side.</summary>
+    public const int FocusRingReach = 8;
+
     private readonly ConcurrentDictionary<(int Width, int Height, PanelEdge Edge), Picture> panels = new();
     private readonly ConcurrentDictionary<(int Width, int Height, ButtonTone Tone, ButtonState State), Picture> pills = new();
+    private readonly ConcurrentDictionary<(int Width, int Height), Picture> pillRings = new();
     private readonly Dictionary<(IconGlyph Glyph, ButtonState State), Picture> icons;
     private readonly Picture[] starSprites;
 
@@ -66,6 +71,8 @@ public sealed class InterfacePictures
         LevelButton = made[PanelArt.LevelCardName(ButtonState.Normal)];
         LevelButtonHover = made[PanelArt.LevelCardName(ButtonState.Hover)];
         LevelButtonPressed = made[PanelArt.LevelCardName(ButtonState.Pressed)];
+        LevelButtonFocusRing = made[PanelArt.FocusRingName("level-button")];
+        IconFocusRing = made[PanelArt.FocusRingName("icon")];
         HitFlash = made["hit-flash"];
         Glow = made["glow"];
         Sparkle = made["sparkle"];
@@ -76,6 +83,7 @@ public sealed class InterfacePictures
         {
             foreach (ButtonState state in Enum.GetValues<ButtonState>())
                 PillButton(pill.Width, pill.Height, pill.Tone, state);
+            PillFocusRing(pill.Width, pill.Height);
         }
     }
 
@@ -166,6 +174,12 @@ public sealed class InterfacePictures
     /// <summary>The level card held down.</summary>
     public Picture LevelButtonPressed { get; }
 
+    /// <summary>The focus ring round a level card, <see cref="FocusRingReach"/> larger on every side.</summary>
+    public Picture LevelButtonFocusRing { get; }
+
+    /// <summary>The focus ring round a round icon button, <see cref="FocusRingReach"/> larger on every side.</summary>
+    public Picture IconFocusRing { get; }
+
     /// <summary>The miss flash, 480 × 270, shown stretched over the whole screen: clear in the middle, white at the edges (the game tints it pink).</summary>
     public Picture HitFlash { get; }
 
@@ -200,6 +214,8 @@ public sealed class InterfacePictures
             Later("medal-frame", PanelArt.MedalFrameSize, PanelArt.MedalFrameSize, PanelArt.MedalFrame),
             .. Enum.GetValues<ButtonState>().Select(state =>
                 Later(PanelArt.LevelCardName(state), PanelArt.LevelCardWidth, PanelArt.LevelCardHeight, () => PanelArt.LevelCard(state))),
+            Later(PanelArt.FocusRingName("level-button"), PanelArt.LevelCardWidth + (2 * FocusRingReach), PanelArt.LevelCardHeight + (2 * FocusRingReach), PanelArt.LevelCardRing),
+            Later(PanelArt.FocusRingName("icon"), IconArt.ButtonSize + (2 * FocusRingReach), IconArt.ButtonSize + (2 * FocusRingReach), IconArt.Ring),
             Later("hit-flash", EffectArt.HitFlashWidth, EffectArt.HitFlashHeight, EffectArt.HitFlash),
             Later("glow", EffectArt.GlowSize, EffectArt.GlowSize, EffectArt.Glow),
             Later("sparkle", EffectArt.SparkleSize, EffectArt.SparkleSize, EffectArt.Sparkle),
@@ -215,11 +231,12 @@ public sealed class InterfacePictures
 
     /// <summary>
     /// Paints, side by side, what the first screens show at once: every fixed picture and every pill button.
-    /// The panels of the other screens are left to be painted when they are first shown.
+    /// The panels of the other screens, and the focus rings (shown only once a key is pressed), are left to be
+    /// painted when they are first shown.
     /// </summary>
     public void PaintFirstScreens()
     {
-        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p))];
+        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p) && !IsFocusRing(p))];
         Parallel.ForEach(ahead, p => _ = p.Pixels);
     }
 
@@ -258,6 +275,21 @@ public sealed class InterfacePictures
             Later(PanelArt.PillName(key.Width, key.Height, key.Tone, key.State), key.Width, key.Height, () => PanelArt.Pill(key.Width, key.Height, key.Tone, key.State)));
     }
 
+    /// <summary>
+    /// The focus ring round a pill button of <paramref name="width"/> × <paramref name="height"/>, in the palette's
+    /// focus colour; <see cref="FocusRingReach"/> larger on every side. Painted once per size.
+    /// </summary>
+    public Picture PillFocusRing(int width, int height)
+    {
+        PanelArt.CheckPill(width, height);
+        return pillRings.GetOrAdd((width, height), key =>
+            Later(PanelArt.FocusRingName(PanelArt.PillRingOf(key.Width, key.Height)), key.Width + (2 * FocusRingReach), key.Height + (2 * FocusRingReach), () => PanelArt.PillRing(key.Width, key.Height)));
+    }
+
+    /// <summary>Whether <paramref name="picture"/> is one of the focus rings.</summary>
+    public bool IsFocusRing(Picture picture) =>
+        ReferenceEquals(picture, LevelButtonFocusRing) || ReferenceEquals(picture, IconFocusRing) || pillRings.Values.Contains(picture);
+
     /// <summary>A round icon button, 112 × 112, in any state.</summary>
     public Picture IconButton(IconGlyph glyph, ButtonState state = ButtonState.Normal) => icons[(glyph, state)];
 
@@ -270,10 +302,11 @@ public sealed class InterfacePictures
             .. Enum.GetValues<IconGlyph>().SelectMany(g => Enum.GetValues<ButtonState>().Select(s => icons[(g, s)])),
             SongBarFrame, SongBarFill, CharacterBarFrame, CharacterBarFill, LoadingBarFrame, LoadingBarFill,
             GradeOneStar, GradeTwoStars, GradeThreeStars, GradePerfect, MedalFrame,
-            LevelButton, LevelButtonHover, LevelButtonPressed, HitFlash, Glow, Sparkle, LogoGlow,
+            LevelButton, LevelButtonHover, LevelButtonPressed, LevelButtonFocusRing, IconFocusRing, HitFlash, Glow, Sparkle, LogoGlow,
         ];
         all.AddRange(panels.OrderBy(p => p.Key).Select(p => p.Value));
         all.AddRange(pills.OrderBy(p => p.Key).Select(p => p.Value));
+        all.AddRange(pillRings.OrderBy(p => p.Key).Select(p => p.Value));
         return all;
     }
 

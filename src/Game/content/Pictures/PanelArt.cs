@@ -126,6 +126,49 @@ internal static class PanelArt
         return p.ToPicture(LevelCardName(state));
     }
 
+    /// <summary>The name of a focus ring's picture: <c>focus-ring-400x112</c> for a pill of that size, <c>focus-ring-level-button</c>, <c>focus-ring-icon</c>.</summary>
+    public static string FocusRingName(string of) => "focus-ring-" + of;
+
+    /// <summary>The name a pill's focus ring goes by: its size.</summary>
+    public static string PillRingOf(int width, int height) => string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
+
+    /// <summary>
+    /// The focus ring round a pill of <paramref name="width"/> × <paramref name="height"/>: its picture is
+    /// <see cref="InterfacePictures.FocusRingReach"/> larger on every side than the pill's.
+    /// </summary>
+    public static Picture PillRing(int width, int height)
+    {
+        int m = InterfacePictures.ButtonMargin;
+        CheckPill(width, height);
+        return FocusRing(width, height, body => Shape.Pill(body), m, FocusRingName(PillRingOf(width, height)));
+    }
+
+    /// <summary>The focus ring round a level card.</summary>
+    public static Picture LevelCardRing() => FocusRing(LevelCardWidth, LevelCardHeight, body => Shape.RoundedRect(body, 26f), 12, FocusRingName("level-button"));
+
+    /// <summary>
+    /// A ring in the focus colour round the body of a button of <paramref name="width"/> × <paramref name="height"/>
+    /// (its body <paramref name="margin"/> in from its picture's edge): a clear gap, a solid band and a soft glow,
+    /// so it reads at a glance on any button and any background.
+    /// </summary>
+    internal static Picture FocusRing(int width, int height, Func<Rect, Shape> shapeOf, float margin, string name)
+    {
+        int e = InterfacePictures.FocusRingReach;
+        var p = new Painter(width + (2 * e), height + (2 * e));
+        var body = new Rect(e + margin, e + margin, width - (2 * margin), height - (2 * margin));
+        Shape ring = shapeOf(body).Grow(FocusRingGap + (FocusRingWidth / 2f));
+        p.Glow(ring.Outline(FocusRingWidth), Paint.Solid(Palette.Focus), FocusRingGlow, 0.55f, Blend.Add);
+        // A dark line inside the band keeps it apart from a bright button's own edge.
+        p.Stroke(shapeOf(body).Grow(FocusRingGap / 2f), FocusRingGap - 1f, Paint.Solid(Palette.Ink.WithAlpha(0.6f)));
+        p.Stroke(ring, FocusRingWidth, Paint.Solid(Palette.Focus));
+        return p.ToPicture(name);
+    }
+
+    // The ring: a gap from the body, its band, and its glow outside.
+    private const float FocusRingGap = 4f;
+    private const float FocusRingWidth = 4f;
+    private const float FocusRingGlow = 5f;
+
     public static Picture MedalFrame()
     {
         const int size = MedalFrameSize;

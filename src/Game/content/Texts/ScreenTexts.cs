@@ -49,6 +49,9 @@ public static class ScreenTexts
 
     public const string NextCharacter = "NEXT CHARACTER";
 
+    /// <summary>Under the count as a minimised song comes back.</summary>
+    public const string PauseCount = "GET READY";
+
     public const string PlayerUnlocked = "NEW CHARACTER UNLOCKED!";
 
     public const string LoseProgress = "HOW FAR YOU GOT";

@@ -155,7 +155,7 @@ internal static class Level01Song
             });
 
         // After the last note: the outro's groove winds down into the final chord on the end time's bar.
-        int tail = level.FinalBar - level.Plan.Bars;
+        double tail = level.TailBars;
         if (tail > 0)
         {
             song.Section(level.Plan.Bars, tail, "G A", s =>

@@ -144,6 +144,6 @@ internal static class Level05Song
             SectionKind.Bridge => new AccentLine(3, 2, MelodyShape.Fall, Motif: [0, 0, 1, 0]),
             _ => new AccentLine(4, 4, MelodyShape.Fall, PhraseBars: 5),
         });
-        return level.Build(ringSeconds: 4);
+        return level.Build();
     }
 }

@@ -120,6 +120,6 @@ internal static class Level11Song
             SectionKind.Bridge => new AccentLine(3, 2, MelodyShape.Fall, PhraseBars: 6),
             _ => new AccentLine(7, 0, MelodyShape.Flat),
         }, maxLength: 0.6);
-        return level.Build(ringSeconds: 5);
+        return level.Build();
     }
 }

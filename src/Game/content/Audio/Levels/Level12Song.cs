@@ -132,6 +132,6 @@ internal static class Level12Song
             SectionKind.Breakdown => new AccentLine(3, 2, MelodyShape.Fall, PhraseBars: 2),
             _ => new AccentLine(4, 3, MelodyShape.Fall),
         }, maxLength: 0.5);
-        return level.Build(ringSeconds: 4);
+        return level.Build();
     }
 }

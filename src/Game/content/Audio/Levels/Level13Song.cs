@@ -140,6 +140,6 @@ internal static class Level13Song
             SectionKind.Bridge => new AccentLine(3, 2, MelodyShape.Fall),
             _ => new AccentLine(4, 3, MelodyShape.Fall, PhraseBars: 8),
         });
-        return level.Build(ringSeconds: 4);
+        return level.Build();
     }
 }

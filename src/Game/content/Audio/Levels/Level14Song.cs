@@ -191,6 +191,6 @@ internal static class Level14Song
             SectionKind.Build => new AccentLine(1, 6, MelodyShape.Rise, PhraseBars: 8),
             _ => new AccentLine(4, 4, MelodyShape.Fall, PhraseBars: 9),
         }, octave: 4);
-        return level.Build(ringSeconds: 5);
+        return level.Build();
     }
 }

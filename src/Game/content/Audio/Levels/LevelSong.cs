@@ -20,14 +20,27 @@ internal sealed class LevelSong
             firstBarSeconds: SongTime(Plan.FirstBarTime), beatsPerBar: Plan.BeatsPerBar);
         // Music starts with the countdown: as many whole bars before bar 0 as fit after song time 0.
         LeadInBars = (int)Math.Floor(Song.FirstBarSeconds / Plan.BarSeconds);
-        // Bars from the end of the plan to the bar holding the end time, where the final chord falls.
-        double endBar = Song.BarAt(EndSeconds);
-        FinalBar = (int)Math.Round(endBar);
-        if (FinalBar < Plan.Bars)
-        {
-            FinalBar = Plan.Bars;
-        }
+        FinalBar = PlaceFinalChord();
     }
+
+    /// <summary>
+    /// Song time at which the game leaves the song for the win: the chart's end is reached when the song has played
+    /// the end time plus the default audio delay (0.1 s), and the win comes a second after that. The song is cut
+    /// to this length, so all of it is heard.
+    /// </summary>
+    public double PlaySeconds => chart[^1] + DefaultDelaySeconds + WinWaitSeconds;
+
+    // The default audio-delay step's offset, and the wait between the chart's end and the win.
+    private const double DefaultDelaySeconds = 0.1;
+    private const double WinWaitSeconds = 1.0;
+
+    // The final chord rings at least this long before the song ends; a later downbeat is taken while this
+    // much and a bar more still fit.
+    private const double ShortestRingSeconds = 1.2;
+    private const double FullRingSeconds = 3.0;
+
+    // What still rings at the end fades out over this long, so the song ends as a composed ending does.
+    private const double EndFadeSeconds = 0.6;
 
     public int Level { get; }
 
@@ -43,8 +56,18 @@ internal sealed class LevelSong
     /// <summary>Whole bars of music before bar 0 (the countdown's bars).</summary>
     public int LeadInBars { get; }
 
-    /// <summary>The bar whose downbeat carries the final chord, the one nearest the end time.</summary>
-    public int FinalBar { get; }
+    /// <summary>
+    /// The bar (with its fraction) that carries the final chord: the first downbeat after the plan's last bar
+    /// (or a later one where a full ring still fits before the win), or, where even the first would ring too
+    /// short, the last note itself, so the final chord falls on it.
+    /// </summary>
+    public double FinalBar { get; }
+
+    /// <summary>Song time of the final chord.</summary>
+    public double FinalSeconds => Song.Time(FinalBar);
+
+    /// <summary>Song time of the last note's accent.</summary>
+    public double LastAccentSeconds => SongTime(chart[^2]);
 
     /// <summary>Song time of the chart's end time.</summary>
     public double EndSeconds => SongTime(chart[^1]);
@@ -64,7 +87,11 @@ internal sealed class LevelSong
             int index = i;
             Song.Section(section.StartBar, section.Bars, chords(section, index), s => write(section, index, s));
         }
+        sectionNotes = Song.Notes.Count;
     }
+
+    // Notes written before this count belong to the plan's sections (and the lead-in), not to the ending.
+    private int sectionNotes;
 
     /// <summary>The name of the track that plays the chart's accents in every level song.</summary>
     public const string AccentTrackName = "accents";
@@ -181,20 +208,72 @@ internal sealed class LevelSong
     public TrackId AddCrash(double gain = 0.22, double pan = -0.2) =>
         Song.AddTrack("crash", new DrumSound(DrumKind.OpenHat) { DecayScale = 3.5, Tune = -5 }, new TrackMix(Gain: gain, Pan: pan, Reverb: 0.3));
 
-    /// <summary>Bars between the end of the plan and <see cref="FinalBar"/>, where the groove winds down.</summary>
-    public int TailBars => FinalBar - Plan.Bars;
+    /// <summary>Bars between the end of the plan and <see cref="FinalBar"/>, where the groove winds down (none where the final chord falls on the last note).</summary>
+    public double TailBars => FinalBar - Plan.Bars;
 
     /// <summary>Song time of the downbeat of <paramref name="bar"/>.</summary>
     public double BarSeconds(double bar) => Song.Time(bar);
 
     /// <summary>
-    /// The finished song: it runs past the end time by the final chord's ring and at least 2.5 s more,
-    /// then stops (the sequencer fades the last frames, so it ends cleanly).
+    /// The finished song, exactly <see cref="PlaySeconds"/> long. Where the final chord falls on the last note,
+    /// the sections' own parts stop there (what they held is let go at the chord); the ending's notes are let
+    /// go in time to ring out, and what still rings fades over the last <see cref="EndFadeSeconds"/> seconds.
+    /// The accents stay where they are; the last ones are only let go in time too.
     /// </summary>
-    public SongDefinition Build(double ringSeconds = 3.5)
+    public SongDefinition Build()
     {
-        double finalChord = Song.Time(FinalBar);
-        double length = Math.Max(EndSeconds + 2.5, finalChord + ringSeconds);
-        return Song.Build(length);
+        double final = FinalSeconds - 1e-6;
+        double end = PlaySeconds;
+        double releaseBy = end - EndFadeSeconds;
+        int accents = AccentTrackIndex();
+        Song.Revise((index, note) =>
+        {
+            if (note.Time + note.Length <= final)
+            {
+                return note;
+            }
+            if (note.Track == accents)
+            {
+                // Where it is, only let go in time.
+                return note with { Length = Math.Max(0.05, Math.Min(note.Length, releaseBy - note.Time)) };
+            }
+            if (index < sectionNotes)
+            {
+                return note.Time >= final ? null : note with { Length = final - note.Time };
+            }
+            if (note.Time >= releaseBy)
+            {
+                return null;
+            }
+            return note with { Length = Math.Min(note.Length, releaseBy - note.Time) };
+        });
+        return Song.Build(end, endFadeSeconds: EndFadeSeconds);
+    }
+
+    private int AccentTrackIndex()
+    {
+        for (int i = 0; i < Song.Tracks.Count; i++)
+        {
+            if (Song.Tracks[i].Name == AccentTrackName)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private double PlaceFinalChord()
+    {
+        double end = PlaySeconds;
+        int bar = Plan.Bars;
+        if (Song.Time(bar) + ShortestRingSeconds > end)
+        {
+            return Song.BarAt(LastAccentSeconds);
+        }
+        while (Song.Time(bar + 1) + FullRingSeconds <= end)
+        {
+            bar++;
+        }
+        return bar;
     }
 }

@@ -1,3 +1,5 @@
+namespace KlonxFlurr.Game.Content.Charts;
+
 /// <summary>
 /// A note's timeline, in seconds of game time after its creation step, and what follows from it. The note's
 /// timers, the autoplayer, the songs' accents and the note picture all read these, so they cannot disagree.

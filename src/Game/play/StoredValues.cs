@@ -2,6 +2,8 @@ using System.Globalization;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 
+namespace KlonxFlurr.Game.Play;
+
 /// <summary>
 /// Saved values as the game uses them. The game writes only values in range, so one out of range comes from a
 /// damaged or edited save; used as read it would give plainly wrong results (a counter wrapping negative, a

@@ -1,5 +1,7 @@
 using KlonxFlurr.Game.Levels;
 
+namespace KlonxFlurr.Game.Play;
+
 /// <summary>
 /// Every key the game keeps in the persistent store, as stored: a renamed key would lose every player's progress
 /// under the old name, so these strings never change.

@@ -1,4 +1,6 @@
-/// <summary>What the controller decided about one press or one expired note.</summary>
+namespace KlonxFlurr.Game.Play;
+
+/// <summary>What the play session decided about one press or one expired note.</summary>
 public enum JudgementKind
 {
     /// <summary>A press answered a note in its perfect state.</summary>

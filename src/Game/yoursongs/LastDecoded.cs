@@ -1,0 +1,25 @@
+using KlonxFlurr.Game.OwnSongs;
+
+namespace KlonxFlurr.Game.YourSongs;
+
+/// <summary>The audio of the own song played last, kept so a retry starts at once; asking for another song lets it go.</summary>
+public sealed class LastDecoded(SongLibrary library)
+{
+    private readonly object gate = new();
+    private (string Path, SongAudio Audio)? last;
+
+    /// <summary>The decoded audio of <paramref name="song"/>'s copy.</summary>
+    /// <exception cref="SongFileException">The copy went missing or was damaged since it was charted.</exception>
+    public SongAudio Audio(SongEntry song)
+    {
+        lock (gate)
+        {
+            if (last is { } kept && kept.Path == song.AudioPath)
+                return kept.Audio;
+            last = null;
+            SongAudio audio = library.LoadAudio(song);
+            last = (song.AudioPath, audio);
+            return audio;
+        }
+    }
+}

@@ -1,0 +1,245 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using KlonxFlurr.Commands;
+using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.OwnSongs;
+
+namespace KlonxFlurr.Tests;
+
+[Collection("Console")]
+public sealed class SongCommandTests : IDisposable
+{
+    private const int Rate = 44100;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "klonxflurr-songs-" + Guid.NewGuid().ToString("N"));
+
+    public SongCommandTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // Each bad file by name, and the plain line chart-song gives it (after "'path' is ").
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "noise.mp3", "not an audio file the game can read: it reads WAV, OGG (Vorbis) or MP3" },
+        { "empty.wav", "empty" },
+        { "song.flac", "a FLAC file, which the game cannot read: it reads WAV, OGG (Vorbis) or MP3" },
+        { "opus.ogg", "an Ogg Opus file, which the game cannot read: it reads WAV, OGG (Vorbis) or MP3" },
+        { "no-data.wav", "damaged: its audio cannot be read" },
+        { "cut.wav", "cut short or damaged: only 5 s of its 60 s can be read, and a song needs at least 20 s" },
+        { "silent.wav", "silent: there is nothing to play in it" },
+        { "short.wav", "too short: 10 s, and a song needs at least 20 s" },
+        { "long.wav", "too long: 21 minutes, and a song may last at most 20 minutes" },
+        { "large.wav", "too large: 201 MB, and a song file may be at most 200 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ChartSong_BadFile_SaysWhatIsWrongInOneLineAndExitsWith1(string name, string message)
+    {
+        string path = Path.Combine(folder, name);
+        MakeBadFile(path);
+
+        (int exitCode, string output, string error) = RunCapturing(["chart-song", path]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal([$"klonxflurr chart-song: '{ArgumentChecks.Shorten(path)}' is {message}"], Lines(error));
+    }
+
+    [Fact]
+    public void ImportedSong_IsWonByAutoplayWithTheBestGrade()
+    {
+        string song = Path.Combine(folder, "Plucks at 44.1 kHz.wav");
+        File.WriteAllBytes(song, Music(seconds: 30));
+        string data = Path.Combine(folder, "data");
+
+        (int exitCode, string output, string error) = RunCapturing(["import", song, "--data-dir", data]);
+        Assert.Equal(0, exitCode);
+        Assert.Equal("", error);
+        Assert.StartsWith($"'{ArgumentChecks.Shorten(song)}': imported as 'Plucks at 44.1 kHz' (0:30; ", Assert.Single(Lines(output)), StringComparison.Ordinal);
+        string copy = Path.Combine(data, SongLibrary.FolderName, "Plucks at 44.1 kHz.wav");
+        using (JsonDocument charts = JsonDocument.Parse(File.ReadAllBytes(copy + SongLibrary.ChartsExtension)))
+        {
+            Assert.Equal(SongAnalysis.AnalyserVersion, charts.RootElement.GetProperty("analyser").GetString());
+            Assert.Equal(SongLibrary.Hash(File.ReadAllBytes(song)), charts.RootElement.GetProperty("sha256").GetString());
+        }
+
+        // The same file again is kept once.
+        (exitCode, output, _) = RunCapturing(["import", song, "--data-dir", data]);
+        Assert.Equal(0, exitCode);
+        Assert.Contains("already in the songs folder as 'Plucks at 44.1 kHz'", output, StringComparison.Ordinal);
+
+        (exitCode, output, error) = RunCapturing(["simulate", "--song", copy, "--difficulty", "normal", "--autoplay"]);
+        Assert.Equal(0, exitCode);
+        using JsonDocument json = JsonDocument.Parse(output);
+        JsonElement root = json.RootElement;
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("level").ValueKind);
+        Assert.Equal("Plucks at 44.1 kHz", root.GetProperty("song").GetProperty("title").GetString());
+        Assert.Equal("normal", root.GetProperty("song").GetProperty("difficulty").GetString());
+        Assert.Equal("win", root.GetProperty("result").GetString());
+        Assert.Equal(4, root.GetProperty("grade").GetInt32());
+        Assert.True(root.GetProperty("perfect").GetInt32() > 20);
+    }
+
+    [Fact]
+    public void Import_OnASaveAnotherCopyHolds_ImportsNothing()
+    {
+        string song = Path.Combine(folder, "song.wav");
+        File.WriteAllBytes(song, Music(seconds: 21));
+        string data = Path.Combine(folder, "data");
+        using PersistentStore held = PersistentStore.Open(data, new CapturingLog());
+
+        (int exitCode, string output, string error) = RunCapturing(["import", song, "--data-dir", data]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal(["klonxflurr import: the save is in use by another copy of the game: nothing was imported (close it first)"], Lines(error));
+        Assert.False(Directory.Exists(Path.Combine(data, SongLibrary.FolderName)));
+    }
+
+    [Fact]
+    public void Import_SomeFilesBad_ImportsTheRestAndExitsWith1()
+    {
+        string good = Path.Combine(folder, "good.wav");
+        File.WriteAllBytes(good, Music(seconds: 21));
+        string bad = Path.Combine(folder, "silent.wav");
+        MakeBadFile(bad);
+
+        (int exitCode, string output, string error) = RunCapturing(["import", bad, good, "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.Equal(1, exitCode);
+        Assert.StartsWith($"'{ArgumentChecks.Shorten(good)}': imported as 'good'", Assert.Single(Lines(output)), StringComparison.Ordinal);
+        Assert.Equal([$"klonxflurr import: '{ArgumentChecks.Shorten(bad)}' is silent: there is nothing to play in it"], Lines(error));
+    }
+
+    [Fact]
+    public void ChartSong_Json_HasTheChartAsStoredAndThePressesBehindIt()
+    {
+        string song = Path.Combine(folder, "song.wav");
+        File.WriteAllBytes(song, Music(seconds: 25));
+
+        (int exitCode, string output, _) = RunCapturing(["chart-song", song, "--difficulty", "easy", "--format", "json"]);
+
+        Assert.Equal(0, exitCode);
+        using JsonDocument json = JsonDocument.Parse(output);
+        JsonElement root = json.RootElement;
+        Assert.Equal("song", root.GetProperty("title").GetString());
+        Assert.Equal(25, root.GetProperty("seconds").GetDouble(), 3);
+        Assert.Equal("easy", root.GetProperty("difficulty").GetString());
+        Assert.Equal(SongAnalysis.AnalyserVersion, root.GetProperty("analyser").GetString());
+        double lead = root.GetProperty("leadInSeconds").GetDouble();
+        double[] presses = [.. root.GetProperty("presses").EnumerateArray().Select(e => e.GetDouble())];
+        double[] chart = [.. root.GetProperty("chart").EnumerateArray().Select(e => e.GetDouble())];
+        Assert.Equal(presses.Length + 1, chart.Length);
+        Assert.InRange(presses.Length, 20, 28);
+        for (int i = 0; i < presses.Length; i++)
+            Assert.Equal(presses[i] + lead - 2.15, chart[i], 4);
+        Assert.True(chart[^1] >= lead + 25);
+    }
+
+    private static void MakeBadFile(string path)
+    {
+        string name = Path.GetFileName(path);
+        switch (name)
+        {
+            case "noise.mp3":
+                var random = new Random(3);
+                var noise = new byte[50_000];
+                random.NextBytes(noise);
+                noise[0] = 0x12;
+                File.WriteAllBytes(path, noise);
+                break;
+            case "empty.wav":
+                File.WriteAllBytes(path, []);
+                break;
+            case "song.flac":
+                File.WriteAllBytes(path, [.. "fLaC"u8, .. new byte[4000]]);
+                break;
+            case "opus.ogg":
+                var page = new byte[200];
+                "OggS"u8.CopyTo(page);
+                page[26] = 1;
+                page[27] = 19;
+                "OpusHead"u8.CopyTo(page.AsSpan(28));
+                File.WriteAllBytes(path, page);
+                break;
+            case "no-data.wav":
+                File.WriteAllBytes(path, WavFile.Encode(Tone(Rate), 1, Rate)[..36]);
+                break;
+            case "cut.wav":
+                // The header promises a minute; five seconds follow it.
+                byte[] whole = WavFile.Encode(Tone(60 * Rate), 1, Rate);
+                File.WriteAllBytes(path, whole[..(44 + (5 * Rate * 2))]);
+                break;
+            case "silent.wav":
+                File.WriteAllBytes(path, WavFile.Encode(new short[30 * Rate * 2], 2, Rate));
+                break;
+            case "short.wav":
+                File.WriteAllBytes(path, WavFile.Encode(Tone(10 * Rate), 1, Rate));
+                break;
+            case "long.wav":
+                // Twenty-one minutes by its header, refused before anything is decoded.
+                byte[] header = WavFile.Encode(Tone(Rate), 1, Rate);
+                BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), 21 * 60 * Rate * 2);
+                File.WriteAllBytes(path, header);
+                break;
+            case "large.wav":
+                using (var stream = new FileStream(path, FileMode.Create))
+                {
+                    stream.Write(WavFile.Encode(Tone(Rate), 1, Rate));
+                    stream.SetLength(201_000_000);
+                }
+                break;
+            default:
+                throw new ArgumentException(name);
+        }
+    }
+
+    private static short[] Tone(int frames)
+    {
+        var samples = new short[frames];
+        for (int i = 0; i < frames; i++)
+            samples[i] = (short)(8000 * Math.Sin(2 * Math.PI * 440 * i / Rate));
+        return samples;
+    }
+
+    // Stereo plucks on a 100 BPM grid, a WAV at 44.1 kHz: real files come at that rate, so the conversion is played too.
+    private static byte[] Music(int seconds)
+    {
+        var samples = new short[seconds * Rate * 2];
+        int n = 0;
+        for (double at = 0.4; at < seconds - 0.5; at += 0.6, n++)
+        {
+            double hz = 196 * Math.Pow(2, ((n * 7) % 12) / 12.0);
+            int start = (int)(at * Rate);
+            for (int i = 0; i < Rate / 4; i++)
+            {
+                double t = i / (double)Rate;
+                short v = (short)(12000 * Math.Exp(-t * 10) * Math.Sin(2 * Math.PI * hz * t));
+                samples[2 * (start + i)] += v;
+                samples[(2 * (start + i)) + 1] += v;
+            }
+        }
+        return WavFile.Encode(samples, 2, Rate);
+    }
+
+    private static string[] Lines(string text) => text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+    private static (int ExitCode, string Output, string Error) RunCapturing(string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        TextWriter console = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            int exitCode = Program.Run(args, error);
+            return (exitCode, output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+    }
+}
