@@ -3,7 +3,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Game.Content.Backgrounds;
 using KlonxFlurr.Game.Content.Figures;
 using KlonxFlurr.Game.Content.Pictures;
-using KlonxFlurr.Game.Visualizer;
+
 
 namespace KlonxFlurr.Game.Content;
 

@@ -3,6 +3,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Audio;
 using KlonxFlurr.Game.Play;
 
 public partial class GameScript

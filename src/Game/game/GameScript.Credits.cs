@@ -1,3 +1,4 @@
+using KlonxFlurr.Game.Content.Audio;
 using KlonxFlurr.Game.Content.Texts;
 
 public partial class GameScript

@@ -1,3 +1,6 @@
+using KlonxFlurr.Game.Notes;
+using KlonxFlurr.Game.Play;
+
 public partial class GameScript
 {
     /// <summary>The delay the player's own presses suggest, from every press judged on a note.</summary>

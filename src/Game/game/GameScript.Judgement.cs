@@ -5,6 +5,8 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Audio;
+using KlonxFlurr.Game.Notes;
 using KlonxFlurr.Game.Play;
 
 public partial class GameScript

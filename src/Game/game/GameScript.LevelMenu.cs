@@ -1,8 +1,10 @@
 using System.Globalization;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Audio;
 using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Play;
+using KlonxFlurr.Game.Ui;
 
 public partial class GameScript
 {

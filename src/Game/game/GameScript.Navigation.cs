@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Game.Content.Audio;
 
 public partial class GameScript
 {

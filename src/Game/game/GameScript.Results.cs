@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
+using KlonxFlurr.Game.Content.Audio;
 using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Play;
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content.Audio;
 using KlonxFlurr.Game.Play;
+using KlonxFlurr.Game.Ui;
 
 public partial class GameScript
 {
     /// <summary>The label of each audio-delay step from −1 to 4.</summary>
-    internal static readonly string[] DelayLabels = ["Delay -.05", "Default", "Delay .05", "Delay .10", "Delay .15", "Delay .20"];
+    internal static readonly string[] DelayLabels = DelayAdvice.StepLabels;
 
     /// <summary>Sets the audio-delay offset from its step and shows the step's label.</summary>
     public void UpdateDelayLabel()

@@ -1,3 +1,4 @@
+using KlonxFlurr.Game.Notes;
 using KlonxFlurr.Game.Play;
 
 public partial class GameScript

@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.Tweening;
 using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Play;
+using KlonxFlurr.Game.Ui;
 
 public partial class GameScript
 {

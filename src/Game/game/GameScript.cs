@@ -6,8 +6,10 @@ using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Engine.World;
+using KlonxFlurr.Game.Content.Audio;
 using KlonxFlurr.Game.Content.Backgrounds;
 using KlonxFlurr.Game.Levels;
+using KlonxFlurr.Game.Notes;
 using KlonxFlurr.Game.Play;
 
 /// <summary>

@@ -2,6 +2,8 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
 
+namespace KlonxFlurr.Game.Notes;
+
 /// <summary>
 /// On the desktop any letter key, Space, or a gamepad's face button, shoulder or trigger taps the play
 /// surface while it can be pressed (the play screen is up with nothing over it): one press per physical

@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Notes;
 using KlonxFlurr.Game.Ui;
 using static KlonxFlurr.Game.Scenes.SceneKit;
 

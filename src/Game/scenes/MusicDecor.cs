@@ -3,7 +3,7 @@ using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.World;
 using KlonxFlurr.Game.Content;
-using KlonxFlurr.Game.Visualizer;
+using KlonxFlurr.Game.Content.Pictures;
 using Orvane;
 using static Orvane.VisualizerObjectBase;
 

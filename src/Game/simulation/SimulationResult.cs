@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Play;
 
 namespace KlonxFlurr.Game.Simulation;
 

@@ -4,6 +4,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Play;
 
 namespace KlonxFlurr.Game.Ui;
 

@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Notes;
 
 namespace KlonxFlurr.Game.Ui;
 

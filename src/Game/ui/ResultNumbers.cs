@@ -1,6 +1,7 @@
 using System.Globalization;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Play;
 
 namespace KlonxFlurr.Game.Ui;
 

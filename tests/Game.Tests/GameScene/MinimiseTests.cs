@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content.Charts;
+using KlonxFlurr.Game.Notes;
 using KlonxFlurr.Game.Play;
 
 namespace KlonxFlurr.Game.Tests.GameScene;

@@ -158,7 +158,7 @@ public sealed class InterfacePictures
 
     /// <summary>
     /// The four grade pictures in the order of the controller's array: [0] three stars, [1] two stars,
-    /// [2] one star, [3] perfect; <see cref="GameScript.MedalPicture"/> maps a grade to its index. A fresh array each time.
+    /// [2] one star, [3] perfect; the controller maps a grade to its index. A fresh array each time.
     /// </summary>
     public Picture[] StarSprites => [.. starSprites];
 

@@ -1,6 +1,9 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Notes;
+
+namespace KlonxFlurr.Game.Ui;
 
 /// <summary>
 /// Escape, and a gamepad's Back button, act as the back button while the back button is shown (this sits on

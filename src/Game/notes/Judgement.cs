@@ -1,5 +1,7 @@
 using KlonxFlurr.Game.Play;
 
+namespace KlonxFlurr.Game.Notes;
+
 /// <summary>
 /// One judgement of the controller, raised through <see cref="GameScript.Judged"/> as it is made. A value, so
 /// raising it allocates nothing in play.

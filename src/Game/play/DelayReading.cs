@@ -1,3 +1,5 @@
+namespace KlonxFlurr.Game.Play;
+
 /// <summary>
 /// What one song's presses say about the audio delay.
 /// </summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace KlonxFlurr.Game.Ui;
+
 /// <summary>
 /// Where the controller's arrays meet the scene: the places of the life icons in each miss mode and the slots of
 /// the level menu's labels in <see cref="GameScript.LevelText"/>. The scene builds by these and the controller

@@ -1,4 +1,4 @@
-using KlonxFlurr.Game.Play;
+namespace KlonxFlurr.Game.Play;
 
 /// <summary>
 /// The audio delay a player's own presses suggest. Every press judged on a note has an offset from the middle of
@@ -17,7 +17,10 @@ public sealed class DelayAdvice
     public const int MinimumPresses = 20;
 
     /// <summary>One audio-delay step, in seconds.</summary>
-    public const double StepSeconds = 0.05;
+    public const double StepSeconds = SongClock.StepSeconds;
+
+    /// <summary>The label of each audio-delay step from the lowest (−1) up.</summary>
+    internal static readonly string[] StepLabels = ["Delay -.05", "Default", "Delay .05", "Delay .10", "Delay .15", "Delay .20"];
 
     // The song being played (its scheduled start tells songs apart, a retry included). Room for the longest
     // song's notes from the start, so a press in play never grows the list.
@@ -77,7 +80,7 @@ public sealed class DelayAdvice
     public static string StepName(int step) => step switch
     {
         0 => "Default",
-        >= -1 and <= 4 => GameScript.DelayLabels[step + 1]["Delay ".Length..],
+        >= StoredValues.LowestDelayStep and <= StoredValues.HighestDelayStep => StepLabels[step - StoredValues.LowestDelayStep]["Delay ".Length..],
         _ => step.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 

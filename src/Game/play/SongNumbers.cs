@@ -1,3 +1,5 @@
+namespace KlonxFlurr.Game.Play;
+
 /// <summary>
 /// What happened in one song, for its result panel: presses judged perfect and good, and misses (notes let pass
 /// and presses that found no note, each that cost a life), all while the song ran.

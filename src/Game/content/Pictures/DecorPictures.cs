@@ -1,8 +1,7 @@
 using System.Numerics;
 using KlonxFlurr.Engine.Rendering;
-using KlonxFlurr.Game.Content;
 
-namespace KlonxFlurr.Game.Visualizer;
+namespace KlonxFlurr.Game.Content.Pictures;
 
 /// <summary>
 /// The decor's neon outlines, white on clear so a sprite's colour tints them: a dashed ring, a tall

@@ -1,3 +1,5 @@
+namespace KlonxFlurr.Game.Content.Audio;
+
 /// <summary>
 /// The sound-effect player's clips by meaning. The numbers are the player's indices, as the clips are stored
 /// and as every caller has always named them, so they never change.
