@@ -15,6 +15,9 @@ public static class NoteChooser
     /// <summary>How far a chart's rate may stray from its difficulty's, to stop at a clear drop in strength.</summary>
     public const double RateLeeway = 0.09;
 
+    // Weaker than this share of the strong onsets, a peak is no onset at all.
+    private const float NoOnsetShare = 0.01f;
+
     // An onset is clear at this share of the strength of the song's strong ones.
     private const float ClearShare = 0.65f;
 
@@ -40,6 +43,16 @@ public static class NoteChooser
         order.Sort((x, y) => x.Strength != y.Strength ? y.Strength.CompareTo(x.Strength) : x.Ms.CompareTo(y.Ms));
 
         int most = 2 * wanted;
+        // Onsets far weaker than the song's strong ones (a quarter of a second's worth of the strongest) are
+        // no onsets at all: the wobble of a decaying note, a reverb's tail. A song with few real onsets gets
+        // fewer notes instead of those.
+        if (order.Count > 0)
+        {
+            float strong = order[Math.Clamp((int)Math.Round(0.25 * map.SoundingSeconds), 0, order.Count - 1)].Strength;
+            int real = order.FindIndex(o => o.Strength < strong * NoOnsetShare);
+            if (real >= 0)
+                order.RemoveRange(real, order.Count - real);
+        }
         var taken = new List<int>(most);
         var strengths = new List<float>(most);
         var accepted = new List<int>(most);

@@ -149,7 +149,7 @@ public sealed class OnsetAnalyser
             int hi = Math.Min(n, k + meanAfter + 1);
             double mean = (prefix[hi] - prefix[lo]) / (hi - lo);
             double above = s - (settings.MeanWeight * mean);
-            if (above <= 0)
+            if (above <= 0 || s < settings.ClearRatio * mean)
                 continue;
             // Between frames: the vertex of the parabola through the peak and its neighbours.
             double a = strength[k - 1], b = s, c = strength[k + 1];
