@@ -9,7 +9,7 @@ public static class AudioOutputs
     /// <summary>
     /// The sound card's output, or a <see cref="NullAudioOutput"/> (which keeps real time, silently) when the
     /// machine has none. On Linux the sound server is fed by a thread of the game's own with a device buffer of
-    /// <paramref name="bufferFrames"/> (default <see cref="PulseAudioOutput.DefaultBufferFrames"/>); elsewhere,
+    /// <paramref name="bufferFrames"/> (by default 25 ms, or 50 ms where the feed gets only ordinary priority); elsewhere,
     /// or without a server, raylib's device. One line in <paramref name="log"/> names what was opened, or says
     /// that the game plays silently.
     /// </summary>
@@ -18,7 +18,7 @@ public static class AudioOutputs
         ArgumentNullException.ThrowIfNull(log);
         if (OperatingSystem.IsLinux())
         {
-            int frames = Math.Max(PulseAudioOutput.MinBufferFrames, bufferFrames ?? PulseAudioOutput.DefaultBufferFrames);
+            int? frames = bufferFrames is { } asked ? Math.Max(PulseAudioOutput.MinBufferFrames, asked) : null;
             // It writes its own line once its thread runs, with the priority it got.
             PulseAudioOutput? server = PulseAudioOutput.TryOpen(applicationName, frames, log, out string failure);
             if (server is not null)

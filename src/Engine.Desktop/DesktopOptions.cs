@@ -27,7 +27,7 @@ public sealed record DesktopOptions
 
     /// <summary>
     /// Frames the sound card's buffer holds (what is mixed ahead of the speaker), where the system lets the game
-    /// choose; null takes <see cref="PulseAudioOutput.DefaultBufferFrames"/>.
+    /// choose; null takes 25 ms where the feed may run at real-time priority, else 50 ms.
     /// </summary>
     public int? AudioBufferFrames { get; init; }
 

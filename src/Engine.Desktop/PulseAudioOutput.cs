@@ -14,8 +14,14 @@ namespace KlonxFlurr.Engine.Desktop;
 /// </summary>
 public sealed partial class PulseAudioOutput : IAudioOutput
 {
-    /// <summary>The device buffer a game gets unless told otherwise: 25 ms.</summary>
+    /// <summary>The device buffer a game gets unless told otherwise, where its feed may run at real-time priority: 25 ms.</summary>
     public const int DefaultBufferFrames = 1200;
+
+    /// <summary>
+    /// The device buffer a game gets unless told otherwise where the system grants its feed no more than ordinary
+    /// priority: 50 ms, since on a busy machine an ordinary thread is now and then kept waiting longer than 25 ms.
+    /// </summary>
+    public const int OrdinaryPriorityBufferFrames = 2400;
 
     /// <summary>The smallest device buffer asked for (5 ms): below it no system keeps up.</summary>
     public const int MinBufferFrames = 240;
@@ -69,13 +75,15 @@ public sealed partial class PulseAudioOutput : IAudioOutput
     public Action<long, double>? BlockMixed { get; set; }
 
     /// <summary>
-    /// Connects to the sound server with a device buffer of <paramref name="deviceBufferFrames"/>; null, with the
-    /// reason in <paramref name="failure"/>, where there is no server (or no library to reach one).
+    /// Connects to the sound server with a device buffer of <paramref name="bufferFrames"/> (null: 25 ms where the
+    /// feed can run at real-time priority, else 50 ms); null, with the reason in <paramref name="failure"/>, where
+    /// there is no server (or no library to reach one).
     /// </summary>
-    public static PulseAudioOutput? TryOpen(string applicationName, int deviceBufferFrames, ILog log, out string failure)
+    public static PulseAudioOutput? TryOpen(string applicationName, int? bufferFrames, ILog log, out string failure)
     {
         ArgumentNullException.ThrowIfNull(applicationName);
         ArgumentNullException.ThrowIfNull(log);
+        int deviceBufferFrames = bufferFrames ?? (AudioThreadPriority.RealTimeAllowed() ? DefaultBufferFrames : OrdinaryPriorityBufferFrames);
         ArgumentOutOfRangeException.ThrowIfLessThan(deviceBufferFrames, MinBufferFrames);
         if (!OperatingSystem.IsLinux())
         {

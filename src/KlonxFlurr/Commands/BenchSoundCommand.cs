@@ -46,11 +46,12 @@ public static class BenchSoundCommand
 
     private static readonly Option<bool> Busy = ArgumentChecks.Flag("--busy", "Keep every processor busy with other programs meanwhile");
     private static readonly Option<bool> NoPresses = ArgumentChecks.Flag("--no-presses", "Play the level without the measuring clicks");
+    private static readonly Option<bool> RaylibDevice = ArgumentChecks.Flag("--raylib-device", "Play through raylib's device instead (to compare recordings; no figures)");
 
     public static Command Create()
     {
         var command = new Command("bench-sound", "Measure gaps and press-to-sound latency through the sound server (used by bench)") { Hidden = true };
-        foreach (Option option in new Option[] { Level, Seconds, AudioBuffer, Busy, NoPresses })
+        foreach (Option option in new Option[] { Level, Seconds, AudioBuffer, Busy, NoPresses, RaylibDevice })
             command.Options.Add(option);
         command.SetAction(Run);
         return command;
@@ -64,6 +65,7 @@ public static class BenchSoundCommand
             Identity = Program.Identity,
             Window = new WindowOptions(1920, 1080, false),
             AudioBufferFrames = parsed.GetValue(AudioBuffer),
+            AudioOutput = parsed.GetValue(RaylibDevice) ? DeviceAudioOutput.TryOpen(out _) : null,
             Log = log,
             LargestTextHint = LoadingScene.LogoFontSize,
         });
@@ -72,7 +74,8 @@ public static class BenchSoundCommand
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
             return PlayCommand.NoDisplay;
         }
-        if (desktop.AudioOutput is not PulseAudioOutput output)
+        var output = desktop.AudioOutput as PulseAudioOutput;
+        if (output is null && desktop.AudioOutput is not DeviceAudioOutput)
         {
             Console.Error.WriteLine("bench-sound: no sound server to play through");
             return NoSoundServer;
@@ -84,12 +87,12 @@ public static class BenchSoundCommand
             using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, Seed = 1, Log = log });
             GameScenes.Register(desktop.Host, autoplay: true);
             GameScenes.Start(desktop.Host);
-            var presses = new PressProbe(desktop.Mixer, output);
+            var presses = output is null ? null : new PressProbe(desktop.Mixer, output);
             var pace = Stopwatch.StartNew();
             long frame = 0;
             void PacedFrame()
             {
-                presses.FrameStarts();
+                presses?.FrameStarts();
                 desktop.Frame();
                 frame++;
                 double next = frame / 60.0;
@@ -111,19 +114,29 @@ public static class BenchSoundCommand
             while (warm.Elapsed.TotalSeconds < WarmUpSeconds)
                 PacedFrame();
 
-            presses.Enabled = !parsed.GetValue(NoPresses);
-            int underrunsBefore = output.Underruns;
+            presses?.Enabled = !parsed.GetValue(NoPresses);
+            int underrunsBefore = output?.Underruns ?? 0;
+            int collectionsBefore = GC.CollectionCount(0);
+            long allocatedBefore = GC.GetTotalAllocatedBytes();
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < parsed.GetValue(Seconds))
                 PacedFrame();
             double minutes = clock.Elapsed.TotalSeconds / 60;
-            int underruns = output.Underruns - underrunsBefore;
-            presses.Enabled = false;
+            int underruns = (output?.Underruns ?? 0) - underrunsBefore;
+            presses?.Enabled = false;
+            int collections = GC.CollectionCount(0) - collectionsBefore;
+            double allocatedMegabytes = (GC.GetTotalAllocatedBytes() - allocatedBefore) / (1024.0 * 1024.0);
 
-            Print("sound_underruns", underruns);
             Print("sound_minutes", minutes);
-            Print("sound_underruns_per_minute", underruns / minutes);
-            double[] latencies = presses.LatenciesMilliseconds();
+            if (output is not null)
+            {
+                Print("sound_underruns", underruns);
+                Print("sound_underruns_per_minute", underruns / minutes);
+            }
+            // Every collection stops the feed's thread too, so the pauses count against the buffer.
+            Print("sound_collections", collections);
+            Print("sound_allocated_mb", allocatedMegabytes);
+            double[] latencies = presses?.LatenciesMilliseconds() ?? [];
             if (latencies.Length > 0)
             {
                 Print("sound_presses", latencies.Length);

@@ -21,7 +21,7 @@ public static class PlayCommand
     private static readonly Option<bool> Autoplay = ArgumentChecks.Flag("--autoplay", "Let the game tap every note perfectly");
     private static readonly Option<int?> AudioBuffer = new("--audio-buffer")
     {
-        Description = $"The sound card's buffer in frames at 48 kHz (default {PulseAudioOutput.DefaultBufferFrames}, 25 ms), where the system lets the game choose",
+        Description = $"The sound card's buffer in frames at 48 kHz, where the system lets the game choose (default {PulseAudioOutput.DefaultBufferFrames}, 25 ms, or {PulseAudioOutput.OrdinaryPriorityBufferFrames} where the sound thread gets no raised priority)",
         CustomParser = r => ArgumentChecks.Number(r, "--audio-buffer", $"an audio buffer from {PulseAudioOutput.MinBufferFrames} to 16384 frames", PulseAudioOutput.MinBufferFrames, 16384),
     };
     private static readonly Option<(int Width, int Height)?> Size = new("--size")
