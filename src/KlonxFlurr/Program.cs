@@ -66,6 +66,7 @@ public static partial class Program
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(BenchPlayCommand.Create());
         root.Subcommands.Add(BenchBareCommand.Create());
+        root.Subcommands.Add(BenchSongsCommand.Create());
         root.Subcommands.Add(BenchSessionWindowCommand.Create());
         root.Subcommands.Add(BenchSoundCommand.Create());
 

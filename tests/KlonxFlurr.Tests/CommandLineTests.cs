@@ -44,7 +44,7 @@ public sealed class CommandLineTests : IDisposable
         { ["charts", "--lvl", "3"], "klonxflurr charts: unrecognized command or argument '--lvl' (see klonxflurr charts --help)" },
         { ["render-song", "1"], "klonxflurr render-song: option '--out' is required (see klonxflurr render-song --help)" },
         { ["frobnicate"], "klonxflurr: unrecognized command or argument 'frobnicate' (see klonxflurr --help)" },
-        { ["bench", "store", "disk"], "klonxflurr bench: SUITE wants one of synth, pictures, level-songs, audio, store, contacts, visualizer, art, desktop, game, monkey, session, songs, not 'disk' (see klonxflurr bench --help)" },
+        { ["bench", "store", "disk"], "klonxflurr bench: SUITE wants one of synth, pictures, level-songs, audio, store, contacts, visualizer, art, desktop, game, monkey, session, songs, your-songs, not 'disk' (see klonxflurr bench --help)" },
         { ["simulate", "--level", "abc"], "klonxflurr simulate: --level wants a level number from 1 to 15, not 'abc' (see klonxflurr simulate --help)" },
         { ["simulate", "--level", "3", "--delay-step", "5"], "klonxflurr simulate: --delay-step wants an audio-delay step from -1 to 4, not '5' (see klonxflurr simulate --help)" },
         { ["simulate", "--level", "3", "--frame-ms", "fast"], "klonxflurr simulate: --frame-ms wants a frame length from 1 to 333 milliseconds, not 'fast' (see klonxflurr simulate --help)" },

@@ -63,7 +63,7 @@ public partial class GameScript
     {
         Scene.Tweens.PunchScale(WinMenu, PopUpPunch, 0.5f);
         BackButtonObject.SetActive(true);
-        if (Progress.OfferBackToThree())
+        if (PlayingBuiltIn && Progress.OfferBackToThree())
         {
             SetText(HelpScreenText, BackToThreeText);
             SetText(HelpScreenTextShadow, BackToThreeText);
@@ -71,7 +71,7 @@ public partial class GameScript
             Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);
             HelpScreen.SetActive(true);
         }
-        switch (Progress.MilestoneAfterWin())
+        switch (PlayingBuiltIn ? Progress.MilestoneAfterWin() : Milestone.None)
         {
             case Milestone.TwoLevels:
                 MidScreen.SetActive(true);
@@ -107,7 +107,7 @@ public partial class GameScript
         Session?.Abandon();
         PlayMenuMusic();
         LogLevelEnd("lose", null);
-        Progress.RecordLoss();
+        Progress.RecordLoss(PlayingLevel);
         HideBackButtonForEnding();
         GameView.SetActive(false);
         Invoke(nameof(LoseDelay), 1f);
@@ -121,7 +121,7 @@ public partial class GameScript
         BackButtonObject.SetActive(true);
         LoseMenu.SetActive(true);
         MenuButtonObject.SetActive(true);
-        if (Progress.OfferFiveMisses())
+        if (PlayingBuiltIn && Progress.OfferFiveMisses())
         {
             ScrollEnd2.VerticalNormalizedPosition = 1f;
             Scene.Tweens.PunchScale(HelpScreen, PopUpPunch, 0.5f);

@@ -11,8 +11,10 @@ using KlonxFlurr.Game.YourSongs;
 
 public partial class GameScript : IFileDropHandler
 {
-    /// <summary>The difficulty chosen for an own song is saved under this followed by its hash (0 Easy, 1 Normal, 2 Hard).</summary>
-    internal const string DifficultyKeyPrefix = "SongDifficulty:";
+    // The help offers and the milestones are about the built-in levels: a song of the player's own neither
+    // counts towards them nor brings them up.
+    private bool PlayingBuiltIn => PlayingLevel is not { BuiltIn: false };
+
 
     private OwnSongShelf? shelf;
     private int addedCard = -1;
@@ -77,7 +79,7 @@ public partial class GameScript : IFileDropHandler
         int card = choice / 3;
         if (card >= Shelf.Songs.Count)
             return;
-        Store.SetInt(DifficultyKeyPrefix + Shelf.Songs[card].Hash, choice % 3);
+        Progress.SetSongDifficulty(Shelf.Songs[card].Hash, choice % 3);
         Page.Refresh();
         PlaySound(SoundEffect.Click);
     }
@@ -157,11 +159,10 @@ public partial class GameScript : IFileDropHandler
     }
 
     /// <summary>The difficulty chosen for <paramref name="song"/> (Normal until one is chosen).</summary>
-    internal Difficulty DifficultyOf(OwnSong song) =>
-        (Difficulty)StoredValues.Within(Store, GameLog, DifficultyKeyPrefix + song.Hash, (int)Difficulty.Normal, 0, 2);
+    internal Difficulty DifficultyOf(OwnSong song) => (Difficulty)Progress.SongDifficulty(song.Hash);
 
     /// <summary>The best grade saved for <paramref name="level"/>, 0 to 4.</summary>
-    internal int BestGrade(Level level) => StoredValues.Grade(Store, level.SaveKey);
+    internal int BestGrade(Level level) => Progress.Grade(level);
 
     /// <summary>The own song <paramref name="level"/> belongs to, and its card; null for a built-in level.</summary>
     internal (OwnSong Song, int Card)? OwnSongOf(Level? level)

@@ -194,7 +194,20 @@ public sealed class Progress
         return Math.Min(p, 100);
     }
 
-    /// <summary>A won level: its grade saved where it is better, the win counted, the run of losses ended.</summary>
+    /// <summary>The difficulty chosen for the own song of hash <paramref name="songHash"/>: 0 Easy, 1 Normal (until one is chosen), 2 Hard.</summary>
+    public int SongDifficulty(string songHash) => StoredValues.Within(store, log, SongDifficultyPrefix + songHash, 1, 0, 2);
+
+    /// <summary>Keeps the difficulty chosen for an own song.</summary>
+    public void SetSongDifficulty(string songHash, int difficulty)
+    {
+        ResumeSaving();
+        store.SetInt(SongDifficultyPrefix + songHash, Math.Clamp(difficulty, 0, 2));
+    }
+
+    /// <summary>The difficulty chosen for an own song is saved under this followed by its hash.</summary>
+    public const string SongDifficultyPrefix = "SongDifficulty:";
+
+    /// <summary>A won level: its grade saved where it is better, the win counted, the run of losses ended (by a built-in level: the help offers are about those).</summary>
     public void RecordWin(Level level, int grade)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -203,16 +216,18 @@ public sealed class Progress
             store.SetInt(level.SaveKey, grade);
         WinCount = StoredValues.OneMore(WinCount);
         store.SetInt(SaveKeys.WinCount, WinCount);
-        store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
+        if (level.BuiltIn)
+            store.SetInt(SaveKeys.LoseConsecutiveCount, 0);
     }
 
-    /// <summary>A lost level: the loss counted, and one more in the run of losses.</summary>
-    public void RecordLoss()
+    /// <summary>A lost level: the loss counted, and (for a built-in level, or none named) one more in the run of losses.</summary>
+    public void RecordLoss(Level? level = null)
     {
         ResumeSaving();
         LoseCount = StoredValues.OneMore(LoseCount);
         store.SetInt(SaveKeys.LoseCount, LoseCount);
-        store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
+        if (level is not { BuiltIn: false })
+            store.SetInt(SaveKeys.LoseConsecutiveCount, StoredValues.OneMore(store.GetInt(SaveKeys.LoseConsecutiveCount, 0)));
     }
 
     /// <summary>

@@ -250,7 +250,7 @@ public sealed class RandomPlay
         if (e.Kind != StoreValueKind.Int)
             return false;
         int v = e.IntValue;
-        if (e.Key.StartsWith(GameScript.DifficultyKeyPrefix, StringComparison.Ordinal))
+        if (e.Key.StartsWith(Progress.SongDifficultyPrefix, StringComparison.Ordinal))
             return v is >= 0 and <= 2;
         if (e.Key.StartsWith(KlonxFlurr.Game.YourSongs.OwnSongShelf.SaveKeyPrefix, StringComparison.Ordinal))
             return v is >= 0 and <= StoredValues.HighestGrade;

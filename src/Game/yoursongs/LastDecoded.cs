@@ -19,6 +19,10 @@ public sealed class LastDecoded(SongLibrary library)
             last = null;
             SongAudio audio = library.LoadAudio(song);
             last = (song.AudioPath, audio);
+            // Reading and decoding went through buffers as large as the song; give them back to the system
+            // now, so a long song holds little more than its own samples while it plays.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return audio;
         }
     }

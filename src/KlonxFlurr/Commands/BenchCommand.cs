@@ -25,6 +25,7 @@ public static class BenchCommand
         ("monkey", Bench.MonkeyBench.Run),
         ("session", Bench.SessionBench.Run),
         ("songs", Bench.SongsBench.Run),
+        ("your-songs", Bench.YourSongsBench.Run),
     ];
 
     public static Command Create()

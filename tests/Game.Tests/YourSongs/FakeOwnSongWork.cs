@@ -17,9 +17,9 @@ internal sealed class FakeOwnSongWork : IOwnSongWork
 
     public string Folder => "/home/player/.local/share/klonx-flurr/songs";
 
-    public static PreparedSong Song(string fileName, bool charted = true) =>
+    public static PreparedSong Song(string fileName, bool charted = true, double[]? chart = null) =>
         new(Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(fileName))), Path.GetFileNameWithoutExtension(fileName), 187, fileName,
-            charted ? [.. Enumerable.Range(0, 3).Select(_ => ((ReadOnlyMemory<double>)new double[] { 3, 4, 5, 6, 9 }, (SongSource)new PcmSong(new float[48000 * 12], 1)))] : null);
+            charted ? [.. Enumerable.Range(0, 3).Select(_ => ((ReadOnlyMemory<double>)(chart ?? [3, 4, 5, 6, 9]), (SongSource)new PcmSong(new float[48000 * 24], 1)))] : null);
 
     public IReadOnlyList<PreparedSong> Scan() => [.. InFolder];
 

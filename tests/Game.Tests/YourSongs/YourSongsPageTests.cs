@@ -1,6 +1,8 @@
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.OwnSongs;
+using KlonxFlurr.Game.Play;
+using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Tests.GameScene;
 using KlonxFlurr.Game.Ui;
 using KlonxFlurr.Game.YourSongs;
@@ -114,6 +116,36 @@ public sealed class YourSongsPageTests
         Assert.Equal([copy], work.Removed);
         Assert.Equal(15 + 3, g.Levels.All.Count);
         Assert.Equal(1, Page(run).CardCount);
+    }
+
+    [Fact]
+    public void OwnSongs_NeitherBringUpNorCountTowardsTheHelpOffersAndMilestones()
+    {
+        var work = new FakeOwnSongWork();
+        // Notes three seconds apart: each unanswered one costs a life, past the safe moment after the last.
+        work.InFolder.Add(FakeOwnSongWork.Song("Hard To Hit.ogg", chart: [3, 6, 9, 12, 15, 20]));
+        work.InFolder.Add(FakeOwnSongWork.Song("Easy Win.ogg"));
+        using var run = new GameRun(s => { s.SetInt("CharactersUnlocked", 2); s.SetInt(SaveKeys.LevelScore(1), 3); s.SetInt(SaveKeys.LevelScore(2), 3); }, ownSongs: work);
+        GameScript g = run.Game;
+        Settle(run);
+        int lost = g.Shelf.Songs.ToList().FindIndex(s => s.Title == "Hard To Hit");
+
+        for (int k = 0; k < 2; k++)
+        {
+            g.YourSongCard(lost);
+            run.StepUntil(() => g.LoseMenu.ActiveSelf, 60);
+            run.Step();
+            Assert.False(g.HelpScreen.ActiveSelf);
+            g.BackButton();
+        }
+        Assert.Equal(0, run.Store.GetInt(SaveKeys.LoseConsecutiveCount, 0));
+
+        GameScenes.AddAutoplayer(run.Headless.Scene);
+        g.YourSongCard(1 - lost);
+        run.StepUntil(() => g.WinMenu.ActiveSelf, 60);
+        run.Step();
+        Assert.False(g.MidScreen.ActiveSelf);
+        Assert.Equal(0, run.Store.GetInt(SaveKeys.Cutscene, 0));
     }
 
     [Fact]
