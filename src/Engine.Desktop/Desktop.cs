@@ -31,6 +31,9 @@ public sealed class Desktop : IDisposable
     private double ownSeconds;
     private double ownCpuSeconds;
     private double engineSeconds;
+    private long allocatedAtLastLook;
+    private long allocatedAtTrim;
+    private int settledFrames;
     private bool disposed;
 
     private Desktop(DesktopOptions options, ILog log, DesktopWindow window, TextRenderer text, IAudioOutput audioOutput, StopSignals? signals)
@@ -125,6 +128,24 @@ public sealed class Desktop : IDisposable
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>How many times the memory left over from making content was returned to the system (see <see cref="TrimAfterBytes"/>).</summary>
+    public int MemoryTrims { get; private set; }
+
+    /// <summary>
+    /// Once this many bytes were allocated since the last trim (pictures painted when first shown, their
+    /// scratch canvases, pixels given back after upload), then allocation settled for
+    /// <see cref="TrimQuietFrames"/> frames, and nothing must stay smooth (no song plays), the managed heap
+    /// is compacted and the C heap trimmed. Steady frames allocate nothing, so the collector would not run
+    /// for a long while, and all of that would stay resident.
+    /// </summary>
+    public const long TrimAfterBytes = 8 << 20;
+
+    /// <summary>Frames that allocate less than <see cref="SettledBytesPerFrame"/> each before a trim (see <see cref="TrimAfterBytes"/>).</summary>
+    public const int TrimQuietFrames = 30;
+
+    /// <summary>What a settled frame allocates at most (an interface that changes a label now and then).</summary>
+    public const long SettledBytesPerFrame = 64 << 10;
 
     /// <summary>
     /// Opens the window and the audio output, or returns null when there is no display (the caller
@@ -286,7 +307,24 @@ public sealed class Desktop : IDisposable
         EndFrame();
         pumpInput();
         FramesDrawn++;
+        TrimWhenSettled();
         return pixels;
+    }
+
+    // A compacting collection takes some milliseconds: it waits until the uploads of a new screen are over,
+    // and never runs while a song plays.
+    private void TrimWhenSettled()
+    {
+        long allocated = GC.GetTotalAllocatedBytes();
+        settledFrames = allocated - allocatedAtLastLook <= SettledBytesPerFrame ? settledFrames + 1 : 0;
+        allocatedAtLastLook = allocated;
+        if (allocated - allocatedAtTrim < TrimAfterBytes || settledFrames < TrimQuietFrames || Host.KeepFrameRateUnfocused)
+            return;
+        MemoryTrims++;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        allocatedAtTrim = GC.GetTotalAllocatedBytes();
     }
 
     private void DrawScene(Scene scene)

@@ -53,10 +53,11 @@ public sealed class DesktopWindow : IDisposable
 
     // Vertex buffers rlgl cycles through. With its default single buffer, every flush after the first
     // in a frame waits for the GPU to finish with that buffer: under software GL a stall per flush. The
-    // play frame flushes about ten times, so sixteen buffers leave none to wait on; each holds 2048
-    // quads, more than one flush draws (a fuller one flushes early, by itself), where 8192 held 23 MB.
+    // play frame flushes about ten times, so sixteen buffers leave none to wait on; each holds 512
+    // quads, what most flushes draw (a fuller one moves on to the next buffer by itself, which costs one
+    // more draw call, nothing measurable): 1 MB of vertices in all, and as much again in the driver.
     private const int BatchBuffers = 16;
-    private const int BatchQuads = 2048;
+    private const int BatchQuads = 512;
 
     private static DesktopWindow? open;
     private readonly INativeWindow native;

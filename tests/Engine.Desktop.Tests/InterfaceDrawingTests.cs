@@ -1,4 +1,5 @@
 using System.Numerics;
+using KlonxFlurr.Engine.Desktop.Rendering;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using Color = KlonxFlurr.Engine.Rendering.Color;
@@ -126,6 +127,70 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
         Assert.Empty(picture.Pixels);
         Assert.InRange(pixels[150, 150].G, 190, 210);
         Assert.Throws<InvalidOperationException>(() => picture.GetPixel(0, 0));
+    }
+
+    [SkippableFact]
+    public void Pictures_NotDrawnForAWhile_AreForgottenBeyondTheLastFew_AndPaintedAgainWhenShown()
+    {
+        // Eight pictures painted when needed, each on its own element, shown, then all hidden for longer
+        // than the forgetting time: all but the last few are let go, texture and pixels. Shown again, each
+        // is painted anew (off the frame thread) and drawn as before.
+        const int Count = PictureTextures.KeepIdle + 2;
+        int paints = 0;
+        var pictures = new Picture[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            byte green = (byte)(100 + (i * 10));
+            pictures[i] = Picture.Later(8, 8, "later " + i, () =>
+            {
+                Interlocked.Increment(ref paints);
+                byte[] rgba = new byte[8 * 8 * 4];
+                for (int p = 0; p < rgba.Length; p += 4)
+                    (rgba[p + 1], rgba[p + 3]) = (green, 255);
+                return rgba;
+            });
+            pictures[i].KeepPixels = false;
+        }
+        GameObject? holder = null;
+        window.Show(scene =>
+        {
+            holder = scene.Canvas();
+            for (int i = 0; i < Count; i++)
+                holder.Box("later " + i, 20 + (i * 60), 100, 50, 50, Color.White).Picture = pictures[i];
+        }, frames: 1);
+        int Shown() => window.Run(d =>
+        {
+            for (int round = 0; round < 8 && d.Renderer.Pictures.WaitForPending(); round++)
+                d.Frame(1 / 60.0);
+            d.Frame(1 / 60.0);
+            return d.Renderer.Pictures.Count;
+        });
+        int held = Shown();
+        Assert.Equal(Count, paints);
+        Assert.All(pictures, p => Assert.True(p.PixelsReleased));
+
+        window.Run(d =>
+        {
+            holder!.SetActive(false);
+            for (int i = 0; i < PictureTextures.ForgetAfterFrames + 301; i++)
+                d.Frame(1 / 60.0);
+            return 0;
+        });
+        // At least all but the last few (other tests' idle pictures may be among those kept).
+        int forgotten = pictures.Count(p => !p.IsPainted);
+        Assert.InRange(forgotten, Count - PictureTextures.KeepIdle, Count);
+        Assert.True(window.Run(d => d.Renderer.Pictures.Count) <= held - forgotten);
+
+        window.Run(d =>
+        {
+            holder!.SetActive(true);
+            return 0;
+        });
+        Shown();
+        ScreenPixels pixels = window.Run(d => d.FrameAndCapture(1 / 60.0));
+        Assert.Equal(Count + forgotten, paints);
+        for (int i = 0; i < Count; i++)
+            Assert.InRange(pixels[45 + (i * 60), 125].G, 100 + (i * 10) - 3, 100 + (i * 10) + 3);
     }
 
     [SkippableFact]

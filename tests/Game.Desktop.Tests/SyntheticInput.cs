@@ -23,7 +23,10 @@ public sealed unsafe class SyntheticInput : IDisposable
     private readonly delegate* unmanaged<nint, byte*, int, nuint> internAtom;
     private readonly delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int> getProperty;
     private readonly delegate* unmanaged<nint, nuint, int> raise;
+    private readonly delegate* unmanaged<nint, nuint, int, nuint, int> setFocus;
     private readonly delegate* unmanaged<void*, int> free;
+
+    private const int RevertToPointerRoot = 1;
 
     public SyntheticInput()
     {
@@ -46,6 +49,7 @@ public sealed unsafe class SyntheticInput : IDisposable
         internAtom = (delegate* unmanaged<nint, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
         getProperty = (delegate* unmanaged<nint, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)NativeLibrary.GetExport(x11, "XGetWindowProperty");
         raise = (delegate* unmanaged<nint, nuint, int>)NativeLibrary.GetExport(x11, "XRaiseWindow");
+        setFocus = (delegate* unmanaged<nint, nuint, int, nuint, int>)NativeLibrary.GetExport(x11, "XSetInputFocus");
         free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
         display = open(null);
         if (display == 0)
@@ -84,7 +88,13 @@ public sealed unsafe class SyntheticInput : IDisposable
         byte code = keycode(display, keysym);
         if (code == 0)
             throw new InvalidOperationException($"no key for keysym 0x{keysym:x}");
-        RaiseOwnWindows();
+        // Keys go to the window with the keyboard focus, and every window the windowing library shows takes
+        // it: a window another test process opened after ours would get the key. Ours takes it back first.
+        if (RaiseOwnWindows() is { } ours)
+        {
+            setFocus(display, ours, RevertToPointerRoot, 0);
+            sync(display, 0);
+        }
         key(display, code, 1, 0);
         key(display, code, 0, 0);
         sync(display, 0);
@@ -98,19 +108,21 @@ public sealed unsafe class SyntheticInput : IDisposable
 
     // Other test assemblies open windows on the same display at the same time, and with no window manager a
     // newly mapped window lies on top: the clicks and keys would reach it instead. This process's windows
-    // (known by the _NET_WM_PID the windowing library sets) are raised before anything is sent.
-    private void RaiseOwnWindows()
+    // (known by the _NET_WM_PID the windowing library sets) are raised before anything is sent. The last
+    // of them raised, or none.
+    private nuint? RaiseOwnWindows()
     {
         nuint pidAtom;
         fixed (byte* name = "_NET_WM_PID\0"u8)
             pidAtom = internAtom(display, name, 1);
         if (pidAtom == 0)
-            return;
+            return null;
         nuint root, parent;
         nuint* children;
         uint count;
         if (queryTree(display, rootWindow(display), &root, &parent, &children, &count) == 0)
-            return;
+            return null;
+        nuint? ours = null;
         try
         {
             for (uint i = 0; i < count; i++)
@@ -120,10 +132,13 @@ public sealed unsafe class SyntheticInput : IDisposable
                 byte* data;
                 if (getProperty(display, children[i], pidAtom, 0, 1, 0, 0, &type, &format, &items, &after, &data) != 0 || data == null)
                     continue;
-                bool ours = format == 32 && items == 1 && (int)*(nint*)data == Environment.ProcessId;
+                bool isOurs = format == 32 && items == 1 && (int)*(nint*)data == Environment.ProcessId;
                 free(data);
-                if (ours)
+                if (isOurs)
+                {
                     raise(display, children[i]);
+                    ours = children[i];
+                }
             }
         }
         finally
@@ -132,6 +147,7 @@ public sealed unsafe class SyntheticInput : IDisposable
                 free(children);
         }
         sync(display, 0);
+        return ours;
     }
 
     // Screen -1 is the pointer's current screen; delay 0 sends the event at once.

@@ -8,10 +8,20 @@ namespace KlonxFlurr.Engine.Desktop.Rendering;
 /// its <see cref="Picture.Version"/> moves on; freed when the picture is collected (a sweep every few
 /// seconds of frames) or when the window closes. Bilinear pictures get mipmaps made on the CPU (see
 /// <see cref="Sampling"/>), so shrunken pictures stay smooth, unless drawn at about their own size;
-/// point pictures stay hard-edged.
+/// point pictures stay hard-edged. A picture that can be painted again (<see cref="Picture.CanRepaint"/>)
+/// and has not been drawn for <see cref="ForgetAfterFrames"/> frames is forgotten, texture and pixels, beyond
+/// the <see cref="KeepIdle"/> drawn last: the screens not shown and the backgrounds not on screen cost
+/// nothing until they are shown again, when they are painted anew off the frame thread. One painted on
+/// request but never drawn (shown no more by the time it was done) is forgotten at the next sweep.
 /// </summary>
 public sealed class PictureTextures : IDisposable
 {
+    /// <summary>Frames a repaintable picture may go undrawn before it is forgotten (20 s at 60 frames a second).</summary>
+    public const int ForgetAfterFrames = 1200;
+
+    /// <summary>Idle repaintable pictures kept however long they go undrawn: the ones drawn last.</summary>
+    public const int KeepIdle = 6;
+
     private const int SweepEveryFrames = 300;
 
     private static int nextGeneration;
@@ -20,10 +30,26 @@ public sealed class PictureTextures : IDisposable
     private readonly int generation = Interlocked.Increment(ref nextGeneration);
     private readonly List<Upload> uploads = [];
     private readonly List<Task> pending = [];
+    private readonly Dictionary<Picture, long> asked = [];
+    private readonly List<Upload> idle = [];
+    private readonly List<Picture> stale = [];
     private int framesSinceSweep;
+    private long frame;
 
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
+
+    /// <summary>Bytes the textures held now take in the driver's memory, mipmaps included.</summary>
+    public long TextureBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (Upload upload in uploads)
+                bytes += Bytes(upload.Texture);
+            return bytes;
+        }
+    }
 
     /// <summary>
     /// True when <paramref name="picture"/> can be drawn now: null, painted, or uploaded already. A picture
@@ -33,13 +59,23 @@ public sealed class PictureTextures : IDisposable
     public bool Ready(Picture? picture)
     {
         if (picture is null || picture.IsPainted)
+        {
+            if (picture is not null && picture.CanRepaint && asked.ContainsKey(picture))
+                asked[picture] = frame;
             return true;
+        }
         pending.Add(picture.PaintAsync());
+        if (picture.CanRepaint)
+            asked[picture] = frame;
         return false;
     }
 
     /// <summary>Called as a frame's drawing starts: forgets the pictures the last frame found unpainted (their painters carry on).</summary>
-    public void BeginFrame() => pending.Clear();
+    public void BeginFrame()
+    {
+        pending.Clear();
+        frame++;
+    }
 
     /// <summary>
     /// Waits for the pictures that <see cref="Ready"/> found unpainted in this frame (for a frame that must
@@ -57,9 +93,11 @@ public sealed class PictureTextures : IDisposable
     /// <summary>
     /// The texture of <paramref name="picture"/>, uploading it when new or changed; a default texture for null.
     /// <paramref name="mipmaps"/> false is for a picture shown at about its own size: smooth pictures are
-    /// then sampled bilinearly without mipmaps, cheaper to upload and to draw.
+    /// then sampled bilinearly without mipmaps, cheaper to upload and to draw. <paramref name="nearest"/>
+    /// (with <paramref name="mipmaps"/> false) samples the nearest pixel instead, cheaper again, for a
+    /// picture drawn so near its own size, and so dimmed, that the two cannot be told apart.
     /// </summary>
-    public Texture2D Get(Picture? picture, bool mipmaps = true)
+    public Texture2D Get(Picture? picture, bool mipmaps = true, bool nearest = false)
     {
         if (picture is null)
             return default;
@@ -68,6 +106,8 @@ public sealed class PictureTextures : IDisposable
         {
             if (upload.Version != picture.Version || upload.Filter != picture.Filter || upload.Wrap != picture.Wrap || upload.Mipmaps != wantMipmaps)
                 Refresh(upload, picture, wantMipmaps);
+            SampleNearest(upload, nearest && !wantMipmaps);
+            upload.LastDrawn = frame;
             return upload.Texture;
         }
         if (picture.PixelsReleased)
@@ -76,8 +116,11 @@ public sealed class PictureTextures : IDisposable
         {
             Texture = TextureUpload.FromRgba(picture.Width, picture.Height, picture.Pixels, picture.Filter == PictureFilter.Bilinear, wantMipmaps),
             Mipmaps = wantMipmaps,
+            LastDrawn = frame,
         };
+        asked.Remove(picture);
         Apply(fresh, picture);
+        SampleNearest(fresh, nearest && !wantMipmaps);
         picture.BackendData = fresh;
         uploads.Add(fresh);
         // Large pictures that never change are held once, on the GPU side, from here on.
@@ -103,13 +146,40 @@ public sealed class PictureTextures : IDisposable
             return;
         framesSinceSweep = 0;
         Rlgl.DrawRenderBatchActive();
+        idle.Clear();
         for (int i = uploads.Count - 1; i >= 0; i--)
         {
-            if (!uploads[i].Owner.TryGetTarget(out _))
+            if (!uploads[i].Owner.TryGetTarget(out Picture? owner))
             {
                 Raylib.UnloadTexture(uploads[i].Texture);
                 uploads.RemoveAt(i);
             }
+            else if (owner.CanRepaint && frame - uploads[i].LastDrawn > ForgetAfterFrames)
+            {
+                idle.Add(uploads[i]);
+            }
+        }
+        // The idle ones drawn last stay; the rest are painted again if they are ever shown again.
+        idle.Sort(static (a, b) => b.LastDrawn.CompareTo(a.LastDrawn));
+        for (int i = KeepIdle; i < idle.Count; i++)
+        {
+            if (!idle[i].Owner.TryGetTarget(out Picture? owner) || !owner.Forget())
+                continue;
+            Raylib.UnloadTexture(idle[i].Texture);
+            uploads.Remove(idle[i]);
+        }
+        // Painted on request but not drawn since (a background switched away before its painting was
+        // done): nothing of it is on the screen, so it goes at the first sweep after it was last asked for.
+        stale.Clear();
+        foreach ((Picture picture, long last) in asked)
+        {
+            if (frame - last > SweepEveryFrames && picture.IsPainted)
+                stale.Add(picture);
+        }
+        foreach (Picture picture in stale)
+        {
+            if (picture.BackendData is not Upload && picture.Forget())
+                asked.Remove(picture);
         }
     }
 
@@ -144,8 +214,20 @@ public sealed class PictureTextures : IDisposable
         Apply(upload, picture);
     }
 
+    // The filter a use asks for, when it differs from the picture's own; what is queued with the texture
+    // so far is drawn first, under the filter it was queued with.
+    private static void SampleNearest(Upload upload, bool nearest)
+    {
+        if (upload.Nearest == nearest || upload.Filter == PictureFilter.Point)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(upload.Texture, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+        upload.Nearest = nearest;
+    }
+
     private static void Apply(Upload upload, Picture picture)
     {
+        upload.Nearest = false;
         upload.Opaque = AllOpaque(picture.Pixels);
         upload.Ring = upload.Opaque ? null : FindRing(picture.Width, picture.Height, picture.Pixels);
         Texture2D texture = upload.Texture;
@@ -161,6 +243,9 @@ public sealed class PictureTextures : IDisposable
         upload.Filter = picture.Filter;
         upload.Wrap = picture.Wrap;
     }
+
+    // RGBA8, a third more with mipmaps.
+    private static long Bytes(Texture2D texture) => (long)texture.Width * texture.Height * 4 * (texture.Mipmaps > 1 ? 4 : 3) / 3;
 
     private sealed class Upload(WeakReference<Picture> owner, int generation)
     {
@@ -179,6 +264,12 @@ public sealed class PictureTextures : IDisposable
         public bool Opaque { get; set; }
 
         public bool Mipmaps { get; set; }
+
+        // Sampled nearest for the use at hand, though the picture itself is smooth.
+        public bool Nearest { get; set; }
+
+        // The frame it was last drawn in.
+        public long LastDrawn { get; set; }
 
         public (float Inner, float Outer)? Ring { get; set; }
     }

@@ -114,7 +114,8 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!TryShown(backdrop, out Picture? shown))
                 continue;
-            Texture2D texture = Pictures.Get(shown, mipmaps: false);
+            // Shown near its own size (1.1 pixels a texel at rest) and dimmed: nearest sampling looks the same and costs less.
+            Texture2D texture = Pictures.Get(shown, mipmaps: false, nearest: true);
             world.DrawBackdrop(texture, backdrop.WorldMatrix, backdrop.Size, Colors.ToRaylib(backdrop.Color), backdrop.Tiling, backdrop.TileOffset, IsOpaque(backdrop, shown));
         }
 
@@ -175,7 +176,8 @@ public sealed class SceneRenderer : IDisposable
             shown = picture;
             return true;
         }
-        return lastShown.TryGetValue(sprite, out shown);
+        // The one shown before may have been forgotten since (see PictureTextures); it is not painted here.
+        return lastShown.TryGetValue(sprite, out shown) && (shown is null || shown.IsPainted);
     }
 
     private static bool IsOpaque(SpriteRenderer sprite, Picture? shown) =>

@@ -11,6 +11,7 @@ namespace KlonxFlurr.Engine.Rendering;
 public sealed class Picture
 {
     private readonly object? paintLock;
+    private readonly Func<byte[]>? painter;
     private byte[] pixels;
     private Func<byte[]>? paint;
     private Task? painting;
@@ -51,6 +52,7 @@ public sealed class Picture
         Name = name;
         pixels = [];
         this.paint = paint;
+        painter = paint;
         paintLock = new object();
     }
 
@@ -151,6 +153,32 @@ public sealed class Picture
         PaintNow();
         pixels = [];
         PixelsReleased = true;
+    }
+
+    /// <summary>True for a picture made by <see cref="Later"/>, which <see cref="Forget"/> can return to unpainted.</summary>
+    public bool CanRepaint => painter is not null;
+
+    /// <summary>
+    /// Returns a picture made by <see cref="Later"/> to unpainted, letting go of its pixels: it is painted
+    /// again, the same, when next needed. The backend calls it for pictures it has not drawn for a while
+    /// (after freeing its own copy). False, and nothing changes, for any other picture or while painting.
+    /// </summary>
+    public bool Forget()
+    {
+        if (painter is null || !IsPainted)
+            return false;
+        lock (paintLock!)
+        {
+            if (Volatile.Read(ref painting) is { IsCompleted: false })
+                return false;
+            painting = null;
+            pixels = [];
+            PixelsReleased = false;
+            BackendData = null;
+            Version++;
+            Volatile.Write(ref paint, painter);
+        }
+        return true;
     }
 
     /// <summary>Tells the backend the pixels were written directly and need uploading again.</summary>

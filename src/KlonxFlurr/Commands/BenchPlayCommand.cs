@@ -164,6 +164,9 @@ public static class BenchPlayCommand
             Print("play_gc_heap_mb", info.HeapSizeBytes / (1024.0 * 1024.0));
             Print("play_gc_committed_mb", info.TotalCommittedBytes / (1024.0 * 1024.0));
             Print("play_peak_rss_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
+            Print("play_texture_mb", desktop.Renderer.Pictures.TextureBytes / (1024.0 * 1024.0));
+            Print("play_textures", desktop.Renderer.Pictures.Count);
+            Print("memory_trims", desktop.MemoryTrims);
             return 0;
         }
         finally

@@ -67,4 +67,35 @@ public sealed class LaterPictureTests
 
         Assert.Throws<InvalidOperationException>(() => picture.Pixels);
     }
+
+    [Fact]
+    public async Task Forget_ReturnsALaterPictureToUnpainted_AndItPaintsTheSameAgain_OthersRefuse()
+    {
+        int paintings = 0;
+        Picture picture = Picture.Later(3, 2, "later", () =>
+        {
+            Interlocked.Increment(ref paintings);
+            return Red(3, 2);
+        });
+        Assert.True(picture.CanRepaint);
+        Assert.False(picture.Forget());
+
+        picture.BackendData = "uploaded";
+        picture.ReleasePixels();
+        int version = picture.Version;
+        Assert.True(picture.Forget());
+        Assert.False(picture.IsPainted);
+        Assert.False(picture.PixelsReleased);
+        Assert.Null(picture.BackendData);
+        Assert.NotEqual(version, picture.Version);
+
+        await picture.PaintAsync();
+        Assert.Equal(2, paintings);
+        Assert.Equal(Color.FromBytes(255, 0, 0), picture.GetPixel(0, 1));
+
+        var made = new Picture(2, 2, "made");
+        Assert.False(made.CanRepaint);
+        Assert.False(made.Forget());
+        Assert.True(made.IsPainted);
+    }
 }
