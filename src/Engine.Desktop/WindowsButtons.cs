@@ -9,7 +9,6 @@ namespace KlonxFlurr.Engine.Desktop;
 /// button message is seen, with the position it carries, before the windowing layer's own handler turns
 /// it into raylib's per-poll button state. The wrapped handler then runs as before.
 /// </summary>
-[SupportedOSPlatform("windows")]
 internal static unsafe partial class WindowsButtons
 {
     private const int WindowProcedure = -4;
@@ -25,6 +24,7 @@ internal static unsafe partial class WindowsButtons
     private static nint wrapped;
 
     /// <summary>Puts the wrapper round <paramref name="window"/>'s message handler; false when the system refuses.</summary>
+    [SupportedOSPlatform("windows")]
     public static bool Wrap(nint window)
     {
         if (wrapped != 0)
@@ -38,6 +38,7 @@ internal static unsafe partial class WindowsButtons
     }
 
     /// <summary>Gives <paramref name="window"/> its own handler back, if ours is still the one in place.</summary>
+    [SupportedOSPlatform("windows")]
     public static void Unwrap(nint window)
     {
         if (wrapped == 0)
