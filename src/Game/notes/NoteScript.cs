@@ -13,6 +13,7 @@ using KlonxFlurr.Game.Play;
 public class NoteScript : Component
 {
     private bool isiPad;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game has always given it.")]
     private int Spin;
 
     /// <summary>The song this note belongs to, handed over when the controller spawns it; null for a note of no song.</summary>

@@ -26,15 +26,18 @@ public class VisualizerColorModifier : VisualizerObjectBase
     private float delta_Modifier;
     private float old_Modifier;
     private bool changedColor;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game has always given it.")]
     private int ActualColor;
     private RandomSource? random;
 
     /// <summary>A yes-or-no choice as the editor stores it.</summary>
+#pragma warning disable CS8981, IDE1006 // the name the visualizer has always given it
     public enum yesno
     {
         Yes = 0,
         No = 1,
     }
+#pragma warning restore CS8981, IDE1006
 
     /// <inheritdoc/>
     public override void Start()

@@ -41,14 +41,17 @@ public class VisualizerLightsModifier : VisualizerObjectBase
     private Color colorToLerp1;
     private float delta_Modifier;
     private bool changedColor;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game has always given it.")]
     private int ActualColor1;
 
     /// <summary>A yes-or-no choice as the editor stores it.</summary>
+#pragma warning disable CS8981, IDE1006 // the name the visualizer has always given it
     public enum yesno
     {
         Yes = 0,
         No = 1,
     }
+#pragma warning restore CS8981, IDE1006
 
     /// <inheritdoc/>
     public override void Start() => myLight = GameObject.GetComponent<PointLight>();

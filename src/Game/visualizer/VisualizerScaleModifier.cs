@@ -19,17 +19,20 @@ public class VisualizerScaleModifier : VisualizerObjectBase
     /// <summary>Add the local scale at creation.</summary>
     public bool UseBaseScale;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "The name the game has always given it.")]
     private Vector3 BaseScale;
 
     /// <summary>Scale per unit of level.</summary>
     public Vector3 V3modifier;
 
     /// <summary>A yes-or-no choice as the editor stores it.</summary>
+#pragma warning disable CS8981, IDE1006 // the name the visualizer has always given it
     public enum yesno
     {
         Yes = 0,
         No = 1,
     }
+#pragma warning restore CS8981, IDE1006
 
     /// <inheritdoc/>
     public override void Start() => BaseScale = Transform.LocalScale;
