@@ -69,6 +69,20 @@ public partial class GameScript : IFileDropHandler
     {
         if (card < 0 || card >= Shelf.Songs.Count || Shelf.Songs[card].LevelAt(DifficultyOf(Shelf.Songs[card])) is not { } level)
             return;
+        // The copy can go while the game runs (deleted by hand, or by another copy of the game): decode it
+        // before anything of the song starts, so a missing file is one line on the panel. The decoded audio
+        // is kept, so the start reads it only once.
+        try
+        {
+            _ = level.Song.CreateClip();
+        }
+        catch (SongFileException e)
+        {
+            GameLog.Warn($"own song '{Shelf.Songs[card].FileName}' cannot be played: {e.Message}");
+            Shelf.ShowProblem(Shelf.Songs[card].Title, YourSongsTexts.CopyGone);
+            Panel.Hidden = false;
+            return;
+        }
         YourSongsMenu.SetActive(false);
         PlayLevel(level);
     }
@@ -87,6 +101,14 @@ public partial class GameScript : IFileDropHandler
     /// <summary>A card's remove button: asks first.</summary>
     public void YourSongRemove(int card)
     {
+        // What this copy cannot add it must not delete either: the copy holding the save still plays those files.
+        if (Shelf.CannotAddReason is { } reason)
+        {
+            if (card >= 0 && card < Shelf.Songs.Count)
+                Shelf.ShowProblem(Shelf.Songs[card].Title, YourSongsTexts.CannotRemove + reason);
+            Panel.Hidden = false;
+            return;
+        }
         Page.AskRemove(card);
         PlaySound(SoundEffect.ScreenOpens);
     }

@@ -37,4 +37,10 @@ public static class YourSongsTexts
     public const string CannotAddInUse = "another copy of the game has the save open";
     public const string CannotAddReadOnly = "the save folder is read-only";
     public const string CannotAddDuringSong = "Songs can be added when this song is over";
+
+    /// <summary>The panel's line when this copy of the game cannot remove songs either, before the reason.</summary>
+    public const string CannotRemove = "This copy of the game cannot remove songs: ";
+
+    /// <summary>The panel's line when a card's song can no longer be read from the songs folder.</summary>
+    public const string CopyGone = "This song cannot be played: its copy in the songs folder is missing or damaged";
 }
