@@ -59,7 +59,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
 
     /// <summary>
     /// Times the server ran dry since the start: the thread came back later than the buffer lasted, so the
-    /// speaker heard a gap. Counted from the time each block took against the audio it left queued.
+    /// speaker heard a gap. Counted from the time each block took against the audio it left queued (<see cref="FeedGauge"/>).
     /// </summary>
     public int Underruns => Volatile.Read(ref underruns);
 
@@ -152,47 +152,22 @@ public sealed partial class PulseAudioOutput : IAudioOutput
         // every other program either.
         AudioThreadPriority.RaiseNamed("threaded-ml");
         log.WriteLine($"audio: {deviceText}; its thread runs at {priority}");
-        double step = BufferFrames / (double)AudioFormat.SampleRate;
-        double capacity = DeviceBufferFrames / (double)AudioFormat.SampleRate;
-        // What the server holds, estimated from the clock: each block adds its length, time takes it away,
-        // and a write that had to wait found the buffer full. It starts counting once the buffer first filled.
-        double queued = 0;
-        bool filled = false;
+        var gauge = new FeedGauge(BufferFrames / (double)AudioFormat.SampleRate, DeviceBufferFrames / (double)AudioFormat.SampleRate);
         clock.Start();
-        double last = 0;
         while (!stopping)
         {
             long mixStart = Stopwatch.GetTimestamp();
             Render(renderer);
-            double now = clock.Elapsed.TotalSeconds;
-            if (filled)
-            {
-                queued -= now - last;
-                if (queued < 0)
-                {
-                    Interlocked.Increment(ref underruns);
-                    queued = 0;
-                    filled = false;
-                }
-            }
-            last = now;
-            Volatile.Write(ref queuedTicks, (long)(Math.Max(0, queued) * Stopwatch.Frequency));
-            BlockMixed?.Invoke(mixStart, Math.Max(0, queued));
+            if (gauge.Mixed(clock.Elapsed.TotalSeconds))
+                Interlocked.Increment(ref underruns);
+            Volatile.Write(ref queuedTicks, (long)(gauge.QueuedSeconds * Stopwatch.Frequency));
+            BlockMixed?.Invoke(mixStart, gauge.QueuedSeconds);
             if (!Write())
             {
                 KeepTimeSilently(renderer);
                 return;
             }
-            now = clock.Elapsed.TotalSeconds;
-            if (filled)
-                queued -= now - last;
-            last = now;
-            queued += step;
-            if (queued >= capacity - (step / 2))
-            {
-                queued = Math.Min(queued, capacity);
-                filled = true;
-            }
+            gauge.Written(clock.Elapsed.TotalSeconds);
         }
     }
 
