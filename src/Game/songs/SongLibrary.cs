@@ -13,7 +13,7 @@ public sealed class SongLibrary
     public const string FolderName = "songs";
     public const string ChartsExtension = ".charts";
 
-    private static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3"];
+    private static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3", ".flac"];
 
     private readonly SongDecoder decoder;
 
@@ -47,7 +47,7 @@ public sealed class SongLibrary
         }
         string extension = Path.GetExtension(path).ToLowerInvariant();
         if (!AudioExtensions.Contains(extension))
-            extension = "." + SongFileProbe.Of(bytes).Kind.ToString().ToLowerInvariant();
+            extension = SongFileProbe.Of(bytes) is { Flac: true } ? ".flac" : "." + SongFileProbe.Of(bytes).Kind.ToString().ToLowerInvariant();
         string title = TitleOf(path);
         try
         {

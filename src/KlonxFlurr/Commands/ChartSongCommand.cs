@@ -12,7 +12,7 @@ public static class ChartSongCommand
 {
     private static readonly Argument<string> File = new("FILE")
     {
-        Description = "A WAV, OGG or MP3 file",
+        Description = "A WAV, OGG, MP3 or FLAC file",
         CustomParser = r => ArgumentChecks.InputFile(r, "FILE", "an audio file") ?? "",
     };
 

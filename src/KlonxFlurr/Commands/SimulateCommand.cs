@@ -22,7 +22,7 @@ public static class SimulateCommand
 
     private static readonly Option<string?> Song = new("--song")
     {
-        Description = "A song file (WAV, OGG or MP3) to analyse and play instead of a level",
+        Description = "A song file (WAV, OGG, MP3 or FLAC) to analyse and play instead of a level",
         CustomParser = r => ArgumentChecks.InputFile(r, "--song", "an audio file"),
     };
 
