@@ -31,6 +31,7 @@ public sealed class SongCommandTests : IDisposable
         { "short.wav", "too short: 10 s, and a song needs at least 20 s" },
         { "long.wav", "too long: 21 minutes, and a song may last at most 20 minutes" },
         { "large.wav", "too large: 201 MB, and a song file may be at most 200 MB" },
+        { "tone.wav", "too plain to play: only 1 clear note was heard in it, and a song needs at least 8" },
     };
 
     [Theory]
@@ -174,6 +175,9 @@ public sealed class SongCommandTests : IDisposable
                 break;
             case "silent.wav":
                 File.WriteAllBytes(path, WavFile.Encode(new short[30 * Rate * 2], 2, Rate));
+                break;
+            case "tone.wav":
+                File.WriteAllBytes(path, WavFile.Encode(Tone(30 * Rate), 1, Rate));
                 break;
             case "short.wav":
                 File.WriteAllBytes(path, WavFile.Encode(Tone(10 * Rate), 1, Rate));

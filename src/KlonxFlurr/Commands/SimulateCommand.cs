@@ -114,7 +114,7 @@ public static class SimulateCommand
         {
             Difficulty difficulty = parsed.GetValue(SongDifficulty);
             SongAudio audio = ChartSongCommand.Decode(songPath);
-            SongChart chart = SongAnalyser.Analyse(audio).For(difficulty);
+            SongChart chart = ChartSongCommand.Analyse(audio, songPath).For(difficulty);
             string title = Path.GetFileNameWithoutExtension(songPath);
             options = options with
             {
