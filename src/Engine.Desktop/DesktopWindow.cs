@@ -48,6 +48,9 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public const int IdleFrameRate = 15;
 
+    /// <summary>How often an idle window reads its input: focus or input still bring the full rate back at once, for a quarter of the polls.</summary>
+    public const double IdlePollSeconds = 0.004;
+
     /// <summary>How long input to a window that is not focused (a pointer passing over it) keeps the full rate.</summary>
     public const double InputWakeSeconds = 2.0;
 
@@ -198,7 +201,7 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Waits until the next frame is due at the target frame rate (at <see cref="IdleFrameRate"/> while
-    /// <see cref="IsIdle"/>), sleeping about a millisecond at a time and reading the window's input after
+    /// <see cref="IsIdle"/>), sleeping about a millisecond at a time (four while idle) and reading the window's input after
     /// each sleep, handing it to <paramref name="afterEachPoll"/>. Idleness is asked after every poll, so
     /// focus or input ends an idle wait at once. Returns early once closing is requested. A frame that ran
     /// late starts the schedule afresh instead of rushing the next ones.
@@ -223,13 +226,14 @@ public sealed class DesktopWindow : IDisposable
         double idleDue = started + (1.0 / Math.Min(IdleFrameRate, targetFrameRate));
         while (!closeRequested)
         {
-            double due = IsIdle ? Math.Max(idleDue, nextFrameDue) : nextFrameDue;
+            bool idle = IsIdle;
+            double due = idle ? Math.Max(idleDue, nextFrameDue) : nextFrameDue;
             if (due - now <= EarlyStartSeconds)
             {
                 nextFrameDue = due;
                 break;
             }
-            native.Sleep(Math.Min(InputPollSeconds, due - now));
+            native.Sleep(Math.Min(idle ? IdlePollSeconds : InputPollSeconds, due - now));
             PollInput();
             afterEachPoll();
             now = native.Seconds;

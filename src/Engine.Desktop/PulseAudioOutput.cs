@@ -59,7 +59,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
 
     /// <summary>
     /// Times the server ran dry since the start: the thread came back later than the buffer lasted, so the
-    /// speaker heard a gap. Counted from the time each block took against the audio it left queued.
+    /// speaker heard a gap. Counted from the time each block took against the audio it left queued (<see cref="FeedGauge"/>).
     /// </summary>
     public int Underruns => Volatile.Read(ref underruns);
 
@@ -90,7 +90,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
             failure = "no sound server on this system";
             return null;
         }
-        var spec = new SampleSpec { Format = Float32LittleEndian, Rate = AudioFormat.SampleRate, Channels = Channels };
+        var sampleFormat = new SampleFormat { Format = Float32LittleEndian, Rate = AudioFormat.SampleRate, Channels = Channels };
         const uint ServerChooses = uint.MaxValue;
         uint bytesPerFrame = sizeof(float) * Channels;
         var attributes = new BufferAttributes
@@ -105,7 +105,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
         int error;
         try
         {
-            stream = SimpleNew(null, applicationName, Playback, null, "game", ref spec, 0, ref attributes, out error);
+            stream = SimpleNew(null, applicationName, Playback, null, "game", ref sampleFormat, 0, ref attributes, out error);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -132,14 +132,17 @@ public sealed partial class PulseAudioOutput : IAudioOutput
         thread.Start();
     }
 
-    /// <summary>Stops the feed (within one block) and leaves the server.</summary>
+    /// <summary>Stops the feed (within one block) and leaves the server; gives up waiting after a second.</summary>
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
         stopping = true;
-        thread?.Join();
+        // A server that stopped answering holds the feed inside a write: the game's stop must not wait for it,
+        // so the stream is then left to the end of the process.
+        if (thread is not null && !thread.Join(TimeSpan.FromSeconds(1)))
+            return;
         thread = null;
         SimpleFree(stream);
         stream = 0;
@@ -152,47 +155,22 @@ public sealed partial class PulseAudioOutput : IAudioOutput
         // every other program either.
         AudioThreadPriority.RaiseNamed("threaded-ml");
         log.WriteLine($"audio: {deviceText}; its thread runs at {priority}");
-        double step = BufferFrames / (double)AudioFormat.SampleRate;
-        double capacity = DeviceBufferFrames / (double)AudioFormat.SampleRate;
-        // What the server holds, estimated from the clock: each block adds its length, time takes it away,
-        // and a write that had to wait found the buffer full. It starts counting once the buffer first filled.
-        double queued = 0;
-        bool filled = false;
+        var gauge = new FeedGauge(BufferFrames / (double)AudioFormat.SampleRate, DeviceBufferFrames / (double)AudioFormat.SampleRate);
         clock.Start();
-        double last = 0;
         while (!stopping)
         {
             long mixStart = Stopwatch.GetTimestamp();
             Render(renderer);
-            double now = clock.Elapsed.TotalSeconds;
-            if (filled)
-            {
-                queued -= now - last;
-                if (queued < 0)
-                {
-                    Interlocked.Increment(ref underruns);
-                    queued = 0;
-                    filled = false;
-                }
-            }
-            last = now;
-            Volatile.Write(ref queuedTicks, (long)(Math.Max(0, queued) * Stopwatch.Frequency));
-            BlockMixed?.Invoke(mixStart, Math.Max(0, queued));
+            if (gauge.Mixed(clock.Elapsed.TotalSeconds))
+                Interlocked.Increment(ref underruns);
+            Volatile.Write(ref queuedTicks, (long)(gauge.QueuedSeconds * Stopwatch.Frequency));
+            BlockMixed?.Invoke(mixStart, gauge.QueuedSeconds);
             if (!Write())
             {
                 KeepTimeSilently(renderer);
                 return;
             }
-            now = clock.Elapsed.TotalSeconds;
-            if (filled)
-                queued -= now - last;
-            last = now;
-            queued += step;
-            if (queued >= capacity - (step / 2))
-            {
-                queued = Math.Min(queued, capacity);
-                filled = true;
-            }
+            gauge.Written(clock.Elapsed.TotalSeconds);
         }
     }
 
@@ -252,7 +230,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct SampleSpec
+    private struct SampleFormat
     {
         public int Format;
         public uint Rate;
@@ -270,7 +248,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
     }
 
     [LibraryImport("libpulse-simple.so.0", EntryPoint = "pa_simple_new", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint SimpleNew(string? server, string name, int direction, string? device, string streamName, ref SampleSpec spec, nint channelMap, ref BufferAttributes attributes, out int error);
+    private static partial nint SimpleNew(string? server, string name, int direction, string? device, string streamName, ref SampleFormat sampleFormat, nint channelMap, ref BufferAttributes attributes, out int error);
 
     [LibraryImport("libpulse-simple.so.0", EntryPoint = "pa_simple_write")]
     private static unsafe partial int SimpleWrite(nint stream, void* data, nuint bytes, out int error);

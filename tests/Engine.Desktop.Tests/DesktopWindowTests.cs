@@ -93,7 +93,7 @@ public sealed class DesktopWindowTests
         // Timeline: 20 ms into an idle wait (due at 66.7 ms) the window gets the focus: the frame starts
         // then, the 16.7 ms frame being overdue, and the next one on the full rate's beat after it.
         window.WaitForNextFrame(() => native.IsFocused |= native.Seconds - idleFrame >= 0.020);
-        Assert.InRange(native.Seconds - idleFrame, 0.020, 0.0215);
+        Assert.InRange(native.Seconds - idleFrame, 0.020, 0.020 + DesktopWindow.IdlePollSeconds + 0.0005);
         double focusedFrame = native.Seconds;
         window.WaitForNextFrame(() => { });
         Assert.InRange(native.Seconds - focusedFrame, 0.010, Frame + 0.0005);
@@ -108,7 +108,7 @@ public sealed class DesktopWindowTests
             if (native.Seconds - idle >= 0.030)
                 window.NoteInput();
         });
-        Assert.InRange(native.Seconds - idle, 0.030, 0.0315);
+        Assert.InRange(native.Seconds - idle, 0.030, 0.030 + DesktopWindow.IdlePollSeconds + 0.0005);
         double woken = native.Seconds;
         int frames = 0;
         while (native.Seconds - woken < DesktopWindow.InputWakeSeconds - 0.1)

@@ -1,6 +1,7 @@
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Storage;
+using KlonxFlurr.Game.Autoplay;
 using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 
@@ -123,7 +124,22 @@ public sealed class ScreenTour
                 return;
             case "your-songs":
                 AddSongs(SongFiles);
-                Game.YourSongsButton();
+                if (Game.Shelf.Songs.Count > 1)
+                {
+                    // The first song won at Normal, so its card shows a medal; Hard chosen on the second.
+                    Autoplayer? autoplayer = GameScenes.AddAutoplayer(host.ActiveScene);
+                    Game.YourSongCard(0);
+                    RunUntil(() => Game.WinMenu.ActiveSelf, 120);
+                    Run(Settle);
+                    if (autoplayer is not null)
+                        autoplayer.GameObject.Destroy();
+                    Game.BackButton();
+                    Game.YourSongDifficulty((1 * 3) + 2);
+                }
+                else
+                {
+                    Game.YourSongsButton();
+                }
                 Run(Settle);
                 return;
             case "adding-song":

@@ -67,9 +67,12 @@ public sealed class SongsFolderWork : IOwnSongWork
     public static string PlainLine(SongFileException e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        return e.Message.StartsWith("not an audio file", StringComparison.Ordinal) || e.Message == "empty"
-            ? YourSongsTexts.NotASong
-            : "This file is " + e.Message;
+        string m = e.Message;
+        return m.StartsWith("not an audio file", StringComparison.Ordinal) || m == "empty" ? YourSongsTexts.NotASong
+            : m == "no such file" ? "This file is no longer there"
+            : m.StartsWith("cannot", StringComparison.Ordinal) ? "This file " + m
+            : m.StartsWith("its ", StringComparison.Ordinal) ? "This song's " + m[4..]
+            : "This file is " + m;
     }
 
     private SongEntry? EntryOf(string fileName) => library.List().FirstOrDefault(e => e.AudioPath == fileName);

@@ -138,6 +138,15 @@ public sealed class OwnSongPlayTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, "songs", "Other.wav")));
     }
 
+    [Theory]
+    [InlineData("not an audio file the game can read: it reads WAV, OGG (Vorbis) or MP3", "This file is not a song the game can read: WAV, OGG or MP3")]
+    [InlineData("too short: 12 s, and a song needs at least 20 s", "This file is too short: 12 s, and a song needs at least 20 s")]
+    [InlineData("cannot be read (no permission)", "This file cannot be read (no permission)")]
+    [InlineData("its charts cannot be saved in the songs folder", "This song's charts cannot be saved in the songs folder")]
+    [InlineData("no such file", "This file is no longer there")]
+    public void ProblemsOfTheSongsLibrary_ReadAsOnePlainLine(string library, string shown) =>
+        Assert.Equal(shown, SongsFolderWork.PlainLine(new SongFileException(library)));
+
     [Fact]
     public void SecondCopyOfTheGame_CannotRemoveASong()
     {
