@@ -132,14 +132,17 @@ public sealed partial class PulseAudioOutput : IAudioOutput
         thread.Start();
     }
 
-    /// <summary>Stops the feed (within one block) and leaves the server.</summary>
+    /// <summary>Stops the feed (within one block) and leaves the server; gives up waiting after a second.</summary>
     public void Dispose()
     {
         if (disposed)
             return;
         disposed = true;
         stopping = true;
-        thread?.Join();
+        // A server that stopped answering holds the feed inside a write: the game's stop must not wait for it,
+        // so the stream is then left to the end of the process.
+        if (thread is not null && !thread.Join(TimeSpan.FromSeconds(1)))
+            return;
         thread = null;
         SimpleFree(stream);
         stream = 0;

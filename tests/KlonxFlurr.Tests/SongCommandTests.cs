@@ -21,16 +21,17 @@ public sealed class SongCommandTests : IDisposable
     // Each bad file by name, and the plain line chart-song gives it (after "'path' is ").
     public static TheoryData<string, string> BadFiles => new()
     {
-        { "noise.mp3", "not an audio file the game can read: it reads WAV, OGG (Vorbis) or MP3" },
+        { "noise.mp3", "not an audio file the game can read: it reads WAV, OGG (Vorbis), MP3 or FLAC" },
         { "empty.wav", "empty" },
-        { "song.flac", "a FLAC file, which the game cannot read: it reads WAV, OGG (Vorbis) or MP3" },
-        { "opus.ogg", "an Ogg Opus file, which the game cannot read: it reads WAV, OGG (Vorbis) or MP3" },
+        { "broken.flac", "damaged: its audio cannot be read" },
+        { "opus.ogg", "an Ogg Opus file, which the game cannot read: it reads WAV, OGG (Vorbis), MP3 or FLAC" },
         { "no-data.wav", "damaged: its audio cannot be read" },
         { "cut.wav", "cut short or damaged: only 5 s of its 60 s can be read, and a song needs at least 20 s" },
         { "silent.wav", "silent: there is nothing to play in it" },
         { "short.wav", "too short: 10 s, and a song needs at least 20 s" },
         { "long.wav", "too long: 21 minutes, and a song may last at most 20 minutes" },
         { "large.wav", "too large: 201 MB, and a song file may be at most 200 MB" },
+        { "tone.wav", "too plain to play: only 1 clear note was heard in it, and a song needs at least 8" },
     };
 
     [Theory]
@@ -153,7 +154,7 @@ public sealed class SongCommandTests : IDisposable
             case "empty.wav":
                 File.WriteAllBytes(path, []);
                 break;
-            case "song.flac":
+            case "broken.flac":
                 File.WriteAllBytes(path, [.. "fLaC"u8, .. new byte[4000]]);
                 break;
             case "opus.ogg":
@@ -174,6 +175,9 @@ public sealed class SongCommandTests : IDisposable
                 break;
             case "silent.wav":
                 File.WriteAllBytes(path, WavFile.Encode(new short[30 * Rate * 2], 2, Rate));
+                break;
+            case "tone.wav":
+                File.WriteAllBytes(path, WavFile.Encode(Tone(30 * Rate), 1, Rate));
                 break;
             case "short.wav":
                 File.WriteAllBytes(path, WavFile.Encode(Tone(10 * Rate), 1, Rate));

@@ -10,7 +10,23 @@ public sealed record SongAnalysis(OnsetMap Onsets, SongChart Easy, SongChart Nor
     /// <summary>The version of the analyser: a chart file made by another is made again.</summary>
     public const string AnalyserVersion = "onsets-3";
 
+    /// <summary>Fewer notes than this at any difficulty, and the audio is no song to play (a tone, noise, a sweep).</summary>
+    public const int MinNotes = 8;
+
     public double Seconds => Onsets.Seconds;
+
+    /// <summary>Whether every difficulty has at least <see cref="MinNotes"/> notes.</summary>
+    public bool Playable => Math.Min(Easy.Notes, Math.Min(Normal.Notes, Hard.Notes)) >= MinNotes;
+
+    /// <exception cref="SongFileException">The song is not <see cref="Playable"/>.</exception>
+    public void ThrowIfUnplayable()
+    {
+        if (!Playable)
+        {
+            int notes = Math.Min(Easy.Notes, Math.Min(Normal.Notes, Hard.Notes));
+            throw new SongFileException($"too plain to play: only {notes} clear {(notes == 1 ? "note was" : "notes were")} heard in it, and a song needs at least {MinNotes}");
+        }
+    }
 
     public SongChart For(Difficulty difficulty) => difficulty switch
     {

@@ -70,7 +70,10 @@ public sealed class SongDecoder(IAudioFileDecoder decoder)
         if (probe.Seconds < MinSeconds)
             throw TooShort(probe.Seconds);
 
-        DecodedAudio? decoded = decoder.Decode(file, probe.Kind, probe.ReadableFrames);
+        // Nothing past the longest song is decoded, whatever a file's header claims.
+        int rate = probe.Flac ? FlacDecoder.ReadInfo(file)!.Value.SampleRate : 384000;
+        long maxFrames = Math.Min(probe.ReadableFrames, (long)((MaxSeconds + 2) * rate));
+        DecodedAudio? decoded = probe.Flac ? FlacDecoder.Decode(file, maxFrames) : decoder.Decode(file, probe.Kind, maxFrames);
         if (decoded is null || decoded.Frames == 0 || decoded.Channels < 1 || decoded.SampleRate < 8000 || decoded.SampleRate > 384000)
             throw new SongFileException("damaged: its audio cannot be decoded");
         double seconds = decoded.Frames / (double)decoded.SampleRate;

@@ -11,8 +11,11 @@ namespace KlonxFlurr.Game.OwnSongs;
 /// <param name="Kind">How to decode it.</param>
 /// <param name="Seconds">The length its headers give (for MP3, the frames counted).</param>
 /// <param name="ReadableFrames">For WAV, the frames the file actually holds (a cut file holds fewer than it claims); otherwise unbounded.</param>
-public readonly record struct SongFileProbe(AudioFileKind Kind, double Seconds, long ReadableFrames)
+/// <param name="Flac">A FLAC stream, which the game decodes itself (<see cref="Kind"/> is then not used).</param>
+public readonly record struct SongFileProbe(AudioFileKind Kind, double Seconds, long ReadableFrames, bool Flac = false)
 {
+    private const double MinSeconds = SongDecoder.MinSeconds;
+
     /// <summary>Reads the headers of <paramref name="file"/>.</summary>
     /// <exception cref="SongFileException">Not a kind the game reads, or its headers are damaged.</exception>
     public static SongFileProbe Of(ReadOnlySpan<byte> file)
@@ -22,7 +25,13 @@ public readonly record struct SongFileProbe(AudioFileKind Kind, double Seconds, 
         if (file.Length >= 4 && file[..4].SequenceEqual("OggS"u8))
             return Ogg(file);
         if (file.Length >= 4 && file[..4].SequenceEqual("fLaC"u8))
-            throw new SongFileException($"a FLAC file, which the game cannot read: it reads {SongFileException.Formats}");
+        {
+            if (FlacDecoder.ReadInfo(file) is not { } flac)
+                throw Damaged();
+            // Streams that do not give their length are measured by decoding.
+            double seconds = flac.TotalFrames > 0 ? flac.TotalFrames / (double)flac.SampleRate : MinSeconds;
+            return new SongFileProbe(AudioFileKind.Wav, seconds, long.MaxValue, Flac: true);
+        }
         if (LooksLikeMp3(file))
             return Mp3(file);
         throw new SongFileException($"not an audio file the game can read: it reads {SongFileException.Formats}");

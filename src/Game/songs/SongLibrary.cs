@@ -13,7 +13,7 @@ public sealed class SongLibrary
     public const string FolderName = "songs";
     public const string ChartsExtension = ".charts";
 
-    private static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3"];
+    private static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3", ".flac"];
 
     private readonly SongDecoder decoder;
 
@@ -47,7 +47,7 @@ public sealed class SongLibrary
         }
         string extension = Path.GetExtension(path).ToLowerInvariant();
         if (!AudioExtensions.Contains(extension))
-            extension = "." + SongFileProbe.Of(bytes).Kind.ToString().ToLowerInvariant();
+            extension = SongFileProbe.Of(bytes) is { Flac: true } ? ".flac" : "." + SongFileProbe.Of(bytes).Kind.ToString().ToLowerInvariant();
         string title = TitleOf(path);
         try
         {
@@ -95,7 +95,8 @@ public sealed class SongLibrary
     /// Analyses <paramref name="song"/> (decoding it unless <paramref name="audio"/> is given), writes its chart
     /// file and returns the entry with its charts. Runs on any thread; progress goes from 0 to 1.
     /// </summary>
-    /// <exception cref="SongFileException">The audio cannot be decoded, or the chart file cannot be written.</exception>
+    /// <exception cref="SongFileException">The audio cannot be decoded, the chart file cannot be written, or the audio
+    /// has too few notes to play (then the copy is removed from the folder).</exception>
     /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was set; nothing is written.</exception>
     public SongEntry Analyse(SongEntry song, SongAudio? audio = null, IProgress<double>? progress = null, CancellationToken cancel = default)
     {
@@ -103,6 +104,12 @@ public sealed class SongLibrary
         byte[] bytes = SongDecoder.ReadFile(song.AudioPath);
         audio ??= decoder.Decode(bytes);
         SongAnalysis analysis = SongAnalyser.Analyse(audio, progress, cancel);
+        if (!analysis.Playable)
+        {
+            // Not a song after all: the copy goes, so it is not offered again.
+            Remove(song);
+            analysis.ThrowIfUnplayable();
+        }
         var charts = SongCharts.Of(analysis);
         var info = new FileInfo(song.AudioPath);
         var stamp = new ChartFile.AudioStamp(Hash(bytes), info.Length, info.LastWriteTimeUtc.Ticks);
@@ -124,8 +131,15 @@ public sealed class SongLibrary
         ArgumentNullException.ThrowIfNull(song);
         if (Path.GetFullPath(Path.GetDirectoryName(song.AudioPath) ?? "") != Path.GetFullPath(Folder))
             throw new ArgumentException("only songs in the songs folder can be removed", nameof(song));
-        File.Delete(song.ChartsPath);
-        File.Delete(song.AudioPath);
+        try
+        {
+            File.Delete(song.ChartsPath);
+            File.Delete(song.AudioPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SongFileException("cannot be removed from the songs folder");
+        }
     }
 
     /// <summary>SHA-256 of <paramref name="bytes"/> in lower-case hex.</summary>

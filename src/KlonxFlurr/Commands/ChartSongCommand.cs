@@ -12,7 +12,7 @@ public static class ChartSongCommand
 {
     private static readonly Argument<string> File = new("FILE")
     {
-        Description = "A WAV, OGG or MP3 file",
+        Description = "A WAV, OGG, MP3 or FLAC file",
         CustomParser = r => ArgumentChecks.InputFile(r, "FILE", "an audio file") ?? "",
     };
 
@@ -47,7 +47,7 @@ public static class ChartSongCommand
             throw new UsageException("FILE wants an audio file, not standard input");
         Difficulty difficulty = parsed.GetValue(DifficultyChoice);
         SongAudio audio = Decode(path);
-        SongAnalysis analysis = SongAnalyser.Analyse(audio);
+        SongAnalysis analysis = Analyse(audio, path);
         SongChart chart = analysis.For(difficulty);
         string title = Path.GetFileNameWithoutExtension(path);
         Console.Out.Write(parsed.GetValue(Format) == "json" ? Json(title, analysis.Seconds, chart) : Text(title, analysis.Seconds, chart));
@@ -67,6 +67,21 @@ public static class ChartSongCommand
         {
             throw new CommandFailedException($"'{ArgumentChecks.Shorten(path)}' is {e.Message}");
         }
+    }
+
+    /// <summary>The charts of <paramref name="audio"/>; one with too few notes to play is a failure.</summary>
+    public static SongAnalysis Analyse(SongAudio audio, string path)
+    {
+        SongAnalysis analysis = SongAnalyser.Analyse(audio);
+        try
+        {
+            analysis.ThrowIfUnplayable();
+        }
+        catch (SongFileException e)
+        {
+            throw new CommandFailedException($"'{ArgumentChecks.Shorten(path)}' is {e.Message}");
+        }
+        return analysis;
     }
 
     private static string Json(string title, double seconds, SongChart chart)

@@ -15,7 +15,7 @@ public static class ImportCommand
 {
     private static readonly Argument<string[]> Files = new("FILE")
     {
-        Description = "WAV, OGG or MP3 files",
+        Description = "WAV, OGG, MP3 or FLAC files",
         Arity = ArgumentArity.OneOrMore,
     };
 

@@ -22,7 +22,7 @@ public static class SimulateCommand
 
     private static readonly Option<string?> Song = new("--song")
     {
-        Description = "A song file (WAV, OGG or MP3) to analyse and play instead of a level",
+        Description = "A song file (WAV, OGG, MP3 or FLAC) to analyse and play instead of a level",
         CustomParser = r => ArgumentChecks.InputFile(r, "--song", "an audio file"),
     };
 
@@ -114,7 +114,7 @@ public static class SimulateCommand
         {
             Difficulty difficulty = parsed.GetValue(SongDifficulty);
             SongAudio audio = ChartSongCommand.Decode(songPath);
-            SongChart chart = SongAnalyser.Analyse(audio).For(difficulty);
+            SongChart chart = ChartSongCommand.Analyse(audio, songPath).For(difficulty);
             string title = Path.GetFileNameWithoutExtension(songPath);
             options = options with
             {
