@@ -388,6 +388,13 @@ public sealed class TextRenderer : IDisposable
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
         // Clamped: a glyph of the bottom row must not borrow the top row's pixels in the smaller mipmaps.
         Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
+        // Each glyph's own bitmap was needed only to lay out the atlas: at the logo's size they hold some
+        // megabytes of the C heap, and text is drawn from the texture alone.
+        for (int i = 0; i < loaded.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(loaded.Glyphs[i].Image);
+            loaded.Glyphs[i].Image = default;
+        }
         Adopt(loaded);
         return true;
     }

@@ -49,6 +49,8 @@ public static class SongsBench
         yield return new BenchFigure("songs_f_normal", pooled.F, "");
         yield return new BenchFigure("songs_f_worst_normal", matches.Min(m => m.F), "");
         yield return new BenchFigure("songs_timing_error_median_ms", Median(pooled.Errors.Select(Math.Abs)) * 1000, "ms");
+        // Presses are whole milliseconds and so are the accents, so the median is mostly 0: the mean says more.
+        yield return new BenchFigure("songs_timing_error_mean_ms", pooled.Errors.Average(Math.Abs) * 1000, "ms");
         foreach (Difficulty d in Enum.GetValues<Difficulty>())
             yield return new BenchFigure("songs_density_error_pct_max_" + DifficultyRules.Name(d), densityError[(int)d], "%");
         yield return new BenchFigure("songs_analysis_seconds_per_audio_minute", seconds / (audioSeconds / 60), "s");
