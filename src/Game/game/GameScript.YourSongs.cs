@@ -21,6 +21,19 @@ public partial class GameScript : IFileDropHandler
     private Level? startingLevel;
     private Task? decoding;
 
+    /// <summary>Waits until a song whose card was pressed is decoded (tests and tools; the next frame starts it).</summary>
+    internal bool WaitForDecoding(TimeSpan timeout)
+    {
+        try
+        {
+            return decoding is not { } d || d.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
+
     // The page of the player's own songs and the panel of a song being added.
     public GameObject YourSongsMenu = null!;
     public GameObject AddingSong = null!;
