@@ -16,6 +16,10 @@ public static partial class ParentConsole
     private const int InputHandle = -10;
     private const int OutputHandle = -11;
     private const int ErrorHandle = -12;
+    private const uint ErrorIcon = 0x10;
+
+    /// <summary>True once <see cref="Attach"/> found somewhere to write: the starting terminal, or handles it was given.</summary>
+    public static bool CanWrite { get; private set; }
 
     /// <summary>
     /// Joins the starting process's console, if it has one; call first thing, before anything is written.
@@ -25,13 +29,23 @@ public static partial class ParentConsole
     {
         nint input = GetStdHandle(InputHandle), output = GetStdHandle(OutputHandle), error = GetStdHandle(ErrorHandle);
         if (Given(input) && Given(output) && Given(error))
-            return true;
+            return CanWrite = true;
         if (AttachConsole(ParentProcess) == 0)
-            return false;
+            return CanWrite = Given(error);
         Keep(InputHandle, input);
         Keep(OutputHandle, output);
         Keep(ErrorHandle, error);
-        return true;
+        return CanWrite = true;
+    }
+
+    /// <summary>
+    /// Says <paramref name="line"/> where a player started from Explorer sees it: in a message box when
+    /// there is no terminal to write it to (nothing at all where there is no desktop either).
+    /// </summary>
+    public static void TellIfUnheard(string title, string line)
+    {
+        if (!CanWrite)
+            MessageBox(0, line, title, ErrorIcon);
     }
 
     private static bool Given(nint handle) => handle != 0 && handle != -1;
@@ -41,6 +55,9 @@ public static partial class ParentConsole
         if (Given(handle))
             SetStdHandle(which, handle);
     }
+
+    [LibraryImport("user32.dll", EntryPoint = "MessageBoxW", StringMarshalling = StringMarshalling.Utf16)]
+    private static partial int MessageBox(nint owner, string text, string caption, uint type);
 
     [LibraryImport("kernel32.dll")]
     private static partial int AttachConsole(uint processId);

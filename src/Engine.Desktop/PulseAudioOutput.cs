@@ -90,7 +90,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
             failure = "no sound server on this system";
             return null;
         }
-        var spec = new SampleSpec { Format = Float32LittleEndian, Rate = AudioFormat.SampleRate, Channels = Channels };
+        var sampleFormat = new SampleFormat { Format = Float32LittleEndian, Rate = AudioFormat.SampleRate, Channels = Channels };
         const uint ServerChooses = uint.MaxValue;
         uint bytesPerFrame = sizeof(float) * Channels;
         var attributes = new BufferAttributes
@@ -105,7 +105,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
         int error;
         try
         {
-            stream = SimpleNew(null, applicationName, Playback, null, "game", ref spec, 0, ref attributes, out error);
+            stream = SimpleNew(null, applicationName, Playback, null, "game", ref sampleFormat, 0, ref attributes, out error);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -230,7 +230,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct SampleSpec
+    private struct SampleFormat
     {
         public int Format;
         public uint Rate;
@@ -248,7 +248,7 @@ public sealed partial class PulseAudioOutput : IAudioOutput
     }
 
     [LibraryImport("libpulse-simple.so.0", EntryPoint = "pa_simple_new", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint SimpleNew(string? server, string name, int direction, string? device, string streamName, ref SampleSpec spec, nint channelMap, ref BufferAttributes attributes, out int error);
+    private static partial nint SimpleNew(string? server, string name, int direction, string? device, string streamName, ref SampleFormat sampleFormat, nint channelMap, ref BufferAttributes attributes, out int error);
 
     [LibraryImport("libpulse-simple.so.0", EntryPoint = "pa_simple_write")]
     private static unsafe partial int SimpleWrite(nint stream, void* data, nuint bytes, out int error);

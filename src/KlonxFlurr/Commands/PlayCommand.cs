@@ -88,7 +88,11 @@ public static class PlayCommand
         using Desktop? desktop = Desktop.TryOpen(options);
         if (desktop is null)
         {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
+            string line = DisplayProbe.NoDisplayMessage(Program.Identity);
+            Console.Error.WriteLine(line);
+            // Started from Explorer there is no terminal to read it in.
+            if (OperatingSystem.IsWindows())
+                ParentConsole.TellIfUnheard(Program.Identity.Title, line);
             return NoDisplay;
         }
         // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
