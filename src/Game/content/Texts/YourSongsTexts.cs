@@ -40,7 +40,4 @@ public static class YourSongsTexts
 
     /// <summary>The panel's line when this copy of the game cannot remove songs either, before the reason.</summary>
     public const string CannotRemove = "This copy of the game cannot remove songs: ";
-
-    /// <summary>The panel's line when a card's song can no longer be read from the songs folder.</summary>
-    public const string CopyGone = "This song cannot be played: its copy in the songs folder is missing or damaged";
 }
