@@ -9,6 +9,9 @@ public partial class GameScript
     /// <summary>What the last song with enough judged presses says; a song counts once it is over.</summary>
     internal DelayReading? LastSongReading => PressAdvice.LastSong(songRunning: GameView.ActiveSelf);
 
+    /// <summary>Raised with the last song's reading and the step in use when either may have changed.</summary>
+    public event Action<DelayReading?, int>? DelayAdviceChanged;
+
     /// <summary>
     /// The settings' button under the delay: sets the suggested step through the same raise and lower
     /// operations (and so the same saved key) as the delay's own buttons.
@@ -26,6 +29,8 @@ public partial class GameScript
                 DelayLessButAction();
         }
     }
+
+    private void ShowDelayAdvice() => DelayAdviceChanged?.Invoke(LastSongReading, SyncCount);
 
     private void RecordPressOffset(Judgement j)
     {

@@ -78,6 +78,7 @@ public partial class GameScript
             double songTime = GetTrackTime();
             Judged(new Judgement(j.Kind, note, songTime, songTime + TimeOffset, j.LifeLost, j.PerfectOffsetSeconds));
         }
+        ShowNumbers();
     }
 
     private void ShowEnd(PlayEnd end)

@@ -39,6 +39,7 @@ public partial class GameScript
         TimerObject.FillAmount = 0f;
         Invoke(nameof(Ready), 1f);
         StartMusic();
+        ShowNumbers();
         LogLevelStart();
     }
 

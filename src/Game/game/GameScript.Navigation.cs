@@ -105,6 +105,7 @@ public partial class GameScript
     {
         PlaySound(SoundEffect.Click);
         SettingMenu.SetActive(true);
+        ShowDelayAdvice();
         // The settings screen has no close of its own: where the back button is hidden, it shows for as long
         // as the settings are open.
         if (!BackButtonObject.ActiveSelf)

@@ -54,6 +54,7 @@ public partial class GameScript
         LogLevelEnd("win", grade);
         HideBackButtonForEnding();
         GameView.SetActive(false);
+        ShowDelayAdvice();
         Invoke(nameof(WinDelay), 1f);
         PlaySound(SoundEffect.Win);
     }
@@ -110,6 +111,7 @@ public partial class GameScript
         Progress.RecordLoss(PlayingLevel);
         HideBackButtonForEnding();
         GameView.SetActive(false);
+        ShowDelayAdvice();
         Invoke(nameof(LoseDelay), 1f);
         PlaySound(SoundEffect.Lose);
     }

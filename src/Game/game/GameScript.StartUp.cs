@@ -14,9 +14,9 @@ public partial class GameScript
     {
         SettingButtonObject.SetActive(true);
         Judged += RecordPressOffset;
-        Judged += CountJudgement;
         Progress.Resumed += SizeCharacterBar;
         Progress.LoadSettings();
+        Progress.DelayStep.Changed += _ => ShowDelayAdvice();
         UpdateDelayLabel();
 
         if (IsTabletScreen(Host.Services.Get<ScreenInfo>()))

@@ -82,7 +82,8 @@ public sealed partial class GameScene
         Button suggest = Button(settingsPanel, "DelaySuggestionButton", Pill(p, InterfaceSizes.DelaySuggestionButton), Top, new Vector2(0, -472), InterfaceSizes.DelaySuggestionButton.Size, game, nameof(GameScript.DelaySuggestionButAction));
         Caption(suggest, "USE IT", 32);
         suggest.GameObject.SetActive(false);
-        settingsPanel.AddComponent(new DelayAdviceLine { Game = game, Line = advice, Button = suggest.GameObject, ReadingColor = Look.Cyan, WaitingColor = Look.Lilac });
+        DelayAdviceLine adviceLine = settingsPanel.AddComponent(new DelayAdviceLine { Line = advice, Button = suggest.GameObject, ReadingColor = Look.Cyan, WaitingColor = Look.Lilac });
+        game.DelayAdviceChanged += adviceLine.Show;
 
         Text(settingsPanel, "MissCaption", "ALLOWED MISSES", 28, Top, new Vector2(0, -568), new Vector2(800, 40), Look.Lilac);
         Button dif = Button(settingsPanel, "DifButton", Pill(p, InterfaceSizes.DifButton), Top, new Vector2(0, -648), InterfaceSizes.DifButton.Size, game, nameof(GameScript.DifButtonAction));

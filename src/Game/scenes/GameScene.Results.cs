@@ -62,9 +62,8 @@ public sealed partial class GameScene
             labels[k] = ShadowedText(panel, "Result" + columns[k].Name, "Result" + columns[k].Name + "Shadow", "", 26, Centre, place, new Vector2(columnWidth, 36), columns[k].Colour).Text;
         }
         Label offset = ShadowedText(panel, "ResultOffset", "ResultOffsetShadow", "", offsetInRow ? 26 : 22, Centre, offsetPlace, new Vector2(columnWidth * 2, 36), Look.Lilac).Text;
-        panel.AddComponent(new ResultNumbers
+        ResultNumbers numbers = panel.AddComponent(new ResultNumbers
         {
-            Game = game,
             Perfect = labels[0],
             Good = labels[1],
             Misses = labels[2],
@@ -73,6 +72,7 @@ public sealed partial class GameScene
             RowCentreX = rowCentre.X,
             ColumnWidth = columnWidth,
         });
+        game.NumbersChanged += numbers.Show;
     }
 
     // The milestone screens and the help offer over the result panels; the help offer lies on top, as the back

@@ -15,8 +15,6 @@ namespace KlonxFlurr.Game.Ui;
 /// </summary>
 public sealed class DelayAdviceLine : Component
 {
-    public GameScript? Game;
-
     public Label? Line;
 
     public GameObject? Button;
@@ -29,15 +27,13 @@ public sealed class DelayAdviceLine : Component
     private DelayReading? shownReading;
     private int shownStep = int.MinValue;
 
-    public override void Update()
+    /// <summary>Shows what <paramref name="reading"/> says with the delay at <paramref name="step"/>, as either changed.</summary>
+    public void Show(DelayReading? reading, int step)
     {
-        if (Game is null || Line is null || Button is null)
-            return;
-        DelayReading? reading = Game.LastSongReading;
-        if (reading == shownReading && Game.SyncCount == shownStep)
+        if (Line is null || Button is null || (reading == shownReading && step == shownStep))
             return;
         shownReading = reading;
-        shownStep = Game.SyncCount;
+        shownStep = step;
         Line.Text = reading is { } r ? Text(r, shownStep) : ScreenTexts.DelayAdviceNone;
         Line.Color = reading is null ? WaitingColor : ReadingColor;
         Button.SetActive(reading is { } s && s.SuggestedStep != shownStep);

@@ -11,8 +11,6 @@ namespace KlonxFlurr.Game.Ui;
 /// </summary>
 public sealed class ResultNumbers : Component
 {
-    public GameScript? Game;
-
     public Label? Perfect;
 
     public Label? Good;
@@ -33,11 +31,9 @@ public sealed class ResultNumbers : Component
 
     private SongNumbers? shown;
 
-    public override void Update()
+    /// <summary>Shows <paramref name="now"/>, the song's numbers as they changed.</summary>
+    public void Show(SongNumbers now)
     {
-        if (Game is null)
-            return;
-        SongNumbers now = Game.LastSongNumbers;
         if (now == shown)
             return;
         shown = now;
