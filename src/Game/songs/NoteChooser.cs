@@ -4,8 +4,9 @@ namespace KlonxFlurr.Game.OwnSongs;
 /// Picks a difficulty's notes among a song's onsets by rate, not by a threshold: the strongest onsets are
 /// taken one by one until the chart holds the difficulty's rate over the song's sounding seconds, each
 /// skipped if it would come closer than the shortest gap to one already taken, or crowd some ten seconds
-/// past the cap. A song with too few clear onsets simply gets fewer notes. Times are whole milliseconds,
-/// so the same onsets always give the same notes.
+/// past the cap; the count then stops within <see cref="RateLeeway"/> of the rate where the song's clear onsets
+/// end. A song with too few real onsets simply gets fewer notes. Times are whole milliseconds, so the same
+/// onsets always give the same notes.
 /// </summary>
 public static class NoteChooser
 {
@@ -42,7 +43,7 @@ public static class NoteChooser
         // Strongest first; equal strengths by time, so the order never depends on the sort.
         order.Sort((x, y) => x.Strength != y.Strength ? y.Strength.CompareTo(x.Strength) : x.Ms.CompareTo(y.Ms));
 
-        int most = 2 * wanted;
+        int most = (int)Math.Round(wanted * (1 + RateLeeway));
         // Onsets far weaker than the song's strong ones (a quarter of a second's worth of the strongest) are
         // no onsets at all: the wobble of a decaying note, a reverb's tail. A song with few real onsets gets
         // fewer notes instead of those.
