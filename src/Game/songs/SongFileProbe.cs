@@ -61,6 +61,9 @@ public readonly record struct SongFileProbe(AudioFileKind Kind, double Seconds, 
             {
                 if (channels == 0 || rate == 0 || blockAlign == 0)
                     throw Damaged();
+                // A file written as a stream says 0 or 0xFFFFFFFF here: its data runs to the end of the file.
+                if (size is 0 or 0xFFFFFFFF)
+                    size = file.Length - body;
                 long present = Math.Min(size, file.Length - body);
                 // Plain PCM and float hold a whole frame per block; compressed kinds are left to the decoder.
                 bool plain = format is 1 or 3;
