@@ -18,6 +18,21 @@ public partial class GameScript : IFileDropHandler
 
     private OwnSongShelf? shelf;
     private int addedCard = -1;
+    private Level? startingLevel;
+    private Task? decoding;
+
+    /// <summary>Waits until a song whose card was pressed is decoded (tests and tools; the next frame starts it).</summary>
+    internal bool WaitForDecoding(TimeSpan timeout)
+    {
+        try
+        {
+            return decoding is not { } d || d.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
 
     // The page of the player's own songs and the panel of a song being added.
     public GameObject YourSongsMenu = null!;
@@ -69,6 +84,16 @@ public partial class GameScript : IFileDropHandler
     {
         if (card < 0 || card >= Shelf.Songs.Count || Shelf.Songs[card].LevelAt(DifficultyOf(Shelf.Songs[card])) is not { } level)
             return;
+        // A long song takes a moment to decode: that is done off the frame thread, and the song starts once
+        // it is ready (the page stays meanwhile).
+        if (level.Song is OwnSongAudio { IsDecoded: false } audio)
+        {
+            if (startingLevel != level)
+                decoding = Task.Run(audio.Decode);
+            startingLevel = level;
+            PlaySound(SoundEffect.Click);
+            return;
+        }
         YourSongsMenu.SetActive(false);
         PlayLevel(level);
     }
@@ -149,6 +174,22 @@ public partial class GameScript : IFileDropHandler
             if (show)
                 Scene.Tweens.PunchScale(AddingSong, PopUpPunch, 0.5f);
             AddingSong.SetActive(show);
+        }
+        if (startingLevel is { } starting && decoding is { IsCompleted: true } decoded)
+        {
+            startingLevel = null;
+            decoding = null;
+            if (decoded.Exception?.InnerException is SongFileException e)
+            {
+                // The copy went missing or was damaged since it was charted: said on the panel, nothing starts.
+                GameLog.Warn($"'{starting.Title}' cannot be played: {e.Message}");
+                Shelf.ShowProblem(starting.Title, SongsFolderWork.PlainLine(e));
+            }
+            else if (YourSongsMenu.ActiveSelf && OwnSongOf(starting) is not null)
+            {
+                YourSongsMenu.SetActive(false);
+                PlayLevel(starting);
+            }
         }
         // After the panel has gone, so the card can take the keys' focus.
         if (addedCard >= 0)

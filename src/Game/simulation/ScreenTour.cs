@@ -129,6 +129,7 @@ public sealed class ScreenTour
                     // The first song won at Normal, so its card shows a medal; Hard chosen on the second.
                     Autoplayer? autoplayer = GameScenes.AddAutoplayer(host.ActiveScene);
                     Game.YourSongCard(0);
+                    Game.WaitForDecoding(TimeSpan.FromMinutes(2));
                     RunUntil(() => Game.WinMenu.ActiveSelf, 120);
                     Run(Settle);
                     if (autoplayer is not null)

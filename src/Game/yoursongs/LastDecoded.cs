@@ -8,6 +8,13 @@ public sealed class LastDecoded(SongLibrary library)
     private readonly object gate = new();
     private (string Path, SongAudio Audio)? last;
 
+    /// <summary>Whether <paramref name="song"/> is the one kept decoded.</summary>
+    public bool Holds(SongEntry song)
+    {
+        lock (gate)
+            return last is { } kept && kept.Path == song.AudioPath;
+    }
+
     /// <summary>The decoded audio of <paramref name="song"/>'s copy.</summary>
     /// <exception cref="SongFileException">The copy went missing or was damaged since it was charted.</exception>
     public SongAudio Audio(SongEntry song)

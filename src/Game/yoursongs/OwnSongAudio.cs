@@ -11,6 +11,23 @@ namespace KlonxFlurr.Game.YourSongs;
 /// </summary>
 public sealed class OwnSongAudio(LastDecoded decoded, SongEntry song, double leadInSeconds) : SongSource
 {
+    /// <summary>Whether the song is decoded already, so a start takes no time on the frame thread.</summary>
+    public bool IsDecoded => decoded.Holds(song);
+
+    /// <summary>Decodes the song now (off the frame thread, ahead of its start).</summary>
+    public void Decode() => decoded.Audio(song);
+
     /// <inheritdoc/>
-    public override AudioClip CreateClip() => new SongClip(decoded.Audio(song), leadInSeconds);
+    /// <remarks>A copy gone or damaged since it was charted plays as silence rather than stop the game.</remarks>
+    public override AudioClip CreateClip()
+    {
+        try
+        {
+            return new SongClip(decoded.Audio(song), leadInSeconds);
+        }
+        catch (SongFileException)
+        {
+            return new SongClip(new SongAudio(new short[(int)(Math.Max(1, song.Seconds) * AudioFormat.SampleRate)], 1), leadInSeconds);
+        }
+    }
 }

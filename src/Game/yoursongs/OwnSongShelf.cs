@@ -271,6 +271,7 @@ public sealed class OwnSongShelf : IDisposable
                 case JobKind.Prepare:
                     PreparedSong prepared = work!.Prepare(job.Song!, progress, stopping.Token);
                     return () => TakePrepared(prepared);
+
                 default:
                     work!.Remove(job.Path);
                     return static () => { };
@@ -292,6 +293,7 @@ public sealed class OwnSongShelf : IDisposable
         {
             return () => TakeProblem(job, e.Message);
         }
+
     }
 
     private void TakeScan(IReadOnlyList<PreparedSong> found)

@@ -50,6 +50,7 @@ public static class YourSongsBench
         yield return new BenchFigure("own_song_rss_over_builtin_mb", ownPlay["play_rss_mb"] - builtin["play_rss_mb"], "MB");
         yield return new BenchFigure("own_song_peak_rss_over_builtin_mb", ownPlay["play_peak_rss_mb"] - builtin["play_peak_rss_mb"], "MB");
         yield return new BenchFigure("own_song_5min_start_ms", ownPlay["play_start_ms"], "ms");
+        yield return new BenchFigure("own_song_5min_start_longest_frame_ms", ownPlay["play_start_longest_frame_ms"], "ms");
 
         string fresh = Directory.CreateDirectory(Path.Combine(root, "fresh")).FullName;
         if (Child(["--data", fresh, "--drop", longSong], out Dictionary<string, double> frames))

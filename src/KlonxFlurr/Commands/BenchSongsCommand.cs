@@ -120,10 +120,14 @@ public static class BenchSongsCommand
                     return 1;
                 }
                 game.YourSongsButton();
+                // The song is decoded off the frame thread, then starts: the longest frame meanwhile, and the wait.
                 long t0 = Stopwatch.GetTimestamp();
+                double longest = 0;
                 game.YourSongCard(0);
-                // The song is decoded as it starts, on the frame thread.
+                while (!game.GameView.ActiveSelf && Stopwatch.GetElapsedTime(t0).TotalSeconds < 30)
+                    longest = Math.Max(longest, PacedFrame());
                 Print("play_start_ms", Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                Print("play_start_longest_frame_ms", longest);
             }
             else
             {

@@ -34,7 +34,11 @@ internal sealed class FakeOwnSongWork : IOwnSongWork
         return song;
     }
 
-    public PreparedSong Prepare(PreparedSong song, IProgress<float> progress, CancellationToken cancellation) => Song(song.FileName);
+    public PreparedSong Prepare(PreparedSong song, IProgress<float> progress, CancellationToken cancellation)
+    {
+        progress.Report(0.5f);
+        return Song(song.FileName);
+    }
 
     public void Remove(string fileName)
     {

@@ -78,8 +78,11 @@ public sealed class OwnSongPlayTests : IDisposable
             Assert.True(File.Exists(first));
             hash = g.Shelf.Songs[0].Hash;
 
-            // Played at Normal by the autoplayer: a win with every note perfect, kept under the song's hash.
+            // Played at Normal by the autoplayer: a win with every note perfect, kept under the song's hash. The
+            // song is decoded off the frame thread first, the page standing meanwhile.
             g.YourSongCard(0);
+            Assert.True(g.WaitForDecoding(TimeSpan.FromMinutes(1)));
+            run.StepUntil(() => g.GameView.ActiveSelf, 1);
             Assert.Equal("First Tune", GameRun.TextOf(g.SongName));
             run.StepUntil(() => g.WinMenu.ActiveSelf || g.LoseMenu.ActiveSelf, 120);
             Assert.True(g.WinMenu.ActiveSelf);
@@ -93,6 +96,7 @@ public sealed class OwnSongPlayTests : IDisposable
             g.BackButton();
             Assert.True(g.YourSongsMenu.ActiveSelf);
             g.YourSongCard(0);
+            Assert.True(g.WaitForDecoding(TimeSpan.FromMinutes(1)));
             run.StepUntil(() => g.WinMenu.ActiveSelf, 120);
             g.NextButton();
             Assert.Same(g.Shelf.Songs[1].LevelAt(Difficulty.Normal), g.PlayingLevel);

@@ -60,6 +60,41 @@ public sealed class YourSongsPageTests
     }
 
     [Fact]
+    public void SongsFoundWithoutCharts_WaitOnThePage_ThenArePreparedInTheBackground()
+    {
+        var work = new FakeOwnSongWork();
+        work.InFolder.Add(FakeOwnSongWork.Song("Put Here By Hand.mp3", charted: false));
+        work.InFolder.Add(FakeOwnSongWork.Song("Another.ogg", charted: false));
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        g.Shelf.HoldAt = 0.5f;
+        // The scan first, taken in by a frame; then the first song's charting, held halfway.
+        for (int i = 0; i < 100 && !g.Shelf.Holding; i++)
+        {
+            g.Shelf.WaitHeld(TimeSpan.FromSeconds(5));
+            run.Step();
+        }
+        Assert.True(g.Shelf.Holding);
+        g.StartButton();
+        g.YourSongsButton();
+        run.Step();
+        // One is being prepared, the other waits its turn; neither can be played yet, both can be removed.
+        Assert.Equal([OwnSongState.Preparing, OwnSongState.Waiting], g.Shelf.Songs.Select(s => s.State));
+        YourSongsPage page = Page(run);
+        Assert.StartsWith("3:07", GameRun.TextOf(page.CardObject(0).FindChild("Detail")!), StringComparison.Ordinal);
+        Assert.Contains("Being prepared", GameRun.TextOf(page.CardObject(0).FindChild("Detail")!), StringComparison.Ordinal);
+        Assert.Contains("Waiting to be prepared", GameRun.TextOf(page.CardObject(1).FindChild("Detail")!), StringComparison.Ordinal);
+        Assert.False(page.CardObject(1).GetComponent<KlonxFlurr.Engine.UI.Button>()!.Interactable);
+        Assert.False(g.AddingSong.ActiveSelf);
+
+        g.Shelf.Release();
+        Settle(run);
+        Assert.All(g.Shelf.Songs, s => Assert.Equal(OwnSongState.Ready, s.State));
+        Assert.True(page.CardObject(1).GetComponent<KlonxFlurr.Engine.UI.Button>()!.Interactable);
+        Assert.Equal(15 + 6, g.Levels.All.Count);
+    }
+
+    [Fact]
     public void BadDroppedFile_SaysSoWithAnOk_AndLeavesThePageAsItWas()
     {
         var work = new FakeOwnSongWork();
