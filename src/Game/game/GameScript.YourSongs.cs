@@ -112,6 +112,14 @@ public partial class GameScript : IFileDropHandler
     /// <summary>A card's remove button: asks first.</summary>
     public void YourSongRemove(int card)
     {
+        // What this copy cannot add it must not delete either: the copy holding the save still plays those files.
+        if (Shelf.CannotAddReason is { } reason)
+        {
+            if (card >= 0 && card < Shelf.Songs.Count)
+                Shelf.ShowProblem(Shelf.Songs[card].Title, YourSongsTexts.CannotRemove + reason);
+            Panel.Hidden = false;
+            return;
+        }
         Page.AskRemove(card);
         PlaySound(SoundEffect.ScreenOpens);
     }
