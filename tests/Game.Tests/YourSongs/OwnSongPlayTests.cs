@@ -98,7 +98,12 @@ public sealed class OwnSongPlayTests : IDisposable
             g.YourSongCard(0);
             Assert.True(g.WaitForDecoding(TimeSpan.FromMinutes(1)));
             run.StepUntil(() => g.WinMenu.ActiveSelf, 120);
+            // The next song is decoded first, the result panel standing meanwhile.
             g.NextButton();
+            Assert.True(g.WinMenu.ActiveSelf);
+            Assert.True(g.WaitForDecoding(TimeSpan.FromMinutes(1)));
+            run.StepUntil(() => g.GameView.ActiveSelf, 1);
+            Assert.False(g.WinMenu.ActiveSelf);
             Assert.Same(g.Shelf.Songs[1].LevelAt(Difficulty.Normal), g.PlayingLevel);
             Assert.Equal("Second Tune", GameRun.TextOf(g.SongName));
             g.BackButton();
