@@ -194,6 +194,35 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void Image_WithWideTransparentMargins_CoversOnlyItsVisiblePart_AndLooksTheSame()
+    {
+        // A 200 × 100 picture, opaque red only in a band across it, x 2..197, y 30..69 (too wide to be
+        // drawn as a ring); above and below it fully transparent.
+        var picture = new Picture(200, 100, "margins");
+        for (int y = 30; y < 70; y++)
+        {
+            for (int x = 2; x < 198; x++)
+                picture.SetPixel(x, y, Color.FromBytes(220, 0, 0));
+        }
+        // Drawn 1:1 over blue at window pixels (100, 100)..(300, 200).
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            GameObject canvas = scene.Canvas();
+            canvas.Box("blue", 0, 0, 400, 300, Color.FromBytes(0, 0, 200));
+            canvas.Box("margins", 100, 100, 200, 100, Color.White).Picture = picture;
+        }, frames: 2);
+
+        // The visible band, with an 8-pixel margin for smooth sampling (clamped at the sides).
+        Assert.Null(PictureTextures.RingOf(picture));
+        Assert.Equal(new Raylib_cs.Rectangle(0f, 22 / 100f, 1f, 56 / 100f), PictureTextures.VisibleOf(picture));
+        foreach ((int x, int y) in new[] { (200, 150), (103, 131), (296, 168) })
+            Assert.True(pixels[x, y].R > 210 && pixels[x, y].B < 10, Draw.Show(pixels[x, y]));
+        foreach ((int x, int y) in new[] { (200, 127), (200, 172), (200, 105), (200, 195) })
+            Assert.True(pixels[x, y].B > 190 && pixels[x, y].R < 10, Draw.Show(pixels[x, y]));
+        GC.KeepAlive(picture);
+    }
+
+    [SkippableFact]
     public void Image_WhosePictureChangesAfterUpload_ShowsTheNewPixels()
     {
         // Green in the first frame; turned red by the frame after, mipmaps and all (a quarter-size draw

@@ -39,7 +39,8 @@ public static class Program
                 }
             }
         }
-        Console.WriteLine($"{facts.Length - failed} passed, {failed} failed");
+        // Not "N passed, N failed": that line is the CI run's own summary.
+        Console.WriteLine($"{name}: {facts.Length - failed} of {facts.Length} passed");
         return failed == 0 && facts.Length > 0 ? 0 : 1;
     }
 }

@@ -32,6 +32,7 @@ public sealed class SongCommandTests : IDisposable
         { "long.wav", "too long: 21 minutes, and a song may last at most 20 minutes" },
         { "large.wav", "too large: 201 MB, and a song file may be at most 200 MB" },
         { "tone.wav", "too plain to play: only 1 clear note was heard in it, and a song needs at least 8" },
+        { "pipe.ogg", "not a plain file (a pipe or a device, not a song file)" },
     };
 
     [Theory]
@@ -114,6 +115,23 @@ public sealed class SongCommandTests : IDisposable
         Assert.Equal([$"klonxflurr import: '{ArgumentChecks.Shorten(bad)}' is silent: there is nothing to play in it"], Lines(error));
     }
 
+    [Theory]
+    [InlineData("", "an empty path")]
+    [InlineData("-", "standard input")]
+    public void Import_AnEmptyNameOrStandardInput_IsABadArgument_AndNothingIsImported(string name, string what)
+    {
+        string good = Path.Combine(folder, "good.wav");
+        File.WriteAllBytes(good, Music(seconds: 21));
+        string data = Path.Combine(folder, "data");
+
+        (int exitCode, string output, string error) = RunCapturing(["import", good, name, "--data-dir", data]);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal([$"klonxflurr import: FILE wants song files, not {what} (see klonxflurr import --help)"], Lines(error));
+        Assert.False(Directory.Exists(Path.Combine(data, "songs")));
+    }
+
     [Fact]
     public void ChartSong_Json_HasTheChartAsStoredAndThePressesBehindIt()
     {
@@ -137,6 +155,8 @@ public sealed class SongCommandTests : IDisposable
         for (int i = 0; i < presses.Length; i++)
             Assert.Equal(presses[i] + lead - 2.15, chart[i], 4);
         Assert.True(chart[^1] >= lead + 25);
+        // The stored single-precision times, written shortest: no digits of the widening to double.
+        Assert.All(root.GetProperty("chart").EnumerateArray(), e => Assert.Equal(((float)e.GetDouble()).ToString("R", System.Globalization.CultureInfo.InvariantCulture), e.GetRawText()));
     }
 
     private static void MakeBadFile(string path)
@@ -195,10 +215,17 @@ public sealed class SongCommandTests : IDisposable
                     stream.SetLength(201_000_000);
                 }
                 break;
+            case "pipe.ogg":
+                // Nothing ever writes into it: a reader that opened it would wait for good.
+                Assert.Equal(0, MakeFifo(path, 0x180));
+                break;
             default:
                 throw new ArgumentException(name);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
 
     private static short[] Tone(int frames)
     {

@@ -139,6 +139,13 @@ public sealed class PictureTextures : IDisposable
     /// </summary>
     public static (float Inner, float Outer)? RingOf(Picture? picture) => picture?.BackendData is Upload { Ring: { } ring } ? ring : null;
 
+    /// <summary>
+    /// For a picture (as last uploaded by <see cref="Get"/>) with wide fully transparent margins, the part
+    /// that holds its visible pixels, with a margin for smooth sampling, as shares (0..1) of its width and
+    /// height from the top left; null when drawing it whole costs about the same.
+    /// </summary>
+    public static Rectangle? VisibleOf(Picture? picture) => picture?.BackendData is Upload { Visible: { } visible } ? visible : null;
+
     /// <summary>Called once a frame: now and then frees the textures of pictures that are gone.</summary>
     public void EndFrame()
     {
@@ -230,6 +237,7 @@ public sealed class PictureTextures : IDisposable
         upload.Nearest = false;
         upload.Opaque = AllOpaque(picture.Pixels);
         upload.Ring = upload.Opaque ? null : FindRing(picture.Width, picture.Height, picture.Pixels);
+        upload.Visible = upload.Opaque || upload.Ring is not null ? null : FindVisible(picture.Width, picture.Height, picture.Pixels);
         Texture2D texture = upload.Texture;
         if (picture.Filter == PictureFilter.Point)
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
@@ -271,6 +279,8 @@ public sealed class PictureTextures : IDisposable
         // The frame it was last drawn in.
         public long LastDrawn { get; set; }
 
+        public Rectangle? Visible { get; set; }
+
         public (float Inner, float Outer)? Ring { get; set; }
     }
 
@@ -307,6 +317,40 @@ public sealed class PictureTextures : IDisposable
         bool fits = outer <= UiPainter.RingOuterLimit;
         bool saves = MathF.PI * ((outer * outer) - (inner * inner)) * UiPainter.RingAreaFactor < 0.8f * 4f;
         return fits && saves ? (inner, outer) : null;
+    }
+
+    // The box round every pixel that is not fully transparent, grown by a margin that covers what smooth
+    // sampling (mipmaps included, down to a quarter of the size) spreads past it: worth it for large pictures
+    // that leave a tenth of their area outside it.
+    private static Rectangle? FindVisible(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        const int SmallestSide = 64;
+        const int Margin = 8;
+        if (width < SmallestSide || height < SmallestSide)
+            return null;
+        int left = width, right = -1, top = height, bottom = -1;
+        for (int y = 0; y < height; y++)
+        {
+            int row = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                if (rgba[row + (x * 4) + 3] == 0)
+                    continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+        if (right < 0)
+            return null;
+        left = Math.Max(0, left - Margin);
+        top = Math.Max(0, top - Margin);
+        right = Math.Min(width, right + 1 + Margin);
+        bottom = Math.Min(height, bottom + 1 + Margin);
+        if ((right - left) * (long)(bottom - top) > 0.9 * width * height)
+            return null;
+        return new Rectangle(left / (float)width, top / (float)height, (right - left) / (float)width, (bottom - top) / (float)height);
     }
 
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)

@@ -387,7 +387,7 @@ public sealed class SceneRenderer : IDisposable
         var m = new Matrix4x4(rect.RectToScreen);
         var box = new Rectangle(0, 0, size.X, size.Y);
         Texture2D texture = Pictures.Get(image.Picture);
-        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box), PictureTextures.RingOf(image.Picture)));
+        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box), PictureTextures.RingOf(image.Picture), PictureTextures.VisibleOf(image.Picture)));
     }
 
     private void DrawLabel(Label label, RectTransform rect, float groupAlpha)

@@ -42,7 +42,7 @@ internal sealed class UiBatch(UiPainter ui, TextRenderer text)
             if (d.IsLabel)
                 text.Draw(d.Text!, d.LocalToScreen, d.Box, d.Style, d.Corners);
             else
-                ui.DrawImage(d.LocalToScreen, d.Box, d.Texture, d.Color, d.Fill, d.Ring);
+                ui.DrawImage(d.LocalToScreen, d.Box, d.Texture, d.Color, d.Fill, d.Ring, d.Visible);
         }
         draws.Clear();
         layers.Clear();

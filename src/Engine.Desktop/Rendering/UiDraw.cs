@@ -16,10 +16,11 @@ internal readonly record struct UiDraw(
     TextCorners Corners,
     uint TextureKey,
     Rectangle Bounds,
-    (float Inner, float Outer)? Ring = null)
+    (float Inner, float Outer)? Ring = null,
+    Rectangle? Visible = null)
 {
-    public static UiDraw ForImage(Matrix4x4 m, Rectangle box, Texture2D texture, Color color, ImageFill fill, Rectangle bounds, (float Inner, float Outer)? ring = null) =>
-        new(false, m, box, texture, color, fill, null, default, default, texture.Id, bounds, ring);
+    public static UiDraw ForImage(Matrix4x4 m, Rectangle box, Texture2D texture, Color color, ImageFill fill, Rectangle bounds, (float Inner, float Outer)? ring = null, Rectangle? visible = null) =>
+        new(false, m, box, texture, color, fill, null, default, default, texture.Id, bounds, ring, visible);
 
     public static UiDraw ForLabel(Matrix4x4 m, Rectangle box, string text, TextStyle style, TextCorners corners, uint atlas, Rectangle bounds) =>
         new(true, m, box, default, default, default, text, style, corners, atlas, bounds);

@@ -41,7 +41,16 @@ public sealed class UiPainter
     /// of its size, see <see cref="PictureTextures.RingOf"/>) covers only that ring when it is large on
     /// screen, which looks the same and leaves the software rasteriser the empty middle and corners.
     /// </summary>
-    public void DrawImage(Matrix4x4 localToScreen, Rectangle rect, Texture2D texture, Color color, ImageFill fill, (float Inner, float Outer)? ring)
+    public void DrawImage(Matrix4x4 localToScreen, Rectangle rect, Texture2D texture, Color color, ImageFill fill, (float Inner, float Outer)? ring) =>
+        DrawImage(localToScreen, rect, texture, color, fill, ring, null);
+
+    /// <summary>
+    /// Draws an image as <see cref="DrawImage(Matrix4x4, Rectangle, Texture2D, Color, ImageFill, ValueTuple{float, float}?)"/>
+    /// does; a whole picture with wide transparent margins covers only <paramref name="visible"/> (the part
+    /// that holds its visible pixels, in shares of its size, see <see cref="PictureTextures.VisibleOf"/>),
+    /// which looks the same and blends none of the margins.
+    /// </summary>
+    public void DrawImage(Matrix4x4 localToScreen, Rectangle rect, Texture2D texture, Color color, ImageFill fill, (float Inner, float Outer)? ring, Rectangle? visible)
     {
         if (color.A == 0 || rect.Width == 0 || rect.Height == 0)
             return;
@@ -73,6 +82,11 @@ public sealed class UiPainter
                     && MathF.Abs(rect.Width * rect.Height * new Matrix3x2(localToScreen.M11, localToScreen.M12, localToScreen.M21, localToScreen.M22, 0, 0).GetDeterminant()) >= RingSmallestArea)
                 {
                     Ring(localToScreen, rect, id, color, r.Inner, r.Outer);
+                }
+                else if (visible is { } v && fill.Kind == FillKind.Whole)
+                {
+                    var part = new Rectangle(rect.X + (v.X * rect.Width), rect.Y + (v.Y * rect.Height), v.Width * rect.Width, v.Height * rect.Height);
+                    Quad(localToScreen, rect, part, id, color);
                 }
                 else
                 {

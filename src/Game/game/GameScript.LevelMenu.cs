@@ -62,6 +62,12 @@ public partial class GameScript
     public void NextButton()
     {
         Level next = PlayingLevel is null ? LevelRegistry.BuiltInLevel(1) : NextOwnSong(PlayingLevel) ?? Levels.After(PlayingLevel);
+        // The next of the player's songs may first need decoding: the panel stays until it starts.
+        if (StartWhenDecoded(next))
+        {
+            PlaySound(SoundEffect.Click);
+            return;
+        }
         WinMenu.SetActive(false);
         LoseMenu.SetActive(false);
         LogoText.SetActive(false);

@@ -84,18 +84,25 @@ public partial class GameScript : IFileDropHandler
     {
         if (card < 0 || card >= Shelf.Songs.Count || Shelf.Songs[card].LevelAt(DifficultyOf(Shelf.Songs[card])) is not { } level)
             return;
-        // A long song takes a moment to decode: that is done off the frame thread, and the song starts once
-        // it is ready (the page stays meanwhile).
-        if (level.Song is OwnSongAudio { IsDecoded: false } audio)
+        if (StartWhenDecoded(level))
         {
-            if (startingLevel != level)
-                decoding = Task.Run(audio.Decode);
-            startingLevel = level;
             PlaySound(SoundEffect.Click);
             return;
         }
         YourSongsMenu.SetActive(false);
         PlayLevel(level);
+    }
+
+    // A long song takes a moment to decode: that is done off the frame thread, and the song starts once it is
+    // ready, from the page or the result panel that asked (which stay meanwhile). False when it can start now.
+    private bool StartWhenDecoded(Level level)
+    {
+        if (level.Song is not OwnSongAudio { IsDecoded: false } audio)
+            return false;
+        if (startingLevel != level)
+            decoding = Task.Run(audio.Decode);
+        startingLevel = level;
+        return true;
     }
 
     /// <summary>A card's difficulty choice: <paramref name="choice"/> is the card times three plus 0 (Easy), 1 (Normal) or 2 (Hard).</summary>
@@ -112,6 +119,14 @@ public partial class GameScript : IFileDropHandler
     /// <summary>A card's remove button: asks first.</summary>
     public void YourSongRemove(int card)
     {
+        // What this copy cannot add it must not delete either: the copy holding the save still plays those files.
+        if (Shelf.CannotAddReason is { } reason)
+        {
+            if (card >= 0 && card < Shelf.Songs.Count)
+                Shelf.ShowProblem(Shelf.Songs[card].Title, YourSongsTexts.CannotRemove + reason);
+            Panel.Hidden = false;
+            return;
+        }
         Page.AskRemove(card);
         PlaySound(SoundEffect.ScreenOpens);
     }
@@ -185,9 +200,13 @@ public partial class GameScript : IFileDropHandler
                 GameLog.Warn($"'{starting.Title}' cannot be played: {e.Message}");
                 Shelf.ShowProblem(starting.Title, SongsFolderWork.PlainLine(e));
             }
-            else if (YourSongsMenu.ActiveSelf && OwnSongOf(starting) is not null)
+            else if (OwnSongOf(starting) is not null && (YourSongsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf))
             {
+                // Asked for from the page or a result panel that is still up (Back meanwhile drops it).
                 YourSongsMenu.SetActive(false);
+                WinMenu.SetActive(false);
+                LoseMenu.SetActive(false);
+                LogoText.SetActive(false);
                 PlayLevel(starting);
             }
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using KlonxFlurr.Engine.Audio;
+using KlonxFlurr.Engine.Storage;
 
 namespace KlonxFlurr.Game.OwnSongs;
 
@@ -25,6 +26,9 @@ public sealed class SongDecoder(IAudioFileDecoder decoder)
     /// <exception cref="SongFileException">Missing, unreadable, or too large.</exception>
     public static byte[] ReadFile(string path)
     {
+        // A pipe or a device would hold the reader for good (or never end): only plain files are read.
+        if (File.Exists(path) && !RegularFile.Is(path))
+            throw new SongFileException("not a plain file (a pipe or a device, not a song file)");
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);

@@ -105,7 +105,7 @@ public sealed class OwnSongShelf : IDisposable
     /// <summary>Removes song <paramref name="index"/>: its levels leave the registry and its copy and charts are deleted.</summary>
     public void Remove(int index)
     {
-        if (index < 0 || index >= songs.Count)
+        if (index < 0 || index >= songs.Count || CannotAddReason is not null)
             return;
         OwnSong song = songs[index];
         songs.RemoveAt(index);

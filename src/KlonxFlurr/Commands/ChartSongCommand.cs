@@ -99,8 +99,9 @@ public static class ChartSongCommand
                 json.WriteNumberValue(p);
             json.WriteEndArray();
             json.WriteStartArray("chart");
+            // The entries are the game's single-precision chart times: written as such, 3.828 and not 3.828000068664551.
             foreach (double c in chart.Entries)
-                json.WriteNumberValue(c);
+                json.WriteNumberValue((float)c);
             json.WriteEndArray();
             json.WriteNumber("leadInSeconds", chart.LeadInSeconds);
             json.WriteEndObject();
@@ -120,8 +121,8 @@ public static class ChartSongCommand
         text.Append(c, $"notes: {chart.Notes}\n");
         text.Append("press\tchart\n");
         for (int i = 0; i < chart.Notes; i++)
-            text.Append(c, $"{chart.Presses[i]:0.000}\t{chart.Entries[i]:R}\n");
-        text.Append(c, $"end\t{chart.EndTime:R}\n");
+            text.Append(c, $"{chart.Presses[i]:0.000}\t{(float)chart.Entries[i]:R}\n");
+        text.Append(c, $"end\t{(float)chart.EndTime:R}\n");
         return text.ToString();
     }
 }

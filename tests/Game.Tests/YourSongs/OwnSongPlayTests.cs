@@ -98,7 +98,12 @@ public sealed class OwnSongPlayTests : IDisposable
             g.YourSongCard(0);
             Assert.True(g.WaitForDecoding(TimeSpan.FromMinutes(1)));
             run.StepUntil(() => g.WinMenu.ActiveSelf, 120);
+            // The next song is decoded first, the result panel standing meanwhile.
             g.NextButton();
+            Assert.True(g.WinMenu.ActiveSelf);
+            Assert.True(g.WaitForDecoding(TimeSpan.FromMinutes(1)));
+            run.StepUntil(() => g.GameView.ActiveSelf, 1);
+            Assert.False(g.WinMenu.ActiveSelf);
             Assert.Same(g.Shelf.Songs[1].LevelAt(Difficulty.Normal), g.PlayingLevel);
             Assert.Equal("Second Tune", GameRun.TextOf(g.SongName));
             g.BackButton();
@@ -150,6 +155,53 @@ public sealed class OwnSongPlayTests : IDisposable
     [InlineData("no such file", "This file is no longer there")]
     public void ProblemsOfTheSongsLibrary_ReadAsOnePlainLine(string library, string shown) =>
         Assert.Equal(shown, SongsFolderWork.PlainLine(new SongFileException(library)));
+
+    [Fact]
+    public void SecondCopyOfTheGame_CannotRemoveASong()
+    {
+        string data = Path.Combine(folder, "data");
+        using var holder = new GameRun(dataFolder: data, ownSongs: Work(data));
+        holder.Headless.DropFiles([SongFile(3, "Shared.wav")]);
+        holder.Step();
+        Settle(holder);
+
+        using var second = new GameRun(dataFolder: data, ownSongs: Work(data));
+        Settle(second);
+        GameScript g = second.Game;
+        g.ShowYourSongs(0);
+        second.Step();
+        g.YourSongRemove(0);
+        g.YourSongRemoveConfirm();
+        second.Step();
+        Settle(second);
+        Assert.True(g.AddingSong.ActiveSelf);
+        Assert.StartsWith("This copy of the game cannot remove songs", g.AddingSong.GetComponent<AddingSongPanel>()!.Message.Text, StringComparison.Ordinal);
+        Assert.Single(g.Shelf.Songs);
+        Assert.True(File.Exists(Path.Combine(data, "songs", "Shared.wav")));
+        Assert.Single(holder.Game.Shelf.Songs);
+    }
+
+    [Fact]
+    public void SongWhoseCopyWentMissing_GetsALineOnThePanel_AndNothingStarts()
+    {
+        string data = Path.Combine(folder, "data");
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), dataFolder: data, ownSongs: Work(data));
+        run.Headless.DropFiles([SongFile(3, "Gone.wav")]);
+        run.Step();
+        Settle(run);
+        GameScript g = run.Game;
+        Assert.Single(g.Shelf.Songs);
+        File.Delete(Path.Combine(data, "songs", "Gone.wav"));
+
+        g.YourSongCard(0);
+        Assert.True(g.WaitForDecoding(TimeSpan.FromMinutes(1)));
+        run.Step(2);
+
+        Assert.False(g.GameView.ActiveSelf);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+        Assert.True(g.AddingSong.ActiveSelf);
+        Assert.Equal("This file is missing", g.AddingSong.GetComponent<AddingSongPanel>()!.Message.Text);
+    }
 
     [Fact]
     public void FileThatIsNoSong_GetsThePlainLine()

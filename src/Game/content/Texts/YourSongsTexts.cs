@@ -37,4 +37,7 @@ public static class YourSongsTexts
     public const string CannotAddInUse = "another copy of the game has the save open";
     public const string CannotAddReadOnly = "the save folder is read-only";
     public const string CannotAddDuringSong = "Songs can be added when this song is over";
+
+    /// <summary>The panel's line when this copy of the game cannot remove songs either, before the reason.</summary>
+    public const string CannotRemove = "This copy of the game cannot remove songs: ";
 }
