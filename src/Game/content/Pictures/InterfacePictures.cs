@@ -241,8 +241,9 @@ public sealed class InterfacePictures
         Parallel.ForEach(ahead, p => _ = p.Pixels);
     }
 
-    private static bool IsButtonState(Picture p) =>
-        p.Name.EndsWith("-hover", StringComparison.Ordinal) || p.Name.EndsWith("-pressed", StringComparison.Ordinal);
+    /// <summary>True for a button's hover or pressed picture (left to be painted when first shown).</summary>
+    public static bool IsButtonState(Picture picture) =>
+        picture.Name.EndsWith("-hover", StringComparison.Ordinal) || picture.Name.EndsWith("-pressed", StringComparison.Ordinal);
 
     /// <summary>
     /// A panel of <paramref name="width"/> × <paramref name="height"/>: dark translucent purple, its body
