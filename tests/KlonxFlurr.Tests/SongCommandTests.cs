@@ -115,6 +115,23 @@ public sealed class SongCommandTests : IDisposable
         Assert.Equal([$"klonxflurr import: '{ArgumentChecks.Shorten(bad)}' is silent: there is nothing to play in it"], Lines(error));
     }
 
+    [Theory]
+    [InlineData("", "an empty path")]
+    [InlineData("-", "standard input")]
+    public void Import_AnEmptyNameOrStandardInput_IsABadArgument_AndNothingIsImported(string name, string what)
+    {
+        string good = Path.Combine(folder, "good.wav");
+        File.WriteAllBytes(good, Music(seconds: 21));
+        string data = Path.Combine(folder, "data");
+
+        (int exitCode, string output, string error) = RunCapturing(["import", good, name, "--data-dir", data]);
+
+        Assert.Equal(2, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal([$"klonxflurr import: FILE wants song files, not {what} (see klonxflurr import --help)"], Lines(error));
+        Assert.False(Directory.Exists(Path.Combine(data, "songs")));
+    }
+
     [Fact]
     public void ChartSong_Json_HasTheChartAsStoredAndThePressesBehindIt()
     {

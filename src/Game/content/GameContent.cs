@@ -33,7 +33,7 @@ public sealed class GameContent
     public const int BackgroundCount = Content.Backgrounds.BackgroundPictures.Count;
 
     /// <summary>How many songs there are: the menu theme (0) and the fifteen level songs.</summary>
-    public const int SongCount = 16;
+    public const int SongCount = Charts.LevelCharts.Count + 1;
 
     public InterfacePictures Pictures { get; }
 

@@ -80,7 +80,7 @@ public sealed class DelayAdvice
     public static string StepName(int step) => step switch
     {
         0 => "Default",
-        >= StoredValues.LowestDelayStep and <= StoredValues.HighestDelayStep => StepLabels[step - StoredValues.LowestDelayStep]["Delay ".Length..],
+        >= Progress.LowestDelayStep and <= Progress.HighestDelayStep => StepLabels[step - Progress.LowestDelayStep]["Delay ".Length..],
         _ => step.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 
@@ -101,7 +101,7 @@ public sealed class DelayAdvice
             return null;
         // Nearest step, halves to the even one; within the setting's limits.
         double steps = Math.Round(Median(presses, heard: true) / StepSeconds, MidpointRounding.ToEven);
-        int suggested = (int)Math.Clamp(steps, StoredValues.LowestDelayStep, StoredValues.HighestDelayStep);
+        int suggested = (int)Math.Clamp(steps, Progress.LowestDelayStep, Progress.HighestDelayStep);
         return new DelayReading(presses.Count, Median(presses, heard: false), suggested, presses[^1].Step);
     }
 

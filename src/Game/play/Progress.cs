@@ -16,6 +16,12 @@ public sealed class Progress
     /// <summary>Characters there are to unlock; the unlock order holds one more entry (entry 0 is never used).</summary>
     public const int CharacterTotal = 70;
 
+    /// <summary>The lowest audio-delay step.</summary>
+    public const int LowestDelayStep = -1;
+
+    /// <summary>The highest audio-delay step.</summary>
+    public const int HighestDelayStep = 4;
+
     private readonly IPersistentStore store;
     private readonly ILog log;
     private readonly LevelRegistry levels;
@@ -28,7 +34,7 @@ public sealed class Progress
     }
 
     /// <summary>The audio-delay step, −1 to 4: each step spawns the notes 0.05 s later against the music.</summary>
-    public Setting<int> DelayStep { get; } = new(SaveKeys.SyncCount, 0, StoredValues.LowestDelayStep, StoredValues.HighestDelayStep);
+    public Setting<int> DelayStep { get; } = new(SaveKeys.SyncCount, 0, LowestDelayStep, HighestDelayStep);
 
     /// <summary>Five allowed misses instead of three (saved as 5 or 3).</summary>
     public Setting<bool> FiveMisses { get; } = new(SaveKeys.HelpMode, false, false, true);
@@ -61,7 +67,7 @@ public sealed class Progress
     public void LoadSettings()
     {
         DelayStep.Value = StoredValues.Within(store, log, SaveKeys.SyncCount, DelayStep.Default, DelayStep.Min, DelayStep.Max);
-        FiveMisses.Value = store.GetInt(SaveKeys.HelpMode, 3) == 5;
+        FiveMisses.Value = store.GetInt(SaveKeys.HelpMode, PlaySession.LivesFor(false)) == PlaySession.LivesFor(true);
     }
 
     /// <summary>Reads the counters, and reports every saved grade out of range.</summary>
@@ -140,11 +146,11 @@ public sealed class Progress
         store.SetInt(SaveKeys.SyncCount, DelayStep.Value);
     }
 
-    /// <summary>Sets and saves the misses mode.</summary>
+    /// <summary>Sets and saves the misses mode (saved as the misses it allows).</summary>
     public void SetFiveMisses(bool five)
     {
         FiveMisses.Value = five;
-        store.SetInt(SaveKeys.HelpMode, five ? 5 : 3);
+        store.SetInt(SaveKeys.HelpMode, PlaySession.LivesFor(five));
     }
 
     /// <summary>

@@ -12,12 +12,6 @@ namespace KlonxFlurr.Game.Play;
 /// </summary>
 internal static class StoredValues
 {
-    /// <summary>The lowest audio-delay step.</summary>
-    public const int LowestDelayStep = -1;
-
-    /// <summary>The highest audio-delay step.</summary>
-    public const int HighestDelayStep = 4;
-
     /// <summary>The highest grade; 0 is a level never won.</summary>
     public const int HighestGrade = 4;
 

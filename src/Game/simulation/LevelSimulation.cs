@@ -70,7 +70,7 @@ public sealed class LevelSimulation
             Press(headless, dt, "LevelButton" + options.Level);
         }
 
-        var result = new SimulationResult { Options = options, Misses = game.HelpMode ? 5 : 3 };
+        var result = new SimulationResult { Options = options, Misses = PlaySession.LivesFor(game.HelpMode) };
         int startLives = game.PowerCount;
         int taps = 0;
         int ignored = 0;

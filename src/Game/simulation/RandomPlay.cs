@@ -6,6 +6,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Autoplay;
+using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Scenes;
 
@@ -228,7 +229,7 @@ public sealed class RandomPlay
         wasPlaying = playing;
         if (!playing)
             return;
-        int most = game.HelpMode ? 5 : 3;
+        int most = PlaySession.LivesFor(game.HelpMode);
         if (game.PowerCount < 0 || game.PowerCount > Math.Max(most, livesAtStart))
             Fault($"{game.PowerCount} lives in {(game.HelpMode ? "five" : "three")}-miss mode");
     }
@@ -254,14 +255,14 @@ public sealed class RandomPlay
             return v is >= 0 and <= 2;
         if (e.Key.StartsWith(KlonxFlurr.Game.YourSongs.OwnSongShelf.SaveKeyPrefix, StringComparison.Ordinal))
             return v is >= 0 and <= StoredValues.HighestGrade;
-        for (int level = 1; level <= 15; level++)
+        for (int level = 1; level <= LevelRegistry.BuiltInCount; level++)
         {
             if (e.Key == SaveKeys.LevelScore(level))
                 return v is >= 0 and <= StoredValues.HighestGrade;
         }
         return e.Key switch
         {
-            SaveKeys.SyncCount => v is >= StoredValues.LowestDelayStep and <= StoredValues.HighestDelayStep,
+            SaveKeys.SyncCount => v is >= Progress.LowestDelayStep and <= Progress.HighestDelayStep,
             SaveKeys.CharactersUnlocked => v is >= 1 and <= GameScript.CharacterTotal,
             SaveKeys.PerfectCount or SaveKeys.WinCount or SaveKeys.LoseCount => v >= 0,
             SaveKeys.HelpMode => v is 3 or 5,

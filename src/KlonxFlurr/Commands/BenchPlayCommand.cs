@@ -25,7 +25,7 @@ public static class BenchPlayCommand
 
     private static readonly Option<int> Level = new("--level")
     {
-        Description = "The level played, 1 to 15",
+        Description = $"The level played, 1 to {LevelCharts.Count}",
         DefaultValueFactory = _ => 3,
         CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelCharts.Count}", 1, LevelCharts.Count),
     };

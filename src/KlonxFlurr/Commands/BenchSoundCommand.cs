@@ -4,6 +4,7 @@ using System.Globalization;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Simulation;
 
@@ -27,7 +28,7 @@ public static class BenchSoundCommand
     {
         Description = "The level to play",
         DefaultValueFactory = _ => 3,
-        CustomParser = r => ArgumentChecks.Number(r, "--level", "a level from 1 to 15", 1, 15),
+        CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level from 1 to {LevelRegistry.BuiltInCount}", 1, LevelRegistry.BuiltInCount),
     };
 
     private static readonly Option<int> Seconds = new("--seconds")

@@ -17,7 +17,27 @@ public static class ImportCommand
     {
         Description = "WAV, OGG, MP3 or FLAC files",
         Arity = ArgumentArity.OneOrMore,
+        Validators = { NoEmptyOrStandardInput },
     };
+
+    // An empty name or "-" is a slip on the command line, not a file that failed: said as a bad argument.
+    private static void NoEmptyOrStandardInput(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        foreach (System.CommandLine.Parsing.Token token in result.Tokens)
+        {
+            string? error = token.Value switch
+            {
+                "" => "FILE wants song files, not an empty path",
+                "-" => "FILE wants song files, not standard input",
+                _ => null,
+            };
+            if (error is not null)
+            {
+                result.AddError(error);
+                return;
+            }
+        }
+    }
 
     public static Command Create()
     {

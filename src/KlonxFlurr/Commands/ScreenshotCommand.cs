@@ -5,6 +5,7 @@ using KlonxFlurr.Engine.Input;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Simulation;
 using Songs = KlonxFlurr.Game.Content.Audio.Songs;
@@ -37,7 +38,7 @@ public static class ScreenshotCommand
 
     private static readonly Option<int> Level = new("--level")
     {
-        Description = "Level for the play screen, 1 to 15",
+        Description = $"Level for the play screen, 1 to {LevelRegistry.BuiltInCount}",
         DefaultValueFactory = _ => 3,
         CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelCharts.Count}", 1, LevelCharts.Count),
     };

@@ -4,6 +4,7 @@ using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.OwnSongs;
+using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Simulation;
 
 namespace KlonxFlurr.Commands;
@@ -16,7 +17,7 @@ public static class SimulateCommand
 {
     private static readonly Option<int?> Level = new("--level")
     {
-        Description = "The level, 1 to 15",
+        Description = $"The level, 1 to {LevelRegistry.BuiltInCount}",
         CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelRegistry.BuiltInCount}", 1, LevelRegistry.BuiltInCount),
     };
 
@@ -40,8 +41,8 @@ public static class SimulateCommand
 
     private static readonly Option<int?> DelayStep = new("--delay-step")
     {
-        Description = "Audio-delay step to save first, -1 to 4",
-        CustomParser = r => ArgumentChecks.Number(r, "--delay-step", "an audio-delay step from -1 to 4", -1, 4),
+        Description = $"Audio-delay step to save first, {Progress.LowestDelayStep} to {Progress.HighestDelayStep}",
+        CustomParser = r => ArgumentChecks.Number(r, "--delay-step", $"an audio-delay step from {Progress.LowestDelayStep} to {Progress.HighestDelayStep}", Progress.LowestDelayStep, Progress.HighestDelayStep),
     };
 
     private static readonly Option<bool> FiveMisses = ArgumentChecks.Flag("--five-misses", "Play with five allowed misses");

@@ -28,5 +28,5 @@ public static class LevelCharts
     public static LevelPlan Plan(int level) => LevelPlans.All[Index(level)];
 
     private static int Index(int level) =>
-        level is >= 1 and <= Count ? level - 1 : throw new ArgumentOutOfRangeException(nameof(level), level, "levels are 1 to 15");
+        level is >= 1 and <= Count ? level - 1 : throw new ArgumentOutOfRangeException(nameof(level), level, $"levels are 1 to {Count}");
 }

@@ -33,5 +33,5 @@ public static class SongTitles
 
     /// <summary>The title shown for <paramref name="level"/> (1 to 15).</summary>
     public static string ForLevel(int level) =>
-        level is >= 1 and <= LevelCharts.Count ? All[level - 1] : throw new ArgumentOutOfRangeException(nameof(level), level, "levels are 1 to 15");
+        level is >= 1 and <= LevelCharts.Count ? All[level - 1] : throw new ArgumentOutOfRangeException(nameof(level), level, $"levels are 1 to {LevelCharts.Count}");
 }
