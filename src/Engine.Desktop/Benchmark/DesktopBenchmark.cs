@@ -73,6 +73,8 @@ public static class DesktopBenchmark
     private static double MeasureIdle(Desktop desktop, IdleScreen screen, double seconds)
     {
         desktop.Host.TargetFrameRate = 60;
+        // The figure is of 60 frames a second, whether or not another window on the display has the focus.
+        desktop.Host.KeepFrameRateUnfocused = true;
         int frames = 0;
         double cpuStart = 0, cpuEnd = 0;
         long wallStart = 0, wallEnd = 0;
