@@ -1,7 +1,8 @@
 namespace KlonxFlurr.Game.OwnSongs;
 
 /// <summary>
-/// Picks a difficulty's notes among a song's onsets by rate, not by a threshold: the strongest onsets are
+/// Picks a difficulty's notes among a song's onsets by rate, not by a threshold: the strongest onsets (each
+/// against the strongest of the few seconds around it, so quiet passages keep theirs) are
 /// taken one by one until the chart holds the difficulty's rate over the song's sounding seconds, each
 /// skipped if it would come closer than the shortest gap to one already taken, or crowd some ten seconds
 /// past the cap; the count then stops within <see cref="RateLeeway"/> of the rate where the song's clear onsets
@@ -15,6 +16,9 @@ public static class NoteChooser
 
     /// <summary>How far a chart's rate may stray from its difficulty's, to stop at a clear drop in strength.</summary>
     public const double RateLeeway = 0.09;
+
+    /// <summary>An onset's strength is judged against the strongest onset within this many seconds either side.</summary>
+    public const double LocalSeconds = 3;
 
     // Weaker than this share of the strong onsets, a peak is no onset at all.
     private const float NoOnsetShare = 0.01f;
@@ -40,20 +44,22 @@ public static class NoteChooser
             if (ms >= 0 && ms <= lastMs)
                 order.Add((ms, onset.Strength));
         }
-        // Strongest first; equal strengths by time, so the order never depends on the sort.
-        order.Sort((x, y) => x.Strength != y.Strength ? y.Strength.CompareTo(x.Strength) : x.Ms.CompareTo(y.Ms));
-
         int most = (int)Math.Round(wanted * (1 + RateLeeway));
         // Onsets far weaker than the song's strong ones (a quarter of a second's worth of the strongest) are
         // no onsets at all: the wobble of a decaying note, a reverb's tail. A song with few real onsets gets
         // fewer notes instead of those.
         if (order.Count > 0)
         {
-            float strong = order[Math.Clamp((int)Math.Round(0.25 * map.SoundingSeconds), 0, order.Count - 1)].Strength;
-            int real = order.FindIndex(o => o.Strength < strong * NoOnsetShare);
-            if (real >= 0)
-                order.RemoveRange(real, order.Count - real);
+            var strengths0 = new float[order.Count];
+            for (int i = 0; i < order.Count; i++)
+                strengths0[i] = order[i].Strength;
+            Array.Sort(strengths0);
+            float strong = strengths0[Math.Clamp(order.Count - 1 - (int)Math.Round(0.25 * map.SoundingSeconds), 0, order.Count - 1)];
+            order.RemoveAll(o => o.Strength < strong * NoOnsetShare);
         }
+        Localise(order);
+        // Strongest first; equal strengths by time, so the order never depends on the sort.
+        order.Sort((x, y) => x.Strength != y.Strength ? y.Strength.CompareTo(x.Strength) : x.Ms.CompareTo(y.Ms));
         var taken = new List<int>(most);
         var strengths = new List<float>(most);
         var accepted = new List<int>(most);
@@ -105,6 +111,32 @@ public static class NoteChooser
         while (clear < strengths.Count && strengths[clear] >= floor)
             clear++;
         return Math.Clamp(clear, least, most);
+    }
+
+    // Each onset's strength against the strongest within LocalSeconds either side (in time order). Ranked by
+    // that, a quieter passage with a steady pulse keeps its onsets instead of the loud parts taking every
+    // note; how clear an onset must be to count at all is the analyser's ratio to its local mean.
+    private static void Localise(List<(int Ms, float Strength)> onsets)
+    {
+        int reach = (int)Math.Round(LocalSeconds * 1000);
+        var raw = onsets.ToArray();
+        int lo = 0, hi = 0;
+        // A window's maximum, kept as a queue of indices whose strengths fall.
+        var queue = new LinkedList<int>();
+        for (int i = 0; i < raw.Length; i++)
+        {
+            while (hi < raw.Length && raw[hi].Ms <= raw[i].Ms + reach)
+            {
+                while (queue.Count > 0 && raw[queue.Last!.Value].Strength <= raw[hi].Strength)
+                    queue.RemoveLast();
+                queue.AddLast(hi++);
+            }
+            while (raw[lo].Ms < raw[i].Ms - reach)
+                lo++;
+            while (queue.First!.Value < lo)
+                queue.RemoveFirst();
+            onsets[i] = (raw[i].Ms, raw[i].Strength / raw[queue.First.Value].Strength);
+        }
     }
 
     // Would a note at `ms` (to go in at index `at`) make some ten seconds hold more than `cap` notes?

@@ -37,8 +37,11 @@ public sealed record OnsetSettings
 
     public double MeanWeight { get; init; } = 1.0;
 
-    /// <summary>A peak is an onset only at this many times its local mean: the swell and beating of a held chord are no onsets.</summary>
-    public double ClearRatio { get; init; } = 5;
+    /// <summary>
+    /// A peak is an onset only at this many times its local mean: the swell and beating of a held chord are no
+    /// onsets. Higher thins dense rock and strumming to half its rate; lower lets a string ballad's swells in.
+    /// </summary>
+    public double ClearRatio { get; init; } = 3;
 
     /// <summary>How late the strength peaks after an onset is heard, taken off every onset's time.</summary>
     public double DelaySeconds { get; init; } = 0.0005;

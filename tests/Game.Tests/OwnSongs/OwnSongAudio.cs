@@ -48,4 +48,21 @@ internal static class OwnSongAudio
             Array.Clear(samples, (int)(from * Rate), (int)((to - from) * Rate));
         return SongAudio.FromFloats(samples, 1);
     }
+
+    /// <summary>Like <see cref="MadeUp"/>, but from <paramref name="quietFrom"/> on the same music plays at a tenth of its level (−20 dB).</summary>
+    public static SongAudio QuietLater(double seconds, double bpm, double quietFrom)
+    {
+        float[] samples = MadeUp(seconds, bpm).ToFloats();
+        for (int i = (int)(quietFrom * Rate); i < samples.Length; i++)
+            samples[i] *= 0.1f;
+        return SongAudio.FromFloats(samples, 1);
+    }
+
+    private static float[] ToFloats(this SongAudio audio)
+    {
+        var floats = new float[audio.Samples.Length];
+        for (int i = 0; i < floats.Length; i++)
+            floats[i] = audio.Samples[i] / 32768f;
+        return floats;
+    }
 }

@@ -40,6 +40,18 @@ public sealed class SongAnalyserTests
             AssertRules(analysis.For(d), audio.Seconds, analysis.Onsets.SoundingSeconds, expectFullRate: d != Difficulty.Hard, silences);
     }
 
+    // The same pulse at −20 dB in the second half: onsets are ranked against their surroundings, so the quiet
+    // half is not left empty while the loud one takes the notes.
+    [Fact]
+    public void Normal_AQuieterHalfWithTheSamePulse_KeepsItsShareOfTheNotes()
+    {
+        SongAudio audio = OwnSongAudio.QuietLater(60, 120, quietFrom: 30);
+        IReadOnlyList<double> presses = SongAnalyser.Analyse(audio).Normal.Presses;
+        int loud = presses.Count(p => p < 30);
+        int quiet = presses.Count - loud;
+        Assert.InRange(quiet, loud / 2, loud);
+    }
+
     [Fact]
     public void Analyse_TheSameAudioTwice_GivesTheSameCharts()
     {
