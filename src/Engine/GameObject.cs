@@ -69,7 +69,7 @@ public sealed class GameObject
     }
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>True when <paramref name="gameObject"/> is there: not null and not destroyed.</summary>
     public static bool Exists(GameObject? gameObject) => gameObject is not null && !gameObject.IsDestroyed;

@@ -364,7 +364,7 @@ public sealed class Scene
     // Components added by a contact step are not told of this contact.
     private static void BeginContact(GameObject o, Collider other)
     {
-        IReadOnlyList<Component> list = o.Components;
+        ListView<Component> list = o.Components;
         int count = list.Count;
         for (int i = 0; i < count; i++)
             list[i].OnContactBegin(other);

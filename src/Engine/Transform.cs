@@ -74,7 +74,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>The children in the order they were attached.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
     public Matrix4x4 LocalToWorld

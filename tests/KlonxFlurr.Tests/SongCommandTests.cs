@@ -33,6 +33,7 @@ public sealed class SongCommandTests : IDisposable
         { "large.wav", "too large: 201 MB, and a song file may be at most 200 MB" },
         { "tone.wav", "too plain to play: only 1 clear note was heard in it, and a song needs at least 8" },
         { "pipe.ogg", "not a plain file (a pipe or a device, not a song file)" },
+        { "damaged.ogg", "damaged: its audio breaks off after 0 s of its 3 s" },
     };
 
     [Theory]
@@ -218,6 +219,12 @@ public sealed class SongCommandTests : IDisposable
             case "pipe.ogg":
                 // Nothing ever writes into it: a reader that opened it would wait for good.
                 Assert.Equal(0, MakeFifo(path, 0x180));
+                break;
+            case "damaged.ogg":
+                // Noise over the middle of the audio pages, with a whole page after it.
+                byte[] ogg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone.ogg"));
+                new Random(5).NextBytes(ogg.AsSpan(4000, 500));
+                File.WriteAllBytes(path, ogg);
                 break;
             default:
                 throw new ArgumentException(name);

@@ -82,7 +82,7 @@ public sealed class ButtonFocus
             return false;
         for (Transform? t = hit.GameObject.Transform; t is not null; t = t.Parent)
         {
-            IReadOnlyList<Component> components = t.GameObject.Components;
+            ListView<Component> components = t.GameObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is IPointerClickHandler && components[i].Enabled)
@@ -295,7 +295,7 @@ public sealed class ButtonFocus
             entries.Add(new Entry(b, r.Center, r.Height, 0));
         }
         // Indexed, so walking the scene each frame boxes no enumerators.
-        IReadOnlyList<Transform> children = o.Transform.Children;
+        ListView<Transform> children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
             CollectUnder(children[i].GameObject);
     }

@@ -124,7 +124,7 @@ public sealed class Canvas : Component
             into.Add(canvas);
             return;
         }
-        IReadOnlyList<Transform> children = o.Transform.Children;
+        ListView<Transform> children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
             Collect(children[i].GameObject, into);
     }

@@ -308,7 +308,7 @@ public sealed class UiEventSystem : IInputHandler
         Graphic? hit = null;
         // Indexed loops: a foreach over the read-only lists would box an enumerator per element visited, and
         // this runs for the hover and the keyboard focus every frame.
-        IReadOnlyList<Component> components = o.Components;
+        ListView<Component> components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -347,7 +347,7 @@ public sealed class UiEventSystem : IInputHandler
             top = hit;
         if (rect is not null && rect.ClipsChildren && !inside)
             return;
-        IReadOnlyList<Transform> children = o.Transform.Children;
+        ListView<Transform> children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             GameObject c = children[i].GameObject;

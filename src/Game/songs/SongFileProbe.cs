@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using KlonxFlurr.Engine.Audio;
 
 namespace KlonxFlurr.Game.OwnSongs;
@@ -100,11 +101,94 @@ public readonly record struct SongFileProbe(AudioFileKind Kind, double Seconds, 
             {
                 long granule = BinaryPrimitives.ReadInt64LittleEndian(file.Slice(at + 6, 8));
                 if (granule > 0)
+                {
+                    CheckOggPages(file, rate, granule);
                     return new SongFileProbe(AudioFileKind.Ogg, granule / (double)rate, long.MaxValue);
+                }
             }
         }
         throw Damaged();
     }
+
+    // Walks the pages by their lengths and checksums. The decoder stops at the first broken page and hands back
+    // silence for the rest, so a file broken in the middle, with good pages after, would become a song that goes
+    // quiet halfway: it is refused by name instead. A broken or partial tail (a cut download) plays what is whole.
+    private static void CheckOggPages(ReadOnlySpan<byte> file, int rate, long frames)
+    {
+        int at = 0;
+        long goodGranule = 0;
+        while (at + 27 <= file.Length)
+        {
+            int size = OggPageSize(file, at);
+            if (size > 0 && OggPageIntact(file.Slice(at, size)))
+            {
+                long granule = BinaryPrimitives.ReadInt64LittleEndian(file.Slice(at + 6, 8));
+                if (granule > 0)
+                    goodGranule = granule;
+                at += size;
+                continue;
+            }
+            // Broken here: is there a whole page anywhere after it?
+            for (int next = at + 1; next + 27 <= file.Length; next++)
+            {
+                if (file[next] != (byte)'O' || !file.Slice(next, 4).SequenceEqual("OggS"u8))
+                    continue;
+                int nextSize = OggPageSize(file, next);
+                if (nextSize > 0 && OggPageIntact(file.Slice(next, nextSize)))
+                {
+                    throw new SongFileException(string.Create(CultureInfo.InvariantCulture,
+                        $"damaged: its audio breaks off after {goodGranule / (double)rate:0} s of its {frames / (double)rate:0} s"));
+                }
+            }
+            return;
+        }
+    }
+
+    // The whole length of the page at `at`, or 0 when no page starts there or it runs past the file.
+    private static int OggPageSize(ReadOnlySpan<byte> file, int at)
+    {
+        if (!file.Slice(at, 4).SequenceEqual("OggS"u8) || file[at + 4] != 0)
+            return 0;
+        int segments = file[at + 26];
+        if (at + 27 + segments > file.Length)
+            return 0;
+        int size = 27 + segments;
+        for (int i = 0; i < segments; i++)
+            size += file[at + 27 + i];
+        return at + size <= file.Length ? size : 0;
+    }
+
+    private static bool OggPageIntact(ReadOnlySpan<byte> page)
+    {
+        uint stored = BinaryPrimitives.ReadUInt32LittleEndian(page.Slice(22, 4));
+        // The checksum is taken with its own four bytes as zeros.
+        uint crc = OggCrc(0, page[..22]);
+        crc = OggCrc(crc, [0, 0, 0, 0]);
+        crc = OggCrc(crc, page[26..]);
+        return crc == stored;
+    }
+
+    // Ogg's CRC-32: polynomial 0x04C11DB7, most significant bit first, no inversion.
+    private static uint OggCrc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        uint[] table = OggCrcTable.Value;
+        foreach (byte b in bytes)
+            crc = (crc << 8) ^ table[(crc >> 24) ^ b];
+        return crc;
+    }
+
+    private static readonly Lazy<uint[]> OggCrcTable = new(() =>
+    {
+        var table = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint r = i << 24;
+            for (int bit = 0; bit < 8; bit++)
+                r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            table[i] = r;
+        }
+        return table;
+    });
 
     private static bool LooksLikeMp3(ReadOnlySpan<byte> file)
     {

@@ -204,7 +204,10 @@ public static class GameBench
     }
 
     private static string Unit(string name) =>
-        name.EndsWith("_s", StringComparison.Ordinal) ? "s"
+        name.EndsWith("_kb_per_second", StringComparison.Ordinal) ? "KB/s"
+        : name.EndsWith("_per_minute", StringComparison.Ordinal) ? "/min"
+        : name.Contains("_bytes_", StringComparison.Ordinal) ? "bytes"
+        : name.EndsWith("_s", StringComparison.Ordinal) ? "s"
         : name.EndsWith("_mb", StringComparison.Ordinal) ? "MB"
         : name.EndsWith("_fps", StringComparison.Ordinal) ? "fps"
         : name.Contains("_ms", StringComparison.Ordinal) ? "ms"

@@ -132,12 +132,16 @@ public static class BenchPlayCommand
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < PlayWarmUpSeconds)
                 PacedFrame();
-            var frameMs = new List<double>();
+            // Sized for the whole stretch, so the bench's own list does not allocate in it.
+            var frameMs = new List<double>((int)(PlaySeconds * 60 * 2));
             TimeSpan engineBefore = desktop.EngineTime;
             long framesBefore = desktop.FramesDrawn;
             self.Refresh();
             TimeSpan processBefore = self.TotalProcessorTime;
             double threadCpu = 0;
+            long processAllocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            long threadAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            int collectionsBefore = GC.CollectionCount(0);
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < PlaySeconds)
             {
@@ -146,6 +150,9 @@ public static class BenchPlayCommand
                 threadCpu += ThreadClock.Seconds() - cpu0;
             }
             double wall = clock.Elapsed.TotalSeconds;
+            long threadAllocated = GC.GetAllocatedBytesForCurrentThread() - threadAllocatedBefore;
+            long processAllocated = GC.GetTotalAllocatedBytes(precise: true) - processAllocatedBefore;
+            int collections = GC.CollectionCount(0) - collectionsBefore;
             self.Refresh();
             long frames = desktop.FramesDrawn - framesBefore;
             frameMs.Sort();
@@ -159,6 +166,11 @@ public static class BenchPlayCommand
             Print("play_frame_thread_cpu_ms_per_frame", threadCpu * 1000 / frames);
             Print("play_process_cpu_ms_per_frame", (self.TotalProcessorTime - processBefore).TotalMilliseconds / frames);
             Print("play_notes_spawned", game.NoteList.Count);
+            // What steady play allocates: the whole process (the sound feed's thread included) and the frame
+            // thread alone, and how often the collector ran for it (each run stops every thread, the feed too).
+            Print("play_alloc_kb_per_second", processAllocated / 1024.0 / wall);
+            Print("play_frame_thread_alloc_bytes_per_frame", threadAllocated / (double)frames);
+            Print("play_gcs_per_minute", collections * 60 / wall);
             Print("play_rss_mb", Environment.WorkingSet / (1024.0 * 1024.0));
             GCMemoryInfo info = GC.GetGCMemoryInfo();
             Print("play_gc_heap_mb", info.HeapSizeBytes / (1024.0 * 1024.0));

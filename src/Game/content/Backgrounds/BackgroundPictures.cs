@@ -85,7 +85,7 @@ public sealed class BackgroundPictures
     public static Picture Create(int index)
     {
         (BackgroundFamily family, int variant) = Locate(index);
-        var canvas = new TileCanvas();
+        using var canvas = new TileCanvas();
         ulong seed = Hash.Mix(0x4B6C6F6E78UL, (ulong)index);
         Action<TileCanvas, int, ulong> paint = family switch
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using KlonxFlurr.Engine.Rendering;
 
@@ -7,9 +8,11 @@ namespace KlonxFlurr.Game.Content.Backgrounds;
 /// A square tile of linear light that wraps at its edges in both directions, so whatever is painted
 /// on it tiles without a seam. Coordinates are tile units: (0, 0) the top-left corner, (1, 1) the
 /// bottom-right; shapes that cross an edge come back in on the other side. Glows add up as light and
-/// are turned into display colours once, by <see cref="ToPicture"/>.
+/// are turned into display colours once, by <see cref="ToPicture"/>. Its light is borrowed from the shared
+/// pool and given back by <see cref="Dispose"/>: a background is painted while a song plays, and a fresh
+/// 768 KB buffer each time would be garbage on the large object heap, which only a full collection clears.
 /// </summary>
-internal sealed class TileCanvas
+internal sealed class TileCanvas : IDisposable
 {
     // Display bytes by the square root of linear light, so the dark night tones keep their precision.
     private const int LutSize = 4096;
@@ -24,7 +27,9 @@ internal sealed class TileCanvas
     {
         Size = BackgroundLayout.TilePixels;
         Pixel = 1f / Size;
-        light = new Vector3[Size * Size];
+        // A pooled buffer may be longer and holds an earlier tile's light: only the tile's part is used, from black.
+        light = ArrayPool<Vector3>.Shared.Rent(Size * Size);
+        Array.Clear(light, 0, Size * Size);
     }
 
     /// <summary>Pixels along each side.</summary>
@@ -34,7 +39,7 @@ internal sealed class TileCanvas
     public float Pixel { get; }
 
     /// <summary>Sets every pixel to <paramref name="color"/>.</summary>
-    public void Fill(Vector3 color) => Array.Fill(light, color);
+    public void Fill(Vector3 color) => light.AsSpan(0, Size * Size).Fill(color);
 
     /// <summary>Sets every pixel from <paramref name="shader"/>, called with the pixel's centre (u, v).</summary>
     public void Paint<TShader>(in TShader shader)
@@ -91,7 +96,7 @@ internal sealed class TileCanvas
     /// </summary>
     public Picture ToPicture(string name)
     {
-        var pixels = new byte[light.Length * 4];
+        var pixels = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
         {
             int row = y * Size;
@@ -172,4 +177,7 @@ internal sealed class TileCanvas
             m[i] = ((order[i] + 0.5f) / 64f) - 0.5f;
         return m;
     }
+
+    /// <summary>Gives the light buffer back to the pool; the canvas is not used after.</summary>
+    public void Dispose() => ArrayPool<Vector3>.Shared.Return(light);
 }
