@@ -78,11 +78,12 @@ public partial class GameScript
             double songTime = GetTrackTime();
             Judged(new Judgement(j.Kind, note, songTime, songTime + TimeOffset, j.LifeLost, j.PerfectOffsetSeconds));
         }
-        ShowNumbers();
     }
 
     private void ShowEnd(PlayEnd end)
     {
+        // The numbers are final now: nothing after the end is counted.
+        ShowNumbers();
         if (end.Outcome == PlayOutcome.Won)
             Invoke(nameof(Win), 1f);
         else if (end.Outcome == PlayOutcome.Lost)

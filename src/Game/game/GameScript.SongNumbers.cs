@@ -2,7 +2,7 @@ using KlonxFlurr.Game.Play;
 
 public partial class GameScript
 {
-    /// <summary>Raised with the song's numbers whenever they change: at its start and at each judgement.</summary>
+    /// <summary>Raised with the song's numbers at its start (all zero) and at its end, when they are final.</summary>
     public event Action<SongNumbers>? NumbersChanged;
 
     /// <summary>

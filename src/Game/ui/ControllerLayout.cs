@@ -4,7 +4,7 @@ namespace KlonxFlurr.Game.Ui;
 
 /// <summary>
 /// Where the controller's arrays meet the scene: the places of the life icons in each miss mode and the slots of
-/// the level menu's labels in <see cref="GameScript.LevelText"/>. The scene builds by these and the controller
+/// the level menu's labels in the controller's LevelText. The scene builds by these and the controller
 /// writes by them, so the two cannot drift apart.
 /// </summary>
 public static class ControllerLayout
@@ -24,7 +24,7 @@ public static class ControllerLayout
     /// <summary>The slot of the completion text's shadow.</summary>
     public const int CompletionShadowSlot = 41;
 
-    /// <summary>Slots in <see cref="GameScript.LevelText"/>.</summary>
+    /// <summary>Slots in the controller's LevelText.</summary>
     public const int LevelTextSlots = 42;
 
     private static readonly Vector2[] ThreeMiss = [new(-40, 80), new(0, 80), new(40, 80)];

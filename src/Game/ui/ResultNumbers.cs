@@ -31,7 +31,7 @@ public sealed class ResultNumbers : Component
 
     private SongNumbers? shown;
 
-    /// <summary>Shows <paramref name="now"/>, the song's numbers as they changed.</summary>
+    /// <summary>Shows <paramref name="now"/>, the numbers of the song as it starts or ends.</summary>
     public void Show(SongNumbers now)
     {
         if (now == shown)
