@@ -57,7 +57,10 @@ public partial class GameScript
         {
             ReturnToTitle();
         }
-        else if (Tutorial.ActiveSelf)
+        // The tutorial waits inside the level menu for its first showing, and back removes it there or on the
+        // title; a song chosen on the page before that (a file dropped onto the title opens the page) must not
+        // have its back spent on the hidden tutorial.
+        else if (Tutorial.ActiveSelf && (LevelMenu.ActiveSelf || StartMenu.ActiveSelf))
         {
             RemoveTutorial();
         }

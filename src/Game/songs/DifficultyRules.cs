@@ -11,7 +11,9 @@ public sealed record DifficultyRules(double NotesPerSecond, double MinGapSeconds
 {
     public static readonly DifficultyRules Easy = new(1.0, 0.400, 18);
     public static readonly DifficultyRules Normal = new(1.7, 0.250, 28);
-    public static readonly DifficultyRules Hard = new(2.2, 0.150, 35);
+    // Hard is 2.0–2.4 a second: aimed at 2.3, a chart stopping at a song's clear onsets (down to 9 % under)
+    // stays above 2.0, and the leeway above keeps it under 2.4.
+    public static readonly DifficultyRules Hard = new(2.3, 0.150, 35);
 
     public static DifficultyRules For(Difficulty difficulty) => difficulty switch
     {

@@ -5,7 +5,7 @@ namespace KlonxFlurr.Game.OwnSongs;
 /// against the strongest of the few seconds around it, so quiet passages keep theirs) are
 /// taken one by one until the chart holds the difficulty's rate over the song's sounding seconds, each
 /// skipped if it would come closer than the shortest gap to one already taken, or crowd some ten seconds
-/// past the cap; the count then stops within <see cref="RateLeeway"/> of the rate where the song's clear onsets
+/// past the cap; the count then stops within <see cref="RateLeeway"/> below (<see cref="RateLeewayAbove"/> above) the rate where the song's clear onsets
 /// end. A song with too few real onsets simply gets fewer notes. Times are whole milliseconds, so the same
 /// onsets always give the same notes.
 /// </summary>
@@ -14,8 +14,14 @@ public static class NoteChooser
     /// <summary>No note this close to the audio's end: its sound would be cut off.</summary>
     public const double EndMarginSeconds = 0.1;
 
-    /// <summary>How far a chart's rate may stray from its difficulty's, to stop at a clear drop in strength.</summary>
+    /// <summary>How far below its difficulty's rate a chart may stop, at a clear drop in strength.</summary>
     public const double RateLeeway = 0.09;
+
+    /// <summary>
+    /// And how far above: little, since a song whose clear onsets go on is better served at the rate itself
+    /// (more notes of the same strength only crowd the chart).
+    /// </summary>
+    public const double RateLeewayAbove = 0.04;
 
     /// <summary>An onset's strength is judged against the strongest onset within this many seconds either side.</summary>
     public const double LocalSeconds = 3;
@@ -44,7 +50,7 @@ public static class NoteChooser
             if (ms >= 0 && ms <= lastMs)
                 order.Add((ms, onset.Strength));
         }
-        int most = (int)Math.Round(wanted * (1 + RateLeeway));
+        int most = (int)Math.Round(wanted * (1 + RateLeewayAbove));
         // Onsets far weaker than the song's strong ones (a quarter of a second's worth of the strongest) are
         // no onsets at all: the wobble of a decaying note, a reverb's tail. A song with few real onsets gets
         // fewer notes instead of those.
@@ -102,7 +108,7 @@ public static class NoteChooser
     private static int Cut(List<float> strengths, int wanted)
     {
         int least = Math.Min(strengths.Count, (int)Math.Round(wanted * (1 - RateLeeway)));
-        int most = Math.Min(strengths.Count, (int)Math.Round(wanted * (1 + RateLeeway)));
+        int most = Math.Min(strengths.Count, (int)Math.Round(wanted * (1 + RateLeewayAbove)));
         if (strengths.Count < 2)
             return most;
         float typical = strengths[Math.Min(strengths.Count - 1, wanted / 4)];

@@ -8,7 +8,7 @@ namespace KlonxFlurr.Game.OwnSongs;
 public sealed record SongAnalysis(OnsetMap Onsets, SongChart Easy, SongChart Normal, SongChart Hard)
 {
     /// <summary>The version of the analyser: a chart file made by another is made again.</summary>
-    public const string AnalyserVersion = "onsets-4";
+    public const string AnalyserVersion = "onsets-5";
 
     /// <summary>Fewer notes than this at any difficulty, and the audio is no song to play (a tone, noise, a sweep).</summary>
     public const int MinNotes = 8;

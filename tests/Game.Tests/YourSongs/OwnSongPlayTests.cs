@@ -204,6 +204,32 @@ public sealed class OwnSongPlayTests : IDisposable
     }
 
     [Fact]
+    public void FirstStart_SongDroppedOntoTheTitle_OneEscapeLeavesItsSong_AndTheTutorialStillWaits()
+    {
+        string data = Path.Combine(folder, "data");
+        using var run = new GameRun(dataFolder: data, ownSongs: Work(data));
+        GameScript g = run.Game;
+        run.Headless.DropFiles([SongFile(3, "First.wav")]);
+        run.Step();
+        Settle(run);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+
+        g.YourSongCard(0);
+        Assert.True(g.WaitForDecoding(TimeSpan.FromMinutes(1)));
+        run.StepSeconds(4);
+        Assert.True(g.GameView.ActiveSelf);
+        run.Headless.PressKey(KlonxFlurr.Engine.Input.Key.Escape);
+        run.Step(2);
+
+        Assert.False(g.GameView.ActiveSelf);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+        run.Headless.PressKey(KlonxFlurr.Engine.Input.Key.Escape);
+        run.Step(2);
+        Assert.True(g.LevelMenu.ActiveSelf);
+        Assert.True(g.Tutorial.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void FileThatIsNoSong_GetsThePlainLine()
     {
         string data = Path.Combine(folder, "data");
