@@ -223,6 +223,52 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void Image_SwitchedToAPictureStillBeingPainted_KeepsShowingItsLastOne_ThenTheNew()
+    {
+        // A button's picture at rest is green; its hover picture, painted when first needed, is red and
+        // held back by a gate. Switched to it, the image shows green (never nothing) until red is painted.
+        var rest = new Picture(8, 8, "rest");
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+                rest.SetPixel(x, y, Color.FromBytes(0, 200, 0));
+        }
+        using var gate = new ManualResetEventSlim();
+        Picture hover = Picture.Later(8, 8, "hover", () =>
+        {
+            gate.Wait();
+            byte[] rgba = new byte[8 * 8 * 4];
+            for (int p = 0; p < rgba.Length; p += 4)
+                (rgba[p], rgba[p + 3]) = (200, 255);
+            return rgba;
+        });
+        Image? image = null;
+        ScreenPixels first = window.Show(scene => image = scene.Canvas().Box("button", 100, 100, 100, 100, Color.White), frames: 1);
+        window.Run(d =>
+        {
+            image!.Picture = rest;
+            d.Frame(1 / 60.0);
+            image.Picture = hover;
+            return 0;
+        });
+        // Drawn without waiting (not a screenshot's frame): the gate is still shut.
+        ScreenPixels waiting = window.Run(d =>
+        {
+            ScreenPixels? seen = null;
+            d.Overlay = () => seen = ScreenCapture.Capture();
+            d.Frame(1 / 60.0);
+            d.Overlay = null;
+            return seen!;
+        });
+        gate.Set();
+        ScreenPixels painted = window.Run(d => d.FrameAndCapture(1 / 60.0));
+
+        Assert.True(waiting[150, 150].G > 190 && waiting[150, 150].R < 10, Draw.Show(waiting[150, 150]));
+        Assert.True(painted[150, 150].R > 190 && painted[150, 150].G < 10, Draw.Show(painted[150, 150]));
+        GC.KeepAlive(first);
+    }
+
+    [SkippableFact]
     public void Image_WhosePictureChangesAfterUpload_ShowsTheNewPixels()
     {
         // Green in the first frame; turned red by the frame after, mipmaps and all (a quarter-size draw

@@ -39,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Canvas> canvases = [];
     private readonly List<SeeThrough> seeThrough = [];
     private readonly ConditionalWeakTable<SpriteRenderer, Picture> lastShown = [];
+    private readonly ConditionalWeakTable<Image, Picture> lastShownImage = [];
     private readonly LightData[] lightData = new LightData[LitShader.MaxLights];
     private readonly FigureCanvas figureCanvas;
     private readonly UiBatch interfaceBatch;
@@ -314,7 +315,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         foreach (Component c in o.Components)
         {
-            if (c is Image { Enabled: true } pictured && !Pictures.Ready(pictured.Picture))
+            if (c is Image { Enabled: true } pictured && Shown(pictured) is null && !Pictures.Ready(pictured.Picture))
                 return;
         }
         foreach (Transform child in o.Transform.Children)
@@ -386,8 +387,25 @@ public sealed class SceneRenderer : IDisposable
         };
         var m = new Matrix4x4(rect.RectToScreen);
         var box = new Rectangle(0, 0, size.X, size.Y);
-        Texture2D texture = Pictures.Get(image.Picture);
-        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box), PictureTextures.RingOf(image.Picture), PictureTextures.VisibleOf(image.Picture)));
+        Picture? picture = Shown(image);
+        Texture2D texture = Pictures.Get(picture);
+        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box), PictureTextures.RingOf(picture), PictureTextures.VisibleOf(picture)));
+    }
+
+    // The picture an image shows this frame: its own once painted; while that is being painted, the one it
+    // showed before (a button's normal picture while its hover picture is painted), so an element that has
+    // been on the screen never blinks out; null when neither can be drawn (the element is then left out).
+    private Picture? Shown(Image image)
+    {
+        Picture? picture = image.Picture;
+        if (picture is null || picture.IsPainted)
+        {
+            if (picture is not null && (!lastShownImage.TryGetValue(image, out Picture? known) || known != picture))
+                lastShownImage.AddOrUpdate(image, picture);
+            return picture;
+        }
+        _ = Pictures.Ready(picture);
+        return lastShownImage.TryGetValue(image, out Picture? before) && before.IsPainted ? before : null;
     }
 
     private void DrawLabel(Label label, RectTransform rect, float groupAlpha)

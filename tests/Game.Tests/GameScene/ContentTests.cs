@@ -39,8 +39,10 @@ public sealed class ContentTests
     public void ContentForAWindow_PaintsWhatTheFirstScreensShow_AndLeavesPanelsAndBackgroundsForLater()
     {
         GameContent content = GameContent.Create(drawn: true);
-        // The focus rings count with the panels: they show only after a key.
-        HashSet<Picture> panels = [.. InterfaceSizes.Panels.Select(content.Pictures.Panel), .. content.Pictures.All().Where(content.Pictures.IsFocusRing)];
+        // The focus rings count with the panels: they show only after a key; so do the buttons' hover and
+        // pressed pictures, shown only under the pointer or a key's focus.
+        HashSet<Picture> panels = [.. InterfaceSizes.Panels.Select(content.Pictures.Panel), .. content.Pictures.All().Where(content.Pictures.IsFocusRing), .. content.Pictures.All().Where(InterfacePictures.IsButtonState)];
+        Assert.Contains(content.Pictures.All(), p => !InterfacePictures.IsButtonState(p) && p.Name.StartsWith("pill-", StringComparison.Ordinal));
 
         Assert.All(content.Pictures.All().Where(p => !panels.Contains(p)).Concat(content.Decor.All), p => Assert.True(p.IsPainted, $"{p.Name} is not painted"));
         Assert.All(panels.Concat(content.Backgrounds), p => Assert.False(p.IsPainted, $"{p.Name} was painted ahead"));

@@ -230,15 +230,20 @@ public sealed class InterfacePictures
     }
 
     /// <summary>
-    /// Paints, side by side, what the first screens show at once: every fixed picture and every pill button.
-    /// The panels of the other screens, and the focus rings (shown only once a key is pressed), are left to be
-    /// painted when they are first shown.
+    /// Paints, side by side, what the first screens show at once: every fixed picture and every pill button at
+    /// rest. The panels of the other screens, the focus rings (shown only once a key is pressed) and the
+    /// buttons' hover and pressed pictures are left to be painted when they are first shown (a window keeps
+    /// showing a button's picture at rest meanwhile), so they take no memory until then.
     /// </summary>
     public void PaintFirstScreens()
     {
-        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p) && !IsFocusRing(p))];
+        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p) && !IsFocusRing(p) && !IsButtonState(p))];
         Parallel.ForEach(ahead, p => _ = p.Pixels);
     }
+
+    /// <summary>True for a button's hover or pressed picture (left to be painted when first shown).</summary>
+    public static bool IsButtonState(Picture picture) =>
+        picture.Name.EndsWith("-hover", StringComparison.Ordinal) || picture.Name.EndsWith("-pressed", StringComparison.Ordinal);
 
     /// <summary>
     /// A panel of <paramref name="width"/> × <paramref name="height"/>: dark translucent purple, its body
