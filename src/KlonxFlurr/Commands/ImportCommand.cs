@@ -77,7 +77,7 @@ public static class ImportCommand
                 catch (SongFileException e)
                 {
                     failed++;
-                    log.Warn($"{Program.Identity.Name} import: '{shown}' is {e.Message}");
+                    log.Warn($"{Program.Identity.Name} import: {ChartSongCommand.Line(shown, e.Message)}");
                 }
             }
             return failed > 0 ? Program.Failure : 0;
