@@ -98,6 +98,21 @@ public sealed class YourSongsPage : Component
             CloseRemove();
     }
 
+    /// <summary>
+    /// Paints the cards' pictures on the thread pool, so the page's first showing (often right after a song
+    /// was added) costs its frame no painting.
+    /// </summary>
+    public void PaintAhead()
+    {
+        foreach (ButtonPictures look in (ButtonPictures[])[Card, Chosen, NotChosen, Remove])
+        {
+            foreach (Picture? p in (Picture?[])[look.Normal, look.Hover, look.Pressed])
+                p?.PaintAsync();
+        }
+        PlayIcon?.PaintAsync();
+        MedalFrame?.PaintAsync();
+    }
+
     /// <summary>Scrolls so card <paramref name="index"/> shows and puts the keys' focus on it.</summary>
     public void Highlight(int index)
     {
