@@ -160,6 +160,21 @@ public sealed class SongCommandTests : IDisposable
     }
 
     [Fact]
+    public void Import_IntoADataFolderBelowAMissingFolder_SaysSo_AndMakesNothing()
+    {
+        string good = Path.Combine(folder, "good.wav");
+        File.WriteAllBytes(good, Music(seconds: 21));
+        string data = Path.Combine(folder, "missing", "data");
+
+        (int exitCode, string output, string error) = RunCapturing(["import", good, "--data-dir", data]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal([$"klonxflurr import: the data folder '{ArgumentChecks.Shorten(data)}' cannot be made (the folder above it does not exist): nothing was imported"], Lines(error));
+        Assert.False(Directory.Exists(Path.Combine(folder, "missing")));
+    }
+
+    [Fact]
     public void ChartSong_Json_HasTheChartAsStoredAndThePressesBehindIt()
     {
         string song = Path.Combine(folder, "song.wav");
