@@ -176,6 +176,8 @@ public sealed class YourSongsPage : Component
             l.Pressed = look.Pressed;
             card.Difficulties[d].GameObject.SetActive(song.State == OwnSongState.Ready);
         }
+        // Where songs cannot be added, none can be removed either: the folder is not this copy's to change.
+        card.RemoveButton.GameObject.SetActive(Game.Shelf.CannotAddReason is null);
         int grade = song.LevelAt(chosen) is { } level ? Game.BestGrade(level) : 0;
         card.Medal.GameObject.SetActive(grade is >= 1 and <= 4);
         if (grade is >= 1 and <= 4)
