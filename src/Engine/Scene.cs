@@ -25,7 +25,18 @@ public sealed class Scene
     private HashSet<(Collider, Collider)> touchingNext = [];
     private SweepEntry[] sweep = [];
     private ulong[] sweepOrder = [];
-    private readonly List<GameObject> destroyQueue = [];
+    private List<GameObject> destroyQueue = [];
+
+    // What the queue held when a flush began; swapped with it, so flushing allocates nothing.
+    private List<GameObject> destroyBatch = [];
+
+    // The object whose entries DestroyNow removes from the lists, and the tests it removes them with,
+    // made once: a lambda capturing the object would be a new closure and four delegates per object.
+    private GameObject? destroying;
+    private readonly Predicate<Component> componentOfDestroying;
+    private readonly Predicate<Collider> colliderOfDestroying;
+    private readonly Predicate<(Collider, Collider)> pairOfDestroying;
+    private readonly List<Transform> childrenToDestroy = [];
     private long componentOrder;
     private bool startsDue;
 
@@ -36,6 +47,9 @@ public sealed class Scene
         DelayedCalls = new DelayedCallQueue(host.Time);
         Routines = new RoutineRunner(host.Time);
         Tweens = new TweenRunner(host.Time);
+        componentOfDestroying = c => c.GameObject == destroying;
+        colliderOfDestroying = c => c.GameObject == destroying;
+        pairOfDestroying = pair => pair.Item1.GameObject == destroying || pair.Item2.GameObject == destroying;
     }
 
     /// <summary>The host running this scene.</summary>
@@ -279,10 +293,10 @@ public sealed class Scene
     {
         while (destroyQueue.Count > 0)
         {
-            GameObject[] batch = [.. destroyQueue];
-            destroyQueue.Clear();
-            foreach (GameObject o in batch)
+            (destroyBatch, destroyQueue) = (destroyQueue, destroyBatch);
+            foreach (GameObject o in destroyBatch)
                 DestroyNow(o);
+            destroyBatch.Clear();
         }
     }
 
@@ -375,8 +389,14 @@ public sealed class Scene
         if (o.IsDestroyed)
             return;
         TreeVersion++;
-        foreach (Transform child in o.Transform.Children.ToArray())
-            DestroyNow(child.GameObject);
+        // The children as they are now (destroying one detaches it), taken from the end of a shared list.
+        int first = childrenToDestroy.Count;
+        foreach (Transform child in o.Transform.Children)
+            childrenToDestroy.Add(child);
+        int end = childrenToDestroy.Count;
+        for (int i = first; i < end; i++)
+            DestroyNow(childrenToDestroy[i].GameObject);
+        childrenToDestroy.RemoveRange(first, end - first);
         foreach (Component c in o.Components)
         {
             c.OnDestroy();
@@ -392,10 +412,12 @@ public sealed class Scene
             byName[o.Name].Remove(o);
             if (o.Tag.Length > 0 && byTag.TryGetValue(o.Tag, out List<GameObject>? tagged))
                 tagged.Remove(o);
-            components.RemoveAll(c => c.GameObject == o);
-            notStarted.RemoveAll(c => c.GameObject == o);
-            colliders.RemoveAll(c => c.GameObject == o);
-            touching.RemoveWhere(pair => pair.Item1.GameObject == o || pair.Item2.GameObject == o);
+            destroying = o;
+            components.RemoveAll(componentOfDestroying);
+            notStarted.RemoveAll(componentOfDestroying);
+            colliders.RemoveAll(colliderOfDestroying);
+            touching.RemoveWhere(pairOfDestroying);
+            destroying = null;
         }
     }
 

@@ -134,6 +134,47 @@ public sealed class SongCommandTests : IDisposable
     }
 
     [Fact]
+    public void Import_ACopyWhoseChartsFileIsAPipe_IsChartedAgain_AndOneThatIsAFolder_SaysSoPlainly()
+    {
+        string good = Path.Combine(folder, "good.wav");
+        File.WriteAllBytes(good, Music(seconds: 21));
+        string data = Path.Combine(folder, "data");
+        string songs = Path.Combine(data, "songs");
+        Directory.CreateDirectory(songs);
+        File.Copy(good, Path.Combine(songs, "good.wav"));
+        string charts = Path.Combine(songs, "good.wav.charts");
+        Assert.Equal(0, MakeFifo(charts, 0x180));
+
+        (int exitCode, _, string error) = RunCapturing(["import", good, "--data-dir", data]);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal("", error);
+        Assert.True(RegularFile.Is(charts));
+
+        File.Delete(charts);
+        Directory.CreateDirectory(charts);
+        (exitCode, _, error) = RunCapturing(["import", good, "--data-dir", data]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal([$"klonxflurr import: '{ArgumentChecks.Shorten(good)}': its charts cannot be saved in the songs folder"], Lines(error));
+    }
+
+    [Fact]
+    public void Import_IntoADataFolderBelowAMissingFolder_SaysSo_AndMakesNothing()
+    {
+        string good = Path.Combine(folder, "good.wav");
+        File.WriteAllBytes(good, Music(seconds: 21));
+        string data = Path.Combine(folder, "missing", "data");
+
+        (int exitCode, string output, string error) = RunCapturing(["import", good, "--data-dir", data]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal([$"klonxflurr import: the data folder '{ArgumentChecks.Shorten(data)}' cannot be made (the folder above it does not exist): nothing was imported"], Lines(error));
+        Assert.False(Directory.Exists(Path.Combine(folder, "missing")));
+    }
+
+    [Fact]
     public void ChartSong_Json_HasTheChartAsStoredAndThePressesBehindIt()
     {
         string song = Path.Combine(folder, "song.wav");

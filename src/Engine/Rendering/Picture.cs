@@ -12,6 +12,7 @@ public sealed class Picture
 {
     private readonly object? paintLock;
     private readonly Func<byte[]>? painter;
+    private readonly Action<byte[]>? giveBack;
     private byte[] pixels;
     private Func<byte[]>? paint;
     private Task? painting;
@@ -41,7 +42,7 @@ public sealed class Picture
         this.pixels = pixels;
     }
 
-    private Picture(int width, int height, string name, Func<byte[]> paint)
+    private Picture(int width, int height, string name, Func<byte[]> paint, Action<byte[]>? giveBack)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
@@ -53,14 +54,18 @@ public sealed class Picture
         pixels = [];
         this.paint = paint;
         painter = paint;
+        this.giveBack = giveBack;
         paintLock = new object();
     }
 
     /// <summary>
     /// A picture of the given size whose pixels <paramref name="paint"/> makes (RGBA8, as many bytes as the
-    /// size needs) the first time they are needed, once, on whichever thread needs them first.
+    /// size needs) the first time they are needed, once, on whichever thread needs them first. With
+    /// <paramref name="giveBack"/>, the pixels are handed to it whenever the picture lets go of them
+    /// (<see cref="ReleasePixels"/>, <see cref="Forget"/>), so a picture painted again and again, as a
+    /// background shown now and then is, can reuse its buffers instead of leaving them to the collector.
     /// </summary>
-    public static Picture Later(int width, int height, string name, Func<byte[]> paint) => new(width, height, name, paint);
+    public static Picture Later(int width, int height, string name, Func<byte[]> paint, Action<byte[]>? giveBack = null) => new(width, height, name, paint, giveBack);
 
     /// <summary>Width in pixels.</summary>
     public int Width { get; }
@@ -151,8 +156,10 @@ public sealed class Picture
     public void ReleasePixels()
     {
         PaintNow();
+        byte[] released = pixels;
         pixels = [];
         PixelsReleased = true;
+        GiveBack(released);
     }
 
     /// <summary>True for a picture made by <see cref="Later"/>, which <see cref="Forget"/> can return to unpainted.</summary>
@@ -172,6 +179,7 @@ public sealed class Picture
             if (Volatile.Read(ref painting) is { IsCompleted: false })
                 return false;
             painting = null;
+            GiveBack(pixels);
             pixels = [];
             PixelsReleased = false;
             BackendData = null;
@@ -201,6 +209,12 @@ public sealed class Picture
             pixels = made;
             Volatile.Write(ref paint, null);
         }
+    }
+
+    private void GiveBack(byte[] released)
+    {
+        if (giveBack is not null && released.Length > 0)
+            giveBack(released);
     }
 
     private int Index(int x, int y)

@@ -104,6 +104,8 @@ public sealed class GameContent
             picture.KeepPixels = false;
         foreach (Picture picture in backgrounds.Pictures)
             picture.KeepPixels = false;
+        foreach (Picture picture in figures.Made)
+            picture.KeepPixels = false;
         return new GameContent(pictures, backgrounds, decor, figures, effects, songs);
     }
 }

@@ -275,6 +275,12 @@ public partial class GameScript : IFileDropHandler
                 addedCard = card;
         };
         made.Start();
+        if (work is not null)
+        {
+            // Where songs can come, their page and panel are painted ahead, off the frame thread.
+            Page.PaintAhead();
+            AddingSong.FindChild("AddingSongPanel")?.GetComponent<Image>()?.Picture?.PaintAsync();
+        }
         return made;
     }
 

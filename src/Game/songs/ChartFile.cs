@@ -1,4 +1,5 @@
 using System.Text.Json;
+using KlonxFlurr.Engine.Storage;
 
 namespace KlonxFlurr.Game.OwnSongs;
 
@@ -50,7 +51,8 @@ public static class ChartFile
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists || info.Length > 16 << 20)
+            // A pipe or a folder by that name would hold the reader or fail it: no charts, analysed again.
+            if (!info.Exists || info.Length > 16 << 20 || !RegularFile.Is(path))
                 return null;
             using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
             JsonElement root = document.RootElement;

@@ -98,6 +98,21 @@ public sealed class YourSongsPage : Component
             CloseRemove();
     }
 
+    /// <summary>
+    /// Paints the cards' pictures on the thread pool, so the page's first showing (often right after a song
+    /// was added) costs its frame no painting.
+    /// </summary>
+    public void PaintAhead()
+    {
+        foreach (ButtonPictures look in (ButtonPictures[])[Card, Chosen, NotChosen, Remove])
+        {
+            foreach (Picture? p in (Picture?[])[look.Normal, look.Hover, look.Pressed])
+                p?.PaintAsync();
+        }
+        PlayIcon?.PaintAsync();
+        MedalFrame?.PaintAsync();
+    }
+
     /// <summary>Scrolls so card <paramref name="index"/> shows and puts the keys' focus on it.</summary>
     public void Highlight(int index)
     {
@@ -161,6 +176,8 @@ public sealed class YourSongsPage : Component
             l.Pressed = look.Pressed;
             card.Difficulties[d].GameObject.SetActive(song.State == OwnSongState.Ready);
         }
+        // Where songs cannot be added, none can be removed either: the folder is not this copy's to change.
+        card.RemoveButton.GameObject.SetActive(Game.Shelf.CannotAddReason is null);
         int grade = song.LevelAt(chosen) is { } level ? Game.BestGrade(level) : 0;
         card.Medal.GameObject.SetActive(grade is >= 1 and <= 4);
         if (grade is >= 1 and <= 4)

@@ -303,8 +303,10 @@ public sealed class OwnSongShelf : IDisposable
             OwnSong song = Place(s);
             if (!s.Ready)
             {
-                song.State = OwnSongState.Waiting;
-                Queue(new Job(JobKind.Prepare, s.FileName, s));
+                // A copy that cannot add songs writes nothing into the folder, charts included.
+                song.State = CannotAddReason is null ? OwnSongState.Waiting : OwnSongState.Unusable;
+                if (CannotAddReason is null)
+                    Queue(new Job(JobKind.Prepare, s.FileName, s));
             }
         }
         Version++;

@@ -32,6 +32,7 @@ public static class GameBench
         GameContent content = GameContent.Create();
         GameFramesPerCpuSecond(content);
         yield return new BenchFigure("sim_game_frames_per_cpu_second", GameFramesPerCpuSecond(content), "frames/s");
+        yield return new BenchFigure("sim_steady_play_alloc_bytes_per_frame", SteadyPlayAllocatedBytesPerFrame(content), "bytes");
         (double judgeUs, double judgeBytes) = JudgePress(content);
         yield return new BenchFigure("judge_press_us", judgeUs, "µs");
         yield return new BenchFigure("judge_press_alloc_bytes", judgeBytes, "bytes");
@@ -68,6 +69,25 @@ public static class GameBench
             frames++;
         }
         return frames / cpu;
+    }
+
+    // What a frame of level 14 allocates on the frame thread (the song mixed there too), the autoplayer
+    // playing, over a minute after its first 15 s: in steady play only spawned and judged notes allocate.
+    private static double SteadyPlayAllocatedBytesPerFrame(GameContent content)
+    {
+        using var headless = HeadlessHost.WithGameServices();
+        GameScenes.Register(headless.Host, new GameScene(content), autoplay: true);
+        headless.Host.Scenes.LoadAsync(GameScene.Name);
+        headless.Step();
+        GameScript game = GameScript.Of(headless.Scene)!;
+        game.StartButton();
+        game.RemoveTutorial();
+        game.LevelButton(14);
+        headless.StepSeconds(15);
+        const int Frames = 60 * 60;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        headless.StepFrames(Frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
     }
 
     // A press on a note in its perfect window, with a dozen older notes still listed: the judgement alone.

@@ -19,7 +19,7 @@ namespace KlonxFlurr.Commands;
 /// </summary>
 public static class BenchPlayCommand
 {
-    private const double PlaySeconds = 16;
+    private const int DefaultPlaySeconds = 16;
     private const double PlayWarmUpSeconds = 4;
     private const double IdleSeconds = 4;
 
@@ -30,15 +30,24 @@ public static class BenchPlayCommand
         CustomParser = r => ArgumentChecks.Number(r, "--level", $"a level number from 1 to {LevelCharts.Count}", 1, LevelCharts.Count),
     };
 
+    // Longer than the default to count collections, which come a minute or more apart.
+    private static readonly Option<int> Seconds = new("--seconds")
+    {
+        Description = "How long the level is measured, in seconds",
+        DefaultValueFactory = _ => DefaultPlaySeconds,
+        CustomParser = r => ArgumentChecks.Number(r, "--seconds", "a number of seconds from 1 to 80", 1, 80),
+    };
+
     public static Command Create()
     {
         var command = new Command("bench-play", "Measure the windowed game's start-up and play (used by bench)") { Hidden = true };
         command.Options.Add(Level);
-        command.SetAction(parsed => Run(parsed.GetValue(Level)));
+        command.Options.Add(Seconds);
+        command.SetAction(parsed => Run(parsed.GetValue(Level), parsed.GetValue(Seconds)));
         return command;
     }
 
-    private static int Run(int level)
+    private static int Run(int level, double playSeconds)
     {
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double SinceStart() => (DateTime.UtcNow - started).TotalSeconds;
@@ -133,7 +142,7 @@ public static class BenchPlayCommand
             while (warm.Elapsed.TotalSeconds < PlayWarmUpSeconds)
                 PacedFrame();
             // Sized for the whole stretch, so the bench's own list does not allocate in it.
-            var frameMs = new List<double>((int)(PlaySeconds * 60 * 2));
+            var frameMs = new List<double>((int)(playSeconds * 60 * 2));
             TimeSpan engineBefore = desktop.EngineTime;
             long framesBefore = desktop.FramesDrawn;
             self.Refresh();
@@ -143,7 +152,7 @@ public static class BenchPlayCommand
             long threadAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             int collectionsBefore = GC.CollectionCount(0);
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < PlaySeconds)
+            while (clock.Elapsed.TotalSeconds < playSeconds)
             {
                 double cpu0 = ThreadClock.Seconds();
                 frameMs.Add(PacedFrame());

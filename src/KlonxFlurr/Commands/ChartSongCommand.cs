@@ -65,9 +65,18 @@ public static class ChartSongCommand
         }
         catch (SongFileException e)
         {
-            throw new CommandFailedException($"'{ArgumentChecks.Shorten(path)}' is {e.Message}");
+            throw new CommandFailedException(Line(ArgumentChecks.Shorten(path), e.Message));
         }
     }
+
+    /// <summary>
+    /// The line for a song file that cannot be used: most messages say what the file is ("'a.ogg' is too
+    /// short: ..."), a few what cannot be done with it ("'a.ogg' cannot be read ...", "'a.ogg': its charts ...").
+    /// </summary>
+    public static string Line(string shown, string message) =>
+        message.StartsWith("cannot ", StringComparison.Ordinal) ? $"'{shown}' {message}"
+        : message.StartsWith("its ", StringComparison.Ordinal) ? $"'{shown}': {message}"
+        : $"'{shown}' is {message}";
 
     /// <summary>The charts of <paramref name="audio"/>; one with too few notes to play is a failure.</summary>
     public static SongAnalysis Analyse(SongAudio audio, string path)
@@ -79,7 +88,7 @@ public static class ChartSongCommand
         }
         catch (SongFileException e)
         {
-            throw new CommandFailedException($"'{ArgumentChecks.Shorten(path)}' is {e.Message}");
+            throw new CommandFailedException(Line(ArgumentChecks.Shorten(path), e.Message));
         }
         return analysis;
     }

@@ -56,6 +56,9 @@ public static class ImportCommand
         {
             if (store.IsInUseElsewhere)
                 throw new CommandFailedException("the save is in use by another copy of the game: nothing was imported (close it first)");
+            // The folders above the data folder are never made, so a data folder below a missing one is not there.
+            if (!Directory.Exists(dataFolder))
+                throw new CommandFailedException($"the data folder '{ArgumentChecks.Shorten(dataFolder)}' cannot be made (the folder above it does not exist): nothing was imported");
             if (store.IsReadOnly || !store.IsPersistent)
                 throw new CommandFailedException($"the data folder '{ArgumentChecks.Shorten(dataFolder)}' is read-only: nothing was imported");
             var library = new SongLibrary(dataFolder, new SongDecoder(new RaylibAudioDecoder()));
@@ -77,7 +80,7 @@ public static class ImportCommand
                 catch (SongFileException e)
                 {
                     failed++;
-                    log.Warn($"{Program.Identity.Name} import: '{shown}' is {e.Message}");
+                    log.Warn($"{Program.Identity.Name} import: {ChartSongCommand.Line(shown, e.Message)}");
                 }
             }
             return failed > 0 ? Program.Failure : 0;

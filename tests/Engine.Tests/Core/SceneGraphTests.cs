@@ -48,6 +48,49 @@ public class SceneGraphTests
         headless.Step();
     }
 
+    // A whole tree goes in one frame, deepest first in the order the children were attached, and an object
+    // destroyed from an OnDestroy during that frame's flush goes in the same frame.
+    [Fact]
+    public void Destroy_OfATree_RunsEveryOnDestroyOnceInTreeOrder_AndDestroysQueuedByThemGoTheSameFrame()
+    {
+        var order = new List<string>();
+        GameObject Make(string name, GameObject? parent)
+        {
+            GameObject o = Scene.CreateObject(name, parent);
+            o.AddComponent<NamedDestroy>().Seen = order;
+            return o;
+        }
+        GameObject root = Make("root", null);
+        GameObject a = Make("a", root), b = Make("b", root);
+        Make("a1", a);
+        Make("a2", a);
+        Make("b1", b);
+        GameObject other = Make("other", null);
+        b.GetComponent<NamedDestroy>()!.AlsoDestroy = other;
+        headless.Step();
+
+        root.Destroy();
+        headless.Step();
+
+        Assert.Equal(["a1", "a2", "a", "b1", "b", "root", "other"], order);
+        Assert.True(other.IsDestroyed);
+        Assert.Null(Scene.FindByName("a2"));
+        headless.StepFrames(2);
+        Assert.Equal(7, order.Count);
+    }
+
+    private sealed class NamedDestroy : Component
+    {
+        public List<string> Seen = [];
+        public GameObject? AlsoDestroy;
+
+        public override void OnDestroy()
+        {
+            Seen.Add(GameObject.Name);
+            AlsoDestroy?.Destroy();
+        }
+    }
+
     [Fact]
     public void CreationStep_RunsOnceBeforeFirstUpdate_WhenFirstActive()
     {

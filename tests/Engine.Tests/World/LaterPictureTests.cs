@@ -98,4 +98,25 @@ public sealed class LaterPictureTests
         Assert.False(made.Forget());
         Assert.True(made.IsPainted);
     }
+
+    // A released or forgotten picture hands its painted buffer back exactly once; nothing is handed back
+    // for a picture that holds no pixels.
+    [Fact]
+    public void GiveBack_ReceivesEachPaintedBufferOnce_WhenThePictureLetsGoOfIt()
+    {
+        var handed = new List<byte[]>();
+        Picture picture = Picture.Later(3, 2, "later", () => Red(3, 2), handed.Add);
+        Assert.False(picture.Forget());
+        Assert.Empty(handed);
+
+        byte[] first = picture.Pixels;
+        picture.ReleasePixels();
+        picture.ReleasePixels();
+        Assert.True(picture.Forget());
+        Assert.Same(first, Assert.Single(handed));
+
+        byte[] second = picture.Pixels;
+        Assert.True(picture.Forget());
+        Assert.Equal([first, second], handed);
+    }
 }

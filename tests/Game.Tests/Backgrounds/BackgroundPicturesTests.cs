@@ -16,6 +16,23 @@ public class BackgroundPicturesTests
 
     private static readonly Picture[] All = Pictures.GetAll();
 
+    // The window lets go of a background's pixels once it is uploaded; the next background painted takes
+    // that buffer over and comes out exactly as a fresh copy, every byte of the old picture overwritten.
+    [Fact]
+    public void ABufferGivenBack_IsReusedByTheNextBackgroundPainted_WhichComesOutTheSame()
+    {
+        var backgrounds = new BackgroundPictures();
+        Picture first = backgrounds.Get(7), next = backgrounds.Get(93);
+        byte[] buffer = first.Pixels;
+        first.ReleasePixels();
+
+        Assert.Same(buffer, next.Pixels);
+        Assert.Equal(BackgroundPictures.Create(93).Pixels, next.Pixels);
+        // The first one, shown again, is painted afresh into a new buffer, as it was.
+        Assert.True(first.Forget());
+        Assert.Equal(BackgroundPictures.Create(7).Pixels, first.Pixels);
+    }
+
     [Fact]
     public void EveryBackground_ScrolledByBAnd2B_ShowsTheSamePixels()
     {

@@ -145,6 +145,12 @@ public sealed class OwnSongPlayTests : IDisposable
         Assert.StartsWith("This copy of the game cannot add songs", g.AddingSong.GetComponent<AddingSongPanel>()!.Message.Text, StringComparison.Ordinal);
         Assert.Single(g.Shelf.Songs);
         Assert.False(File.Exists(Path.Combine(data, "songs", "Other.wav")));
+        // Nor can it remove one.
+        g.YourSongRemove(0);
+        g.YourSongRemoveConfirm();
+        second.Step();
+        Assert.Single(g.Shelf.Songs);
+        Assert.True(File.Exists(Path.Combine(data, "songs", "Shared.wav")));
     }
 
     [Theory]

@@ -35,6 +35,13 @@ public sealed class BackgroundPictures
         (BackgroundFamily.NeonRain, NeonRainFamily.Variants),
     ];
 
+    // Buffers the window gave back once it had uploaded a background: the next background painted
+    // reuses one, rather than leaving a quarter of a megabyte on the large object heap at every switch
+    // (a background not shown for a while is let go and painted again when it comes back).
+    private const int MostSpareBuffers = 4;
+
+    private readonly Stack<byte[]> spareBuffers = new(MostSpareBuffers);
+
     private readonly Picture[] pictures;
 
     /// <summary>The hundred pictures and the backdrop, none painted yet.</summary>
@@ -45,13 +52,18 @@ public sealed class BackgroundPictures
         {
             int index = i;
             string name = NameOf(index);
-            pictures[i] = Picture.Later(BackgroundLayout.TilePixels, BackgroundLayout.TilePixels, name, () =>
-            {
-                Picture made = Create(index);
-                if (made.Name != name || made.Width != BackgroundLayout.TilePixels || made.Height != BackgroundLayout.TilePixels)
-                    throw new InvalidOperationException($"background {index} was painted as '{made.Name}' {made.Width}×{made.Height}");
-                return made.Pixels;
-            });
+            pictures[i] = Picture.Later(
+                BackgroundLayout.TilePixels,
+                BackgroundLayout.TilePixels,
+                name,
+                () =>
+                {
+                    Picture made = Create(index, SpareBuffer());
+                    if (made.Name != name || made.Width != BackgroundLayout.TilePixels || made.Height != BackgroundLayout.TilePixels)
+                        throw new InvalidOperationException($"background {index} was painted as '{made.Name}' {made.Width}×{made.Height}");
+                    return made.Pixels;
+                },
+                KeepSpare);
             pictures[i].Wrap = PictureWrap.Repeat;
         }
         Backdrop = Picture.Later(4, BackdropHeight, "night backdrop", BackdropPixels);
@@ -82,7 +94,10 @@ public sealed class BackgroundPictures
     }
 
     /// <summary>A fresh copy of picture <paramref name="index"/>, made now and not kept.</summary>
-    public static Picture Create(int index)
+    public static Picture Create(int index) => Create(index, null);
+
+    // Painted into the given pixel buffer (every byte written), or a new one.
+    private static Picture Create(int index, byte[]? into)
     {
         (BackgroundFamily family, int variant) = Locate(index);
         using var canvas = new TileCanvas();
@@ -105,7 +120,22 @@ public sealed class BackgroundPictures
             _ => NeonRainFamily.Paint,
         };
         paint(canvas, variant, seed);
-        return canvas.ToPicture(NameOf(index));
+        return canvas.ToPicture(NameOf(index), into);
+    }
+
+    private byte[]? SpareBuffer()
+    {
+        lock (spareBuffers)
+            return spareBuffers.TryPop(out byte[]? buffer) ? buffer : null;
+    }
+
+    private void KeepSpare(byte[] buffer)
+    {
+        lock (spareBuffers)
+        {
+            if (spareBuffers.Count < MostSpareBuffers)
+                spareBuffers.Push(buffer);
+        }
     }
 
     private static string NameOf(int index)

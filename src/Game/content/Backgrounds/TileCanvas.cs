@@ -94,9 +94,9 @@ internal sealed class TileCanvas : IDisposable
     /// The tile as an opaque, repeating picture: light above 1 keeps its hue and runs towards white,
     /// as an overexposed neon tube does.
     /// </summary>
-    public Picture ToPicture(string name)
+    public Picture ToPicture(string name, byte[]? into = null)
     {
-        var pixels = new byte[Size * Size * 4];
+        byte[] pixels = into is { Length: var length } && length == Size * Size * 4 ? into : new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
         {
             int row = y * Size;

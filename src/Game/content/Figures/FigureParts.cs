@@ -26,6 +26,9 @@ internal sealed class FigureParts
     /// <summary>The picture of <paramref name="part"/>.</summary>
     public Picture Get(FigurePart part) => parts[(int)part].Value;
 
+    /// <summary>The pictures made so far.</summary>
+    public IEnumerable<Picture> Made => bodies.Concat(parts).Where(p => p.IsValueCreated).Select(p => p.Value);
+
     /// <summary>Makes every picture now (for a loading step), several at a time.</summary>
     public void Prepare() => Parallel.ForEach(bodies.Concat(parts), picture => _ = picture.Value);
 
