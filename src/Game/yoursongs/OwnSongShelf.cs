@@ -42,7 +42,7 @@ public sealed class OwnSongShelf : IDisposable
         CannotAddReason = cannotAddReason;
     }
 
-    /// <summary>The songs, in the order their cards stand.</summary>
+    /// <summary>The songs, in the order their cards stand: by title, then by file (the same after a restart).</summary>
     public IReadOnlyList<OwnSong> Songs => songs;
 
     /// <summary>Grows at every change of the list, so a page knows to lay its cards out again.</summary>
@@ -359,12 +359,15 @@ public sealed class OwnSongShelf : IDisposable
     private OwnSong Place(PreparedSong s)
     {
         OwnSong? song = Find(s.FileName);
-        if (song is null)
+        if (song is null || song.Title != s.Title)
         {
-            song = new OwnSong(s.Hash, s.Title, s.Seconds, s.FileName);
-            songs.Add(song);
+            if (song is null)
+                song = new OwnSong(s.Hash, s.Title, s.Seconds, s.FileName);
+            else
+                songs.Remove(song);
+            song.Title = s.Title;
+            songs.Insert(PlaceFor(song), song);
         }
-        song.Title = s.Title;
         if (s.Hash.Length > 0)
             song.Hash = s.Hash;
         song.Seconds = s.Seconds;
@@ -383,6 +386,18 @@ public sealed class OwnSongShelf : IDisposable
         }
         return song;
     }
+
+    // Cards stand by title, then by file, as the folder lists them at start: the order a restart shows too.
+    private int PlaceFor(OwnSong song)
+    {
+        int at = 0;
+        while (at < songs.Count && InOrder(songs[at], song))
+            at++;
+        return at;
+    }
+
+    private static bool InOrder(OwnSong before, OwnSong after) =>
+        string.Compare(before.Title, after.Title, StringComparison.OrdinalIgnoreCase) is var c && c != 0 ? c < 0 : string.CompareOrdinal(before.FileName, after.FileName) <= 0;
 
     private enum JobKind
     {

@@ -34,7 +34,7 @@ public sealed class YourSongsPageTests
     public void DroppedFile_OnTheTitle_IsAddedWithItsPanel_ThenThePageOpensOnItsCard()
     {
         var work = new FakeOwnSongWork();
-        work.InFolder.Add(FakeOwnSongWork.Song("Old Song.ogg"));
+        work.InFolder.Add(FakeOwnSongWork.Song("An Old Song.ogg"));
         using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
         GameScript g = run.Game;
         Settle(run);
@@ -60,11 +60,32 @@ public sealed class YourSongsPageTests
     }
 
     [Fact]
+    public void Cards_StandByTitle_WhenAddedAndAfterARestart()
+    {
+        var work = new FakeOwnSongWork();
+        work.InFolder.Add(FakeOwnSongWork.Song("Mango.ogg"));
+        string[] order = ["apple", "Mango", "Zebra"];
+        using (var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work))
+        {
+            Settle(run);
+            run.Headless.DropFiles(["/music/Zebra.ogg", "/music/apple.ogg"]);
+            run.Step();
+            Settle(run);
+            Assert.Equal(order, run.Game.Shelf.Songs.Select(s => s.Title));
+        }
+        // The folder lists its songs in another order; the cards stand as before.
+        work.InFolder.Reverse();
+        using var again = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        Settle(again);
+        Assert.Equal(order, again.Game.Shelf.Songs.Select(s => s.Title));
+    }
+
+    [Fact]
     public void SongsFoundWithoutCharts_WaitOnThePage_ThenArePreparedInTheBackground()
     {
         var work = new FakeOwnSongWork();
         work.InFolder.Add(FakeOwnSongWork.Song("Put Here By Hand.mp3", charted: false));
-        work.InFolder.Add(FakeOwnSongWork.Song("Another.ogg", charted: false));
+        work.InFolder.Add(FakeOwnSongWork.Song("Then Another.ogg", charted: false));
         using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
         GameScript g = run.Game;
         g.Shelf.HoldAt = 0.5f;
