@@ -17,11 +17,12 @@ public sealed class MenuKeys : Component, IKeyHandler
     /// <summary>The play surface, whose keys these are not while it can be pressed.</summary>
     public GameObject? PlaySurface;
 
-    // The focus is not drawn over a song that takes the keys; the screen after it shows it again.
+    // The focus is not drawn over a song that takes the keys; the screen after it shows it again. Asked only
+    // while the focus is shown: whether the surface takes the keys is a raycast through the whole screen.
     public override void Update()
     {
         if (Host.Services.Find<UiEventSystem>() is { } ui)
-            ui.Focus.HeldBack = PlayKeys.SurfaceTakesKeys(PlaySurface);
+            ui.Focus.HeldBack = ui.Focus.Shown && PlayKeys.SurfaceTakesKeys(PlaySurface);
     }
 
     public void OnKeyDown(Key key)
@@ -33,6 +34,7 @@ public sealed class MenuKeys : Component, IKeyHandler
         {
             // A song played by keys: the screen after it (the result panel) opens with its first button focused.
             focus.Shown = true;
+            focus.HeldBack = true;
             return;
         }
         if (key is Key.Escape or Key.GamepadBack or Key.GamepadB)
