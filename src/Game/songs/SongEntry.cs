@@ -4,7 +4,7 @@ namespace KlonxFlurr.Game.OwnSongs;
 /// One song in the songs folder: the game's copy of the audio, its title, and its charts when they are
 /// made by this analyser for this very audio (null when the song still needs analysis).
 /// </summary>
-/// <param name="Title">What the player sees: the file's name without its extension.</param>
+/// <param name="Title">What the player sees: the title in the file's own tags, else its name without the extension.</param>
 /// <param name="AudioPath">The game's copy of the audio.</param>
 /// <param name="Sha256">The audio's SHA-256 in lower-case hex; grades are kept under it.</param>
 /// <param name="Seconds">The audio's length, once analysed; 0 before.</param>

@@ -56,7 +56,7 @@ public sealed class SongLibrary
             string temporary = target + ".tmp";
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, target);
-            return new SongEntry(Path.GetFileNameWithoutExtension(target), target, hash, audio.Seconds, null);
+            return new SongEntry(SongTitleTag.Read(bytes) ?? Path.GetFileNameWithoutExtension(target), target, hash, audio.Seconds, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -147,7 +147,7 @@ public sealed class SongLibrary
 
     private SongEntry Entry(string audioPath)
     {
-        string title = Path.GetFileNameWithoutExtension(audioPath);
+        string title = SongTitleTag.Of(audioPath);
         var info = new FileInfo(audioPath);
         string? hashed = null;
         // An unchanged copy (same size and time) is trusted to be the audio the charts were made for; a changed

@@ -49,7 +49,7 @@ public static class ChartSongCommand
         SongAudio audio = Decode(path);
         SongAnalysis analysis = Analyse(audio, path);
         SongChart chart = analysis.For(difficulty);
-        string title = Path.GetFileNameWithoutExtension(path);
+        string title = SongTitleTag.Of(path);
         Console.Out.Write(parsed.GetValue(Format) == "json" ? Json(title, analysis.Seconds, chart) : Text(title, analysis.Seconds, chart));
         return 0;
     }

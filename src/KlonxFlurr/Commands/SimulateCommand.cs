@@ -116,7 +116,7 @@ public static class SimulateCommand
             Difficulty difficulty = parsed.GetValue(SongDifficulty);
             SongAudio audio = ChartSongCommand.Decode(songPath);
             SongChart chart = ChartSongCommand.Analyse(audio, songPath).For(difficulty);
-            string title = Path.GetFileNameWithoutExtension(songPath);
+            string title = SongTitleTag.Of(songPath);
             options = options with
             {
                 OwnLevel = OwnSongLevel.Create(title, SongLibrary.Hash(File.ReadAllBytes(songPath)), chart, audio),
