@@ -2,6 +2,7 @@ using System.Globalization;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content.Audio;
+using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.Play;
 using KlonxFlurr.Game.Ui;
@@ -93,7 +94,7 @@ public partial class GameScript
     }
 
     /// <summary>Which of the grade pictures a medal shows for a grade of 1 to 4.</summary>
-    internal static int MedalPicture(int grade) => grade switch { 1 => 2, 2 => 1, 3 => 0, _ => 3 };
+    internal static int MedalPicture(int grade) => InterfacePictures.StarSpriteOf(grade);
 
     internal static int CompletionPoints(int grade) => Progress.CompletionPoints(grade);
 

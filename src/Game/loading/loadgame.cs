@@ -11,6 +11,9 @@ public class loadgame : Component
     /// <summary>The bar whose size follows the load.</summary>
     public RectTransform Loadingbar = null!;
 
+    /// <summary>Starts making the game scene's content, handed in by the scene build (none: nothing to prepare).</summary>
+    public Action? Prepare;
+
     private float numpercent;
 
     public override void Start() => StartRoutine(LoadYourAsyncScene());
@@ -21,7 +24,7 @@ public class loadgame : Component
         // frame is on the window before that work begins, rather than competing with it.
         double opened = Host.Time.Now;
         yield return Wait.NextFrame;
-        Host.Services.Find<KlonxFlurr.Game.Scenes.GameScene>()?.BeginPreparing();
+        Prepare?.Invoke();
         yield return Wait.ForSeconds(Math.Max(0.0, 1.0 - (Host.Time.Now - opened)));
         asyncLoad = Host.Scenes.LoadAsync("GameScene");
         while (true)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
@@ -12,14 +13,12 @@ namespace KlonxFlurr.Game.Scenes;
 
 public sealed partial class GameScene
 {
-    /// <summary>The window the song cards scroll in.</summary>
-    public static readonly Vector2 SongListSize = new(1600, 720);
-
     private static readonly PanelSize RemovePanel = InterfaceSizes.RemoveSongPanel;
     private static readonly PanelSize AddingPanel = InterfaceSizes.AddingSongPanel;
     private static readonly PillSize ConfirmButton = InterfaceSizes.RemoveSongButton;
     private static readonly PillSize KeepButton = InterfaceSizes.KeepSongButton;
     private static readonly PillSize YourSongsOpenButton = InterfaceSizes.YourSongsButton;
+    private static readonly string[] DifficultyWords = [YourSongsTexts.Easy, YourSongsTexts.Normal, YourSongsTexts.Hard];
 
     // The page of the player's own songs, over the level menu's place: its heading, the scrolling cards, the
     // empty page's directions, the line that says songs cannot be added, and the remove confirmation.
@@ -39,10 +38,10 @@ public sealed partial class GameScene
         Fill(page, "YourSongsVeil", null, Look.Veil.WithAlpha(0.5f));
         Heading(page, "YourSongsHeading", YourSongsTexts.Heading, Top, new Vector2(0, -112), 1000);
 
-        RectTransform viewport = Element(page, "SongList", Centre, new Vector2(0, -36), SongListSize);
+        RectTransform viewport = Element(page, "SongList", Centre, new Vector2(0, -36), YourSongsPage.ListSize);
         Image catcher = viewport.GameObject.AddComponent<Image>();
         catcher.Color = Color.Clear;
-        RectTransform content = Element(viewport.GameObject, "SongListContent", Top, Vector2.Zero, SongListSize);
+        RectTransform content = Element(viewport.GameObject, "SongListContent", Top, Vector2.Zero, YourSongsPage.ListSize);
         content.Pivot = new Vector2(0.5f, 1f);
         ScrollView view = viewport.GameObject.AddComponent<ScrollView>();
         view.Content = content;
@@ -64,9 +63,15 @@ public sealed partial class GameScene
         // Keeping is the safe answer, so the keys start there.
         no.FocusPriority = 1;
 
+        ButtonPictures card = Pill(p, InterfaceSizes.SongCard);
+        ButtonPictures notChosen = Pill(p, InterfaceSizes.SongDifficulty);
+        ButtonPictures remove = Icon(p, IconGlyph.Close);
         page.AddComponent(new YourSongsPage
         {
-            Game = game,
+            Shelf = () => game.Shelf,
+            DifficultyOf = game.DifficultyOf,
+            BestGrade = game.BestGrade,
+            MakeCard = (content, index) => SongCard(content, index, game, p, card, notChosen, remove),
             View = view,
             Content = content,
             EmptyText = empty,
@@ -74,14 +79,44 @@ public sealed partial class GameScene
             Status = status,
             RemoveConfirm = confirm,
             RemoveTitle = removeTitle,
-            Card = Pill(p, InterfaceSizes.SongCard),
+            Card = card,
             Chosen = Pill(p, InterfaceSizes.SongDifficultyChosen),
-            NotChosen = Pill(p, InterfaceSizes.SongDifficulty),
-            Remove = Icon(p, IconGlyph.Close),
+            NotChosen = notChosen,
+            Remove = remove,
             PlayIcon = p.PlayIcon,
             MedalFrame = p.MedalFrame,
             StarSprites = p.StarSprites,
         });
+    }
+
+    // Song card number <index> in the page's content: its buttons play the song, choose a difficulty, and ask to remove it.
+    private static YourSongCard SongCard(GameObject content, int index, GameScript game, InterfacePictures p, ButtonPictures cardLook, ButtonPictures difficultyLook, ButtonPictures removeLook)
+    {
+        string n = index.ToString(CultureInfo.InvariantCulture);
+        var place = new Vector2(0, -(YourSongsPage.CardPitch / 2f) - (index * YourSongsPage.CardPitch));
+        Button play = Button(content, "SongCard" + n, cardLook, Top, place, InterfaceSizes.SongCard.Size, game, nameof(GameScript.YourSongCard), index);
+        GameObject o = play.GameObject;
+        Picture(o, "PlayIcon", p.PlayIcon, Centre, new Vector2(-704, 0), new Vector2(72));
+        (Label title, Label titleShadow) = ShadowedText(o, "Title", "TitleShadow", "", 36, Centre, new Vector2(-336, 18), new Vector2(640, 52));
+        foreach (Label l in (Label[])[title, titleShadow])
+        {
+            l.HorizontalAlignment = HorizontalAlignment.Left;
+            l.Wrap = false;
+        }
+        Label detail = Text(o, "Detail", "", 26, Centre, new Vector2(-336, -30), new Vector2(640, 36), Look.Lilac);
+        detail.HorizontalAlignment = HorizontalAlignment.Left;
+        var difficulties = new Button[3];
+        for (int d = 0; d < 3; d++)
+        {
+            Button b = Button(o, "Difficulty" + DifficultyWords[d], difficultyLook, Centre, new Vector2(96 + (d * 164), 0), InterfaceSizes.SongDifficulty.Size, game, nameof(GameScript.YourSongDifficulty), (index * 3) + d);
+            Caption(b, DifficultyWords[d], 26);
+            difficulties[d] = b;
+        }
+        GameObject frame = Picture(o, "MedalFrame", p.MedalFrame, Centre, new Vector2(600, 0), new Vector2(96)).GameObject;
+        Image medal = Picture(o, "Medal", null, Centre, new Vector2(600, 0), new Vector2(88));
+        medal.GameObject.SetActive(false);
+        Button remove = Button(o, "RemoveSong", removeLook, Centre, new Vector2(712, 0), new Vector2(88), game, nameof(GameScript.YourSongRemove), index);
+        return new YourSongCard(o, play, title, detail, difficulties, frame, medal, remove);
     }
 
     // The panel of a song being added or prepared: its name, its progress, and a plain line when it cannot be
@@ -101,10 +136,9 @@ public sealed partial class GameScene
         Button ok = Button(panel, "AddingSongButton", Pill(p, KeepButton), Bottom, new Vector2(0, 88), KeepButton.Size, game, nameof(GameScript.AddingSongButton));
         Label okCaption = Caption(ok, YourSongsTexts.Hide, Look.ButtonSize);
         game.AddingSong = adding;
-        canvas.AddComponent(new OwnSongsFollower { Game = game });
+        canvas.AddComponent(new OwnSongsFollower { Follow = game.FollowOwnSongs });
         adding.AddComponent(new AddingSongPanel
         {
-            Game = game,
             Heading = heading,
             SongName = name,
             Count = count,

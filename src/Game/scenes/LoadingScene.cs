@@ -61,6 +61,7 @@ public static class LoadingScene
 
         Text(canvas, "LoadingText", "Tuning the synths…", 32, Centre, new Vector2(0, -300), new Vector2(1000, 48), Palette.Lilac);
 
-        canvas.AddComponent(new loadgame { Loadingbar = bar });
+        // Looked up when the bar starts, as before; a host without the game scene has nothing to prepare.
+        canvas.AddComponent(new loadgame { Loadingbar = bar, Prepare = () => scene.Host.Services.Find<GameScene>()?.BeginPreparing() });
     }
 }

@@ -13,7 +13,6 @@ namespace KlonxFlurr.Game.Ui;
 /// </summary>
 public sealed class AddingSongPanel : Component
 {
-    public GameScript Game = null!;
     public Label Heading = null!;
     public Label SongName = null!;
     public Label Count = null!;

@@ -2,10 +2,10 @@ using KlonxFlurr.Engine;
 
 namespace KlonxFlurr.Game.Ui;
 
-/// <summary>On the always-active canvas: each frame the controller takes in the work on the player's songs and shows its panel.</summary>
+/// <summary>On the always-active canvas: each frame it takes in the work on the player's songs and shows its panel, by the step the scene hands it.</summary>
 public sealed class OwnSongsFollower : Component
 {
-    public GameScript Game = null!;
+    public Action Follow = null!;
 
-    public override void Update() => Game.FollowOwnSongs();
+    public override void Update() => Follow();
 }

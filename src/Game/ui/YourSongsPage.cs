@@ -3,12 +3,12 @@ using System.Numerics;
 using KlonxFlurr.Engine;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
+using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Content.Texts;
+using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.OwnSongs;
-using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.YourSongs;
-using static KlonxFlurr.Game.Scenes.SceneKit;
 using UiButton = KlonxFlurr.Engine.UI.Button;
 
 namespace KlonxFlurr.Game.Ui;
@@ -17,7 +17,8 @@ namespace KlonxFlurr.Game.Ui;
 /// The "YOUR SONGS" page: a card per song of the player's own (title, length, the difficulty chosen, its best
 /// grade there, a remove button), scrolling when there are more than fit, or the directions to add one when
 /// there are none. The cards are made as songs come and kept for reuse; the keys' focus is kept in view with
-/// a card of room above and below it, so an arrow always has a card to go to.
+/// a card of room above and below it, so an arrow always has a card to go to. The scene hands it the shelf,
+/// the save's answers and the maker of a card (whose buttons it binds), so the page knows no controller.
 /// </summary>
 public sealed class YourSongsPage : Component
 {
@@ -27,13 +28,25 @@ public sealed class YourSongsPage : Component
     /// <summary>Characters of a title that fit its place on the card; a longer one is shortened with an ellipsis.</summary>
     public const int TitleCharacters = 34;
 
-    private static readonly string[] DifficultyWords = [YourSongsTexts.Easy, YourSongsTexts.Normal, YourSongsTexts.Hard];
+    /// <summary>The window the cards scroll in.</summary>
+    public static readonly Vector2 ListSize = new(1600, 720);
 
-    private readonly List<CardParts> cards = [];
+    private readonly List<YourSongCard> cards = [];
     private int shownVersion = -1;
     private int removing = -1;
 
-    public GameScript Game = null!;
+    /// <summary>The player's own songs (made when first asked for).</summary>
+    public Func<OwnSongShelf> Shelf = null!;
+
+    /// <summary>The difficulty chosen for a song.</summary>
+    public Func<OwnSong, Difficulty> DifficultyOf = null!;
+
+    /// <summary>The best grade saved for a level, 0 to 4.</summary>
+    public Func<Level, int> BestGrade = null!;
+
+    /// <summary>Makes card number n in the content, its buttons bound to what they do.</summary>
+    internal Func<GameObject, int, YourSongCard> MakeCard = null!;
+
     public ScrollView View = null!;
     public RectTransform Content = null!;
     public Label EmptyText = null!;
@@ -60,7 +73,7 @@ public sealed class YourSongsPage : Component
 
     public override void Update()
     {
-        OwnSongShelf shelf = Game.Shelf;
+        OwnSongShelf shelf = Shelf();
         if (shelf.Version != shownVersion)
             Refresh();
         else
@@ -71,11 +84,11 @@ public sealed class YourSongsPage : Component
     /// <summary>Lays the cards out afresh from the shelf and the save.</summary>
     public void Refresh()
     {
-        OwnSongShelf shelf = Game.Shelf;
+        OwnSongShelf shelf = Shelf();
         shownVersion = shelf.Version;
         IReadOnlyList<OwnSong> songs = shelf.Songs;
         while (cards.Count < songs.Count)
-            cards.Add(MakeCard(cards.Count));
+            cards.Add(MakeCard(Content.GameObject, cards.Count));
         for (int i = 0; i < cards.Count; i++)
         {
             bool used = i < songs.Count;
@@ -85,7 +98,7 @@ public sealed class YourSongsPage : Component
                 Fill(cards[i], songs[i]);
         }
         CardCount = songs.Count;
-        Content.SizeDelta = new Vector2(Content.SizeDelta.X, MathF.Max(CardCount * CardPitch, GameScene.SongListSize.Y));
+        Content.SizeDelta = new Vector2(Content.SizeDelta.X, MathF.Max(CardCount * CardPitch, ListSize.Y));
         View.VerticalNormalizedPosition = View.VerticalNormalizedPosition;
 
         bool none = songs.Count == 0;
@@ -118,7 +131,7 @@ public sealed class YourSongsPage : Component
     {
         if (index < 0 || index >= CardCount)
             return;
-        float want = Math.Clamp((index - 1) * CardPitch, 0f, MathF.Max(0f, Content.SizeDelta.Y - GameScene.SongListSize.Y));
+        float want = Math.Clamp((index - 1) * CardPitch, 0f, MathF.Max(0f, Content.SizeDelta.Y - ListSize.Y));
         View.ScrollBy(want - Content.AnchoredPosition.Y);
         if (Host.Services.Find<UiEventSystem>() is { } ui)
         {
@@ -133,7 +146,7 @@ public sealed class YourSongsPage : Component
         if (index < 0 || index >= CardCount)
             return;
         removing = index;
-        SetShadowedPlain(RemoveTitle, Game.Shelf.Songs[index].Title);
+        SetShadowedPlain(RemoveTitle, Shelf().Songs[index].Title);
         Scene.Tweens.PunchScale(RemoveConfirm, new Vector3(0.2f, 0.2f, 0f), 0.5f);
         RemoveConfirm.SetActive(true);
     }
@@ -162,10 +175,10 @@ public sealed class YourSongsPage : Component
         return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
     }
 
-    private void Fill(CardParts card, OwnSong song)
+    private void Fill(YourSongCard card, OwnSong song)
     {
         SetShadowedPlain(card.Title, Shorten(song.Title));
-        Difficulty chosen = Game.DifficultyOf(song);
+        Difficulty chosen = DifficultyOf(song);
         for (int d = 0; d < 3; d++)
         {
             bool on = d == (int)chosen;
@@ -177,11 +190,11 @@ public sealed class YourSongsPage : Component
             card.Difficulties[d].GameObject.SetActive(song.State == OwnSongState.Ready);
         }
         // Where songs cannot be added, none can be removed either: the folder is not this copy's to change.
-        card.RemoveButton.GameObject.SetActive(Game.Shelf.CannotAddReason is null);
-        int grade = song.LevelAt(chosen) is { } level ? Game.BestGrade(level) : 0;
+        card.RemoveButton.GameObject.SetActive(Shelf().CannotAddReason is null);
+        int grade = song.LevelAt(chosen) is { } level ? BestGrade(level) : 0;
         card.Medal.GameObject.SetActive(grade is >= 1 and <= 4);
         if (grade is >= 1 and <= 4)
-            card.Medal.Picture = StarSprites[GameScript.MedalPicture(grade)];
+            card.Medal.Picture = StarSprites[InterfacePictures.StarSpriteOf(grade)];
         card.MedalFrame.SetActive(song.State == OwnSongState.Ready);
         FillState(card, song);
     }
@@ -189,12 +202,12 @@ public sealed class YourSongsPage : Component
     // The parts that move while songs are prepared: the length and the state line.
     private void RefreshStates()
     {
-        IReadOnlyList<OwnSong> songs = Game.Shelf.Songs;
+        IReadOnlyList<OwnSong> songs = Shelf().Songs;
         for (int i = 0; i < CardCount && i < songs.Count; i++)
             FillState(cards[i], songs[i]);
     }
 
-    private static void FillState(CardParts card, OwnSong song)
+    private static void FillState(YourSongCard card, OwnSong song)
     {
         string length = song.Seconds > 0 ? Length(song.Seconds) : "";
         string state = song.State switch
@@ -207,37 +220,8 @@ public sealed class YourSongsPage : Component
         string line = state.Length == 0 ? length : length.Length == 0 ? state : length + "   " + state;
         if (card.Detail.Text != line)
             card.Detail.Text = line;
-        card.Detail.Color = song.State == OwnSongState.Ready ? Look.Lilac : song.State == OwnSongState.Unusable ? Look.Pink : Look.Yellow;
+        card.Detail.Color = song.State == OwnSongState.Ready ? Palette.Lilac : song.State == OwnSongState.Unusable ? Palette.Pink : Palette.Yellow;
         card.Play.Interactable = song.State == OwnSongState.Ready;
-    }
-
-    private CardParts MakeCard(int index)
-    {
-        string n = index.ToString(CultureInfo.InvariantCulture);
-        var place = new Vector2(0, -(CardPitch / 2f) - (index * CardPitch));
-        UiButton play = Button(Content.GameObject, "SongCard" + n, Card, Top, place, InterfaceSizes.SongCard.Size, Game, nameof(GameScript.YourSongCard), index);
-        GameObject o = play.GameObject;
-        Picture(o, "PlayIcon", PlayIcon, Centre, new Vector2(-704, 0), new Vector2(72));
-        (Label title, Label titleShadow) = ShadowedText(o, "Title", "TitleShadow", "", 36, Centre, new Vector2(-336, 18), new Vector2(640, 52));
-        foreach (Label l in (Label[])[title, titleShadow])
-        {
-            l.HorizontalAlignment = HorizontalAlignment.Left;
-            l.Wrap = false;
-        }
-        Label detail = Text(o, "Detail", "", 26, Centre, new Vector2(-336, -30), new Vector2(640, 36), Look.Lilac);
-        detail.HorizontalAlignment = HorizontalAlignment.Left;
-        var difficulties = new UiButton[3];
-        for (int d = 0; d < 3; d++)
-        {
-            UiButton b = Button(o, "Difficulty" + DifficultyWords[d], NotChosen, Centre, new Vector2(96 + (d * 164), 0), InterfaceSizes.SongDifficulty.Size, Game, nameof(GameScript.YourSongDifficulty), (index * 3) + d);
-            Caption(b, DifficultyWords[d], 26);
-            difficulties[d] = b;
-        }
-        GameObject frame = Picture(o, "MedalFrame", MedalFrame, Centre, new Vector2(600, 0), new Vector2(96)).GameObject;
-        Image medal = Picture(o, "Medal", null, Centre, new Vector2(600, 0), new Vector2(88));
-        medal.GameObject.SetActive(false);
-        UiButton remove = Button(o, "RemoveSong", Remove, Centre, new Vector2(712, 0), new Vector2(88), Game, nameof(GameScript.YourSongRemove), index);
-        return new CardParts(o, play, title, detail, difficulties, frame, medal, remove);
     }
 
     // Keeps the card with the keys' focus in view, with a card of room on either side where there is one.
@@ -265,8 +249,8 @@ public sealed class YourSongsPage : Component
         float want = offset;
         if (top < want)
             want = top;
-        else if (bottom > want + GameScene.SongListSize.Y)
-            want = bottom - GameScene.SongListSize.Y;
+        else if (bottom > want + ListSize.Y)
+            want = bottom - ListSize.Y;
         if (want != offset)
             View.ScrollBy(want - offset);
     }
@@ -280,5 +264,7 @@ public sealed class YourSongsPage : Component
 
     private static void SetShadowedPlain(Label label, string text) => SetShadowed(label, text);
 
-    private sealed record CardParts(GameObject Root, UiButton Play, Label Title, Label Detail, UiButton[] Difficulties, GameObject MedalFrame, Image Medal, UiButton RemoveButton);
 }
+
+/// <summary>The parts of a song's card that the page fills: the card (it plays the song), the title, the line of length and state, the three difficulties, the medal and its frame, the remove button.</summary>
+internal sealed record YourSongCard(GameObject Root, UiButton Play, Label Title, Label Detail, UiButton[] Difficulties, GameObject MedalFrame, Image Medal, UiButton RemoveButton);

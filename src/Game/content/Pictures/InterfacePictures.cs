@@ -158,9 +158,12 @@ public sealed class InterfacePictures
 
     /// <summary>
     /// The four grade pictures in the order of the controller's array: [0] three stars, [1] two stars,
-    /// [2] one star, [3] perfect; the controller maps a grade to its index. A fresh array each time.
+    /// [2] one star, [3] perfect; <see cref="StarSpriteOf"/> maps a grade to its index. A fresh array each time.
     /// </summary>
     public Picture[] StarSprites => [.. starSprites];
+
+    /// <summary>Which of <see cref="StarSprites"/> a medal shows for a grade of 1 to 4.</summary>
+    public static int StarSpriteOf(int grade) => grade switch { 1 => 2, 2 => 1, 3 => 0, _ => 3 };
 
     /// <summary>The round frame a level button shows behind its medal, 128 × 128.</summary>
     public Picture MedalFrame { get; }
