@@ -17,7 +17,7 @@ public partial class GameScript : IFileDropHandler
 
 
     private OwnSongShelf? shelf;
-    private int addedCard = -1;
+    private OwnSong? addedSong;
     private Level? startingLevel;
     private Task? decoding;
 
@@ -210,11 +210,13 @@ public partial class GameScript : IFileDropHandler
                 PlayLevel(starting);
             }
         }
-        // After the panel has gone, so the card can take the keys' focus.
-        if (addedCard >= 0)
+        // After the panel has gone (a file that could not be added waits for its OK), so the card keeps the keys' focus.
+        if (addedSong is { } added && !AddingSong.ActiveSelf)
         {
-            ShowYourSongs(addedCard);
-            addedCard = -1;
+            addedSong = null;
+            int card = Shelf.Songs.ToList().IndexOf(added);
+            if (card >= 0)
+                ShowYourSongs(card);
         }
     }
 
@@ -264,15 +266,9 @@ public partial class GameScript : IFileDropHandler
         var made = new OwnSongShelf(work, Levels, reason);
         made.Added += song =>
         {
-            int card = -1;
-            for (int i = 0; i < made.Songs.Count; i++)
-            {
-                if (made.Songs[i] == song)
-                    card = i;
-            }
             // Not over a song: a song added while one plays waits on the page.
             if (!GameOn && !GameView.ActiveSelf)
-                addedCard = card;
+                addedSong = song;
         };
         made.Start();
         if (work is not null)

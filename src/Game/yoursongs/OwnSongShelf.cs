@@ -70,7 +70,7 @@ public sealed class OwnSongShelf : IDisposable
         }
     }
 
-    /// <summary>Raised on the frame thread when the last of the files dropped together was added: the song to show.</summary>
+    /// <summary>Raised on the frame thread when the last of the files dropped together was added: the first of them, to show.</summary>
     public event Action<OwnSong>? Added;
 
     /// <summary>Starts the scan of the songs folder.</summary>
@@ -314,7 +314,9 @@ public sealed class OwnSongShelf : IDisposable
 
     private void TakeImport(PreparedSong added)
     {
-        lastAdded = Place(added);
+        // The page opens on the first of the files dropped together.
+        OwnSong song = Place(added);
+        lastAdded ??= song;
         Version++;
         importsDone++;
     }

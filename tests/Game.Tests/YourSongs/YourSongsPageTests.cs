@@ -141,6 +141,28 @@ public sealed class YourSongsPageTests
     }
 
     [Fact]
+    public void SeveralDroppedFiles_WithABadOne_ThePageOpensOnTheFirstNewCard_AfterTheOk()
+    {
+        var work = new FakeOwnSongWork();
+        work.InFolder.Add(FakeOwnSongWork.Song("An Old Song.ogg"));
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        Settle(run);
+
+        run.Headless.DropFiles(["/music/My Tune.ogg", "/music/notes.bad", "/music/Zed.ogg"]);
+        run.Step();
+        Settle(run);
+        Assert.Equal("AddingSongButton", Focused(run));
+        Press(run, Key.Enter);
+        run.Step(2);
+        Assert.False(g.AddingSong.ActiveSelf);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+        Assert.Equal(3, Page(run).CardCount);
+        Assert.Equal("SongCard1", Focused(run));
+        Assert.Equal("My Tune", GameRun.TextOf(Page(run).CardObject(1).FindChild("Title")!));
+    }
+
+    [Fact]
     public void RemoveButton_AsksFirst_KeepKeeps_RemoveDeletesTheCopyAndItsLevels()
     {
         var work = new FakeOwnSongWork();
