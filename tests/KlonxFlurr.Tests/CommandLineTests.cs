@@ -2,6 +2,8 @@ using KlonxFlurr.Commands;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 
+using static KlonxFlurr.Tests.ConsoleCapture;
+
 namespace KlonxFlurr.Tests;
 
 // Standard output is swapped while a verb runs: every class that does so runs in this one collection, one test at a time.
@@ -185,25 +187,6 @@ public sealed class CommandLineTests : IDisposable
         return taps;
     }
 
-    private static string[] Lines(string text) => text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-
-    // Standard output is the process's own; these tests run one after another within this class.
-    private static (int ExitCode, string Output, string Error) RunCapturing(string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        TextWriter console = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            int exitCode = Program.Run(args, error);
-            return (exitCode, output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
-    }
 
     private sealed class EndlessReader(string line) : TextReader
     {

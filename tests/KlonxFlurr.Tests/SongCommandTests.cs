@@ -5,6 +5,8 @@ using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Game.OwnSongs;
 
+using static KlonxFlurr.Tests.ConsoleCapture;
+
 namespace KlonxFlurr.Tests;
 
 [Collection("Console")]
@@ -301,24 +303,5 @@ public sealed class SongCommandTests : IDisposable
             }
         }
         return WavFile.Encode(samples, 2, Rate);
-    }
-
-    private static string[] Lines(string text) => text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-
-    private static (int ExitCode, string Output, string Error) RunCapturing(string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        TextWriter console = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            int exitCode = Program.Run(args, error);
-            return (exitCode, output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(console);
-        }
     }
 }
