@@ -66,20 +66,8 @@ public static class BenchPlayCommand
             GameScenes.Start(desktop.Host);
             double loadingVisible = double.NaN;
             double titleVisible = double.NaN;
-            var pace = Stopwatch.StartNew();
-            long frame = 0;
-            // Runs one frame and waits for the next 60 Hz tick; returns the frame's own time in milliseconds.
-            double PacedFrame()
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                desktop.Frame();
-                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                frame++;
-                double next = frame / 60.0;
-                while (pace.Elapsed.TotalSeconds < next - 0.0015)
-                    Thread.Sleep(1);
-                return ms;
-            }
+            var paced = new PacedFrames(desktop);
+            double PacedFrame() => paced.Next();
 
             while (double.IsNaN(titleVisible) && SinceStart() < 30)
             {

@@ -52,19 +52,8 @@ public static class BenchSongsCommand
         GameScenes.Register(desktop.Host, autoplay: play is not null);
         GameScenes.Start(desktop.Host);
 
-        var pace = Stopwatch.StartNew();
-        long frame = 0;
-        double PacedFrame()
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            desktop.Frame();
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            frame++;
-            double next = frame / 60.0;
-            while (pace.Elapsed.TotalSeconds < next - 0.0015)
-                Thread.Sleep(1);
-            return ms;
-        }
+        var paced = new PacedFrames(desktop);
+        double PacedFrame() => paced.Next();
 
         double titleVisible = double.NaN;
         while (double.IsNaN(titleVisible) && SinceStart() < 30)

@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using KlonxFlurr.Engine.Desktop;
+
+namespace KlonxFlurr.Commands;
+
+/// <summary>The window's frames at the game's 60 a second, as a player's run would see them, each timed on its own.</summary>
+internal sealed class PacedFrames(Desktop desktop)
+{
+    private readonly Stopwatch pace = Stopwatch.StartNew();
+    private long frame;
+
+    /// <summary>Runs one frame and waits for the next 60 Hz tick; returns the frame's own time in milliseconds.</summary>
+    public double Next()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        desktop.Frame();
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        frame++;
+        double next = frame / 60.0;
+        while (pace.Elapsed.TotalSeconds < next - 0.0015)
+            Thread.Sleep(1);
+        return ms;
+    }
+}
