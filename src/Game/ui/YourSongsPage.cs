@@ -221,7 +221,8 @@ public sealed class YourSongsPage : Component
         if (card.Detail.Text != line)
             card.Detail.Text = line;
         card.Detail.Color = song.State == OwnSongState.Ready ? Palette.Lilac : song.State == OwnSongState.Unusable ? Palette.Pink : Palette.Yellow;
-        card.Play.Interactable = song.State == OwnSongState.Ready;
+        // A card that cannot be played still answers a press, with why.
+        card.Play.Interactable = song.State is OwnSongState.Ready or OwnSongState.Unusable;
     }
 
     // Keeps the card with the keys' focus in view, with a card of room on either side where there is one.
