@@ -262,6 +262,39 @@ public sealed class YourSongsPageTests
     }
 
     [Fact]
+    public void MoreCardsThanFit_ShowABarBesideTheList_WhoseThumbFollowsTheWheel()
+    {
+        var work = new FakeOwnSongWork();
+        work.InFolder.Add(FakeOwnSongWork.Song("Only One.ogg"));
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        Settle(run);
+        g.StartButton();
+        g.YourSongsButton();
+        run.Step();
+        YourSongsPage page = Page(run);
+        Assert.False(page.Bar.GameObject.ActiveSelf);
+
+        run.Headless.DropFiles([.. Enumerable.Range(0, 9).Select(k => $"/music/Song {k}.ogg")]);
+        run.Step();
+        Settle(run);
+        run.Step();
+        // Ten cards, five in view: a thumb half the bar's length, at its top.
+        Assert.True(page.Bar.GameObject.ActiveSelf);
+        Assert.Equal(0.5f, page.Thumb.SizeDelta.Y / page.Bar.SizeDelta.Y, 0.01f);
+        Assert.Equal(0f, page.Thumb.AnchoredPosition.Y);
+
+        // The wheel, the pointer resting over the list's cards, scrolls it to its end; the thumb goes to the bar's bottom.
+        for (int k = 0; k < 12; k++)
+        {
+            run.Headless.WheelOn("SongList", -1);
+            run.Step();
+        }
+        Assert.Equal(page.Content.SizeDelta.Y - YourSongsPage.ListSize.Y, page.Content.AnchoredPosition.Y, 0.5f);
+        Assert.Equal(-(page.Bar.SizeDelta.Y - page.Thumb.SizeDelta.Y), page.Thumb.AnchoredPosition.Y, 0.5f);
+    }
+
+    [Fact]
     public void Keys_ReachThePage_ChooseADifficulty_StartTheSong_AndComeBackToIt()
     {
         var work = new FakeOwnSongWork();
