@@ -85,7 +85,16 @@ public partial class GameScript : IFileDropHandler
     /// <summary>A song's card: plays song <paramref name="card"/> at the difficulty chosen on it.</summary>
     public void YourSongCard(int card)
     {
-        if (card < 0 || card >= Shelf.Songs.Count || Shelf.Songs[card].LevelAt(DifficultyOf(Shelf.Songs[card])) is not { } level)
+        if (card < 0 || card >= Shelf.Songs.Count)
+            return;
+        if (Shelf.Songs[card] is { State: OwnSongState.Unusable } unusable)
+        {
+            // A card that cannot be played says why when pressed, and what to do about it.
+            ShowCannotPlay(unusable.Title, unusable.Problem);
+            PlaySound(SoundEffect.Click);
+            return;
+        }
+        if (Shelf.Songs[card].LevelAt(DifficultyOf(Shelf.Songs[card])) is not { } level)
             return;
         if (StartWhenDecoded(level))
         {
@@ -126,7 +135,7 @@ public partial class GameScript : IFileDropHandler
         if (Shelf.CannotAddReason is { } reason)
         {
             if (card >= 0 && card < Shelf.Songs.Count)
-                Shelf.ShowProblem(Shelf.Songs[card].Title, YourSongsTexts.CannotRemove + reason);
+                Shelf.ShowProblem(Shelf.Songs[card].Title, YourSongsTexts.CannotRemove + reason, YourSongsTexts.CannotRemoveHeading);
             Panel.Hidden = false;
             return;
         }
@@ -173,7 +182,7 @@ public partial class GameScript : IFileDropHandler
         if (Shelf.CannotAddReason is { } reason)
         {
             GameLog.Warn(YourSongsTexts.CannotAdd + reason);
-            Shelf.ShowProblem(paths.Count == 1 ? Path.GetFileName(paths[0]) : "", YourSongsTexts.CannotAdd + reason);
+            Shelf.ShowProblem(paths.Count == 1 ? Path.GetFileName(paths[0]) : "", YourSongsTexts.CannotAdd + reason, YourSongsTexts.CannotAddHeading);
         }
         else
         {
@@ -200,9 +209,12 @@ public partial class GameScript : IFileDropHandler
             decoding = null;
             if (decoded.Exception?.InnerException is SongFileException e)
             {
-                // The copy went missing or was damaged since it was charted: said on the panel, nothing starts.
+                // The copy went missing or was damaged since it was charted: said on the panel, nothing starts,
+                // and its card says so from now on.
                 GameLog.Warn($"'{starting.Title}' cannot be played: {e.Message}");
-                Shelf.ShowProblem(starting.Title, SongsFolderWork.PlainLine(e));
+                if (OwnSongOf(starting) is { } gone)
+                    Shelf.MarkUnusable(gone.Song, SongsFolderWork.PlainLine(e));
+                ShowCannotPlay(starting.Title, SongsFolderWork.PlainLine(e));
             }
             else if (OwnSongOf(starting) is not null && (YourSongsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf))
             {
@@ -222,6 +234,14 @@ public partial class GameScript : IFileDropHandler
             if (card >= 0)
                 ShowYourSongs(card);
         }
+    }
+
+    // Why a song cannot be played, on the panel; where songs can be removed, with what to do about it.
+    private void ShowCannotPlay(string title, string why)
+    {
+        string line = Shelf.CannotAddReason is null ? why + "\n" + YourSongsTexts.RemoveAdvice : why;
+        Shelf.ShowProblem(title, line, YourSongsTexts.CannotPlayHeading);
+        Panel.Hidden = false;
     }
 
     /// <summary>The difficulty chosen for <paramref name="song"/> (Normal until one is chosen).</summary>
