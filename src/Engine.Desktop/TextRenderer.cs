@@ -435,7 +435,7 @@ public sealed class TextRenderer : IDisposable
         Image image = atlas.Image;
         var loaded = new Font
         {
-            BaseSize = size,
+            BaseSize = atlas.Size,
             GlyphCount = GlyphSet.Codepoints.Length,
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)atlas.Glyphs,
@@ -462,12 +462,14 @@ public sealed class TextRenderer : IDisposable
         return true;
     }
 
-    // The early atlas when it was made at this size; one of another size is given back.
+    // The early atlas when it was made at this size or larger (made for the largest text to come, so that
+    // no screen has to grow it: a regrown atlas briefly holds two atlases and a rasterised image at once);
+    // a smaller one is given back.
     private unsafe PreparedAtlas? TakePrepared(int size)
     {
         PreparedAtlas? atlas = prepared;
         prepared = null;
-        if (atlas is null || atlas.Size == size)
+        if (atlas is null || atlas.Size >= size)
             return atlas;
         Raylib.UnloadImage(atlas.Image);
         Raylib.UnloadFontData((GlyphInfo*)atlas.Glyphs, GlyphSet.Codepoints.Length);

@@ -85,6 +85,25 @@ public sealed class TextRendererTests(WindowFixture window)
         Assert.Equal(160, size);
     }
 
+    // The window prepares the atlas for the largest text to come (the title's logo at the top of its
+    // pulse); the loading screen's smaller logo must not throw it away for a smaller one that the title
+    // then grows again, holding two atlases at once.
+    [SkippableFact]
+    public void AnAtlasPreparedForLargerText_ServesSmallerTextFirst_AndIsNotRegrownUpToItsSize()
+    {
+        Skip.If(FontLocator.Find() is null, "this machine has no TrueType font");
+        (int builds, int size) = window.Run(d =>
+        {
+            using var text = TextRenderer.Load(null, TextRenderer.Prepare(220));
+            text.EnsureSize(184);
+            text.EnsureSize(220);
+            return (text.AtlasBuilds, text.LoadedSize);
+        });
+
+        Assert.Equal(1, builds);
+        Assert.Equal(224, size);
+    }
+
     private static void AddLabel(RectTransform rect, string text, float size)
     {
         Label label = rect.GameObject.AddComponent<Label>();

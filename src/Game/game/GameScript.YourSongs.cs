@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content.Audio;
@@ -20,6 +21,8 @@ public partial class GameScript : IFileDropHandler
     private OwnSong? addedSong;
     private Level? startingLevel;
     private Task? decoding;
+    private Picture[] ownSongPicturesAhead = [];
+    private bool ownSongPicturesKept;
 
     /// <summary>Waits until a song whose card was pressed is decoded (tests and tools; the next frame starts it).</summary>
     internal bool WaitForDecoding(TimeSpan timeout)
@@ -192,6 +195,7 @@ public partial class GameScript : IFileDropHandler
     internal void FollowOwnSongs()
     {
         Shelf.Update();
+        KeepOwnSongPicturesAhead();
         bool show = Panel.Follow(Shelf);
         if (show != AddingSong.ActiveSelf)
         {
@@ -293,11 +297,44 @@ public partial class GameScript : IFileDropHandler
         made.Start();
         if (work is not null)
         {
-            // Where songs can come, their page and panel are painted ahead, off the frame thread.
-            Page.PaintAhead();
-            AddingSong.FindChild("AddingSongPanel")?.GetComponent<Image>()?.Picture?.PaintAsync();
+            // Where songs can come, their page and panel are painted ahead, off the frame thread, and brought to the window.
+            var shown = new List<Picture?>();
+            Page.PaintAhead(shown);
+            PanelPictures(AddingSong, shown);
+            ownSongPicturesAhead = [.. shown.OfType<Picture>().Distinct()];
         }
         return made;
+    }
+
+    // Every picture the adding panel shows, its button lit by the keys' focus too.
+    private static void PanelPictures(GameObject o, List<Picture?> shown)
+    {
+        shown.Add(o.GetComponent<Image>()?.Picture);
+        if (o.GetComponent<ButtonLook>() is { } look)
+        {
+            shown.Add(look.Hover);
+            look.Pressed?.PaintAsync();
+        }
+        foreach (Transform child in o.Transform.Children)
+            PanelPictures(child.GameObject, shown);
+    }
+
+    // The panel may pop up over any screen and the page follows it: their pictures are kept at the window while
+    // the menus show, so neither's first frame uploads them; not while a song plays, whose memory they would add to.
+    private void KeepOwnSongPicturesAhead()
+    {
+        bool keep = ownSongPicturesAhead.Length > 0 && !GameView.ActiveSelf;
+        if (keep == ownSongPicturesKept)
+            return;
+        ownSongPicturesKept = keep;
+        PicturesAhead ahead = PicturesAhead.Of(Host);
+        foreach (Picture picture in ownSongPicturesAhead)
+        {
+            if (keep)
+                ahead.Add(picture);
+            else
+                ahead.Remove(picture);
+        }
     }
 
     public override void OnDestroy()

@@ -123,18 +123,20 @@ public sealed class YourSongsPage : Component
     }
 
     /// <summary>
-    /// Paints the cards' pictures on the thread pool, so the page's first showing (often right after a song
-    /// was added) costs its frame no painting.
+    /// Paints the cards' other pictures on the thread pool and adds to <paramref name="shown"/> those a new card
+    /// shows at once (its pills at rest, the card lit by the keys' focus, its icons), for the caller to bring to
+    /// the window ahead, so the page's first showing (often right after a song was added) paints and uploads
+    /// nothing in its frame.
     /// </summary>
-    public void PaintAhead()
+    public void PaintAhead(List<Picture?> shown)
     {
         foreach (ButtonPictures look in (ButtonPictures[])[Card, Chosen, NotChosen, Remove])
         {
-            foreach (Picture? p in (Picture?[])[look.Normal, look.Hover, look.Pressed])
-                p?.PaintAsync();
+            shown.Add(look.Normal);
+            look.Hover.PaintAsync();
+            look.Pressed.PaintAsync();
         }
-        PlayIcon?.PaintAsync();
-        MedalFrame?.PaintAsync();
+        shown.AddRange([Card.Hover, Card.FocusRing, PlayIcon, MedalFrame]);
     }
 
     /// <summary>Scrolls so card <paramref name="index"/> shows and puts the keys' focus on it.</summary>
