@@ -62,7 +62,7 @@ public static class BenchPlayCommand
             Window = new WindowOptions(1920, 1080, false),
             UseSoundCard = false,
             Log = log,
-            LargestTextHint = LoadingScene.LogoFontSize,
+            LargestTextHint = LoadingScene.LargestTextSize,
             DisplayFound = () => opening = GameServices.BeginOpening(folder, log),
         });
         if (desktop is null)
