@@ -35,6 +35,7 @@ public sealed class PictureTextures : IDisposable
     private readonly List<Picture> stale = [];
     private int framesSinceSweep;
     private long frame;
+    private bool uploadedThisFrame;
 
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
@@ -75,6 +76,27 @@ public sealed class PictureTextures : IDisposable
     {
         pending.Clear();
         frame++;
+        uploadedThisFrame = false;
+    }
+
+    /// <summary>
+    /// Called after a frame's drawing with the pictures listed ahead (see <see cref="PicturesAhead"/>): those
+    /// uploaded already count as drawn, so they are not forgotten while listed; in a frame that uploaded nothing
+    /// else, the first one painted but not uploaded yet is uploaded now, as its first drawing would, and one
+    /// forgotten meanwhile is painted again off the frame thread.
+    /// </summary>
+    public void BringAhead(IReadOnlyList<Picture> pictures)
+    {
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            Picture picture = pictures[i];
+            if (picture.BackendData is Upload upload && upload.Generation == generation)
+                upload.LastDrawn = frame;
+            else if (!picture.IsPainted)
+                _ = picture.PaintAsync();
+            else if (!uploadedThisFrame && !picture.PixelsReleased)
+                _ = Get(picture);
+        }
     }
 
     /// <summary>
@@ -105,7 +127,10 @@ public sealed class PictureTextures : IDisposable
         if (picture.BackendData is Upload upload && upload.Generation == generation)
         {
             if (upload.Version != picture.Version || upload.Filter != picture.Filter || upload.Wrap != picture.Wrap || upload.Mipmaps != wantMipmaps)
+            {
                 Refresh(upload, picture, wantMipmaps);
+                uploadedThisFrame = true;
+            }
             SampleNearest(upload, nearest && !wantMipmaps);
             upload.LastDrawn = frame;
             return upload.Texture;
@@ -119,6 +144,7 @@ public sealed class PictureTextures : IDisposable
             LastDrawn = frame,
         };
         asked.Remove(picture);
+        uploadedThisFrame = true;
         Apply(fresh, picture);
         SampleNearest(fresh, nearest && !wantMipmaps);
         picture.BackendData = fresh;

@@ -75,6 +75,8 @@ public sealed class SceneRenderer : IDisposable
         Pictures.BeginFrame();
         DrawWorld(scene, width, height);
         DrawInterface(scene);
+        if (scene.Host.Services.Find<PicturesAhead>() is { } ahead)
+            Pictures.BringAhead(ahead.Pictures);
         Pictures.EndFrame();
     }
 

@@ -124,7 +124,8 @@ public sealed class UiEventSystem : IInputHandler
             // A scroll moves what lies under the pointer.
             pointerChanged = true;
         }
-        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove)
+        // The mouse in use hides the keys' focus, the wheel too: a list it scrolls must not be pulled back to the focus.
+        if (e.Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.Wheel)
             Focus.Shown = false;
         switch (e.Kind)
         {

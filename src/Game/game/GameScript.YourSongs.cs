@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content.Audio;
@@ -20,6 +21,8 @@ public partial class GameScript : IFileDropHandler
     private OwnSong? addedSong;
     private Level? startingLevel;
     private Task? decoding;
+    private Picture[] ownSongPicturesAhead = [];
+    private bool ownSongPicturesKept;
 
     /// <summary>Waits until a song whose card was pressed is decoded (tests and tools; the next frame starts it).</summary>
     internal bool WaitForDecoding(TimeSpan timeout)
@@ -82,7 +85,16 @@ public partial class GameScript : IFileDropHandler
     /// <summary>A song's card: plays song <paramref name="card"/> at the difficulty chosen on it.</summary>
     public void YourSongCard(int card)
     {
-        if (card < 0 || card >= Shelf.Songs.Count || Shelf.Songs[card].LevelAt(DifficultyOf(Shelf.Songs[card])) is not { } level)
+        if (card < 0 || card >= Shelf.Songs.Count)
+            return;
+        if (Shelf.Songs[card] is { State: OwnSongState.Unusable } unusable)
+        {
+            // A card that cannot be played says why when pressed, and what to do about it.
+            ShowCannotPlay(unusable.Title, unusable.Problem);
+            PlaySound(SoundEffect.Click);
+            return;
+        }
+        if (Shelf.Songs[card].LevelAt(DifficultyOf(Shelf.Songs[card])) is not { } level)
             return;
         if (StartWhenDecoded(level))
         {
@@ -123,7 +135,7 @@ public partial class GameScript : IFileDropHandler
         if (Shelf.CannotAddReason is { } reason)
         {
             if (card >= 0 && card < Shelf.Songs.Count)
-                Shelf.ShowProblem(Shelf.Songs[card].Title, YourSongsTexts.CannotRemove + reason);
+                Shelf.ShowProblem(Shelf.Songs[card].Title, YourSongsTexts.CannotRemove + reason, YourSongsTexts.CannotRemoveHeading);
             Panel.Hidden = false;
             return;
         }
@@ -170,7 +182,7 @@ public partial class GameScript : IFileDropHandler
         if (Shelf.CannotAddReason is { } reason)
         {
             GameLog.Warn(YourSongsTexts.CannotAdd + reason);
-            Shelf.ShowProblem(paths.Count == 1 ? Path.GetFileName(paths[0]) : "", YourSongsTexts.CannotAdd + reason);
+            Shelf.ShowProblem(paths.Count == 1 ? Path.GetFileName(paths[0]) : "", YourSongsTexts.CannotAdd + reason, YourSongsTexts.CannotAddHeading);
         }
         else
         {
@@ -183,6 +195,7 @@ public partial class GameScript : IFileDropHandler
     internal void FollowOwnSongs()
     {
         Shelf.Update();
+        KeepOwnSongPicturesAhead();
         bool show = Panel.Follow(Shelf);
         if (show != AddingSong.ActiveSelf)
         {
@@ -196,9 +209,12 @@ public partial class GameScript : IFileDropHandler
             decoding = null;
             if (decoded.Exception?.InnerException is SongFileException e)
             {
-                // The copy went missing or was damaged since it was charted: said on the panel, nothing starts.
+                // The copy went missing or was damaged since it was charted: said on the panel, nothing starts,
+                // and its card says so from now on.
                 GameLog.Warn($"'{starting.Title}' cannot be played: {e.Message}");
-                Shelf.ShowProblem(starting.Title, SongsFolderWork.PlainLine(e));
+                if (OwnSongOf(starting) is { } gone)
+                    Shelf.MarkUnusable(gone.Song, SongsFolderWork.PlainLine(e));
+                ShowCannotPlay(starting.Title, SongsFolderWork.PlainLine(e));
             }
             else if (OwnSongOf(starting) is not null && (YourSongsMenu.ActiveSelf || WinMenu.ActiveSelf || LoseMenu.ActiveSelf))
             {
@@ -218,6 +234,14 @@ public partial class GameScript : IFileDropHandler
             if (card >= 0)
                 ShowYourSongs(card);
         }
+    }
+
+    // Why a song cannot be played, on the panel; where songs can be removed, with what to do about it.
+    private void ShowCannotPlay(string title, string why)
+    {
+        string line = Shelf.CannotAddReason is null ? why + "\n" + YourSongsTexts.RemoveAdvice : why;
+        Shelf.ShowProblem(title, line, YourSongsTexts.CannotPlayHeading);
+        Panel.Hidden = false;
     }
 
     /// <summary>The difficulty chosen for <paramref name="song"/> (Normal until one is chosen).</summary>
@@ -273,11 +297,44 @@ public partial class GameScript : IFileDropHandler
         made.Start();
         if (work is not null)
         {
-            // Where songs can come, their page and panel are painted ahead, off the frame thread.
-            Page.PaintAhead();
-            AddingSong.FindChild("AddingSongPanel")?.GetComponent<Image>()?.Picture?.PaintAsync();
+            // Where songs can come, their page and panel are painted ahead, off the frame thread, and brought to the window.
+            var shown = new List<Picture?>();
+            Page.PaintAhead(shown);
+            PanelPictures(AddingSong, shown);
+            ownSongPicturesAhead = [.. shown.OfType<Picture>().Distinct()];
         }
         return made;
+    }
+
+    // Every picture the adding panel shows, its button lit by the keys' focus too.
+    private static void PanelPictures(GameObject o, List<Picture?> shown)
+    {
+        shown.Add(o.GetComponent<Image>()?.Picture);
+        if (o.GetComponent<ButtonLook>() is { } look)
+        {
+            shown.Add(look.Hover);
+            look.Pressed?.PaintAsync();
+        }
+        foreach (Transform child in o.Transform.Children)
+            PanelPictures(child.GameObject, shown);
+    }
+
+    // The panel may pop up over any screen and the page follows it: their pictures are kept at the window while
+    // the menus show, so neither's first frame uploads them; not while a song plays, whose memory they would add to.
+    private void KeepOwnSongPicturesAhead()
+    {
+        bool keep = ownSongPicturesAhead.Length > 0 && !GameView.ActiveSelf;
+        if (keep == ownSongPicturesKept)
+            return;
+        ownSongPicturesKept = keep;
+        PicturesAhead ahead = PicturesAhead.Of(Host);
+        foreach (Picture picture in ownSongPicturesAhead)
+        {
+            if (keep)
+                ahead.Add(picture);
+            else
+                ahead.Remove(picture);
+        }
     }
 
     public override void OnDestroy()

@@ -46,6 +46,12 @@ public sealed partial class GameScene
         ScrollView view = viewport.GameObject.AddComponent<ScrollView>();
         view.Content = content;
         view.WheelStep = YourSongsPage.CardPitch / 2f;
+        // Beside the list, a bar whose thumb shows how much of it is in view and where: there are more cards
+        // below (or above) than the view holds. Only shown when that is so.
+        Image bar = Picture(page, "SongListBar", null, Centre, new Vector2((YourSongsPage.ListSize.X / 2f) + 40, -36), new Vector2(YourSongsPage.BarWidth, YourSongsPage.ListSize.Y - 16), Look.Lilac.WithAlpha(0.45f));
+        Image thumb = Picture(bar.GameObject, "SongListThumb", null, Top, Vector2.Zero, new Vector2(YourSongsPage.BarWidth, YourSongsPage.ListSize.Y - 16), Look.Cyan);
+        thumb.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        bar.GameObject.SetActive(false);
 
         Label empty = ShadowedText(page, "EmptyText", "EmptyTextShadow", YourSongsTexts.EmptyLine, 48, Centre, new Vector2(0, 64), new Vector2(1600, 80), Look.Yellow).Text;
         Label folder = ShadowedText(page, "FolderText", "FolderTextShadow", "", 28, Centre, new Vector2(0, -32), new Vector2(1600, 88), Look.Lilac).Text;
@@ -74,6 +80,8 @@ public sealed partial class GameScene
             MakeCard = (content, index) => SongCard(content, index, game, p, card, notChosen, remove),
             View = view,
             Content = content,
+            Bar = bar.RectTransform,
+            Thumb = thumb.RectTransform,
             EmptyText = empty,
             FolderText = folder,
             Status = status,

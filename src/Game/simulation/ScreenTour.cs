@@ -15,7 +15,7 @@ public sealed class ScreenTour
 {
     /// <summary>The screens that can be shown, in the order a player meets them.</summary>
     public static readonly IReadOnlyList<string> Screens =
-        ["loading", "title", "tutorial", "level-menu", "play", "win", "lose", "help", "milestone", "menu", "settings", "dif", "credits", "your-songs", "adding-song", "pause-count"];
+        ["loading", "title", "tutorial", "level-menu", "play", "win", "lose", "help", "milestone", "menu", "settings", "dif", "credits", "your-songs", "adding-song", "song-refused", "pause-count"];
 
     private const double Frame = 1.0 / 60.0;
     private const double Settle = 0.6;
@@ -42,7 +42,8 @@ public sealed class ScreenTour
 
     /// <summary>
     /// Song files the "your-songs" screen adds to the player's songs before it is shown, and of which
-    /// "adding-song" drops the first; they go in as files dropped onto the window would.
+    /// "adding-song" drops the first ("song-refused" drops its file that is no song); they go in as files
+    /// dropped onto the window would.
     /// </summary>
     public IReadOnlyList<string> SongFiles { get; init; } = [];
 
@@ -126,16 +127,18 @@ public sealed class ScreenTour
                 AddSongs(SongFiles);
                 if (Game.Shelf.Songs.Count > 1)
                 {
-                    // The first song won at Normal, so its card shows a medal; Hard chosen on the second.
+                    // The first song that can be played won at Normal, so its card shows a medal; Hard chosen on
+                    // the next (a data folder given may hold songs that cannot be played).
+                    int first = Math.Max(0, Game.Shelf.Songs.ToList().FindIndex(s => s.State == YourSongs.OwnSongState.Ready));
                     Autoplayer? autoplayer = GameScenes.AddAutoplayer(host.ActiveScene);
-                    Game.YourSongCard(0);
+                    Game.YourSongCard(first);
                     Game.WaitForDecoding(TimeSpan.FromMinutes(2));
                     RunUntil(() => Game.WinMenu.ActiveSelf, 120);
                     Run(Settle);
                     if (autoplayer is not null)
                         autoplayer.GameObject.Destroy();
                     Game.BackButton();
-                    Game.YourSongDifficulty((1 * 3) + 2);
+                    Game.YourSongDifficulty((((first + 1) % Game.Shelf.Songs.Count) * 3) + 2);
                 }
                 else
                 {
@@ -149,6 +152,13 @@ public sealed class ScreenTour
                 host.Input.Enqueue(InputEvent.Dropped([.. SongFiles.Take(1)]));
                 step(Frame);
                 Game.Shelf.WaitHeld(TimeSpan.FromMinutes(2));
+                Run(Settle);
+                return;
+            case "song-refused":
+                // A file that is no song, dropped onto the level menu: the panel's line and its OK.
+                host.Input.Enqueue(InputEvent.Dropped([.. SongFiles.Take(1)]));
+                step(Frame);
+                Game.Shelf.WaitIdle(TimeSpan.FromMinutes(2));
                 Run(Settle);
                 return;
             case "menu":

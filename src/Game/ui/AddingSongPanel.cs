@@ -33,8 +33,8 @@ public sealed class AddingSongPanel : Component
         if (shelf.Problem is { } problem)
         {
             ShowsProblem = true;
-            Set(Heading, YourSongsTexts.AddingHeading);
-            Set(SongName, problem.Name);
+            Set(Heading, problem.Heading);
+            Set(SongName, YourSongsPage.Shorten(problem.Name, 44));
             Count.Text = "";
             Message.Text = problem.Message;
             Set(ButtonCaption, YourSongsTexts.Ok);

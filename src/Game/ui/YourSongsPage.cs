@@ -31,6 +31,12 @@ public sealed class YourSongsPage : Component
     /// <summary>The window the cards scroll in.</summary>
     public static readonly Vector2 ListSize = new(1600, 720);
 
+    /// <summary>Width of the bar beside a list longer than its window.</summary>
+    public const float BarWidth = 12f;
+
+    // The thumb never shrinks below this, so it stays easy to see with many songs.
+    private const float ThumbLeast = 48f;
+
     private readonly List<YourSongCard> cards = [];
     private int shownVersion = -1;
     private int removing = -1;
@@ -49,6 +55,10 @@ public sealed class YourSongsPage : Component
 
     public ScrollView View = null!;
     public RectTransform Content = null!;
+
+    /// <summary>The bar beside the list and its thumb (shown only when there are more cards than fit).</summary>
+    public RectTransform Bar = null!;
+    public RectTransform Thumb = null!;
     public Label EmptyText = null!;
     public Label FolderText = null!;
     public Label Status = null!;
@@ -79,6 +89,7 @@ public sealed class YourSongsPage : Component
         else
             RefreshStates();
         KeepFocusInView();
+        FollowScroll();
     }
 
     /// <summary>Lays the cards out afresh from the shelf and the save.</summary>
@@ -112,18 +123,20 @@ public sealed class YourSongsPage : Component
     }
 
     /// <summary>
-    /// Paints the cards' pictures on the thread pool, so the page's first showing (often right after a song
-    /// was added) costs its frame no painting.
+    /// Paints the cards' other pictures on the thread pool and adds to <paramref name="shown"/> those a new card
+    /// shows at once (its pills at rest, the card lit by the keys' focus, its icons), for the caller to bring to
+    /// the window ahead, so the page's first showing (often right after a song was added) paints and uploads
+    /// nothing in its frame.
     /// </summary>
-    public void PaintAhead()
+    public void PaintAhead(List<Picture?> shown)
     {
         foreach (ButtonPictures look in (ButtonPictures[])[Card, Chosen, NotChosen, Remove])
         {
-            foreach (Picture? p in (Picture?[])[look.Normal, look.Hover, look.Pressed])
-                p?.PaintAsync();
+            shown.Add(look.Normal);
+            look.Hover.PaintAsync();
+            look.Pressed.PaintAsync();
         }
-        PlayIcon?.PaintAsync();
-        MedalFrame?.PaintAsync();
+        shown.AddRange([Card.Hover, Card.FocusRing, PlayIcon, MedalFrame]);
     }
 
     /// <summary>Scrolls so card <paramref name="index"/> shows and puts the keys' focus on it.</summary>
@@ -221,7 +234,24 @@ public sealed class YourSongsPage : Component
         if (card.Detail.Text != line)
             card.Detail.Text = line;
         card.Detail.Color = song.State == OwnSongState.Ready ? Palette.Lilac : song.State == OwnSongState.Unusable ? Palette.Pink : Palette.Yellow;
-        card.Play.Interactable = song.State == OwnSongState.Ready;
+        // A card that cannot be played still answers a press, with why.
+        card.Play.Interactable = song.State is OwnSongState.Ready or OwnSongState.Unusable;
+    }
+
+    // The bar's thumb: as long as the share of the list in view, as far down as the view is.
+    private void FollowScroll()
+    {
+        float whole = Content.SizeDelta.Y, view = ListSize.Y;
+        bool longer = whole > view + 0.5f;
+        if (Bar.GameObject.ActiveSelf != longer)
+            Bar.GameObject.SetActive(longer);
+        if (!longer)
+            return;
+        float track = Bar.SizeDelta.Y;
+        float length = MathF.Max(ThumbLeast, track * view / whole);
+        float down = Math.Clamp(Content.AnchoredPosition.Y / (whole - view), 0f, 1f);
+        Thumb.SizeDelta = new Vector2(Thumb.SizeDelta.X, length);
+        Thumb.AnchoredPosition = new Vector2(0, -down * (track - length));
     }
 
     // Keeps the card with the keys' focus in view, with a card of room on either side where there is one.

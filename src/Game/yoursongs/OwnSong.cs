@@ -33,6 +33,9 @@ public sealed class OwnSong
 
     public OwnSongState State { get; internal set; }
 
+    /// <summary>Why the song cannot be played, in a plain line, while <see cref="State"/> is <see cref="OwnSongState.Unusable"/>.</summary>
+    public string Problem { get; internal set; } = "";
+
     /// <summary>The analysis' progress, 0 to 1, while <see cref="State"/> is <see cref="OwnSongState.Preparing"/>.</summary>
     public float Progress { get; internal set; }
 

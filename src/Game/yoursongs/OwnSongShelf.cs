@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using KlonxFlurr.Game.Content.Texts;
 using KlonxFlurr.Game.Levels;
 using KlonxFlurr.Game.OwnSongs;
 
@@ -21,7 +22,7 @@ public sealed class OwnSongShelf : IDisposable
     private readonly object gate = new();
     private readonly Queue<Job> waiting = new();
     private readonly ConcurrentQueue<Action> finished = new();
-    private readonly Queue<(string Name, string Message)> problems = new();
+    private readonly Queue<(string Name, string Message, string Heading)> problems = new();
     private readonly CancellationTokenSource stopping = new();
     private readonly ManualResetEventSlim held = new(true);
     private readonly ManualResetEventSlim holding = new(false);
@@ -57,8 +58,8 @@ public sealed class OwnSongShelf : IDisposable
     /// <summary>The file being added now (the panel's), or null: its name, its place in the files dropped together, and their count.</summary>
     public (string Name, int Number, int Total, float Progress)? Adding { get; private set; }
 
-    /// <summary>The first file that could not be added, waiting for the player's OK, or null.</summary>
-    public (string Name, string Message)? Problem => problems.Count > 0 ? problems.Peek() : null;
+    /// <summary>The first file that could not be added (or song that could not be played), waiting for the player's OK, or null: its name, why, and the panel's heading.</summary>
+    public (string Name, string Message, string Heading)? Problem => problems.Count > 0 ? problems.Peek() : null;
 
     /// <summary>Whether a piece of work is queued or running.</summary>
     public bool Busy
@@ -116,8 +117,17 @@ public sealed class OwnSongShelf : IDisposable
             Queue(new Job(JobKind.Remove, song.FileName, null));
     }
 
-    /// <summary>Shows a problem on the panel as a file's would be (this copy cannot add songs).</summary>
-    public void ShowProblem(string name, string message) => problems.Enqueue((name, message));
+    /// <summary>Shows a problem on the panel as a file's would be (this copy cannot add songs, a song cannot be played), under <paramref name="heading"/>.</summary>
+    public void ShowProblem(string name, string message, string heading) => problems.Enqueue((name, message, heading));
+
+    /// <summary>Marks <paramref name="song"/> as one that cannot be played (its copy went or was damaged), saying why.</summary>
+    public void MarkUnusable(OwnSong song, string problem)
+    {
+        ArgumentNullException.ThrowIfNull(song);
+        song.State = OwnSongState.Unusable;
+        song.Problem = problem;
+        Version++;
+    }
 
     /// <summary>The player read the first problem: the next shows, if any.</summary>
     public void DismissProblem()
@@ -307,6 +317,8 @@ public sealed class OwnSongShelf : IDisposable
                 song.State = CannotAddReason is null ? OwnSongState.Waiting : OwnSongState.Unusable;
                 if (CannotAddReason is null)
                     Queue(new Job(JobKind.Prepare, s.FileName, s));
+                else
+                    song.Problem = YourSongsTexts.CannotPrepare + CannotAddReason;
             }
         }
         Version++;
@@ -348,11 +360,10 @@ public sealed class OwnSongShelf : IDisposable
         {
             case JobKind.Import:
                 importsDone++;
-                problems.Enqueue((Path.GetFileName(job.Path), message));
+                problems.Enqueue((Path.GetFileName(job.Path), message, YourSongsTexts.NotAddedHeading));
                 break;
             case JobKind.Prepare when job.Song is { } s && Find(s.FileName) is { } song:
-                song.State = OwnSongState.Unusable;
-                Version++;
+                MarkUnusable(song, message);
                 break;
         }
     }

@@ -83,11 +83,12 @@ public static class BenchSongsCommand
             for (int i = 0; i < 300; i++)
                 menu.Add(PacedFrame());
             desktop.Host.Input.Enqueue(InputEvent.Dropped([drop]));
+            // Every frame from the one that takes the drop in to the one that opens the page on the new card.
             var importing = new List<double>();
             var clock = Stopwatch.StartNew();
-            PacedFrame();
-            while ((game.Shelf.Busy || game.Shelf.Adding is not null) && clock.Elapsed.TotalSeconds < 120)
+            do
                 importing.Add(PacedFrame());
+            while ((game.Shelf.Busy || game.Shelf.Adding is not null) && clock.Elapsed.TotalSeconds < 120);
             Print("import_seconds", clock.Elapsed.TotalSeconds);
             Print("import_frames", importing.Count);
             Print("menu_frame_ms_p50", Quantile(menu, 0.5));

@@ -145,7 +145,9 @@ public static class ScreenshotCommand
                 var tour = new ScreenTour(desktop.Host, Step)
                 {
                     Background = background is null && pattern is null ? null : (background ?? 0, pattern ?? 1),
-                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Path.Combine(folder, "rendered")) : [],
+                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Path.Combine(folder, "rendered"))
+                        : screen == "song-refused" ? [NotASong(Path.Combine(folder, "rendered"))]
+                        : [],
                 };
                 tour.DriveTo(screen, level, at);
                 tour.PressKeys(parsed.GetValue(Keys) ?? []);
@@ -162,6 +164,15 @@ public static class ScreenshotCommand
             if (given is null)
                 TryDelete(folder);
         }
+    }
+
+    // A file with a song's name that holds no song, as a player might drop by mistake.
+    private static string NotASong(string into)
+    {
+        Directory.CreateDirectory(into);
+        string path = Path.Combine(into, "Shopping list.mp3");
+        File.WriteAllText(path, "milk, eggs, bread\n");
+        return path;
     }
 
     // A few of the game's own songs as files a player might drop: the first 48 s of each, under its title.

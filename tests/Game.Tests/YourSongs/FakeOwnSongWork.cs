@@ -6,7 +6,7 @@ using KlonxFlurr.Game.YourSongs;
 namespace KlonxFlurr.Game.Tests.YourSongs;
 
 /// <summary>
-/// A songs folder without audio, for the page's own behaviour: a file named *.bad cannot be used, any other
+/// A songs folder without audio, for the page's own behaviour: a file named *.bad cannot be used (dropped or found in the folder), any other
 /// becomes a short silent song of five notes. What it was asked to do is kept.
 /// </summary>
 internal sealed class FakeOwnSongWork : IOwnSongWork
@@ -37,6 +37,8 @@ internal sealed class FakeOwnSongWork : IOwnSongWork
     public PreparedSong Prepare(PreparedSong song, IProgress<float> progress, CancellationToken cancellation)
     {
         progress.Report(0.5f);
+        if (song.FileName.EndsWith(".bad", StringComparison.Ordinal))
+            throw new OwnSongException("This file is damaged: its audio cannot be decoded");
         return Song(song.FileName);
     }
 

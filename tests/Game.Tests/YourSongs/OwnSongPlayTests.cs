@@ -206,7 +206,8 @@ public sealed class OwnSongPlayTests : IDisposable
         Assert.False(g.GameView.ActiveSelf);
         Assert.True(g.YourSongsMenu.ActiveSelf);
         Assert.True(g.AddingSong.ActiveSelf);
-        Assert.Equal("This file is missing", g.AddingSong.GetComponent<AddingSongPanel>()!.Message.Text);
+        Assert.Equal("This file is missing\nRemove it with the × on its card", g.AddingSong.GetComponent<AddingSongPanel>()!.Message.Text);
+        Assert.Equal(OwnSongState.Unusable, g.Shelf.Songs[0].State);
     }
 
     [Fact]

@@ -131,6 +131,7 @@ public sealed class YourSongsPageTests
         Settle(run);
         Assert.True(g.AddingSong.ActiveSelf);
         Assert.Equal("This file is not a song the game can read: WAV, OGG or MP3", g.AddingSong.GetComponent<AddingSongPanel>()!.Message.Text);
+        Assert.Equal("CANNOT ADD THIS FILE", g.AddingSong.GetComponent<AddingSongPanel>()!.Heading.Text);
         Assert.Equal("AddingSongButton", Focused(run));
         Press(run, Key.Enter);
         Assert.False(g.AddingSong.ActiveSelf);
@@ -138,6 +139,40 @@ public sealed class YourSongsPageTests
         Assert.Empty(g.Shelf.Songs);
         Assert.Equal(15, g.Levels.All.Count);
         Assert.True(Page(run).EmptyText.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void CardThatCannotBePlayed_SaysWhyWhenPressed_AndStartsNothing()
+    {
+        var work = new FakeOwnSongWork();
+        work.InFolder.Add(FakeOwnSongWork.Song("Broken.bad", charted: false));
+        work.InFolder.Add(FakeOwnSongWork.Song("Fine.ogg"));
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        // The scan, then the charting it queued.
+        Settle(run);
+        Settle(run);
+        g.StartButton();
+        g.YourSongsButton();
+        run.Step();
+        Assert.Contains("Cannot be played", GameRun.TextOf(Page(run).CardObject(0).FindChild("Detail")!), StringComparison.Ordinal);
+        Assert.Equal("SongCard0", Focused(run));
+
+        // Keys reach the card and press it: the panel says why and what to do; nothing starts.
+        Press(run, Key.Enter);
+        run.Step();
+        AddingSongPanel panel = g.AddingSong.GetComponent<AddingSongPanel>()!;
+        Assert.True(g.AddingSong.ActiveSelf);
+        Assert.Equal("CANNOT PLAY THIS SONG", panel.Heading.Text);
+        Assert.Equal("Broken", panel.SongName.Text);
+        Assert.Equal("This file is damaged: its audio cannot be decoded\nRemove it with the × on its card", panel.Message.Text);
+        Assert.False(g.GameView.ActiveSelf);
+        Assert.Null(g.PlayingLevel);
+
+        Press(run, Key.Enter);
+        Assert.False(g.AddingSong.ActiveSelf);
+        Assert.True(g.YourSongsMenu.ActiveSelf);
+        Assert.Equal(2, Page(run).CardCount);
     }
 
     [Fact]
@@ -224,6 +259,39 @@ public sealed class YourSongsPageTests
         run.Step();
         Assert.False(g.MidScreen.ActiveSelf);
         Assert.Equal(0, run.Store.GetInt(SaveKeys.Cutscene, 0));
+    }
+
+    [Fact]
+    public void MoreCardsThanFit_ShowABarBesideTheList_WhoseThumbFollowsTheWheel()
+    {
+        var work = new FakeOwnSongWork();
+        work.InFolder.Add(FakeOwnSongWork.Song("Only One.ogg"));
+        using var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), ownSongs: work);
+        GameScript g = run.Game;
+        Settle(run);
+        g.StartButton();
+        g.YourSongsButton();
+        run.Step();
+        YourSongsPage page = Page(run);
+        Assert.False(page.Bar.GameObject.ActiveSelf);
+
+        run.Headless.DropFiles([.. Enumerable.Range(0, 9).Select(k => $"/music/Song {k}.ogg")]);
+        run.Step();
+        Settle(run);
+        run.Step();
+        // Ten cards, five in view: a thumb half the bar's length, at its top.
+        Assert.True(page.Bar.GameObject.ActiveSelf);
+        Assert.Equal(0.5f, page.Thumb.SizeDelta.Y / page.Bar.SizeDelta.Y, 0.01f);
+        Assert.Equal(0f, page.Thumb.AnchoredPosition.Y);
+
+        // The wheel, the pointer resting over the list's cards, scrolls it to its end; the thumb goes to the bar's bottom.
+        for (int k = 0; k < 12; k++)
+        {
+            run.Headless.WheelOn("SongList", -1);
+            run.Step();
+        }
+        Assert.Equal(page.Content.SizeDelta.Y - YourSongsPage.ListSize.Y, page.Content.AnchoredPosition.Y, 0.5f);
+        Assert.Equal(-(page.Bar.SizeDelta.Y - page.Thumb.SizeDelta.Y), page.Thumb.AnchoredPosition.Y, 0.5f);
     }
 
     [Fact]

@@ -22,6 +22,15 @@ public static class YourSongsTexts
     public const string Unusable = "Cannot be played";
 
     public const string AddingHeading = "ADDING A SONG";
+
+    /// <summary>The panel's headings when it says why something could not be done.</summary>
+    public const string NotAddedHeading = "CANNOT ADD THIS FILE";
+    public const string CannotAddHeading = "CANNOT ADD SONGS";
+    public const string CannotRemoveHeading = "CANNOT REMOVE THIS SONG";
+    public const string CannotPlayHeading = "CANNOT PLAY THIS SONG";
+
+    /// <summary>What to do about a song that cannot be played, after why.</summary>
+    public const string RemoveAdvice = "Remove it with the × on its card";
     public const string PreparingHeading = "PREPARING A SONG";
     public const string NotASong = "This file is not a song the game can read: WAV, OGG or MP3";
     public const string Ok = "OK";
@@ -37,6 +46,9 @@ public static class YourSongsTexts
     public const string CannotAddInUse = "another copy of the game has the save open";
     public const string CannotAddReadOnly = "the save folder is read-only";
     public const string CannotAddDuringSong = "Songs can be added when this song is over";
+
+    /// <summary>Why a song found without charts stays unplayable in a copy that cannot add songs, before the reason.</summary>
+    public const string CannotPrepare = "This copy of the game cannot prepare songs: ";
 
     /// <summary>The panel's line when this copy of the game cannot remove songs either, before the reason.</summary>
     public const string CannotRemove = "This copy of the game cannot remove songs: ";
