@@ -285,9 +285,9 @@ public sealed class Desktop : IDisposable
         // them keeps a minimised game from costing what a shown one does.
         if (capture || !Raylib.IsWindowMinimized())
             DrawScene(scene);
-        // A captured frame shows everything: pictures still being painted are waited for, then drawn
-        // (each round may reveal what lay under an element left out).
-        for (int round = 0; capture && round < 8 && Renderer.Pictures.WaitForPending(); round++)
+        // A captured frame shows everything: pictures still being painted and characters met outside the font's
+        // atlas are waited for, then drawn (each round may reveal what lay under an element left out).
+        for (int round = 0; capture && round < 8 && (Renderer.Pictures.WaitForPending() | Text.WaitForPendingOthers(TimeSpan.FromSeconds(30))); round++)
             DrawScene(scene);
         ownSeconds += Stopwatch.GetElapsedTime(ownStart).TotalSeconds;
         ownCpuSeconds += ThreadClock.Seconds() - cpuStart;

@@ -32,9 +32,9 @@ public sealed record DesktopOptions
     public int? AudioBufferFrames { get; init; }
 
     /// <summary>
-    /// The size of the largest text the first screen shows, in canvas units (its reference height being
-    /// 1080): with a window size given, the font atlas for it is made while the window opens. Null makes
-    /// it when the first frame asks.
+    /// The size of the largest text to be shown, in canvas units (its reference height being 1080): with a
+    /// window size given, the font atlas for it is made while the window opens, and the first frame's text
+    /// is drawn from it whatever its size. Null makes it when the first frame asks.
     /// </summary>
     public float? LargestTextHint { get; init; }
 

@@ -105,8 +105,9 @@ public sealed class SongLibrary
     public SongEntry Analyse(SongEntry song, SongAudio? audio = null, IProgress<double>? progress = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(song);
-        byte[] bytes = SongDecoder.ReadFile(song.AudioPath);
-        audio ??= decoder.Decode(bytes);
+        // Read in a stream, not held whole: a long song's audio is as much memory as the analysis needs.
+        audio ??= decoder.DecodeFile(song.AudioPath);
+        string hash = HashOfFile(song.AudioPath) ?? throw new SongFileException("cannot be read");
         SongAnalysis analysis = SongAnalyser.Analyse(audio, progress, cancel);
         if (!analysis.Playable)
         {
@@ -116,7 +117,7 @@ public sealed class SongLibrary
         }
         var charts = SongCharts.Of(analysis);
         var info = new FileInfo(song.AudioPath);
-        var stamp = new ChartFile.AudioStamp(Hash(bytes), info.Length, info.LastWriteTimeUtc.Ticks);
+        var stamp = new ChartFile.AudioStamp(hash, info.Length, info.LastWriteTimeUtc.Ticks);
         cancel.ThrowIfCancellationRequested();
         try
         {

@@ -68,7 +68,7 @@ public static class BenchSoundCommand
             AudioBufferFrames = parsed.GetValue(AudioBuffer),
             AudioOutput = parsed.GetValue(RaylibDevice) ? DeviceAudioOutput.TryOpen(out _) : null,
             Log = log,
-            LargestTextHint = LoadingScene.LogoFontSize,
+            LargestTextHint = LoadingScene.LargestTextSize,
         });
         if (desktop is null)
         {

@@ -79,7 +79,7 @@ public static class PlayCommand
             Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
             ScreenshotFolder = Path.Combine(dataFolder, "screenshots"),
             Log = log,
-            LargestTextHint = LoadingScene.LogoFontSize,
+            LargestTextHint = LoadingScene.LargestTextSize,
             AudioBufferFrames = parsed.GetValue(AudioBuffer),
             // Ctrl+C, kill and a closing terminal end the game as the close button does: the loop stops,
             // the save below is flushed, the window closes.

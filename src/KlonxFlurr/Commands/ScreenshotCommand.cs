@@ -208,7 +208,7 @@ public static class ScreenshotCommand
     {
         try
         {
-            return Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, OffScreenSize = size, AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LogoFontSize });
+            return Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, OffScreenSize = size, AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LargestTextSize });
         }
         catch (InvalidOperationException e)
         {
