@@ -117,7 +117,7 @@ public sealed class Desktop : IDisposable
     /// <summary>Time spent in the engine's frames (<see cref="GameHost.Frame"/>) over all frames.</summary>
     public TimeSpan EngineTime => TimeSpan.FromSeconds(engineSeconds);
 
-    /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
+    /// <summary>Folder F12 saves screenshots into (made when first needed, only inside a folder that exists); null disables F12.</summary>
     public string? ScreenshotFolder { get; set; }
 
     /// <summary>
