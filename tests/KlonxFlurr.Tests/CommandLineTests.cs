@@ -180,6 +180,24 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(line, log, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void RenderSong_OntoAFullDisk_SaysSo_AndLeavesTheFileThereAsItWas()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full, a device every write to which finds the disk full");
+        string wav = Path.Combine(folder, "song.wav");
+        File.WriteAllText(wav, "an older render");
+        // The song is written beside its name first (named for this process); here that place has no room.
+        File.CreateSymbolicLink($"{wav}.{Environment.ProcessId}.tmp", "/dev/full");
+
+        (int exitCode, string output, string error) = RunCapturing(["render-song", "0", "--out", wav]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal([$"klonxflurr render-song: cannot write '{ArgumentChecks.Shorten(wav)}' (the disk is full)"], Lines(error));
+        Assert.Equal("an older render", File.ReadAllText(wav));
+        Assert.Equal(["escape", "file", "long-line", "song.wav"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
     private string LosingTaps()
     {
         string taps = Path.Combine(folder, "taps");
