@@ -198,6 +198,47 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(["escape", "file", "long-line", "song.wav"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
 
+    [SkippableFact]
+    public void RenderPictures_OntoAFullDisk_StopsAtTheFirstPictureRefused_AndLeavesNoEmptyFile()
+    {
+        string disk = Path.Combine(folder, "disk");
+        Directory.CreateDirectory(disk);
+        Skip.IfNot(OperatingSystem.IsLinux() && Succeeds("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", disk), "needs to mount a small disk (the superuser on Linux)");
+        try
+        {
+            (int exitCode, _, string error) = RunCapturing(["render-pictures", "--out", disk]);
+
+            Assert.Equal(1, exitCode);
+            Assert.StartsWith("klonxflurr render-pictures: cannot write '", Assert.Single(Lines(error)), StringComparison.Ordinal);
+            // Every file there is a whole picture: the one the disk refused is not left empty or short.
+            string[] files = Directory.GetFiles(disk, "*", SearchOption.AllDirectories);
+            Assert.NotEmpty(files);
+            Assert.All(files, f => Assert.True(f.EndsWith(".png", StringComparison.Ordinal) && WholePng(f), f));
+        }
+        finally
+        {
+            Succeeds("umount", "-l", disk);
+        }
+    }
+
+    private static bool WholePng(string path)
+    {
+        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(path);
+        bool whole = Raylib_cs.Raylib.IsImageValid(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        return whole;
+    }
+
+    private static bool Succeeds(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in arguments)
+            start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+
     private string LosingTaps()
     {
         string taps = Path.Combine(folder, "taps");
