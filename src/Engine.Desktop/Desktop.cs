@@ -117,7 +117,7 @@ public sealed class Desktop : IDisposable
     /// <summary>Time spent in the engine's frames (<see cref="GameHost.Frame"/>) over all frames.</summary>
     public TimeSpan EngineTime => TimeSpan.FromSeconds(engineSeconds);
 
-    /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
+    /// <summary>Folder F12 saves screenshots into (made when first needed, only inside a folder that exists); null disables F12.</summary>
     public string? ScreenshotFolder { get; set; }
 
     /// <summary>
@@ -164,7 +164,7 @@ public sealed class Desktop : IDisposable
         Task<PreparedAtlas?>? atlas = options.LargestTextHint is { } hint && knownHeight is { } height
             ? TextRenderer.Prepare(hint * height / UI.Canvas.ReferenceHeight)
             : null;
-        DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
+        DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity, options.DisplayFound);
         if (window is null)
         {
             signals?.Dispose();

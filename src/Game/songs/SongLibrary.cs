@@ -49,17 +49,21 @@ public sealed class SongLibrary
         if (!AudioExtensions.Contains(extension))
             extension = SongFileProbe.Of(bytes) is { Flac: true } ? ".flac" : "." + SongFileProbe.Of(bytes).Kind.ToString().ToLowerInvariant();
         string title = TitleOf(path);
+        string? temporary = null;
         try
         {
             Directory.CreateDirectory(Folder);
             string target = FreeName(title, extension);
-            string temporary = target + ".tmp";
+            temporary = target + ".tmp";
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, target);
             return new SongEntry(SongTitleTag.Read(bytes) ?? Path.GetFileNameWithoutExtension(target), target, hash, audio.Seconds, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A copy the disk stopped halfway is no song: it goes, so a full disk leaves no litter behind.
+            if (temporary is not null)
+                TryDelete(temporary);
             throw new SongFileException($"cannot be copied into the songs folder ({(e is UnauthorizedAccessException ? "no permission" : "the disk refused it")})");
         }
     }
@@ -164,6 +168,17 @@ public sealed class SongLibrary
             return hashed == stamp.Sha256;
         });
         return new SongEntry(title, audioPath, hashed ?? "", charts?.Seconds ?? 0, charts);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static string? HashOfFile(string path)
