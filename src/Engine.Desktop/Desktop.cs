@@ -164,7 +164,7 @@ public sealed class Desktop : IDisposable
         Task<PreparedAtlas?>? atlas = options.LargestTextHint is { } hint && knownHeight is { } height
             ? TextRenderer.Prepare(hint * height / UI.Canvas.ReferenceHeight)
             : null;
-        DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
+        DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity, options.DisplayFound);
         if (window is null)
         {
             signals?.Dispose();

@@ -39,6 +39,13 @@ public sealed record DesktopOptions
     public float? LargestTextHint { get; init; }
 
     /// <summary>
+    /// Called once a display is found, just before the window opens, which takes a tenth of a second or more
+    /// (the graphics driver loads and starts): what the caller starts here runs beside the opening (the save
+    /// is opened meanwhile). Not called when there is no display.
+    /// </summary>
+    public Action? DisplayFound { get; init; }
+
+    /// <summary>
     /// An output to play through instead of the sound card or the silent one, for example a manual output
     /// that a tool steps with its frames. The desktop starts it and disposes of it.
     /// </summary>
