@@ -161,8 +161,12 @@ public static class ScreenshotCommand
                 tour.PressKeys(parsed.GetValue(Keys) ?? []);
                 audio.AdvanceSeconds(FrameSeconds);
                 ScreenPixels pixels = desktop.FrameAndCapture(FrameSeconds);
-                if (!pixels.SavePng(outPath, out _))
-                    throw new CommandFailedException($"could not write '{ArgumentChecks.Shorten(outPath)}'");
+                if (!pixels.SavePng(outPath, out string failure))
+                {
+                    // The reason is the last thing said, in brackets: "cannot write PATH (the disk is full)".
+                    int why = failure.LastIndexOf(" (", StringComparison.Ordinal);
+                    throw new CommandFailedException($"could not write '{ArgumentChecks.Shorten(outPath)}'{(why >= 0 ? failure[why..] : "")}");
+                }
             }
             Console.WriteLine(outPath);
             return 0;
