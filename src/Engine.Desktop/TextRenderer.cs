@@ -433,6 +433,9 @@ public sealed class TextRenderer : IDisposable
                 return false;
         }
         Image image = atlas.Image;
+        bool coverage = AlphaAtlas.CanShow;
+        if (!coverage)
+            AlphaAtlas.ToWhiteWithAlpha(ref image);
         var loaded = new Font
         {
             BaseSize = atlas.Size,
@@ -448,6 +451,8 @@ public sealed class TextRenderer : IDisposable
             Raylib.UnloadFont(loaded);
             return false;
         }
+        if (coverage)
+            AlphaAtlas.ShowAsCoverage(loaded.Texture);
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
         // Clamped: a glyph of the bottom row must not borrow the top row's pixels in the smaller mipmaps.
         Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
@@ -480,7 +485,7 @@ public sealed class TextRenderer : IDisposable
     // What raylib's LoadFontEx does up to the upload, on the processor alone (any thread): the glyphs,
     // the atlas image cut below its last row, and its mipmaps, made from the image rather than by the
     // driver (under software GL the driver's first mipmap build of a two-channel texture costs over
-    // 100 ms of start-up, the image's own about 20).
+    // 100 ms of start-up, the image's own about 20); then only its coverage kept (see AlphaAtlas).
     private static unsafe PreparedAtlas? Rasterise(byte[] file, int size)
     {
         int count = GlyphSet.Codepoints.Length;
@@ -501,6 +506,7 @@ public sealed class TextRenderer : IDisposable
         if (height < atlas.Height)
             Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
         Raylib.ImageMipmaps(&atlas);
+        AlphaAtlas.ToCoverage(ref atlas);
         return new PreparedAtlas(size, atlas, (nint)glyphInfo, (nint)recs);
     }
 

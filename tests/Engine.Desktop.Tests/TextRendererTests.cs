@@ -104,6 +104,28 @@ public sealed class TextRendererTests(WindowFixture window)
         Assert.Equal(224, size);
     }
 
+    // The atlas holds the glyphs' coverage alone and reads as white with it as alpha: over a red ground, the
+    // gaps between strokes inside each glyph's quad stay red (read as grey, the quads would show dark boxes).
+    [SkippableFact]
+    public void Text_OverAColouredGround_CoversOnlyItsStrokes()
+    {
+        Skip.If(FontLocator.Find() is null, "this machine has no TrueType font");
+        ScreenPixels pixels = window.Frame(d =>
+        {
+            Raylib.DrawRectangle(0, 0, 1280, 720, new Color(255, 0, 0, 255));
+            d.Text.Draw("HOH", System.Numerics.Matrix4x4.Identity, new Rectangle(100, 100, 1000, 400), 300, System.Numerics.Vector2.Zero, Color.White);
+        });
+
+        int white = 0;
+        for (int x = 100; x < 1100; x++)
+        {
+            Color c = pixels[x, 250];
+            Assert.True(c.R > 200, $"at {x}: {Draw.Show(c)}");
+            white += c.G > 200 && c.B > 200 ? 1 : 0;
+        }
+        Assert.InRange(white, 60, 700);
+    }
+
     private static void AddLabel(RectTransform rect, string text, float size)
     {
         Label label = rect.GameObject.AddComponent<Label>();
