@@ -223,6 +223,41 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void Picture_DrawnAtItsOwnSizeAndShrunkInOneFrame_IsCrispAtFullSizeAndSmoothShrunk()
+    {
+        // White and black columns a pixel wide: drawn 1:1 they show as they are; shrunk to a third they
+        // must blend to grey, as their mipmaps give (without them, every third column would show, hard).
+        var stripes = new Picture(96, 96, "stripes");
+        for (int y = 0; y < 96; y++)
+        {
+            for (int x = 0; x < 96; x += 2)
+                stripes.SetPixel(x, y, Color.White);
+            for (int x = 1; x < 96; x += 2)
+                stripes.SetPixel(x, y, Color.Black);
+        }
+        // Shrunk, full size, shrunk again: the same texture switches its sampling and back within the frame.
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            GameObject canvas = scene.Canvas();
+            canvas.Box("shrunk", 100, 100, 32, 32, Color.White).Picture = stripes;
+            canvas.Box("full", 200, 100, 96, 96, Color.White).Picture = stripes;
+            canvas.Box("shrunk again", 400, 100, 32, 32, Color.White).Picture = stripes;
+        }, frames: 2);
+
+        for (int x = 210; x < 286; x++)
+        {
+            int expected = (x - 200) % 2 == 0 ? 255 : 0;
+            Assert.InRange(pixels[x, 148].G, expected - 12, expected + 12);
+        }
+        foreach (int left in new[] { 100, 400 })
+        {
+            for (int x = left + 4; x < left + 28; x++)
+                Assert.InRange(pixels[x, 116].G, 100, 156);
+        }
+        GC.KeepAlive(stripes);
+    }
+
+    [SkippableFact]
     public void Image_SwitchedToAPictureStillBeingPainted_KeepsShowingItsLastOne_ThenTheNew()
     {
         // A button's picture at rest is green; its hover picture, painted when first needed, is red and

@@ -1,3 +1,4 @@
+using System.Numerics;
 using KlonxFlurr.Engine.Rendering;
 using Raylib_cs;
 
@@ -23,6 +24,11 @@ public sealed class PictureTextures : IDisposable
     public const int KeepIdle = 6;
 
     private const int SweepEveryFrames = 300;
+
+    // Sampled within the nearest level, a picture uses its full-size level until it is shrunk by half a level
+    // (to about 0.71 of its size); down to 0.75 it looks the same without its mipmaps, with a margin for a
+    // driver's rounder estimate of the level and for perspective.
+    private const float FullSizeShare = 0.75f;
 
     private static int nextGeneration;
 
@@ -155,6 +161,28 @@ public sealed class PictureTextures : IDisposable
         return fresh.Texture;
     }
 
+    /// <summary>
+    /// Samples <paramref name="picture"/> (uploaded by <see cref="Get"/>) from its full-size level alone while
+    /// <paramref name="atFullSize"/>: a use that draws it at, above or a little under its own size (see
+    /// <see cref="AtFullSize"/>), where its mipmaps would pick that level anyway. It looks the same and spares the software
+    /// rasteriser working out a level for every pixel. What is queued with it so far is drawn first.
+    /// </summary>
+    public static void SampleFullSize(Picture? picture, bool atFullSize)
+    {
+        if (picture?.BackendData is not Upload { Mipmaps: true, Nearest: false } upload || upload.FullSize == atFullSize)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.TextureParameters(upload.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, atFullSize ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        upload.FullSize = atFullSize;
+    }
+
+    /// <summary>
+    /// True when a picture of <paramref name="texels"/> (width, height) drawn over <paramref name="pixels"/>
+    /// (its width's and height's lengths on the screen) is shrunk so little both ways (to 0.75 of its size at the
+    /// most) that sampling within its nearest mipmap level reads its full-size level.
+    /// </summary>
+    public static bool AtFullSize(Vector2 texels, Vector2 pixels) => pixels.X >= texels.X * FullSizeShare && pixels.Y >= texels.Y * FullSizeShare;
+
     /// <summary>True when every pixel of <paramref name="picture"/> (as last uploaded by <see cref="Get"/>) is fully opaque.</summary>
     public static bool IsOpaque(Picture? picture) => picture?.BackendData is Upload { Opaque: true };
 
@@ -261,6 +289,7 @@ public sealed class PictureTextures : IDisposable
     private static void Apply(Upload upload, Picture picture)
     {
         upload.Nearest = false;
+        upload.FullSize = false;
         upload.Opaque = AllOpaque(picture.Pixels);
         upload.Ring = upload.Opaque ? null : FindRing(picture.Width, picture.Height, picture.Pixels);
         upload.Visible = upload.Opaque || upload.Ring is not null ? null : FindVisible(picture.Width, picture.Height, picture.Pixels);
@@ -301,6 +330,9 @@ public sealed class PictureTextures : IDisposable
 
         // Sampled nearest for the use at hand, though the picture itself is smooth.
         public bool Nearest { get; set; }
+
+        // Sampled from the full-size level alone for the use at hand, though it has mipmaps.
+        public bool FullSize { get; set; }
 
         // The frame it was last drawn in.
         public long LastDrawn { get; set; }

@@ -44,6 +44,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly FigureCanvas figureCanvas;
     private readonly UiBatch interfaceBatch;
     private Vector3 cameraPosition;
+    private Camera? mainCamera;
+    private Vector2 screenSize;
 
     /// <summary>Makes a renderer over the desktop's painters; it owns the picture textures.</summary>
     public SceneRenderer(WorldPainter world, UiPainter ui, TextRenderer text)
@@ -85,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawWorld(Scene scene, int width, int height)
     {
+        mainCamera = null;
         if (Camera.FindMain(scene) is not { Enabled: true } camera)
             return;
         meshes.Clear();
@@ -100,6 +103,8 @@ public sealed class SceneRenderer : IDisposable
         if (meshes.Count + sprites.Count + backdrops.Count + emitters.Count + animators.Count + lights.Count == 0)
             return;
 
+        mainCamera = camera;
+        screenSize = new Vector2(width, height);
         Matrix4x4 cameraToWorld = Matrix4x4.CreateFromQuaternion(camera.Transform.WorldRotation) * Matrix4x4.CreateTranslation(camera.Position);
         cameraPosition = camera.Position;
         world.Begin(new WorldView(cameraToWorld, camera.FieldOfView, camera.NearPlane, camera.FarPlane), width, height);
@@ -163,7 +168,30 @@ public sealed class SceneRenderer : IDisposable
         if (!TryShown(sprite, out Picture? shown))
             return;
         Texture2D texture = Pictures.Get(shown);
+        PictureTextures.SampleFullSize(shown, AtFullSize(shown, sprite.WorldMatrix, sprite.Size, sprite.Tiling));
         world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, IsOpaque(sprite, shown));
+    }
+
+    // True when a centred sprite of `size` showing `picture` `tiling` times is drawn at about its own size or
+    // larger along every edge (see PictureTextures.AtFullSize; under perspective its scale changes across it,
+    // most at the edges, so a sprite turned away keeps its mipmaps).
+    private bool AtFullSize(Picture? picture, Matrix4x4 localToWorld, Vector2 size, Vector2 tiling)
+    {
+        if (picture is null || mainCamera is null)
+            return false;
+        Span<Vector2> corner = stackalloc Vector2[4];
+        Vector2 half = size / 2f;
+        for (int i = 0; i < 4; i++)
+        {
+            var local = new Vector3(i is 0 or 3 ? -half.X : half.X, i < 2 ? -half.Y : half.Y, 0f);
+            if (mainCamera.WorldToScreen(Vector3.Transform(local, localToWorld), screenSize) is not { } p)
+                return false;
+            corner[i] = new Vector2(p.X, p.Y);
+        }
+        var pixels = new Vector2(
+            MathF.Min(Vector2.Distance(corner[0], corner[1]), Vector2.Distance(corner[3], corner[2])),
+            MathF.Min(Vector2.Distance(corner[0], corner[3]), Vector2.Distance(corner[1], corner[2])));
+        return PictureTextures.AtFullSize(new Vector2(picture.Width * MathF.Abs(tiling.X), picture.Height * MathF.Abs(tiling.Y)), pixels);
     }
 
     // The picture a sprite shows this frame: its own once painted, until then the one it showed before;
@@ -391,7 +419,11 @@ public sealed class SceneRenderer : IDisposable
         var box = new Rectangle(0, 0, size.X, size.Y);
         Picture? picture = Shown(image);
         Texture2D texture = Pictures.Get(picture);
-        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box), PictureTextures.RingOf(picture), PictureTextures.VisibleOf(picture)));
+        Matrix3x2 toScreen = rect.RectToScreen;
+        bool fullSize = picture is not null && PictureTextures.AtFullSize(
+            new Vector2(picture.Width, picture.Height),
+            new Vector2(new Vector2(toScreen.M11, toScreen.M12).Length() * MathF.Abs(size.X), new Vector2(toScreen.M21, toScreen.M22).Length() * MathF.Abs(size.Y)));
+        interfaceBatch.Add(UiDraw.ForImage(m, box, texture, Colors.ToRaylib(color), fill, UiPainter.ScreenBounds(m, box), PictureTextures.RingOf(picture), PictureTextures.VisibleOf(picture), picture, fullSize));
     }
 
     // The picture an image shows this frame: its own once painted; while that is being painted, the one it
@@ -447,8 +479,11 @@ public sealed class SceneRenderer : IDisposable
     {
         public void DrawSprite(Picture? picture, Matrix4x4 localToWorld, Vector2 size, EngineColor color)
         {
-            if (renderer.Pictures.Ready(picture))
-                renderer.world.DrawSprite(renderer.Pictures.Get(picture), localToWorld, size, new Vector2(0.5f), Colors.ToRaylib(color), Vector2.One);
+            if (!renderer.Pictures.Ready(picture))
+                return;
+            Texture2D texture = renderer.Pictures.Get(picture);
+            PictureTextures.SampleFullSize(picture, renderer.AtFullSize(picture, localToWorld, size, Vector2.One));
+            renderer.world.DrawSprite(texture, localToWorld, size, new Vector2(0.5f), Colors.ToRaylib(color), Vector2.One);
         }
 
         public void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, EngineColor color, bool lit = true) =>

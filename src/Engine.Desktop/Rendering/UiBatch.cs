@@ -42,7 +42,10 @@ internal sealed class UiBatch(UiPainter ui, TextRenderer text)
             if (d.IsLabel)
                 text.Draw(d.Text!, d.LocalToScreen, d.Box, d.Style, d.Corners);
             else
+            {
+                PictureTextures.SampleFullSize(d.Picture, d.FullSize);
                 ui.DrawImage(d.LocalToScreen, d.Box, d.Texture, d.Color, d.Fill, d.Ring, d.Visible);
+            }
         }
         draws.Clear();
         layers.Clear();

@@ -1,5 +1,8 @@
 using System.Numerics;
+using KlonxFlurr.Engine.Rendering;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace KlonxFlurr.Engine.Desktop.Rendering;
 
@@ -17,10 +20,12 @@ internal readonly record struct UiDraw(
     uint TextureKey,
     Rectangle Bounds,
     (float Inner, float Outer)? Ring = null,
-    Rectangle? Visible = null)
+    Rectangle? Visible = null,
+    Picture? Picture = null,
+    bool FullSize = false)
 {
-    public static UiDraw ForImage(Matrix4x4 m, Rectangle box, Texture2D texture, Color color, ImageFill fill, Rectangle bounds, (float Inner, float Outer)? ring = null, Rectangle? visible = null) =>
-        new(false, m, box, texture, color, fill, null, default, default, texture.Id, bounds, ring, visible);
+    public static UiDraw ForImage(Matrix4x4 m, Rectangle box, Texture2D texture, Color color, ImageFill fill, Rectangle bounds, (float Inner, float Outer)? ring = null, Rectangle? visible = null, Picture? picture = null, bool fullSize = false) =>
+        new(false, m, box, texture, color, fill, null, default, default, texture.Id, bounds, ring, visible, picture, fullSize);
 
     public static UiDraw ForLabel(Matrix4x4 m, Rectangle box, string text, TextStyle style, TextCorners corners, uint atlas, Rectangle bounds) =>
         new(true, m, box, default, default, default, text, style, corners, atlas, bounds);

@@ -119,7 +119,10 @@ public static class ScreenshotCommand
             return PlayCommand.NoDisplay;
         }
         string? given = parsed.GetValue(CommonOptions.DataDir)?.FullName;
+        // A stop signal ends the tour between two frames, so the save is closed and the temporary folder removed.
+        using VerbStop stop = VerbStop.Listen();
         string folder = given ?? Directory.CreateTempSubdirectory("klonxflurr-screenshot-").FullName;
+        string notWritten = given is null ? "no picture written" : "no picture written; the save is closed with every change kept";
         try
         {
             using (GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, Seed = parsed.GetValue(Seed), Log = log }))
@@ -134,6 +137,7 @@ public static class ScreenshotCommand
                 bool drawEachFrame = screen == "loading";
                 void Step(double dt)
                 {
+                    stop.ThrowIfStopped(notWritten);
                     audio.AdvanceSeconds(dt);
                     if (drawEachFrame)
                         desktop.Frame(dt);
@@ -145,7 +149,7 @@ public static class ScreenshotCommand
                 var tour = new ScreenTour(desktop.Host, Step)
                 {
                     Background = background is null && pattern is null ? null : (background ?? 0, pattern ?? 1),
-                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Path.Combine(folder, "rendered"))
+                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Path.Combine(folder, "rendered"), () => stop.ThrowIfStopped(notWritten))
                         : screen == "song-refused" ? [NotASong(Path.Combine(folder, "rendered"))]
                         : [],
                 };
@@ -176,7 +180,7 @@ public static class ScreenshotCommand
     }
 
     // A few of the game's own songs as files a player might drop: the first 48 s of each, under its title.
-    private static string[] RenderSongFiles(string into)
+    private static string[] RenderSongFiles(string into, Action stopHere)
     {
         Directory.CreateDirectory(into);
         int[] levels = [1, 6, 11, 4];
@@ -190,6 +194,7 @@ public static class ScreenshotCommand
             long frames = Math.Min(clip.LengthFrames, 48L * AudioFormat.SampleRate);
             for (long done = 0; done < frames; done += 4800)
             {
+                stopHere();
                 Span<float> part = block.AsSpan(0, (int)Math.Min(4800, frames - done) * clip.Channels);
                 clip.Render(part);
                 writer.Write(part);
@@ -203,7 +208,7 @@ public static class ScreenshotCommand
     {
         try
         {
-            return Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, OffScreenSize = size, AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LogoFontSize });
+            return Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, OffScreenSize = size, AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LargestTextSize });
         }
         catch (InvalidOperationException e)
         {
