@@ -117,7 +117,7 @@ public sealed class Desktop : IDisposable
     /// <summary>Time spent in the engine's frames (<see cref="GameHost.Frame"/>) over all frames.</summary>
     public TimeSpan EngineTime => TimeSpan.FromSeconds(engineSeconds);
 
-    /// <summary>Folder F12 saves screenshots into (made when first needed); null disables F12.</summary>
+    /// <summary>Folder F12 saves screenshots into (made when first needed, only inside a folder that exists); null disables F12.</summary>
     public string? ScreenshotFolder { get; set; }
 
     /// <summary>
@@ -164,7 +164,7 @@ public sealed class Desktop : IDisposable
         Task<PreparedAtlas?>? atlas = options.LargestTextHint is { } hint && knownHeight is { } height
             ? TextRenderer.Prepare(hint * height / UI.Canvas.ReferenceHeight)
             : null;
-        DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity);
+        DesktopWindow? window = DesktopWindow.TryOpen(options.Window, options.Identity, options.DisplayFound);
         if (window is null)
         {
             signals?.Dispose();
@@ -285,9 +285,9 @@ public sealed class Desktop : IDisposable
         // them keeps a minimised game from costing what a shown one does.
         if (capture || !Raylib.IsWindowMinimized())
             DrawScene(scene);
-        // A captured frame shows everything: pictures still being painted are waited for, then drawn
-        // (each round may reveal what lay under an element left out).
-        for (int round = 0; capture && round < 8 && Renderer.Pictures.WaitForPending(); round++)
+        // A captured frame shows everything: pictures still being painted and characters met outside the font's
+        // atlas are waited for, then drawn (each round may reveal what lay under an element left out).
+        for (int round = 0; capture && round < 8 && (Renderer.Pictures.WaitForPending() | Text.WaitForPendingOthers(TimeSpan.FromSeconds(30))); round++)
             DrawScene(scene);
         ownSeconds += Stopwatch.GetElapsedTime(ownStart).TotalSeconds;
         ownCpuSeconds += ThreadClock.Seconds() - cpuStart;

@@ -32,11 +32,18 @@ public sealed record DesktopOptions
     public int? AudioBufferFrames { get; init; }
 
     /// <summary>
-    /// The size of the largest text the first screen shows, in canvas units (its reference height being
-    /// 1080): with a window size given, the font atlas for it is made while the window opens. Null makes
-    /// it when the first frame asks.
+    /// The size of the largest text to be shown, in canvas units (its reference height being 1080): with a
+    /// window size given, the font atlas for it is made while the window opens, and the first frame's text
+    /// is drawn from it whatever its size. Null makes it when the first frame asks.
     /// </summary>
     public float? LargestTextHint { get; init; }
+
+    /// <summary>
+    /// Called once a display is found, just before the window opens, which takes a tenth of a second or more
+    /// (the graphics driver loads and starts): what the caller starts here runs beside the opening (the save
+    /// is opened meanwhile). Not called when there is no display.
+    /// </summary>
+    public Action? DisplayFound { get; init; }
 
     /// <summary>
     /// An output to play through instead of the sound card or the silent one, for example a manual output

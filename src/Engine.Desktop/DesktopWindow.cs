@@ -121,7 +121,8 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     /// <param name="options">Size and mode.</param>
     /// <param name="identity">The program the window belongs to (its title and environment); null for an untitled one.</param>
-    public static DesktopWindow? TryOpen(WindowOptions options, AppIdentity? identity = null)
+    /// <param name="displayFound">Called once there is a display, before the window opens (see <see cref="DesktopOptions.DisplayFound"/>).</param>
+    public static DesktopWindow? TryOpen(WindowOptions options, AppIdentity? identity = null, Action? displayFound = null)
     {
         if (open is not null)
             throw new InvalidOperationException("the window is open already");
@@ -130,6 +131,7 @@ public sealed class DesktopWindow : IDisposable
         {
             if (display is null)
                 return null;
+            displayFound?.Invoke();
             RaylibLog.Quieten(identity);
             // A minimised window would otherwise stop the frame loop inside raylib's event wait, while the
             // song plays on: a player coming back met every note of the gap at once, and a stop signal went

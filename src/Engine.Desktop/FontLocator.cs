@@ -27,10 +27,21 @@ public static class FontLocator
     /// <summary>The path of a usable font file, or null when the system has none we can read.</summary>
     public static string? Find()
     {
-        string? matched = AskFontconfig();
+        string? matched = AskFontconfig(Pattern);
         if (matched is not null && IsUsable(matched))
             return matched;
         return KnownPaths.FirstOrDefault(IsUsable);
+    }
+
+    /// <summary>
+    /// A font file fontconfig offers for <paramref name="codepoint"/>, a character the game's own font lacks (a
+    /// Chinese or Japanese title, say), or null. What it offers may still lack it: the caller checks. Runs a
+    /// process: never on the frame thread.
+    /// </summary>
+    public static string? FallbackFor(int codepoint)
+    {
+        string? matched = AskFontconfig("sans-serif:bold:charset=" + codepoint.ToString("x", System.Globalization.CultureInfo.InvariantCulture));
+        return matched is not null && IsUsable(matched) ? matched : null;
     }
 
     // raylib's TrueType reader takes .ttf and TrueType-flavoured .otf files, not collections.
@@ -38,7 +49,7 @@ public static class FontLocator
         (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
         && File.Exists(path);
 
-    private static string? AskFontconfig()
+    private static string? AskFontconfig(string pattern)
     {
         if (OperatingSystem.IsWindows())
             return null;
@@ -52,7 +63,7 @@ public static class FontLocator
             };
             start.ArgumentList.Add("-f");
             start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(Pattern);
+            start.ArgumentList.Add(pattern);
             using Process? process = Process.Start(start);
             if (process is null)
                 return null;

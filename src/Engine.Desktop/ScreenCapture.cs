@@ -55,7 +55,7 @@ public static class ScreenCapture
     }
 
     /// <summary>Writes <paramref name="image"/> as a PNG, making its folder if missing; false, with the reason, when it cannot.</summary>
-    internal static bool ExportPng(Image image, string path, out string failure)
+    internal static unsafe bool ExportPng(Image image, string path, out string failure)
     {
         string full = Path.GetFullPath(path);
         try
@@ -69,14 +69,52 @@ public static class ScreenCapture
             failure = $"cannot make the folder for {full}: {e.Message}";
             return false;
         }
-        if (!Raylib.ExportImage(image, full))
+        // raylib's own export to a file says it succeeded when the disk took nothing (a full disk leaves an
+        // empty file): the picture is encoded in memory and written here, where a refused write shows. It
+        // goes beside its name first, so a failure leaves neither a short file nor an older one spoilt.
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8)
+            png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png is null || size <= 0)
         {
-            failure = $"cannot write {full}";
+            failure = $"cannot encode {full}";
             return false;
+        }
+        string temporary = $"{full}.{Environment.ProcessId}.tmp";
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = $"cannot write {full} ({Why(e)})";
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
         }
         failure = "";
         return true;
     }
+
+    private static string Why(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "no permission",
+        IOException io when io.HResult == 28 || (io.HResult & 0xFFFF) == 112 => "the disk is full",
+        IOException io when io.HResult == 30 => "the disk is read-only",
+        _ => e.Message,
+    };
 
     /// <summary>
     /// A fresh file name for a screenshot of the program <paramref name="name"/> taken at <paramref name="when"/>:

@@ -70,6 +70,27 @@ internal sealed class ScreenshotWriter : IDisposable
         idle.Dispose();
     }
 
+    // Only the screenshots folder itself is made, inside a folder that is there: a data folder that points
+    // nowhere (a drive not mounted, a mistyped --data-dir) must not grow a tree of folders where it pointed.
+    private static string? MakeFolder(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is null || Directory.Exists(folder))
+            return null;
+        string? parent = Path.GetDirectoryName(folder);
+        if (parent is null || !Directory.Exists(parent))
+            return $"not saved: the folder {parent ?? folder} does not exist, so {Path.GetFileName(folder)} cannot be made in it";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"not saved: cannot make the folder {folder} ({(e is UnauthorizedAccessException ? "no permission" : e.Message)})";
+        }
+    }
+
     private Thread Start()
     {
         var t = new Thread(Run) { IsBackground = true, Name = "screenshots", Priority = ThreadPriority.BelowNormal };
@@ -84,7 +105,7 @@ internal sealed class ScreenshotWriter : IDisposable
             string? failure;
             try
             {
-                failure = ScreenCapture.ExportPng(image, path, out string why) ? null : why;
+                failure = MakeFolder(path) ?? (ScreenCapture.ExportPng(image, path, out string why) ? null : why);
             }
             finally
             {

@@ -16,6 +16,10 @@ namespace KlonxFlurr.Engine.Desktop;
 /// at each glyph's corners, which its shader blends linearly between them: for a vertical gradient
 /// exactly the straight blend from the top colour to the bottom one, whatever the rotation. (A
 /// separate gradient shader would cost a batch flush per label, which under software GL is a stall.)
+/// Characters outside the atlas's set (the title of a player's song in Greek or Japanese) are gathered as text
+/// meets them and rasterised on a worker into a small atlas of their own at <see cref="ExtraSize"/>: from the font
+/// where it has them, else from a font fontconfig offers for them; what no font has is drawn as a plain box. Until
+/// that atlas is ready (a few frames) each takes a space's room.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -28,7 +32,16 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Distance from one baseline to the next, in font sizes.</summary>
     public const float LineSpacing = 1.15f;
 
+    /// <summary>Pixel size of the atlas of characters outside the usual set: small, since only titles need them.</summary>
+    public const int ExtraSize = 64;
+
     private const int SizeStep = 32;
+
+    // At most this many characters outside the usual set are kept (a title holds at most 200).
+    private const int MaxExtra = 512;
+
+    // Drawn for a character no font has: a plain box, not a question mark.
+    private const int Placeholder = 0x25A1;
 
     // Pixels around each glyph in the atlas, as raylib's own loader leaves them.
     private const int GlyphPadding = 4;
@@ -41,7 +54,13 @@ public sealed class TextRenderer : IDisposable
     private bool built;
     private Glyph[] glyphs = [];
     private PreparedAtlas? prepared;
-    private int fallbackGlyph;
+    private int blankGlyph;
+    private readonly HashSet<int> wanted = [];
+    private readonly Dictionary<int, string?> fallbackPaths = [];
+    private bool wantedSinceJob;
+    private Task<ExtraAtlas?>? extraJob;
+    private ExtraAtlas? extra;
+    private Texture2D extraTexture;
     private bool disposed;
 
     private TextRenderer(string? fontPath, ILog? log)
@@ -71,6 +90,32 @@ public sealed class TextRenderer : IDisposable
 
     /// <summary>How many times a TrueType atlas was rasterised.</summary>
     internal int AtlasBuilds { get; private set; }
+
+    /// <summary>Waits until the atlas of other characters asked for so far is made (tests; the next text takes it in).</summary>
+    internal bool WaitForOthers(TimeSpan timeout) => extraJob is not { } job || job.Wait(timeout);
+
+    /// <summary>
+    /// For a captured frame: when the text drawn met characters outside the atlases, makes their atlas now and
+    /// waits for it, so a frame drawn again shows them; false when there was nothing to wait for.
+    /// </summary>
+    internal bool WaitForPendingOthers(TimeSpan timeout)
+    {
+        if (extraJob is null && !wantedSinceJob)
+            return false;
+        FollowExtra();
+        return WaitForOthers(timeout);
+    }
+
+    /// <summary>Where the glyph of <paramref name="codepoint"/> is drawn from now (tests).</summary>
+    internal GlyphSource SourceOf(int codepoint)
+    {
+        EnsureAtlas();
+        int i = IndexOf(codepoint);
+        return i == blankGlyph ? GlyphSource.Blank
+            : glyphs[i].Extra && glyphIndex.TryGetValue(Placeholder, out int box) && box == i && codepoint != Placeholder ? GlyphSource.Box
+            : glyphs[i].Extra ? GlyphSource.Others
+            : GlyphSource.Usual;
+    }
 
     /// <summary>
     /// Finds the font; the atlas is made when text is first needed (see <see cref="EnsureSize"/>), with an
@@ -120,6 +165,7 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public void EnsureSize(float pixels)
     {
+        FollowExtra();
         if (!built)
         {
             Build(AtlasSize(pixels));
@@ -226,7 +272,19 @@ public sealed class TextRenderer : IDisposable
         float blockHeight = size + ((count - 1) * advance);
         float top = box.Y + ((box.Height - blockHeight) * style.Align.Y);
         float scale = size / font.BaseSize;
-        Rlgl.SetTexture(font.Texture.Id);
+        // The usual characters first, then any from the atlas of the others, each from its own texture.
+        bool others = DrawLines(text, localToScreen, box, style, colors, count, top, advance, scale, font.Texture.Id, others: false);
+        if (others && extraTexture.Id != 0)
+            DrawLines(text, localToScreen, box, style, colors, count, top, advance, scale, extraTexture.Id, others: true);
+        Rlgl.SetTexture(0);
+    }
+
+    // Draws the laid-out lines' glyphs of one atlas; true when the text holds glyphs of the other atlas.
+    private bool DrawLines(string text, Matrix4x4 localToScreen, Rectangle box, TextStyle style, TextCorners colors, int count, float top, float advance, float scale, uint texture, bool others)
+    {
+        bool otherAtlas = false;
+        float size = style.Size;
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         for (int n = 0; n < count; n++)
         {
@@ -238,13 +296,14 @@ public sealed class TextRenderer : IDisposable
             foreach (Rune rune in text.AsSpan(line.Start, line.Length).EnumerateRunes())
             {
                 Glyph glyph = glyphs[IndexOf(rune.Value)];
-                if (glyph.Visible)
+                otherAtlas |= glyph.Extra != others;
+                if (glyph.Visible && glyph.Extra == others)
                     Quad(localToScreen, glyph, x, lineTop, scale, shade);
                 x += glyph.Advance * scale;
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        return otherAtlas;
     }
 
     /// <summary>Frees the atlas.</summary>
@@ -255,6 +314,10 @@ public sealed class TextRenderer : IDisposable
         disposed = true;
         if (built && !IsBuiltIn)
             Raylib.UnloadFont(font);
+        if (extraTexture.Id != 0)
+            Raylib.UnloadTexture(extraTexture);
+        if (extraJob is { IsCompletedSuccessfully: true, Result: { } waiting })
+            Raylib.UnloadImage(waiting.Image);
     }
 
     private static int AtlasSize(float pixels) =>
@@ -370,9 +433,12 @@ public sealed class TextRenderer : IDisposable
                 return false;
         }
         Image image = atlas.Image;
+        bool coverage = AlphaAtlas.CanShow;
+        if (!coverage)
+            AlphaAtlas.ToWhiteWithAlpha(ref image);
         var loaded = new Font
         {
-            BaseSize = size,
+            BaseSize = atlas.Size,
             GlyphCount = GlyphSet.Codepoints.Length,
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)atlas.Glyphs,
@@ -385,6 +451,8 @@ public sealed class TextRenderer : IDisposable
             Raylib.UnloadFont(loaded);
             return false;
         }
+        if (coverage)
+            AlphaAtlas.ShowAsCoverage(loaded.Texture);
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
         // Clamped: a glyph of the bottom row must not borrow the top row's pixels in the smaller mipmaps.
         Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
@@ -399,12 +467,14 @@ public sealed class TextRenderer : IDisposable
         return true;
     }
 
-    // The early atlas when it was made at this size; one of another size is given back.
+    // The early atlas when it was made at this size or larger (made for the largest text to come, so that
+    // no screen has to grow it: a regrown atlas briefly holds two atlases and a rasterised image at once);
+    // a smaller one is given back.
     private unsafe PreparedAtlas? TakePrepared(int size)
     {
         PreparedAtlas? atlas = prepared;
         prepared = null;
-        if (atlas is null || atlas.Size == size)
+        if (atlas is null || atlas.Size >= size)
             return atlas;
         Raylib.UnloadImage(atlas.Image);
         Raylib.UnloadFontData((GlyphInfo*)atlas.Glyphs, GlyphSet.Codepoints.Length);
@@ -415,7 +485,7 @@ public sealed class TextRenderer : IDisposable
     // What raylib's LoadFontEx does up to the upload, on the processor alone (any thread): the glyphs,
     // the atlas image cut below its last row, and its mipmaps, made from the image rather than by the
     // driver (under software GL the driver's first mipmap build of a two-channel texture costs over
-    // 100 ms of start-up, the image's own about 20).
+    // 100 ms of start-up, the image's own about 20); then only its coverage kept (see AlphaAtlas).
     private static unsafe PreparedAtlas? Rasterise(byte[] file, int size)
     {
         int count = GlyphSet.Codepoints.Length;
@@ -436,6 +506,7 @@ public sealed class TextRenderer : IDisposable
         if (height < atlas.Height)
             Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
         Raylib.ImageMipmaps(&atlas);
+        AlphaAtlas.ToCoverage(ref atlas);
         return new PreparedAtlas(size, atlas, (nint)glyphInfo, (nint)recs);
     }
 
@@ -451,8 +522,8 @@ public sealed class TextRenderer : IDisposable
     {
         font = loaded;
         glyphIndex.Clear();
-        glyphs = new Glyph[loaded.GlyphCount];
-        fallbackGlyph = 0;
+        glyphs = new Glyph[loaded.GlyphCount + (extra?.Infos.Length ?? 0)];
+        blankGlyph = 0;
         float pad = loaded.GlyphPadding;
         float atlasWidth = loaded.Texture.Width, atlasHeight = loaded.Texture.Height;
         for (int i = 0; i < loaded.GlyphCount; i++)
@@ -471,15 +542,199 @@ public sealed class TextRenderer : IDisposable
                 (rec.X + rec.Width + pad) / atlasWidth,
                 (rec.Y + rec.Height + pad) / atlasHeight,
                 info.Value != ' ' && rec.Width > 0 && rec.Height > 0);
-            if (info.Value == '?')
-                fallbackGlyph = i;
+            if (info.Value == ' ')
+                blankGlyph = i;
+        }
+        AdoptExtra(loaded.GlyphCount);
+    }
+
+    // The other characters' glyphs after the usual ones, their sizes in the usual atlas's pixels; those no font
+    // has share the box.
+    private void AdoptExtra(int first)
+    {
+        if (extra is not { } made)
+            return;
+        float k = font.BaseSize / (float)ExtraSize;
+        float pad = GlyphPadding;
+        float atlasWidth = extraTexture.Width, atlasHeight = extraTexture.Height;
+        for (int i = 0; i < made.Infos.Length; i++)
+        {
+            GlyphInfo info = made.Infos[i];
+            Rectangle rec = made.Recs[i];
+            glyphIndex[info.Value] = first + i;
+            glyphs[first + i] = new Glyph(
+                (info.AdvanceX != 0 ? info.AdvanceX : rec.Width) * k,
+                (info.OffsetX - pad) * k,
+                (info.OffsetY - pad) * k,
+                (rec.Width + (2 * pad)) * k,
+                (rec.Height + (2 * pad)) * k,
+                (rec.X - pad) / atlasWidth,
+                (rec.Y - pad) / atlasHeight,
+                (rec.X + rec.Width + pad) / atlasWidth,
+                (rec.Y + rec.Height + pad) / atlasHeight,
+                rec.Width > 0 && rec.Height > 0,
+                Extra: true);
+        }
+        int box = glyphIndex.TryGetValue(Placeholder, out int b) ? b : blankGlyph;
+        foreach (int missing in made.Missing)
+            glyphIndex.TryAdd(missing, box);
+    }
+
+    private int IndexOf(int codepoint)
+    {
+        if (glyphIndex.TryGetValue(codepoint, out int index))
+            return index;
+        Want(codepoint);
+        return blankGlyph;
+    }
+
+    // A character outside the atlases: asked of the next atlas of others (not control or format characters,
+    // which take no room).
+    private void Want(int codepoint)
+    {
+        if (IsBuiltIn || wanted.Count >= MaxExtra || !Rune.IsValid(codepoint))
+            return;
+        if (Rune.GetUnicodeCategory(new Rune(codepoint)) is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format)
+            return;
+        if (wanted.Add(codepoint))
+            wantedSinceJob = true;
+    }
+
+    // Once a frame with text: takes in the atlas of other characters when its worker is done, and starts the next
+    // when text met more of them meanwhile.
+    private void FollowExtra()
+    {
+        if (extraJob is { IsCompleted: true } job)
+        {
+            extraJob = null;
+            if (job.IsCompletedSuccessfully && job.Result is { } made)
+                UploadExtra(made);
+        }
+        if (extraJob is null && wantedSinceJob && fontFile is { } file)
+        {
+            wantedSinceJob = false;
+            int[] codepoints = [.. wanted];
+            extraJob = Task.Run(() => MakeExtra(file, codepoints, fallbackPaths));
         }
     }
 
-    private int IndexOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out int index) ? index : fallbackGlyph;
+    private void UploadExtra(ExtraAtlas made)
+    {
+        // Glyphs already in the batch sample the old texture: draw them before it goes.
+        Rlgl.DrawRenderBatchActive();
+        if (extraTexture.Id != 0)
+            Raylib.UnloadTexture(extraTexture);
+        extraTexture = Raylib.LoadTextureFromImage(made.Image);
+        Raylib.UnloadImage(made.Image);
+        Sampling.Smooth(ref extraTexture, trilinear: true);
+        Raylib.SetTextureWrap(extraTexture, TextureWrap.Clamp);
+        extra = made;
+        Adopt(font);
+    }
 
-    // Sizes and offsets in atlas pixels; U and V normalised.
-    private readonly record struct Glyph(float Advance, float OffsetX, float OffsetY, float Width, float Height, float U0, float V0, float U1, float V1, bool Visible);
+    // On a worker: the glyphs of `codepoints` from the font where it has them, else from a font fontconfig offers
+    // (each offer checked), packed into one small atlas with its mipmaps; those no font has are listed, and the
+    // box drawn for them is added.
+    private static unsafe ExtraAtlas? MakeExtra(byte[] mainFile, int[] codepoints, Dictionary<int, string?> fallbackPaths)
+    {
+        FontCoverage? main = FontCoverage.Of(mainFile);
+        var fonts = new List<(byte[] File, FontCoverage? Coverage, List<int> Codepoints)> { (mainFile, main, []) };
+        var missing = new List<int>();
+        foreach (int c in codepoints)
+        {
+            int from = fonts.FindIndex(f => f.Coverage?.Has(c) == true);
+            if (from < 0 && (fallbackPaths.TryGetValue(c, out string? path) ? path : fallbackPaths[c] = FontLocator.FallbackFor(c)) is { } offered)
+            {
+                try
+                {
+                    byte[] file = File.ReadAllBytes(offered);
+                    if (FontCoverage.Of(file) is { } coverage && coverage.Has(c))
+                    {
+                        fonts.Add((file, coverage, []));
+                        from = fonts.Count - 1;
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    fallbackPaths[c] = null;
+                }
+            }
+            if (from >= 0)
+                fonts[from].Codepoints.Add(c);
+            else
+                missing.Add(c);
+        }
+        if (missing.Count > 0 && main?.Has(Placeholder) == true && !fonts[0].Codepoints.Contains(Placeholder))
+            fonts[0].Codepoints.Add(Placeholder);
+
+        int count = fonts.Sum(f => f.Codepoints.Count);
+        if (count == 0)
+            return new ExtraAtlas(Raylib.GenImageColor(1, 1, Color.Blank), [], [], [.. missing]);
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        int at = 0;
+        foreach ((byte[] file, _, List<int> list) in fonts)
+        {
+            if (list.Count == 0)
+                continue;
+            int[] wantedHere = [.. list];
+            GlyphInfo* part;
+            fixed (byte* data = file)
+            fixed (int* cps = wantedHere)
+                part = Raylib.LoadFontData(data, file.Length, ExtraSize, cps, wantedHere.Length, FontType.Default);
+            if (part == null)
+            {
+                // A font that cannot be read gives its characters the box.
+                missing.AddRange(wantedHere);
+                continue;
+            }
+            for (int i = 0; i < wantedHere.Length; i++)
+                all[at++] = part[i];
+            // The glyphs' pictures now belong to the combined list.
+            Raylib.MemFree(part);
+        }
+        Rectangle* recs;
+        Image atlas = Raylib.GenImageFontAtlas(all, &recs, at, ExtraSize, GlyphPadding, 0);
+        float used = 0f;
+        for (int i = 0; i < at; i++)
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + GlyphPadding + 7) & ~7);
+        if (height < atlas.Height)
+            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        Raylib.ImageMipmaps(&atlas);
+        var infos = new GlyphInfo[at];
+        var rectangles = new Rectangle[at];
+        for (int i = 0; i < at; i++)
+        {
+            infos[i] = all[i] with { Image = default };
+            rectangles[i] = recs[i];
+        }
+        Raylib.UnloadFontData(all, at);
+        Raylib.MemFree(recs);
+        return new ExtraAtlas(atlas, infos, rectangles, [.. missing]);
+    }
+
+    // Sizes and offsets in atlas pixels; U and V normalised. Extra: from the atlas of other characters.
+    private readonly record struct Glyph(float Advance, float OffsetX, float OffsetY, float Width, float Height, float U0, float V0, float U1, float V1, bool Visible, bool Extra = false);
+
+    /// <summary>Where a character's glyph comes from.</summary>
+    internal enum GlyphSource
+    {
+        /// <summary>The usual atlas.</summary>
+        Usual,
+
+        /// <summary>The atlas of other characters (from the font or a fallback font).</summary>
+        Others,
+
+        /// <summary>The box drawn for a character no font has.</summary>
+        Box,
+
+        /// <summary>Nothing drawn, a space's room (not yet rasterised, or a control character).</summary>
+        Blank,
+    }
+
+    // The atlas of other characters before its upload: its image, each glyph's placement (pictures let go) and
+    // rectangle, and the characters no font has.
+    private sealed record ExtraAtlas(Image Image, GlyphInfo[] Infos, Rectangle[] Recs, int[] Missing);
 
     private readonly record struct Line(int Start, int Length, float Width);
 

@@ -95,6 +95,18 @@ public static partial class Program
             error.WriteLine($"{command}: {e.Message}");
             return Failure;
         }
+        catch (StoppedBySignalException e)
+        {
+            // The terminal may be gone (SIGHUP): the exit code says it all the same.
+            try
+            {
+                error.WriteLine($"{command}: {e.Message}");
+            }
+            catch (IOException)
+            {
+            }
+            return e.ExitCode;
+        }
         catch (Exception e)
         {
             log.Record(e.ToString());

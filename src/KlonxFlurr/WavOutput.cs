@@ -15,9 +15,17 @@ public static class WavOutput
         _ => "the system refused it",
     };
 
+    /// <summary>
+    /// Runs <paramref name="write"/> on a temporary file beside <paramref name="path"/> and puts it in its place
+    /// once whole: a full disk or a stop signal midway leaves no short file under the name asked for (nor an
+    /// older file there spoilt), and the temporary one is removed.
+    /// </summary>
     /// <exception cref="CommandFailedException">The file cannot be written.</exception>
-    public static int Write(string path, Action write)
+    public static int Write(string path, Action<string> write)
     {
+        ArgumentNullException.ThrowIfNull(write);
+        // Named for this process, so no file of the player's is taken for it.
+        string temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             string? folder = Path.GetDirectoryName(path);
@@ -25,12 +33,28 @@ public static class WavOutput
             {
                 Directory.CreateDirectory(folder);
             }
-            write();
+            write(temporary);
+            File.Move(temporary, path, overwrite: true);
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new CommandFailedException($"cannot write '{Commands.ArgumentChecks.Shorten(path)}' ({Describe(e)})");
+        }
+        finally
+        {
+            TryDelete(temporary);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 }

@@ -11,7 +11,9 @@ public sealed class ScreenshotTests(WindowFixture window) : IDisposable
     [SkippableFact]
     public void RequestedScreenshot_SavesThatFrameAsAPngInTheScreenshotFolder()
     {
-        string nested = Path.Combine(folder, "not", "there", "yet");
+        // The screenshots folder is made when first needed, inside the data folder.
+        Directory.CreateDirectory(folder);
+        string nested = Path.Combine(folder, "screenshots");
         (string? path, Raylib_cs.Color pixel, int width, int height) = window.Run(desktop =>
         {
             string sceneName = "screenshot-" + Guid.NewGuid().ToString("N");
@@ -48,6 +50,32 @@ public sealed class ScreenshotTests(WindowFixture window) : IDisposable
         Assert.EndsWith(".png", path);
         Assert.Equal((WindowFixture.Width, WindowFixture.Height), (width, height));
         Assert.True(pixel.R > 250 && pixel.G is > 120 and < 136 && pixel.B < 5, Draw.Show(pixel));
+    }
+
+    [SkippableFact]
+    public void RequestedScreenshot_IntoAFolderWhoseParentIsMissing_MakesNoFolderAndSaysSo()
+    {
+        // A data folder that points nowhere (a drive not mounted): no tree of folders is made where it pointed.
+        string missing = Path.Combine(folder, "not", "there");
+        string? last = window.Run(desktop =>
+        {
+            desktop.ScreenshotFolder = Path.Combine(missing, "screenshots");
+            try
+            {
+                desktop.RequestScreenshot();
+                desktop.Frame(1 / 60.0);
+                Assert.True(desktop.WaitForScreenshots(TimeSpan.FromSeconds(30)));
+            }
+            finally
+            {
+                desktop.ScreenshotFolder = null;
+            }
+            return desktop.LastScreenshot;
+        });
+
+        Assert.False(last?.StartsWith(folder, StringComparison.Ordinal) ?? false, "a screenshot was saved");
+        Assert.False(Directory.Exists(folder));
+        Assert.Contains($"screenshot: not saved: the folder {missing} does not exist, so screenshots cannot be made in it", window.Log);
     }
 
     public void Dispose()

@@ -180,6 +180,65 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(line, log, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void RenderSong_OntoAFullDisk_SaysSo_AndLeavesTheFileThereAsItWas()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full, a device every write to which finds the disk full");
+        string wav = Path.Combine(folder, "song.wav");
+        File.WriteAllText(wav, "an older render");
+        // The song is written beside its name first (named for this process); here that place has no room.
+        File.CreateSymbolicLink($"{wav}.{Environment.ProcessId}.tmp", "/dev/full");
+
+        (int exitCode, string output, string error) = RunCapturing(["render-song", "0", "--out", wav]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal([$"klonxflurr render-song: cannot write '{ArgumentChecks.Shorten(wav)}' (the disk is full)"], Lines(error));
+        Assert.Equal("an older render", File.ReadAllText(wav));
+        Assert.Equal(["escape", "file", "long-line", "song.wav"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+    }
+
+    [SkippableFact]
+    public void RenderPictures_OntoAFullDisk_StopsAtTheFirstPictureRefused_AndLeavesNoEmptyFile()
+    {
+        string disk = Path.Combine(folder, "disk");
+        Directory.CreateDirectory(disk);
+        Skip.IfNot(OperatingSystem.IsLinux() && Succeeds("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", disk), "needs to mount a small disk (the superuser on Linux)");
+        try
+        {
+            (int exitCode, _, string error) = RunCapturing(["render-pictures", "--out", disk]);
+
+            Assert.Equal(1, exitCode);
+            Assert.StartsWith("klonxflurr render-pictures: cannot write '", Assert.Single(Lines(error)), StringComparison.Ordinal);
+            // Every file there is a whole picture: the one the disk refused is not left empty or short.
+            string[] files = Directory.GetFiles(disk, "*", SearchOption.AllDirectories);
+            Assert.NotEmpty(files);
+            Assert.All(files, f => Assert.True(f.EndsWith(".png", StringComparison.Ordinal) && WholePng(f), f));
+        }
+        finally
+        {
+            Succeeds("umount", "-l", disk);
+        }
+    }
+
+    private static bool WholePng(string path)
+    {
+        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(path);
+        bool whole = Raylib_cs.Raylib.IsImageValid(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        return whole;
+    }
+
+    private static bool Succeeds(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in arguments)
+            start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+
     private string LosingTaps()
     {
         string taps = Path.Combine(folder, "taps");

@@ -176,6 +176,26 @@ public sealed class SongCommandTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(folder, "missing")));
     }
 
+    [SkippableFact]
+    public void Import_OntoAFullDisk_SaysSo_AndLeavesNoHalfCopyBehind()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full, a device every write to which finds the disk full");
+        string good = Path.Combine(folder, "good.wav");
+        File.WriteAllBytes(good, Music(seconds: 21));
+        string data = Path.Combine(folder, "data");
+        string songs = Path.Combine(data, SongLibrary.FolderName);
+        Directory.CreateDirectory(songs);
+        // The copy is written beside its final name first; here that place is a disk with no room.
+        File.CreateSymbolicLink(Path.Combine(songs, "good.wav.tmp"), "/dev/full");
+
+        (int exitCode, string output, string error) = RunCapturing(["import", good, "--data-dir", data]);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal("", output);
+        Assert.Equal([$"klonxflurr import: '{ArgumentChecks.Shorten(good)}' cannot be copied into the songs folder (the disk refused it)"], Lines(error));
+        Assert.Empty(Directory.GetFileSystemEntries(songs));
+    }
+
     [Fact]
     public void ChartSong_Json_HasTheChartAsStoredAndThePressesBehindIt()
     {

@@ -114,7 +114,7 @@ internal sealed class SourceVoice
     /// </summary>
     /// <param name="mix">The block being mixed, stereo interleaved.</param>
     /// <param name="scratch">Room for one block, stereo.</param>
-    /// <param name="streamScratch">Room for one block of a stream's own channels.</param>
+    /// <param name="streamScratch">Room for one block of a clip's own channels: what a stream renders, or a compact clip's samples as floats.</param>
     /// <param name="blockStart">Mixer frame of the block's first frame.</param>
     /// <param name="frames">Frames in the block, at most the scratch's size.</param>
     public void Render(Span<float> mix, Span<float> scratch, Span<float> streamScratch, long blockStart, int frames)
@@ -298,7 +298,7 @@ internal sealed class SourceVoice
             ReadOnlySpan<float> samples;
             if (source is PcmClip pcm)
             {
-                samples = pcm.Samples.Slice((int)(cursor.Position * pcm.Channels), take * pcm.Channels);
+                samples = pcm.Read(cursor.Position, take, streamScratch);
             }
             else
             {

@@ -53,9 +53,11 @@ public sealed class GameServices : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         ServiceRegistry services = host.Services;
         ILog log = options.Log ?? services.Find<ILog>() ?? new Log();
-        PersistentStore? owned = options.Store is null
-            ? options.DataFolder is { } folder ? PersistentStore.Open(folder, log) : PersistentStore.InMemory()
-            : null;
+        PersistentStore? owned = options.OpeningStore is { } opening
+            ? opening.GetAwaiter().GetResult()
+            : options.Store is null
+                ? options.DataFolder is { } folder ? PersistentStore.Open(folder, log) : PersistentStore.InMemory()
+                : null;
         IPersistentStore store = options.Store ?? owned!;
         RandomSource random = options.Seed is { } seed ? new RandomSource(seed) : RandomSource.FromEntropy();
         UrlOpener opener = options.UrlOpener ?? new UrlOpener(log);
@@ -70,6 +72,13 @@ public sealed class GameServices : IDisposable
         services.Add(mixer);
         return new GameServices(store, owned, random, log, opener, screen, mixer);
     }
+
+    /// <summary>
+    /// Starts opening the save in <paramref name="folder"/> on the thread pool (opening it, the database
+    /// library loads and the file is checked, which takes some tens of milliseconds); hand the task to
+    /// <see cref="GameServicesOptions.OpeningStore"/>.
+    /// </summary>
+    public static Task<PersistentStore> BeginOpening(string folder, ILog log) => Task.Run(() => PersistentStore.Open(folder, log));
 
     /// <summary>Closes the store if it was opened here (its pending writes are committed first).</summary>
     public void Dispose() => ownedStore?.Dispose();

@@ -15,6 +15,12 @@ public sealed record GameServicesOptions
     /// <summary>A store to use as it is; its owner closes it.</summary>
     public IPersistentStore? Store { get; init; }
 
+    /// <summary>
+    /// The save in <see cref="DataFolder"/> being opened already (<see cref="GameServices.BeginOpening"/>), so
+    /// it opens beside other start-up work; the services wait for it and own it as if they had opened it.
+    /// </summary>
+    public Task<PersistentStore>? OpeningStore { get; init; }
+
     /// <summary>Seed of the random source, for repeatable runs; null seeds it from the system's entropy.</summary>
     public ulong? Seed { get; init; }
 

@@ -9,6 +9,9 @@ using KlonxFlurr.Game.Ui;
 
 public partial class GameScript
 {
+    /// <summary>How far the title's logo grows at the top of its pulse.</summary>
+    public const float LogoPulseScale = 1.2f;
+
     /// <summary>Restores the saved state, makes the unlock order on a first run, and sets up the title screen.</summary>
     public override void Start()
     {
@@ -42,7 +45,7 @@ public partial class GameScript
         SwitchBackground();
 
         Scene.Tweens.MoveTo(GameObject, Vector3.Zero, 20f, Ease.InOutSine, LoopMode.PingPong);
-        Scene.Tweens.ScaleTo(LogoText, new Vector3(1.2f, 1.2f, 0f), 3f, Ease.InOutSine, LoopMode.PingPong);
+        Scene.Tweens.ScaleTo(LogoText, new Vector3(LogoPulseScale, LogoPulseScale, 0f), 3f, Ease.InOutSine, LoopMode.PingPong);
         Scene.Tweens.ScaleTo(RotationView, Vector3.One, 2f, Ease.InOutSine);
 
         NoteList = [];

@@ -35,6 +35,9 @@ public sealed partial class GameScene : ISceneBuilder
     /// </summary>
     public bool Drawn { get; set; }
 
+    /// <summary>True when the game plays itself: the build adds the autoplayer (see <see cref="GameScenes.AddAutoplayer"/>).</summary>
+    public bool Autoplay { get; set; }
+
     /// <summary>The levels the scene's controller offers: the built-in ones, and any added (before or after the build).</summary>
     public LevelRegistry Levels { get; } = new();
 
@@ -72,9 +75,9 @@ public sealed partial class GameScene : ISceneBuilder
     }
 
     /// <inheritdoc/>
-    public void Build(Scene scene) => Build(scene, Content, Levels);
+    public void Build(Scene scene) => Build(scene, Content, Levels, Autoplay);
 
-    private static void Build(Scene scene, GameContent c, LevelRegistry levels)
+    private static void Build(Scene scene, GameContent c, LevelRegistry levels, bool autoplay)
     {
         // The window draws every character figure through this, from the content's pictures.
         FigureDrawing.Of(scene.Host).Drawer = new CharacterFigures(c.Figures);
@@ -99,6 +102,8 @@ public sealed partial class GameScene : ISceneBuilder
         BuildMenus(canvas, game, c);
         BuildAddingSong(canvas, game, c);
         BuildButtons(canvas, game, c);
+        if (autoplay)
+            GameScenes.AddAutoplayer(game);
     }
 
     // Progress made before anyone listens is kept and handed over when the load attaches.

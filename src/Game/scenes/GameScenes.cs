@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Autoplay;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -16,8 +17,7 @@ public static class GameScenes
         host.Services.Add(gameScene);
         host.Services.Add(gameScene.Levels);
         gameScene.Drawn = host.Draws;
-        if (autoplay)
-            host.SceneActivated += scene => AddAutoplayer(scene);
+        gameScene.Autoplay = autoplay;
         return gameScene;
     }
 
@@ -31,13 +31,18 @@ public static class GameScenes
         host.Scenes.Load(LoadingScene.Name);
     }
 
-    /// <summary>Puts a player that taps every note perfectly into the game scene, with a tag on the play screen that says so.</summary>
-    public static Autoplayer? AddAutoplayer(Scene scene)
+    /// <summary>
+    /// Puts a player that taps every note perfectly into <paramref name="game"/>'s scene, handed the controller and
+    /// its play surface, with a tag on the play screen that says so.
+    /// </summary>
+    public static Autoplayer AddAutoplayer(GameScript game)
     {
-        if (scene.Name != GameScene.Name)
-            return null;
-        if (scene.Roots.FirstOrDefault(o => o.Name == "Canvas")?.FindChild("GameView") is { } view)
-            GameScene.AddAutoplayTag(view);
-        return scene.CreateObject("Autoplayer").AddComponent<Autoplayer>();
+        ArgumentNullException.ThrowIfNull(game);
+        GameScene.AddAutoplayTag(game.GameView);
+        return game.Scene.CreateObject("Autoplayer").AddComponent(new Autoplayer
+        {
+            Game = game,
+            Surface = game.GameView.FindChild("PlaySurface")!.GetComponent<RectTransform>(),
+        });
     }
 }

@@ -20,6 +20,12 @@ public static class LoadingScene
     /// <summary>The logo's font size, the largest text of the first screen.</summary>
     public const float LogoFontSize = 184f;
 
+    /// <summary>
+    /// The largest text the game shows: the title's logo at the top of its pulse. The window makes its font
+    /// atlas at this size from the start, so no screen grows it later.
+    /// </summary>
+    public const float LargestTextSize = LogoFontSize * GameScript.LogoPulseScale;
+
     /// <summary>The bar's full width, which the loading behaviour sets at the end.</summary>
     public const float BarWidth = 500f;
 

@@ -62,7 +62,7 @@ public sealed class LevelSimulation
         {
             // A level of the player's own has no card of its own here; it starts as its card would start it.
             game.PlayLevel(level);
-            headless.Step(dt);
+            Step(headless, dt);
             StepSeconds(headless, dt, 0.5);
         }
         else
@@ -116,7 +116,7 @@ public sealed class LevelSimulation
         double started = headless.Host.Time.Now;
         while (headless.Host.Time.Now - started < limit)
         {
-            headless.Step(dt);
+            Step(headless, dt);
             double songTime = headless.Mixer.DspTime - game.TrackStartTime;
             while (readySeen < game.ReadyCount)
             {
@@ -175,30 +175,38 @@ public sealed class LevelSimulation
 
     private static string LabelText(GameObject o) => o.GetComponent<Label>()!.Text;
 
-    private static void Press(HeadlessHost headless, double dt, string name)
+    // Every frame of the run goes through here: a stop asked for (a stop signal) ends the run between two
+    // frames, and the host's disposal closes the save as a finished run does.
+    private void Step(HeadlessHost headless, double dt)
+    {
+        options.Stop.ThrowIfCancellationRequested();
+        headless.Step(dt);
+    }
+
+    private void Press(HeadlessHost headless, double dt, string name)
     {
         if (!StepUntil(headless, dt, () => headless.Scene.FindByName(name) is not null, 10))
             throw new InvalidOperationException($"'{name}' never showed up to be pressed");
         headless.TapOn(name);
-        headless.Step(dt);
+        Step(headless, dt);
         // What a player sees before the next press: the screen's pop-up.
         StepSeconds(headless, dt, 0.5);
     }
 
-    private static bool StepUntil(HeadlessHost headless, double dt, Func<bool> condition, double maxSeconds)
+    private bool StepUntil(HeadlessHost headless, double dt, Func<bool> condition, double maxSeconds)
     {
         for (double t = 0; t < maxSeconds; t += dt)
         {
             if (condition())
                 return true;
-            headless.Step(dt);
+            Step(headless, dt);
         }
         return condition();
     }
 
-    private static void StepSeconds(HeadlessHost headless, double dt, double seconds)
+    private void StepSeconds(HeadlessHost headless, double dt, double seconds)
     {
         for (double t = dt / 2; t < seconds; t += dt)
-            headless.Step(dt);
+            Step(headless, dt);
     }
 }

@@ -59,7 +59,7 @@ public sealed class RandomPlay
         focus = UiEventSystem.Install(headless.Host).Focus;
         game = GameScript.Of(headless.Scene)
             ?? throw new InvalidOperationException("the game scene is not running");
-        autoplayer = GameScenes.AddAutoplayer(headless.Scene)!;
+        autoplayer = GameScenes.AddAutoplayer(game);
         autoplayer.Enabled = false;
         // The autoplay tag would only mislead: the autoplayer plays now and then.
         game.GameView.FindChild("AutoplayTag")?.SetActive(false);

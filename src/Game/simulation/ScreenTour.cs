@@ -130,13 +130,12 @@ public sealed class ScreenTour
                     // The first song that can be played won at Normal, so its card shows a medal; Hard chosen on
                     // the next (a data folder given may hold songs that cannot be played).
                     int first = Math.Max(0, Game.Shelf.Songs.ToList().FindIndex(s => s.State == YourSongs.OwnSongState.Ready));
-                    Autoplayer? autoplayer = GameScenes.AddAutoplayer(host.ActiveScene);
+                    Autoplayer autoplayer = GameScenes.AddAutoplayer(Game);
                     Game.YourSongCard(first);
                     Game.WaitForDecoding(TimeSpan.FromMinutes(2));
                     RunUntil(() => Game.WinMenu.ActiveSelf, 120);
                     Run(Settle);
-                    if (autoplayer is not null)
-                        autoplayer.GameObject.Destroy();
+                    autoplayer.GameObject.Destroy();
                     Game.BackButton();
                     Game.YourSongDifficulty((((first + 1) % Game.Shelf.Songs.Count) * 3) + 2);
                 }
@@ -172,13 +171,13 @@ public sealed class ScreenTour
                 }
                 return;
             case "play":
-                GameScenes.AddAutoplayer(host.ActiveScene);
+                GameScenes.AddAutoplayer(Game);
                 Game.LevelButton(level);
                 Run(atSeconds);
                 return;
             case "pause-count":
                 // The song minimised and brought back: a third of the way into the count.
-                GameScenes.AddAutoplayer(host.ActiveScene);
+                GameScenes.AddAutoplayer(Game);
                 Game.LevelButton(level);
                 Run(atSeconds);
                 host.SetMinimised(true);
@@ -188,7 +187,7 @@ public sealed class ScreenTour
                 return;
             case "win":
             case "milestone":
-                GameScenes.AddAutoplayer(host.ActiveScene);
+                GameScenes.AddAutoplayer(Game);
                 Game.LevelButton(11);
                 RunUntil(() => Game.WinMenu.ActiveSelf, 200);
                 Run(Settle);

@@ -41,4 +41,10 @@ public sealed record SimulationOptions
 
     /// <summary>Called once the save in <see cref="DataFolder"/> is open and held by this run alone.</summary>
     public Action? SaveHeld { get; init; }
+
+    /// <summary>
+    /// Set to stop the run between two frames (a stop signal): <see cref="LevelSimulation.Run"/> then throws
+    /// <see cref="OperationCanceledException"/> once the save is closed.
+    /// </summary>
+    public CancellationToken Stop { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using KlonxFlurr.Engine.Audio;
 using KlonxFlurr.Engine.Storage;
 
@@ -18,13 +19,47 @@ public sealed class SongDecoder(IAudioFileDecoder decoder)
     // Quieter than this everywhere (about −60 dB of full scale) is silence, or hiss with no music in it.
     private const int SilentPeak = 33;
 
-    /// <summary>Reads and decodes the file at <paramref name="path"/>.</summary>
+    // What is read of a file before it is known whether it is a plain WAV, whose samples are then read alone.
+    private const int HeadBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads and decodes the file at <paramref name="path"/>. A plain 16-bit WAV, the largest kind of song file, is
+    /// read straight into its samples a block at a time, so neither the file's bytes nor a decoder's copy of the
+    /// audio are held beside them; the samples are the very ones the decoder would give.
+    /// </summary>
     /// <exception cref="SongFileException">The file is missing, unreadable or no usable song.</exception>
-    public SongAudio DecodeFile(string path) => Decode(ReadFile(path));
+    public SongAudio DecodeFile(string path) => Reading(path, stream =>
+    {
+        if (stream.Length > MaxBytes)
+            throw TooLarge(stream.Length);
+        var head = new byte[(int)Math.Min(stream.Length, HeadBytes)];
+        stream.ReadExactly(head);
+        if (head.Length < stream.Length && PlainWav(head, stream.Length) is { } wav)
+        {
+            short[] samples = new short[wav.Frames * wav.Layout.Channels];
+            stream.Position = wav.Layout.DataStart;
+            stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            return Finish(new DecodedAudio(samples, wav.Layout.Channels, wav.Layout.Rate), wav.Layout.Probe);
+        }
+        var file = new byte[stream.Length];
+        head.CopyTo(file, 0);
+        stream.ReadExactly(file.AsSpan(head.Length));
+        return Decode(file);
+    });
 
     /// <summary>The bytes of the file at <paramref name="path"/>, refused past <see cref="MaxBytes"/>.</summary>
     /// <exception cref="SongFileException">Missing, unreadable, or too large.</exception>
-    public static byte[] ReadFile(string path)
+    public static byte[] ReadFile(string path) => Reading(path, stream =>
+    {
+        if (stream.Length > MaxBytes)
+            throw TooLarge(stream.Length);
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    });
+
+    // Opens the file at `path` for `read`, each way it can fail said in one plain line.
+    private static T Reading<T>(string path, Func<FileStream, T> read)
     {
         // A pipe or a device would hold the reader for good (or never end): only plain files are read.
         if (File.Exists(path) && !RegularFile.Is(path))
@@ -32,11 +67,7 @@ public sealed class SongDecoder(IAudioFileDecoder decoder)
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (stream.Length > MaxBytes)
-                throw TooLarge(stream.Length);
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            return read(stream);
         }
         catch (FileNotFoundException)
         {
@@ -68,18 +99,61 @@ public sealed class SongDecoder(IAudioFileDecoder decoder)
             throw TooLarge(file.Length);
         if (file.IsEmpty)
             throw new SongFileException("empty");
+        if (PlainWav(file, file.Length) is { } wav)
+        {
+            // Its samples are copied straight out of the file, with no decoder's copy beside them.
+            short[] samples = new short[wav.Frames * wav.Layout.Channels];
+            file.Slice((int)wav.Layout.DataStart, samples.Length * 2).CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+            return Finish(new DecodedAudio(samples, wav.Layout.Channels, wav.Layout.Rate), wav.Layout.Probe);
+        }
+        SongFileProbe probe = Probe(file);
+
+        // Nothing past the longest song is decoded, whatever a file's header claims.
+        int rate = probe.Flac ? FlacDecoder.ReadInfo(file)!.Value.SampleRate : MaxRate;
+        long maxFrames = Math.Min(probe.ReadableFrames, (long)((MaxSeconds + 2) * rate));
+        DecodedAudio? decoded = probe.Flac ? FlacDecoder.Decode(file, maxFrames) : decoder.Decode(file, probe.Kind, maxFrames);
+        return Finish(decoded, probe);
+    }
+
+    // The highest rate a file may have.
+    private const int MaxRate = 384000;
+
+    // The headers checked before anything is decoded: a length out of bounds is refused at once.
+    private static SongFileProbe Probe(ReadOnlySpan<byte> file)
+    {
         SongFileProbe probe = SongFileProbe.Of(file);
+        CheckLength(probe);
+        return probe;
+    }
+
+    private static void CheckLength(SongFileProbe probe)
+    {
         if (probe.Seconds > MaxSeconds + 1)
             throw TooLong(probe.Seconds);
         if (probe.Seconds < MinSeconds)
             throw TooShort(probe.Seconds);
+    }
 
-        // Nothing past the longest song is decoded, whatever a file's header claims.
-        int rate = probe.Flac ? FlacDecoder.ReadInfo(file)!.Value.SampleRate : 384000;
-        long maxFrames = Math.Min(probe.ReadableFrames, (long)((MaxSeconds + 2) * rate));
-        DecodedAudio? decoded = probe.Flac ? FlacDecoder.Decode(file, maxFrames) : decoder.Decode(file, probe.Kind, maxFrames);
-        if (decoded is null || decoded.Frames == 0 || decoded.Channels < 1 || decoded.SampleRate < 8000 || decoded.SampleRate > 384000)
-            throw new SongFileException("damaged: its audio cannot be decoded");
+    // A WAV file of plain 16-bit samples (on a little-endian machine, where they lie in memory as in the file) and
+    // the frames to read of it, as many as the decoder would give; null for any other file, left to the decoder.
+    private static (SongFileProbe.WavLayout Layout, long Frames)? PlainWav(ReadOnlySpan<byte> head, long fileLength)
+    {
+        if (!BitConverter.IsLittleEndian || head.Length < 12 || !head[..4].SequenceEqual("RIFF"u8) || !head.Slice(8, 4).SequenceEqual("WAVE"u8))
+            return null;
+        if (SongFileProbe.WavLayoutOf(head, fileLength) is not { Plain16: true } layout)
+            return null;
+        CheckLength(layout.Probe);
+        long frames = Math.Min(layout.Probe.ReadableFrames, (long)((MaxSeconds + 2) * MaxRate));
+        if (frames * layout.Channels > Array.MaxLength)
+            throw Undecodable();
+        return (layout, frames);
+    }
+
+    // What every decoded song must pass, and its conversion to 48 kHz.
+    private static SongAudio Finish(DecodedAudio? decoded, SongFileProbe probe)
+    {
+        if (decoded is null || decoded.Frames == 0 || decoded.Channels < 1 || decoded.SampleRate < 8000 || decoded.SampleRate > MaxRate)
+            throw Undecodable();
         double seconds = decoded.Frames / (double)decoded.SampleRate;
         if (seconds > MaxSeconds + 1)
             throw TooLong(seconds);
@@ -92,6 +166,8 @@ public sealed class SongDecoder(IAudioFileDecoder decoder)
             throw new SongFileException("silent: there is nothing to play in it");
         return Resampler.To48k(decoded.Samples, decoded.Channels, decoded.SampleRate);
     }
+
+    private static SongFileException Undecodable() => new("damaged: its audio cannot be decoded");
 
     private static bool IsSilent(short[] samples)
     {

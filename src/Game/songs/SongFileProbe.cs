@@ -40,41 +40,71 @@ public readonly record struct SongFileProbe(AudioFileKind Kind, double Seconds, 
 
     private static SongFileException Damaged() => new("damaged: its audio cannot be read");
 
-    private static SongFileProbe Wav(ReadOnlySpan<byte> file)
+    private static SongFileProbe Wav(ReadOnlySpan<byte> file) => WavLayoutOf(file, file.Length)!.Value.Probe;
+
+    /// <summary>
+    /// The layout of a WAV file from its first bytes <paramref name="head"/> (the whole file, or its start) and its
+    /// whole length: what <see cref="Of"/> says of it, and where and how its samples lie. Null when the head ends
+    /// before the data chunk's header does.
+    /// </summary>
+    /// <exception cref="SongFileException">Its headers are damaged.</exception>
+    internal static WavLayout? WavLayoutOf(ReadOnlySpan<byte> head, long fileLength)
     {
-        int channels = 0, rate = 0, blockAlign = 0, format = 0;
+        int channels = 0, rate = 0, blockAlign = 0, format = 0, bits = 0;
         long at = 12;
-        while (at + 8 <= file.Length)
+        while (at + 8 <= fileLength)
         {
-            ReadOnlySpan<byte> id = file.Slice((int)at, 4);
-            long size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice((int)at + 4, 4));
+            if (at + 8 > head.Length)
+                return null;
+            ReadOnlySpan<byte> id = head.Slice((int)at, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(head.Slice((int)at + 4, 4));
             long body = at + 8;
-            if (id.SequenceEqual("fmt "u8) && body + 16 <= file.Length)
+            if (id.SequenceEqual("fmt "u8) && body + 16 <= fileLength)
             {
-                format = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice((int)body, 2));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice((int)body + 2, 2));
-                rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(file.Slice((int)body + 4, 4));
-                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice((int)body + 12, 2));
-                if (format == 0xFFFE && size >= 40 && body + 26 <= file.Length)
-                    format = BinaryPrimitives.ReadUInt16LittleEndian(file.Slice((int)body + 24, 2));
+                if (body + 26 > head.Length && head.Length < fileLength)
+                    return null;
+                format = BinaryPrimitives.ReadUInt16LittleEndian(head.Slice((int)body, 2));
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(head.Slice((int)body + 2, 2));
+                rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(head.Slice((int)body + 4, 4));
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(head.Slice((int)body + 12, 2));
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(head.Slice((int)body + 14, 2));
+                if (format == 0xFFFE && size >= 40 && body + 26 <= fileLength)
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(head.Slice((int)body + 24, 2));
             }
             else if (id.SequenceEqual("data"u8))
             {
                 if (channels == 0 || rate == 0 || blockAlign == 0)
                     throw Damaged();
+                long declared = size;
                 // A file written as a stream says 0 or 0xFFFFFFFF here: its data runs to the end of the file.
                 if (size is 0 or 0xFFFFFFFF)
-                    size = file.Length - body;
-                long present = Math.Min(size, file.Length - body);
+                    size = fileLength - body;
+                long present = Math.Min(size, fileLength - body);
                 // Plain PCM and float hold a whole frame per block; compressed kinds are left to the decoder.
                 bool plain = format is 1 or 3;
                 double seconds = plain ? size / (double)blockAlign / rate : present / (double)blockAlign / rate;
                 long readable = plain ? present / blockAlign : long.MaxValue;
-                return new SongFileProbe(AudioFileKind.Wav, seconds, readable);
+                var probe = new SongFileProbe(AudioFileKind.Wav, seconds, readable);
+                return new WavLayout(probe, body, declared, format, bits, channels, rate, blockAlign);
             }
             at = body + size + (size & 1);
         }
         throw Damaged();
+    }
+
+    /// <summary>Where a WAV file's samples lie and how they are stored.</summary>
+    /// <param name="Probe">What <see cref="Of"/> says of the file.</param>
+    /// <param name="DataStart">The offset of the first sample.</param>
+    /// <param name="DeclaredSize">The data chunk's size as written (0 or 0xFFFFFFFF for a file written as a stream).</param>
+    /// <param name="Format">1 for integer PCM, 3 for float (a WAVE_FORMAT_EXTENSIBLE file's own kind), or another kind.</param>
+    /// <param name="Bits">Bits per sample.</param>
+    /// <param name="Channels">Samples per frame.</param>
+    /// <param name="Rate">Frames per second.</param>
+    /// <param name="BlockAlign">Bytes per frame.</param>
+    internal readonly record struct WavLayout(SongFileProbe Probe, long DataStart, long DeclaredSize, int Format, int Bits, int Channels, int Rate, int BlockAlign)
+    {
+        /// <summary>Plain 16-bit samples with a declared length: what the game reads itself, exactly as the decoder would.</summary>
+        public bool Plain16 => Format == 1 && Bits == 16 && BlockAlign == 2 * Channels && DeclaredSize is not (0 or 0xFFFFFFFF);
     }
 
     private static SongFileProbe Ogg(ReadOnlySpan<byte> file)

@@ -49,17 +49,21 @@ public sealed class SongLibrary
         if (!AudioExtensions.Contains(extension))
             extension = SongFileProbe.Of(bytes) is { Flac: true } ? ".flac" : "." + SongFileProbe.Of(bytes).Kind.ToString().ToLowerInvariant();
         string title = TitleOf(path);
+        string? temporary = null;
         try
         {
             Directory.CreateDirectory(Folder);
             string target = FreeName(title, extension);
-            string temporary = target + ".tmp";
+            temporary = target + ".tmp";
             File.WriteAllBytes(temporary, bytes);
             File.Move(temporary, target);
             return new SongEntry(SongTitleTag.Read(bytes) ?? Path.GetFileNameWithoutExtension(target), target, hash, audio.Seconds, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A copy the disk stopped halfway is no song: it goes, so a full disk leaves no litter behind.
+            if (temporary is not null)
+                TryDelete(temporary);
             throw new SongFileException($"cannot be copied into the songs folder ({(e is UnauthorizedAccessException ? "no permission" : "the disk refused it")})");
         }
     }
@@ -101,8 +105,9 @@ public sealed class SongLibrary
     public SongEntry Analyse(SongEntry song, SongAudio? audio = null, IProgress<double>? progress = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(song);
-        byte[] bytes = SongDecoder.ReadFile(song.AudioPath);
-        audio ??= decoder.Decode(bytes);
+        // Read in a stream, not held whole: a long song's audio is as much memory as the analysis needs.
+        audio ??= decoder.DecodeFile(song.AudioPath);
+        string hash = HashOfFile(song.AudioPath) ?? throw new SongFileException("cannot be read");
         SongAnalysis analysis = SongAnalyser.Analyse(audio, progress, cancel);
         if (!analysis.Playable)
         {
@@ -112,7 +117,7 @@ public sealed class SongLibrary
         }
         var charts = SongCharts.Of(analysis);
         var info = new FileInfo(song.AudioPath);
-        var stamp = new ChartFile.AudioStamp(Hash(bytes), info.Length, info.LastWriteTimeUtc.Ticks);
+        var stamp = new ChartFile.AudioStamp(hash, info.Length, info.LastWriteTimeUtc.Ticks);
         cancel.ThrowIfCancellationRequested();
         try
         {
@@ -163,6 +168,17 @@ public sealed class SongLibrary
             return hashed == stamp.Sha256;
         });
         return new SongEntry(title, audioPath, hashed ?? "", charts?.Seconds ?? 0, charts);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static string? HashOfFile(string path)

@@ -37,7 +37,7 @@ public static class SessionBench
             headless.Host.Scenes.Load(GameScene.Name);
             headless.Step(Frame);
             GameScript game = GameScript.Of(headless.Scene)!;
-            GameScenes.AddAutoplayer(headless.Scene);
+            GameScenes.AddAutoplayer(game);
             game.StartButton();
             if (game.Tutorial.ActiveSelf)
                 game.RemoveTutorial();

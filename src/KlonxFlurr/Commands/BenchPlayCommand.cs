@@ -4,6 +4,7 @@ using System.Globalization;
 using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Desktop.Benchmark;
 using KlonxFlurr.Engine.Services;
+using KlonxFlurr.Engine.Storage;
 using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Scenes;
 using KlonxFlurr.Game.Simulation;
@@ -52,16 +53,28 @@ public static class BenchPlayCommand
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double SinceStart() => (DateTime.UtcNow - started).TotalSeconds;
         var log = new CapturingLog();
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), UseSoundCard = false, Log = log, LargestTextHint = LoadingScene.LogoFontSize });
+        // As the game starts: the save opens while the window does.
+        string folder = Directory.CreateTempSubdirectory("klonxflurr-bench-").FullName;
+        Task<PersistentStore>? opening = null;
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions
+        {
+            Identity = Program.Identity,
+            Window = new WindowOptions(1920, 1080, false),
+            UseSoundCard = false,
+            Log = log,
+            LargestTextHint = LoadingScene.LargestTextSize,
+            DisplayFound = () => opening = GameServices.BeginOpening(folder, log),
+        });
         if (desktop is null)
         {
+            opening?.Result.Dispose();
+            Directory.Delete(folder, recursive: true);
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
             return PlayCommand.NoDisplay;
         }
-        string folder = Directory.CreateTempSubdirectory("klonxflurr-bench-").FullName;
         try
         {
-            using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, Seed = 1, Log = log });
+            using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, OpeningStore = opening, Seed = 1, Log = log });
             GameScenes.Register(desktop.Host, autoplay: true);
             GameScenes.Start(desktop.Host);
             double loadingVisible = double.NaN;
@@ -89,11 +102,14 @@ public static class BenchPlayCommand
             using Process self = Process.GetCurrentProcess();
             self.Refresh();
             TimeSpan idleCpuBefore = self.TotalProcessorTime;
+            long idleFrames = desktop.FramesDrawn;
             var idleClock = Stopwatch.StartNew();
             while (idleClock.Elapsed.TotalSeconds < IdleSeconds)
                 PacedFrame();
             self.Refresh();
             Print("idle_title_process_cpu_pct", 100 * (self.TotalProcessorTime - idleCpuBefore).TotalSeconds / idleClock.Elapsed.TotalSeconds);
+            // Per frame too: on a busy machine fewer than 60 frames a second are drawn, and the share falls with them.
+            Print("idle_title_process_cpu_ms_per_frame", (self.TotalProcessorTime - idleCpuBefore).TotalMilliseconds / (desktop.FramesDrawn - idleFrames));
 
             // The same title with the focus on no window, as when the player has switched to another
             // program, paced by the window itself as the game's own loop is.

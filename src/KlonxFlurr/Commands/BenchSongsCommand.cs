@@ -41,7 +41,7 @@ public static class BenchSongsCommand
         DateTime started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         double SinceStart() => (DateTime.UtcNow - started).TotalSeconds;
         var log = new CapturingLog();
-        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), UseSoundCard = false, Log = log, LargestTextHint = LoadingScene.LogoFontSize });
+        using Desktop? desktop = Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, Window = new WindowOptions(1920, 1080, false), UseSoundCard = false, Log = log, LargestTextHint = LoadingScene.LargestTextSize });
         if (desktop is null)
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));

@@ -68,7 +68,7 @@ public static class BenchSoundCommand
             AudioBufferFrames = parsed.GetValue(AudioBuffer),
             AudioOutput = parsed.GetValue(RaylibDevice) ? DeviceAudioOutput.TryOpen(out _) : null,
             Log = log,
-            LargestTextHint = LoadingScene.LogoFontSize,
+            LargestTextHint = LoadingScene.LargestTextSize,
         });
         if (desktop is null)
         {
@@ -81,6 +81,9 @@ public static class BenchSoundCommand
             Console.Error.WriteLine("bench-sound: no sound server to play through");
             return NoSoundServer;
         }
+        // The busy programs run in sessions of their own, out of reach of the terminal's signals: a stop
+        // signal must end the run here, so the clean-up below ends them too.
+        using VerbStop stop = VerbStop.Listen();
         string folder = Directory.CreateTempSubdirectory("klonxflurr-bench-").FullName;
         List<Process> spinners = parsed.GetValue(Busy) ? Spin() : [];
         try
@@ -93,6 +96,7 @@ public static class BenchSoundCommand
             long frame = 0;
             void PacedFrame()
             {
+                stop.ThrowIfStopped("no figures");
                 presses?.FrameStarts();
                 desktop.Frame();
                 frame++;

@@ -63,15 +63,30 @@ public static class ImportCommand
                 throw new CommandFailedException($"the data folder '{ArgumentChecks.Shorten(dataFolder)}' is read-only: nothing was imported");
             var library = new SongLibrary(dataFolder, new SongDecoder(new RaylibAudioDecoder()));
             int failed = 0;
+            int done = 0;
+            // A stop signal ends the work between two steps: the save is closed and no file is left half written.
+            using VerbStop stop = VerbStop.Listen();
             foreach (string file in files)
             {
                 string shown = ArgumentChecks.Shorten(file);
+                stop.ThrowIfStopped(NotImported(files.Length - done));
                 try
                 {
                     int before = library.List().Count;
                     SongEntry song = library.Import(file, out SongAudio audio);
                     if (song.NeedsAnalysis)
-                        song = library.Analyse(song, audio);
+                    {
+                        try
+                        {
+                            song = library.Analyse(song, audio, cancel: stop.Token);
+                        }
+                        catch (OperationCanceledException) when (stop.Received is not null)
+                        {
+                            // The copy is whole; the game makes its charts when it next starts, as for a file put there by hand.
+                            stop.ThrowIfStopped($"'{shown}' is copied and gets its charts when the game starts" + (files.Length - done > 1 ? "; " + NotImported(files.Length - done - 1) : ""));
+                            throw;
+                        }
+                    }
                     SongCharts charts = song.Analysis!;
                     string what = library.List().Count == before ? "already in the songs folder as" : "imported as";
                     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -82,6 +97,7 @@ public static class ImportCommand
                     failed++;
                     log.Warn($"{Program.Identity.Name} import: {ChartSongCommand.Line(shown, e.Message)}");
                 }
+                done++;
             }
             return failed > 0 ? Program.Failure : 0;
         }
@@ -98,6 +114,8 @@ public static class ImportCommand
             throw new CommandFailedException($"the data folder '{ArgumentChecks.Shorten(folder)}' cannot be used: nothing was imported");
         }
     }
+
+    private static string NotImported(int files) => files == 1 ? "1 file was not imported" : $"{files} files were not imported";
 
     private static string Length(double seconds)
     {

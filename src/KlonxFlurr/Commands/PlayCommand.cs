@@ -73,21 +73,26 @@ public static class PlayCommand
         (int width, int height) = parsed.GetValue(Size) ?? (0, 0);
         string dataFolder = DataFolder.Resolve(Program.Identity, parsed.GetValue(CommonOptions.DataDir)?.FullName);
         Log log = CommandLog.Current;
+        // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory. It is
+        // opened while the window opens, so the loading screen comes sooner.
+        Task<PersistentStore>? opening = null;
         var options = new DesktopOptions
         {
             Identity = Program.Identity,
             Window = new WindowOptions(width, height, parsed.GetValue(Fullscreen)),
             ScreenshotFolder = Path.Combine(dataFolder, "screenshots"),
             Log = log,
-            LargestTextHint = LoadingScene.LogoFontSize,
+            LargestTextHint = LoadingScene.LargestTextSize,
             AudioBufferFrames = parsed.GetValue(AudioBuffer),
             // Ctrl+C, kill and a closing terminal end the game as the close button does: the loop stops,
             // the save below is flushed, the window closes.
             StopOnSignals = true,
+            DisplayFound = () => opening = GameServices.BeginOpening(dataFolder, log),
         };
         using Desktop? desktop = Desktop.TryOpen(options);
         if (desktop is null)
         {
+            opening?.Result.Dispose();
             string line = DisplayProbe.NoDisplayMessage(Program.Identity);
             Console.Error.WriteLine(line);
             // Started from Explorer there is no terminal to read it in.
@@ -95,8 +100,7 @@ public static class PlayCommand
                 ParentConsole.TellIfUnheard(Program.Identity.Title, line);
             return NoDisplay;
         }
-        // The store never throws: a damaged save is kept aside, an unwritable folder plays from memory.
-        using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = dataFolder, Log = log });
+        using GameServices services = GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = dataFolder, OpeningStore = opening, Log = log });
         // The log file is kept beside the save by the copy that holds it; a second copy logs to the terminal
         // until it gets the save, and then to the file too, from its first line.
         if (services.Store is PersistentStore { HoldsFolder: true })

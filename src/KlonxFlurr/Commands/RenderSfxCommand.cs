@@ -19,11 +19,13 @@ public static class RenderSfxCommand
         command.SetAction(parsed =>
         {
             DirectoryInfo folder = parsed.GetValue(output)!;
+            using VerbStop stop = VerbStop.Listen();
             for (int i = 0; i < SoundEffects.Count; i++)
             {
+                stop.ThrowIfStopped(string.Create(CultureInfo.InvariantCulture, $"{i} of the {SoundEffects.Count} sound effects written"));
                 string path = Path.Combine(folder.FullName, string.Create(CultureInfo.InvariantCulture, $"sfx-{i:00}.wav"));
                 float[] samples = SoundEffects.Render(i);
-                int status = WavOutput.Write(path, () => WavWriter.WriteFile(path, samples, 2));
+                int status = WavOutput.Write(path, into => WavWriter.WriteFile(into, samples, 2));
                 if (status != 0)
                 {
                     return status;

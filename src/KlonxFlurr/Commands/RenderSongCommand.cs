@@ -30,12 +30,14 @@ public static class RenderSongCommand
                 throw new UsageException($"song {n} is not available yet");
             }
             StreamClip clip = Songs.Create(n);
-            return WavOutput.Write(file.FullName, () =>
+            using VerbStop stop = VerbStop.Listen();
+            return WavOutput.Write(file.FullName, into =>
             {
-                using var writer = new WavWriter(file.FullName, clip.Channels);
+                using var writer = new WavWriter(into, clip.Channels);
                 var block = new float[4800 * clip.Channels];
                 for (long done = 0; done < clip.LengthFrames; done += 4800)
                 {
+                    stop.ThrowIfStopped("no file written");
                     int frames = (int)Math.Min(4800, clip.LengthFrames - done);
                     Span<float> part = block.AsSpan(0, frames * clip.Channels);
                     clip.Render(part);

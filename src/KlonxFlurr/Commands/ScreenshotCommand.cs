@@ -119,7 +119,14 @@ public static class ScreenshotCommand
             return PlayCommand.NoDisplay;
         }
         string? given = parsed.GetValue(CommonOptions.DataDir)?.FullName;
+        // A stop signal ends the tour between two frames, so the save is closed and the temporary folder removed.
+        using VerbStop stop = VerbStop.Listen();
         string folder = given ?? Directory.CreateTempSubdirectory("klonxflurr-screenshot-").FullName;
+        // The files dropped on the song screens are made apart from the data folder: a player's folder given
+        // with --data-dir gets no litter, and a read-only one still shows its screen.
+        string? songFiles = null;
+        string Scratch() => songFiles ??= Directory.CreateTempSubdirectory("klonxflurr-screenshot-songs-").FullName;
+        string notWritten = given is null ? "no picture written" : "no picture written; the save is closed with every change kept";
         try
         {
             using (GameServices.Register(desktop.Host, new GameServicesOptions { DataFolder = folder, Seed = parsed.GetValue(Seed), Log = log }))
@@ -134,6 +141,7 @@ public static class ScreenshotCommand
                 bool drawEachFrame = screen == "loading";
                 void Step(double dt)
                 {
+                    stop.ThrowIfStopped(notWritten);
                     audio.AdvanceSeconds(dt);
                     if (drawEachFrame)
                         desktop.Frame(dt);
@@ -145,16 +153,20 @@ public static class ScreenshotCommand
                 var tour = new ScreenTour(desktop.Host, Step)
                 {
                     Background = background is null && pattern is null ? null : (background ?? 0, pattern ?? 1),
-                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Path.Combine(folder, "rendered"))
-                        : screen == "song-refused" ? [NotASong(Path.Combine(folder, "rendered"))]
+                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Scratch(), () => stop.ThrowIfStopped(notWritten))
+                        : screen == "song-refused" ? [NotASong(Scratch())]
                         : [],
                 };
                 tour.DriveTo(screen, level, at);
                 tour.PressKeys(parsed.GetValue(Keys) ?? []);
                 audio.AdvanceSeconds(FrameSeconds);
                 ScreenPixels pixels = desktop.FrameAndCapture(FrameSeconds);
-                if (!pixels.SavePng(outPath, out _))
-                    throw new CommandFailedException($"could not write '{ArgumentChecks.Shorten(outPath)}'");
+                if (!pixels.SavePng(outPath, out string failure))
+                {
+                    // The reason is the last thing said, in brackets: "cannot write PATH (the disk is full)".
+                    int why = failure.LastIndexOf(" (", StringComparison.Ordinal);
+                    throw new CommandFailedException($"could not write '{ArgumentChecks.Shorten(outPath)}'{(why >= 0 ? failure[why..] : "")}");
+                }
             }
             Console.WriteLine(outPath);
             return 0;
@@ -163,6 +175,8 @@ public static class ScreenshotCommand
         {
             if (given is null)
                 TryDelete(folder);
+            if (songFiles is not null)
+                TryDelete(songFiles);
         }
     }
 
@@ -176,7 +190,7 @@ public static class ScreenshotCommand
     }
 
     // A few of the game's own songs as files a player might drop: the first 48 s of each, under its title.
-    private static string[] RenderSongFiles(string into)
+    private static string[] RenderSongFiles(string into, Action stopHere)
     {
         Directory.CreateDirectory(into);
         int[] levels = [1, 6, 11, 4];
@@ -190,6 +204,7 @@ public static class ScreenshotCommand
             long frames = Math.Min(clip.LengthFrames, 48L * AudioFormat.SampleRate);
             for (long done = 0; done < frames; done += 4800)
             {
+                stopHere();
                 Span<float> part = block.AsSpan(0, (int)Math.Min(4800, frames - done) * clip.Channels);
                 clip.Render(part);
                 writer.Write(part);
@@ -203,7 +218,7 @@ public static class ScreenshotCommand
     {
         try
         {
-            return Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, OffScreenSize = size, AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LogoFontSize });
+            return Desktop.TryOpen(new DesktopOptions { Identity = Program.Identity, OffScreenSize = size, AudioOutput = audio, Log = log, LargestTextHint = LoadingScene.LargestTextSize });
         }
         catch (InvalidOperationException e)
         {

@@ -124,13 +124,24 @@ public static class SimulateCommand
             };
         }
         SimulationResult result;
-        try
+        // Listened for only now: reading the taps from standard input must still end at Ctrl+C.
+        using (VerbStop stop = VerbStop.Listen())
         {
-            result = new LevelSimulation(options).Run();
-        }
-        catch (SaveInUseException e)
-        {
-            throw new CommandFailedException(e.Message + "; nothing was played");
+            try
+            {
+                result = new LevelSimulation(options with { Stop = stop.Token }).Run();
+            }
+            catch (SaveInUseException e)
+            {
+                throw new CommandFailedException(e.Message + "; nothing was played");
+            }
+            catch (OperationCanceledException) when (stop.Received is not null)
+            {
+                stop.ThrowIfStopped(dataFolder is null
+                    ? "the level was not played to its end, nothing printed"
+                    : "the level was not played to its end, nothing printed; the save is closed with every change kept");
+                throw;
+            }
         }
         Console.Out.WriteLine(SimulationJson.Write(result));
         return 0;

@@ -69,4 +69,28 @@ public class GameServicesTests
         Assert.Equal("flurr", reopened.GetString("Name"));
         Assert.Empty(log.Lines);
     }
+
+    [Fact]
+    public async Task Register_WithASaveOpenedBeforehand_UsesItAndClosesIt()
+    {
+        // As the game starts: the save opens on another thread while the window opens.
+        using var folder = new TempFolder();
+        var host = new GameHost();
+        var log = new CapturingLog();
+        Task<PersistentStore> opening = GameServices.BeginOpening(folder.Path, log);
+        PersistentStore opened = await opening;
+
+        using (GameServices services = GameServices.Register(host, new GameServicesOptions { DataFolder = folder.Path, OpeningStore = opening, Log = log }))
+        {
+            Assert.Same(opened, services.Store);
+            Assert.Same(opened, host.Services.Get<IPersistentStore>());
+            services.Store.SetString("Name", "flurr");
+        }
+
+        // Closed with the services: the folder is free again, and the write was kept.
+        using PersistentStore reopened = PersistentStore.Open(folder.Path, log);
+        Assert.True(reopened.HoldsFolder);
+        Assert.Equal("flurr", reopened.GetString("Name"));
+        Assert.Empty(log.Lines);
+    }
 }

@@ -104,6 +104,10 @@ public class ParticleEmitterTests
         e.Emit(50);
         e.Simulate(0.01f);
 
+        // The count is this thread's, but a collection that another test's thread sets off during the loop
+        // counts the unused rest of this thread's allocation buffer (a few kilobytes) as allocated here.
+        // A collection now empties that buffer, so only what the loop itself allocates is counted.
+        GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {

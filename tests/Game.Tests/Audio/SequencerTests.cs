@@ -109,6 +109,10 @@ public class SequencerTests
         clip.Render(buffer);
         clip.Reset();
         clip.Render(buffer);
+        // The count is this thread's, but a collection that another test's thread sets off during the loop
+        // counts the unused rest of this thread's allocation buffer (a few kilobytes) as allocated here.
+        // A collection now empties that buffer, so only what the loop itself allocates is counted.
+        GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {

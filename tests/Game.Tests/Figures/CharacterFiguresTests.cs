@@ -114,6 +114,10 @@ public class CharacterFiguresTests
         var canvas = new RecordingCanvas();
         for (int n = 1; n <= CharacterFigures.Count; n++)
             Figures.DrawCharacter(canvas, n, Matrix4x4.Identity, 1.0, 0.1);
+        // The count is this thread's, but a collection that another test's thread sets off during the loop
+        // counts the unused rest of this thread's allocation buffer (a few kilobytes) as allocated here.
+        // A collection now empties that buffer, so only what the loop itself allocates is counted.
+        GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int n = 1; n <= CharacterFigures.Count; n++)
             Figures.DrawCharacter(canvas, n, Matrix4x4.CreateTranslation(n, 0, 10), 2.0 + n, 0.2 + n);

@@ -23,7 +23,7 @@ public sealed class KeyboardTests
     {
         using var run = new GameRun();
         GameScript g = run.Game;
-        GameScenes.AddAutoplayer(run.Headless.Scene);
+        GameScenes.AddAutoplayer(run.Game);
         run.Step();
 
         // Title → the level menu with the first-run tutorial over it → the tutorial's button.

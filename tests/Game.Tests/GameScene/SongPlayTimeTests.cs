@@ -14,7 +14,7 @@ public sealed class SongPlayTimeTests
     public void LevelSong_LastsExactlyUntilTheWinLeavesIt(int level)
     {
         using var run = new GameRun();
-        GameScenes.AddAutoplayer(run.Headless.Scene);
+        GameScenes.AddAutoplayer(run.Game);
         GameScript g = run.Game;
         g.LevelButton(level);
 

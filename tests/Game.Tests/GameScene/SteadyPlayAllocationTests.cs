@@ -13,7 +13,7 @@ public sealed class SteadyPlayAllocationTests
     public void SteadyStretchOfALevel_AllocatesNothingInMostFramesAndLittleOverall()
     {
         using var run = new GameRun(hear: true);
-        GameScenes.AddAutoplayer(run.Headless.Scene);
+        GameScenes.AddAutoplayer(run.Game);
         GameScript g = run.Game;
         g.LevelButton(3);
         // Past the countdown and the first notes, backgrounds and squares: every path of play has run once.

@@ -13,7 +13,7 @@ public sealed class MissesModeMidSongTests
     {
         using var run = new GameRun(s => s.SetInt("HelpMode", startFive ? 5 : 3));
         GameScript g = run.Game;
-        GameScenes.AddAutoplayer(run.Headless.Scene);
+        GameScenes.AddAutoplayer(run.Game);
         int perfect = 0;
         g.Judged += j => perfect += j.Kind == JudgementKind.Perfect ? 1 : 0;
         g.LevelButton(11);

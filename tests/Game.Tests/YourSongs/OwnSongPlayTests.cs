@@ -67,7 +67,7 @@ public sealed class OwnSongPlayTests : IDisposable
         using (var run = new GameRun(s => s.SetInt("CharactersUnlocked", 2), dataFolder: data, ownSongs: Work(data)))
         {
             GameScript g = run.Game;
-            GameScenes.AddAutoplayer(run.Headless.Scene);
+            GameScenes.AddAutoplayer(run.Game);
             run.Headless.DropFiles([first, second]);
             run.Step();
             Settle(run);

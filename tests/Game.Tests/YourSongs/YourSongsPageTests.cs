@@ -253,7 +253,7 @@ public sealed class YourSongsPageTests
         }
         Assert.Equal(0, run.Store.GetInt(SaveKeys.LoseConsecutiveCount, 0));
 
-        GameScenes.AddAutoplayer(run.Headless.Scene);
+        GameScenes.AddAutoplayer(run.Game);
         g.YourSongCard(1 - lost);
         run.StepUntil(() => g.WinMenu.ActiveSelf, 60);
         run.Step();

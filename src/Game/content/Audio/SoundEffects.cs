@@ -23,8 +23,8 @@ public static class SoundEffects
     /// <summary>A short readable name of effect <paramref name="index"/>.</summary>
     public static string Name(int index) => SoundEffectDesigns.Define(index).Song.Name;
 
-    /// <summary>Effect <paramref name="index"/> as a stereo clip.</summary>
-    public static PcmClip Create(int index) => new(Render(index), 2) { Name = Name(index) };
+    /// <summary>Effect <paramref name="index"/> as a stereo clip, held as 16-bit samples (half the memory of floats; the 23 are some megabytes).</summary>
+    public static PcmClip Create(int index) => PcmClip.Compact(Render(index), 2, Name(index));
 
     /// <summary>All effects, index by index.</summary>
     public static PcmClip[] CreateAll() => [.. Enumerable.Range(0, Count).Select(Create)];
