@@ -141,7 +141,8 @@ public sealed class DesktopWindow : IDisposable
             if (!OperatingSystem.IsWindows())
                 flags |= ConfigFlags.AlwaysRunWindow;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(explicitSize ? options.Width : DefaultWidth, explicitSize ? options.Height : DefaultHeight, identity?.Title ?? "");
+            using (ComposeFile.LeftOutWhileOpening())
+                Raylib.InitWindow(explicitSize ? options.Width : DefaultWidth, explicitSize ? options.Height : DefaultHeight, identity?.Title ?? "");
             if (!Raylib.IsWindowReady())
                 return null;
         }

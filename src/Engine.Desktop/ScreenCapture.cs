@@ -90,7 +90,7 @@ public static class ScreenCapture
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            failure = $"cannot write {full}: {e.Message}";
+            failure = $"cannot write {full} ({Why(e)})";
             return false;
         }
         finally
@@ -107,6 +107,14 @@ public static class ScreenCapture
         failure = "";
         return true;
     }
+
+    private static string Why(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "no permission",
+        IOException io when io.HResult == 28 || (io.HResult & 0xFFFF) == 112 => "the disk is full",
+        IOException io when io.HResult == 30 => "the disk is read-only",
+        _ => e.Message,
+    };
 
     /// <summary>
     /// A fresh file name for a screenshot of the program <paramref name="name"/> taken at <paramref name="when"/>:

@@ -49,12 +49,15 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
     }
 
     [SkippableTheory]
-    [InlineData(0f)]
-    [InlineData(20f)]
-    public void RingPicture_DrawnLarge_ShowsEveryVisiblePixelAndNothingElse(float turnDegrees)
+    [InlineData(0f, 0.5f, 0.9f)]
+    [InlineData(20f, 0.5f, 0.9f)]
+    [InlineData(20f, 0f, 0.6f)]
+    [InlineData(0f, 0f, 1.02f)]
+    public void RingPicture_DrawnLarge_ShowsEveryVisiblePixelAndNothingElse(float turnDegrees, float inner, float outer)
     {
-        // White between 0.5 and 0.9 of the half size, transparent elsewhere: the middle and the corners
-        // are left to the background, so the picture is drawn as a ring, turned or not.
+        // White between `inner` and `outer` of the half size, transparent elsewhere: the middle (of a ring) and
+        // the corners are left to the background, so the picture is drawn as a ring, or as an octagon round a
+        // disc, turned or not; a disc past 1 reaches over the middle of the sides and is cut to the square.
         const int Side = 128;
         var pixels = new byte[Side * Side * 4];
         for (int y = 0; y < Side; y++)
@@ -62,7 +65,7 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
             for (int x = 0; x < Side; x++)
             {
                 float r = new Vector2(x + 0.5f - (Side / 2f), y + 0.5f - (Side / 2f)).Length() / (Side / 2f);
-                if (r is >= 0.5f and <= 0.9f)
+                if (r >= inner && r <= outer)
                     pixels.AsSpan(((y * Side) + x) * 4, 4).Fill(255);
             }
         }
@@ -75,14 +78,17 @@ public sealed class InterfaceDrawingTests(WindowFixture window)
         });
 
         Assert.NotNull(Rendering.PictureTextures.RingOf(ring));
-        for (int y = 70; y < 660; y += 9)
+        for (int y = 10; y < 710; y += 9)
         {
-            for (int x = 350; x < 930; x += 9)
+            for (int x = 290; x < 990; x += 9)
             {
                 float r = new Vector2(x + 0.5f - 640f, y + 0.5f - 360f).Length() / 300f;
-                if (r is > 0.52f and < 0.88f)
+                // Points inside the square (with a pixel's margin either way) when it is not turned.
+                bool inside = turnDegrees != 0f ? r < 0.99f : x is > 341 and < 939 && y is > 61 and < 659;
+                bool outside = turnDegrees != 0f ? r > 1.42f : x is < 338 or > 942 || y is < 58 or > 662;
+                if (r > inner + 0.02f && r < outer - 0.02f && inside)
                     Assert.True(Lit(screen[x, y]), $"({x}, {y}) at r = {r:0.00} shows the ring: {Draw.Show(screen[x, y])}");
-                else if (r is < 0.47f or > 0.93f)
+                else if (r < inner - 0.03f || r > outer + 0.03f || outside)
                     Assert.True(Dark(screen[x, y]), $"({x}, {y}) at r = {r:0.00} is empty: {Draw.Show(screen[x, y])}");
             }
         }

@@ -30,6 +30,17 @@ public sealed class WindowVerbTests : IDisposable
     }
 
     [SkippableFact]
+    public void Screenshot_OfASongScreen_MakesTheFileItDropsOutsideTheDataFolder()
+    {
+        using VirtualScreen screen = VirtualScreen.Start("-screen 0 1920x1080x24");
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        (int code, _, string error) = Run(screen.Display, "screenshot", "--screen", "song-refused", "--out", Path.Combine(folder, "refused.png"), "--data-dir", data);
+        Assert.True(code == 0, error);
+        Assert.Equal(["save.db", "save.lock"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order());
+    }
+
+    [SkippableFact]
     public void WindowVerbs_OnADisplayWithoutOpenGl_SayItInOneLineAndExit1()
     {
         using VirtualScreen screen = VirtualScreen.Start("-screen 0 800x600x24 -extension GLX");

@@ -292,7 +292,15 @@ public sealed class PictureTextures : IDisposable
         upload.FullSize = false;
         upload.Opaque = AllOpaque(picture.Pixels);
         upload.Ring = upload.Opaque ? null : FindRing(picture.Width, picture.Height, picture.Pixels);
-        upload.Visible = upload.Opaque || upload.Ring is not null ? null : FindVisible(picture.Width, picture.Height, picture.Pixels);
+        upload.Visible = upload.Opaque ? null : FindVisible(picture.Width, picture.Height, picture.Pixels);
+        // Of the ring (or disc) and the box round the visible pixels, the one that covers less.
+        if (upload.Ring is { } ring && upload.Visible is { } box)
+        {
+            if (UiPainter.RingShare(ring.Inner, ring.Outer) <= box.Width * box.Height)
+                upload.Visible = null;
+            else
+                upload.Ring = null;
+        }
         Texture2D texture = upload.Texture;
         if (picture.Filter == PictureFilter.Point)
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
@@ -344,7 +352,7 @@ public sealed class PictureTextures : IDisposable
 
     // The nearest and farthest visible pixel from the middle, in halves of the size (a pixel's far
     // corner for the outer radius, its near corner for the inner one, plus a pixel for the sampling
-    // filter): worth it only for large pictures that leave a fifth of their rectangle empty that way.
+    // filter): worth it only for large pictures that leave a tenth of their rectangle empty that way.
     private static (float Inner, float Outer)? FindRing(int width, int height, ReadOnlySpan<byte> rgba)
     {
         const int SmallestSide = 64;
@@ -372,9 +380,7 @@ public sealed class PictureTextures : IDisposable
         float pixel = 1f / MathF.Min(halfW, halfH);
         float inner = MathF.Max(0f, MathF.Sqrt(nearest) - pixel);
         float outer = MathF.Sqrt(farthest) + pixel;
-        bool fits = outer <= UiPainter.RingOuterLimit;
-        bool saves = MathF.PI * ((outer * outer) - (inner * inner)) * UiPainter.RingAreaFactor < 0.8f * 4f;
-        return fits && saves ? (inner, outer) : null;
+        return UiPainter.RingShare(inner, outer) < 0.9f ? (inner, outer) : null;
     }
 
     // The box round every pixel that is not fully transparent, grown by a margin that covers what smooth

@@ -19,6 +19,12 @@ public sealed class UiPainter
     /// <summary>How much more than the ring's own area its polygons cover.</summary>
     internal static readonly float RingAreaFactor = 1f / MathF.Cos(MathF.PI / RingSegments);
 
+    // A ring is drawn as a ring only when its hole is this large against its outer radius; a thinner-holed
+    // ring or a disc is drawn as an octagon round it instead. The software rasteriser shades every 4 × 4 block
+    // an inner edge crosses twice, so a ring's 32 spokes cost more than a small hole saves; an octagon has few.
+    private const float RingSmallestHole = 0.45f;
+
+
     // Rings are drawn as rings only this large on screen (pixels of area): for small pictures one quad is cheaper.
     private const float RingSmallestArea = 128f * 128f;
 
@@ -81,7 +87,10 @@ public sealed class UiPainter
                 if (ring is { } r && fill.Kind == FillKind.Whole
                     && MathF.Abs(rect.Width * rect.Height * new Matrix3x2(localToScreen.M11, localToScreen.M12, localToScreen.M21, localToScreen.M22, 0, 0).GetDeterminant()) >= RingSmallestArea)
                 {
-                    Ring(localToScreen, rect, id, color, r.Inner, r.Outer);
+                    if (IsRing(r.Inner, r.Outer))
+                        Ring(localToScreen, rect, id, color, r.Inner, r.Outer);
+                    else
+                        Octagon(localToScreen, rect, id, color, r.Outer);
                 }
                 else if (visible is { } v && fill.Kind == FillKind.Whole)
                 {
@@ -94,6 +103,21 @@ public sealed class UiPainter
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// The share of a picture's rectangle that a picture whose visible pixels lie between <paramref name="inner"/>
+    /// and <paramref name="outer"/> (halves of its size) covers when drawn large: as a ring, or as an octagon
+    /// round the outer circle cut to the rectangle.
+    /// </summary>
+    internal static float RingShare(float inner, float outer)
+    {
+        if (IsRing(inner, outer))
+            return MathF.PI * ((outer * outer) - (inner * inner)) * RingAreaFactor / 4f;
+        float side = MathF.Min(outer, 1f);
+        // Each corner of the square round the straight sides loses a right triangle with legs `cut`.
+        float cut = side - MathF.Max(0f, MathF.Min(side, (outer * MathF.Sqrt(2f)) - side));
+        return ((4f * side * side) - (2f * cut * cut)) / 4f;
     }
 
     /// <summary>Limits drawing to <paramref name="screenRect"/> (window pixels) within any clip in force, until <see cref="PopClip"/>.</summary>
@@ -223,6 +247,38 @@ public sealed class UiPainter
             FanCorner(m, rect, centre + (half * new Vector2(cos1, sin1) * inner));
             (sin0, cos0) = (sin1, cos1);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static bool IsRing(float inner, float outer) => inner >= RingSmallestHole * outer && outer <= RingOuterLimit;
+
+    // The octagon round the circle of radius `outer` (halves of the size), cut to the rectangle: its straight
+    // sides at `outer` (or the rectangle's edges, if nearer), its slanted ones at `outer` from the middle too.
+    // Three quads: the band across the middle and the two slanted ends above and below it.
+    private static void Octagon(Matrix4x4 m, Rectangle rect, uint texture, Color color, float outer)
+    {
+        float side = MathF.Min(outer, 1f);
+        // Where a slanted side (|x| + |y| = outer·√2) meets a straight one (|y| = side).
+        float reach = MathF.Max(0f, MathF.Min(side, (outer * MathF.Sqrt(2f)) - side));
+        var centre = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+        var half = new Vector2(rect.Width / 2, rect.Height / 2);
+        Vector2 At(float x, float y) => centre + (half * new Vector2(x, y));
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        FanCorner(m, rect, At(-side, -reach));
+        FanCorner(m, rect, At(-side, reach));
+        FanCorner(m, rect, At(side, reach));
+        FanCorner(m, rect, At(side, -reach));
+        FanCorner(m, rect, At(-reach, -side));
+        FanCorner(m, rect, At(-side, -reach));
+        FanCorner(m, rect, At(side, -reach));
+        FanCorner(m, rect, At(reach, -side));
+        FanCorner(m, rect, At(-side, reach));
+        FanCorner(m, rect, At(-reach, side));
+        FanCorner(m, rect, At(reach, side));
+        FanCorner(m, rect, At(side, reach));
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

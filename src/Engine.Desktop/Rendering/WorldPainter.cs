@@ -82,6 +82,11 @@ public sealed class WorldPainter : IDisposable
     public unsafe void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, Color color, Color emission = default, bool lit = true)
     {
         lit = lit && shader.IsValid;
+        if (!lit && shape == MeshShape.Cube)
+        {
+            DrawPlainCube(localToWorld, color);
+            return;
+        }
         shader.SetSurface(new Vector3(emission.R, emission.G, emission.B) / 255f, lit);
         Mesh mesh = shape switch
         {
@@ -92,6 +97,26 @@ public sealed class WorldPainter : IDisposable
         Matrix4x4 model = shape == MeshShape.Quad ? QuadFromPlane * localToWorld : localToWorld;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Raylib.DrawMesh(mesh, material, RaylibMatrix.From(model));
+    }
+
+    // An unlit cube shows its colour alone: it joins the batch as six plain quads, as the sprites do, instead
+    // of a draw of its own with the lighting shader (which the software driver pays for dearly per draw).
+    private static void DrawPlainCube(Matrix4x4 localToWorld, Color color)
+    {
+        Span<Vector3> corner = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            corner[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f), localToWorld);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        ReadOnlySpan<int> faces = [0, 2, 3, 1, 4, 5, 7, 6, 0, 4, 6, 2, 1, 3, 7, 5, 0, 1, 5, 4, 2, 6, 7, 3];
+        foreach (int i in faces)
+        {
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(corner[i].X, corner[i].Y, corner[i].Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>

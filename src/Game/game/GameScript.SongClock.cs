@@ -12,8 +12,8 @@ public partial class GameScript
     /// </summary>
     public override void Update()
     {
-        // While a song plays the frames stay at the full rate, focused or not.
-        Host.KeepFrameRateUnfocused = GameOn;
+        // While a song plays, or one of the player's is being added, the frames stay at the full rate, focused or not.
+        Host.KeepFrameRateUnfocused = GameOn || OwnSongsBusy;
         if (Session is null)
             return;
         if (Session.Running)

@@ -16,6 +16,11 @@ public partial class GameScript : IFileDropHandler
     // counts towards them nor brings them up.
     private bool PlayingBuiltIn => PlayingLevel is not { BuiltIn: false };
 
+    // While a song is added or prepared in the background its panel stays smooth: the window keeps its frame
+    // rate though a file manager has the focus, and the desktop's memory trim (a compacting collection of some
+    // milliseconds in one frame) waits until the work is done.
+    private bool OwnSongsBusy => shelf is { Busy: true };
+
 
     private OwnSongShelf? shelf;
     private OwnSong? addedSong;

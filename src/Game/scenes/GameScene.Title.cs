@@ -1,5 +1,6 @@
 using System.Numerics;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
@@ -23,8 +24,8 @@ public sealed partial class GameScene
 
         RectTransform halo = Element(title, "RotationView", Centre, LogoPlace, new Vector2(880));
         halo.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        Fill(halo.GameObject, "Glow", p.Glow, Look.Pink.WithAlpha(0.30f));
-        Image ring = Fill(halo.GameObject, "Ring", p.Target, Look.Cyan.WithAlpha(0.22f));
+        // The glow and the target's rings as one picture, blended once: the idle title costs less.
+        Image ring = Fill(halo.GameObject, "Ring", p.TitleHalo, Color.White);
         ring.GameObject.AddComponent(new RotateObject { speed = -0.1f });
         game.RotationView = halo.GameObject;
 

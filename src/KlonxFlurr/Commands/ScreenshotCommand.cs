@@ -122,6 +122,10 @@ public static class ScreenshotCommand
         // A stop signal ends the tour between two frames, so the save is closed and the temporary folder removed.
         using VerbStop stop = VerbStop.Listen();
         string folder = given ?? Directory.CreateTempSubdirectory("klonxflurr-screenshot-").FullName;
+        // The files dropped on the song screens are made apart from the data folder: a player's folder given
+        // with --data-dir gets no litter, and a read-only one still shows its screen.
+        string? songFiles = null;
+        string Scratch() => songFiles ??= Directory.CreateTempSubdirectory("klonxflurr-screenshot-songs-").FullName;
         string notWritten = given is null ? "no picture written" : "no picture written; the save is closed with every change kept";
         try
         {
@@ -149,16 +153,20 @@ public static class ScreenshotCommand
                 var tour = new ScreenTour(desktop.Host, Step)
                 {
                     Background = background is null && pattern is null ? null : (background ?? 0, pattern ?? 1),
-                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Path.Combine(folder, "rendered"), () => stop.ThrowIfStopped(notWritten))
-                        : screen == "song-refused" ? [NotASong(Path.Combine(folder, "rendered"))]
+                    SongFiles = screen is "your-songs" or "adding-song" ? RenderSongFiles(Scratch(), () => stop.ThrowIfStopped(notWritten))
+                        : screen == "song-refused" ? [NotASong(Scratch())]
                         : [],
                 };
                 tour.DriveTo(screen, level, at);
                 tour.PressKeys(parsed.GetValue(Keys) ?? []);
                 audio.AdvanceSeconds(FrameSeconds);
                 ScreenPixels pixels = desktop.FrameAndCapture(FrameSeconds);
-                if (!pixels.SavePng(outPath, out _))
-                    throw new CommandFailedException($"could not write '{ArgumentChecks.Shorten(outPath)}'");
+                if (!pixels.SavePng(outPath, out string failure))
+                {
+                    // The reason is the last thing said, in brackets: "cannot write PATH (the disk is full)".
+                    int why = failure.LastIndexOf(" (", StringComparison.Ordinal);
+                    throw new CommandFailedException($"could not write '{ArgumentChecks.Shorten(outPath)}'{(why >= 0 ? failure[why..] : "")}");
+                }
             }
             Console.WriteLine(outPath);
             return 0;
@@ -167,6 +175,8 @@ public static class ScreenshotCommand
         {
             if (given is null)
                 TryDelete(folder);
+            if (songFiles is not null)
+                TryDelete(songFiles);
         }
     }
 

@@ -1,5 +1,6 @@
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Tweening;
+using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Pictures;
 
 namespace KlonxFlurr.Game.Tests.Pictures;
@@ -27,6 +28,38 @@ public class InterfacePicturesTests(InterfacePicturesFixture fixture) : IClassFi
                 Assert.True(a[i].Pixels.AsSpan().SequenceEqual(b[i].Pixels), $"{a[i].Name} differs between two runs");
             }
         }
+    }
+
+    [Fact]
+    public void TitleHalo_OverAnyBackground_LooksAsTheGlowWithTheRingsOverIt()
+    {
+        // The title draws one picture where it drew two: the glow (pink, 0.30) and the target's rings over it
+        // (cyan, 0.22), each stretched over the same square. Blended once, the halo must give the same screen.
+        Picture halo = pictures.TitleHalo, rings = pictures.Target, glow = pictures.Glow;
+        Assert.Equal((rings.Width, rings.Height), (halo.Width, halo.Height));
+        Color[] backgrounds = [Color.Black, Color.White, Palette.NightTop, Palette.Yellow];
+        float worst = 0f;
+        for (int y = 1; y < halo.Height; y += 7)
+        {
+            for (int x = 1; x < halo.Width; x += 7)
+            {
+                // The glow's pixel under this one (its picture is a quarter the size; nearest is close enough here,
+                // its light changes slowly).
+                Color g = glow.GetPixel(x * glow.Width / halo.Width, y * glow.Height / halo.Height);
+                Color r = rings.GetPixel(x, y);
+                Color h = halo.GetPixel(x, y);
+                foreach (Color under in backgrounds)
+                {
+                    Color twice = Over(Over(under, Palette.Pink, g.A * EffectArt.HaloGlowAlpha), Palette.Cyan * r, r.A * EffectArt.HaloRingAlpha);
+                    Color once = Over(under, h, h.A);
+                    worst = MathF.Max(worst, MathF.Max(MathF.Abs(twice.R - once.R), MathF.Max(MathF.Abs(twice.G - once.G), MathF.Abs(twice.B - once.B))));
+                }
+            }
+        }
+        Assert.InRange(worst * 255f, 0f, 4f);
+
+        static Color Over(Color under, Color over, float alpha) => new(
+            under.R + ((over.R - under.R) * alpha), under.G + ((over.G - under.G) * alpha), under.B + ((over.B - under.B) * alpha));
     }
 
     [Fact]

@@ -47,9 +47,12 @@ public sealed class YourSongsPageTests
         run.Step();
         Assert.True(g.AddingSong.ActiveSelf);
         Assert.Equal("My Own Tune.ogg", GameRun.TextOf(g.AddingSong.FindChild("AddingSongPanel")!.FindChild("AddingSongName")!));
+        // Meanwhile the panel stays smooth, though another program (the file manager) may have the focus.
+        Assert.True(run.Headless.Host.KeepFrameRateUnfocused);
 
         g.Shelf.Release();
         Settle(run);
+        Assert.False(run.Headless.Host.KeepFrameRateUnfocused);
         Assert.False(g.AddingSong.ActiveSelf);
         Assert.True(g.YourSongsMenu.ActiveSelf);
         Assert.False(g.StartMenu.ActiveSelf);

@@ -32,6 +32,58 @@ internal static class EffectArt
         return p.ToPicture("glow");
     }
 
+    /// <summary>How strongly the title's halo shows its glow and its ring.</summary>
+    public const float HaloGlowAlpha = 0.30f;
+    public const float HaloRingAlpha = 0.22f;
+
+    /// <summary>
+    /// The halo behind the title's logo: the target's rings in faint cyan over a faint pink glow, one picture the
+    /// size of the target's. The glow is round, so the halo turns as the rings do and looks as the two did laid
+    /// one over the other, but the screen blends it once instead of twice.
+    /// </summary>
+    public static Picture TitleHalo()
+    {
+        const int size = TargetArt.Size;
+        Picture ring = TargetArt.Target();
+        Picture glow = Glow();
+        var halo = new Picture(size, size, "title-halo");
+        byte[] rings = ring.Pixels, glows = glow.Pixels, pixels = halo.Pixels;
+        Color pink = Palette.Pink, cyan = Palette.Cyan;
+        float scale = (float)GlowSize / size;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int i = ((y * size) + x) * 4;
+                // "Over", in straight alpha: the ring over the glow.
+                float ringA = rings[i + 3] / 255f * HaloRingAlpha;
+                float glowA = SampleAlpha(glows, GlowSize, ((x + 0.5f) * scale) - 0.5f, ((y + 0.5f) * scale) - 0.5f) * HaloGlowAlpha;
+                float a = ringA + (glowA * (1f - ringA));
+                if (a <= 0f)
+                    continue;
+                float under = glowA * (1f - ringA);
+                pixels[i] = Byte(((rings[i] / 255f * cyan.R * ringA) + (pink.R * under)) / a);
+                pixels[i + 1] = Byte(((rings[i + 1] / 255f * cyan.G * ringA) + (pink.G * under)) / a);
+                pixels[i + 2] = Byte(((rings[i + 2] / 255f * cyan.B * ringA) + (pink.B * under)) / a);
+                pixels[i + 3] = Byte(a);
+            }
+        }
+        return halo;
+    }
+
+    // The glow's alpha between its pixels, as a texture's smooth sampling reads it (its edge pixels held beyond it).
+    private static float SampleAlpha(byte[] rgba, int size, float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        float At(int px, int py) => rgba[((Math.Clamp(py, 0, size - 1) * size) + Math.Clamp(px, 0, size - 1)) * 4 + 3] / 255f;
+        float top = At(x0, y0) + ((At(x0 + 1, y0) - At(x0, y0)) * fx);
+        float bottom = At(x0, y0 + 1) + ((At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx);
+        return top + ((bottom - top) * fy);
+    }
+
+    private static byte Byte(float unit) => (byte)Math.Clamp((int)MathF.Round(unit * 255f), 0, 255);
+
     public static Picture Sparkle()
     {
         var p = new Painter(SparkleSize, SparkleSize);

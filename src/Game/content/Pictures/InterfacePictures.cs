@@ -75,6 +75,7 @@ public sealed class InterfacePictures
         IconFocusRing = made[PanelArt.FocusRingName("icon")];
         HitFlash = made["hit-flash"];
         Glow = made["glow"];
+        TitleHalo = made["title-halo"];
         Sparkle = made["sparkle"];
         LogoGlow = made["logo-glow"];
         foreach (PanelSize panel in InterfaceSizes.Panels)
@@ -189,6 +190,9 @@ public sealed class InterfacePictures
     /// <summary>A soft white dot, 128 × 128.</summary>
     public Picture Glow { get; }
 
+    /// <summary>The halo behind the title's logo, 512 × 512: the target's rings in faint cyan over a faint pink glow.</summary>
+    public Picture TitleHalo { get; }
+
     /// <summary>A white four-pointed sparkle, 64 × 64.</summary>
     public Picture Sparkle { get; }
 
@@ -221,6 +225,7 @@ public sealed class InterfacePictures
             Later(PanelArt.FocusRingName("icon"), IconArt.ButtonSize + (2 * FocusRingReach), IconArt.ButtonSize + (2 * FocusRingReach), IconArt.Ring),
             Later("hit-flash", EffectArt.HitFlashWidth, EffectArt.HitFlashHeight, EffectArt.HitFlash),
             Later("glow", EffectArt.GlowSize, EffectArt.GlowSize, EffectArt.Glow),
+            Later("title-halo", TargetArt.Size, TargetArt.Size, EffectArt.TitleHalo),
             Later("sparkle", EffectArt.SparkleSize, EffectArt.SparkleSize, EffectArt.Sparkle),
             Later("logo-glow", EffectArt.LogoGlowWidth, EffectArt.LogoGlowHeight, EffectArt.LogoGlow),
         ];
@@ -311,7 +316,7 @@ public sealed class InterfacePictures
             .. Enum.GetValues<IconGlyph>().SelectMany(g => Enum.GetValues<ButtonState>().Select(s => icons[(g, s)])),
             SongBarFrame, SongBarFill, CharacterBarFrame, CharacterBarFill, LoadingBarFrame, LoadingBarFill,
             GradeOneStar, GradeTwoStars, GradeThreeStars, GradePerfect, MedalFrame,
-            LevelButton, LevelButtonHover, LevelButtonPressed, LevelButtonFocusRing, IconFocusRing, HitFlash, Glow, Sparkle, LogoGlow,
+            LevelButton, LevelButtonHover, LevelButtonPressed, LevelButtonFocusRing, IconFocusRing, HitFlash, Glow, TitleHalo, Sparkle, LogoGlow,
         ];
         all.AddRange(panels.OrderBy(p => p.Key).Select(p => p.Value));
         all.AddRange(pills.OrderBy(p => p.Key).Select(p => p.Value));
