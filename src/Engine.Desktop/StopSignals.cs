@@ -13,7 +13,7 @@ namespace KlonxFlurr.Engine.Desktop;
 /// still open. Further signals are ignored while the stop has its time (<see cref="Grace"/>); only one after
 /// that ends the process at once, for a stop that hangs.
 /// </summary>
-public sealed class StopSignals : IDisposable
+public sealed partial class StopSignals : IDisposable
 {
     /// <summary>How long a stop is given before a further signal ends the process at once.</summary>
     public static readonly TimeSpan Grace = TimeSpan.FromSeconds(2);
@@ -85,6 +85,28 @@ public sealed class StopSignals : IDisposable
             registration.Dispose();
         registrations.Clear();
     }
+
+    /// <summary>
+    /// Sends <paramref name="signal"/> to the process <paramref name="processId"/>, as <c>kill</c> does: a program
+    /// passing its stop on to a child of its own, which then stops cleanly itself. False where it cannot be sent
+    /// (the child has ended, or the system has no such signals).
+    /// </summary>
+    public static bool Send(int processId, PosixSignal signal)
+    {
+        if (OperatingSystem.IsWindows())
+            return false;
+        int number = signal switch
+        {
+            PosixSignal.SIGHUP => 1,
+            PosixSignal.SIGINT => 2,
+            PosixSignal.SIGQUIT => 3,
+            _ => 15,
+        };
+        return Kill(processId, number) == 0;
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int processId, int signal);
 
     /// <summary>What a signal does: the first one stops; later ones are ignored until the stop has had its time.</summary>
     internal void OnSignal(PosixSignalContext context)

@@ -37,8 +37,9 @@ public sealed class TextRenderer : IDisposable
 
     private const int SizeStep = 32;
 
-    // At most this many characters outside the usual set are kept (a title holds at most 200).
-    private const int MaxExtra = 512;
+    // At most this many characters outside the usual set are rasterised (a title holds at most 200), so the
+    // second atlas stays a few megabytes at worst; any more are drawn as the box.
+    private const int MaxExtra = 256;
 
     // Drawn for a character no font has: a plain box, not a question mark.
     private const int Placeholder = 0x25A1;
@@ -584,20 +585,30 @@ public sealed class TextRenderer : IDisposable
     {
         if (glyphIndex.TryGetValue(codepoint, out int index))
             return index;
-        Want(codepoint);
-        return blankGlyph;
+        // Not rasterised yet: a space's room until it is; one past the most kept: the box.
+        return Want(codepoint) || !glyphIndex.TryGetValue(Placeholder, out int box) ? blankGlyph : box;
     }
 
-    // A character outside the atlases: asked of the next atlas of others (not control or format characters,
-    // which take no room).
-    private void Want(int codepoint)
+    // Asks for a character outside the atlases in the next atlas of others; false only when there is no room
+    // left for it (the box is asked for then). Control and format characters are not asked for: they take a
+    // space's room.
+    private bool Want(int codepoint)
     {
-        if (IsBuiltIn || wanted.Count >= MaxExtra || !Rune.IsValid(codepoint))
-            return;
+        if (IsBuiltIn || !Rune.IsValid(codepoint))
+            return true;
         if (Rune.GetUnicodeCategory(new Rune(codepoint)) is System.Globalization.UnicodeCategory.Control or System.Globalization.UnicodeCategory.Format)
-            return;
-        if (wanted.Add(codepoint))
-            wantedSinceJob = true;
+            return true;
+        if (wanted.Contains(codepoint))
+            return true;
+        if (wanted.Count >= MaxExtra)
+        {
+            if (wanted.Add(Placeholder))
+                wantedSinceJob = true;
+            return false;
+        }
+        wanted.Add(codepoint);
+        wantedSinceJob = true;
+        return true;
     }
 
     // Once a frame with text: takes in the atlas of other characters when its worker is done, and starts the next

@@ -44,6 +44,30 @@ public sealed class TextRendererTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void CharactersOutsideTheAtlas_PastTheMostKept_AreDrawnAsTheBox()
+    {
+        Skip.If(FontLocator.Find() is null, "this machine has no TrueType font");
+        // 300 Cyrillic letters, more than the second atlas keeps; the font has U+0400 to U+0525.
+        string many = string.Concat(Enumerable.Range(0x0400, 300).Select(c => char.ConvertFromUtf32(c)));
+        var (first, last) = window.Run(d =>
+        {
+            using var text = TextRenderer.Load();
+            text.EnsureSize(36);
+            text.Measure(many, 36);
+            for (int round = 0; round < 3; round++)
+            {
+                text.EnsureSize(36);
+                Assert.True(text.WaitForOthers(TimeSpan.FromSeconds(60)));
+                text.Measure(many, 36);
+            }
+            text.EnsureSize(36);
+            return (text.SourceOf(0x0400), text.SourceOf(0x0522));
+        });
+        Assert.Equal(TextRenderer.GlyphSource.Others, first);
+        Assert.Equal(TextRenderer.GlyphSource.Box, last);
+    }
+
+    [SkippableFact]
     public void Label_GrowsTheAtlasToTheLargestSizeDrawn()
     {
         int size = window.Run(d =>

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using KlonxFlurr.Commands;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Charts;
 using KlonxFlurr.Game.Levels;
@@ -196,7 +198,11 @@ public static class GameBench
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(GameBench).Assembly.GetName().Name + ".dll"));
         foreach (string argument in arguments)
             start.ArgumentList.Add(argument);
+        // A stop signal while the child runs is passed on to it, which stops cleanly (its temporary save goes
+        // with it); then this run stops too.
+        using VerbStop stop = VerbStop.Listen();
         using Process child = Process.Start(start)!;
+        using CancellationTokenRegistration passOn = stop.Token.Register(() => StopSignals.Send(child.Id, stop.Received ?? PosixSignal.SIGTERM));
         var lastErrors = new Queue<string>();
         child.ErrorDataReceived += (_, e) =>
         {
@@ -212,6 +218,7 @@ public static class GameBench
         child.BeginErrorReadLine();
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
+        stop.ThrowIfStopped("the benchmark it was running stopped too; no more figures");
         lock (lastErrors)
             errors = string.Join('\n', lastErrors);
         foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using KlonxFlurr.Commands;
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Desktop;
 using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.Services;
 using KlonxFlurr.Game.Content;
@@ -125,9 +127,13 @@ public static class SessionBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(SessionBench).Assembly.GetName().Name + ".dll"));
         start.ArgumentList.Add("bench-session-window");
+        // A stop signal while the child runs is passed on to it (see GameBench.RunSelf).
+        using VerbStop stop = VerbStop.Listen();
         using Process child = Process.Start(start)!;
+        using CancellationTokenRegistration passOn = stop.Token.Register(() => StopSignals.Send(child.Id, stop.Received ?? PosixSignal.SIGTERM));
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
+        stop.ThrowIfStopped("the benchmark it was running stopped too; no more figures");
         if (child.ExitCode != 0)
         {
             Console.Error.WriteLine("bench: the session's window figures need a display (run under xvfb-run); skipped");

@@ -53,6 +53,12 @@ public static class BenchCommand
         command.SetAction(parsed =>
         {
             string[] asked = parsed.GetValue(only) ?? [];
+            // Which build ran: under the JIT the runtime and its compiled code make the game's memory about
+            // 50 MB larger and its bare peer's about 20 MB, so its ratios are not those of the native build.
+            bool native = !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported;
+            Console.WriteLine($"native_build: {(native ? 1 : 0)} bool");
+            if (!native)
+                Console.Error.WriteLine("bench: this is the JIT build; the goals' figures are those of the native build (dotnet publish src/KlonxFlurr -c Release -r linux-x64)");
             foreach ((string name, Func<IEnumerable<BenchFigure>> run) in Suites)
             {
                 if (asked.Length > 0 && !asked.Contains(name))

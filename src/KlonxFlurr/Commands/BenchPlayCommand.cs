@@ -79,7 +79,9 @@ public static class BenchPlayCommand
             GameScenes.Start(desktop.Host);
             double loadingVisible = double.NaN;
             double titleVisible = double.NaN;
-            var paced = new PacedFrames(desktop);
+            // A stop signal (passed on by bench) ends the run at the next frame, so the temporary save goes too.
+            using VerbStop stop = VerbStop.Listen();
+            var paced = new PacedFrames(desktop, stop);
             double PacedFrame() => paced.Next();
 
             while (double.IsNaN(titleVisible) && SinceStart() < 30)

@@ -41,6 +41,8 @@ public static class BenchSessionWindowCommand
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage(Program.Identity));
             return PlayCommand.NoDisplay;
         }
+        // A stop signal (passed on by bench) ends the run at the next frame, so the temporary save goes too.
+        using VerbStop stop = VerbStop.Listen();
         string folder = Directory.CreateTempSubdirectory("klonxflurr-bench-").FullName;
         try
         {
@@ -51,6 +53,7 @@ public static class BenchSessionWindowCommand
             long frames = 0;
             void Step()
             {
+                stop.ThrowIfStopped("no figures");
                 audio.AdvanceSeconds(Frame);
                 if (frames++ % DrawEvery == 0)
                     desktop.Frame(Frame);

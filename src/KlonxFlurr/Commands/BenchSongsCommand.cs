@@ -52,7 +52,8 @@ public static class BenchSongsCommand
         GameScenes.Register(desktop.Host, autoplay: play is not null);
         GameScenes.Start(desktop.Host);
 
-        var paced = new PacedFrames(desktop);
+        using VerbStop stop = VerbStop.Listen();
+        var paced = new PacedFrames(desktop, stop);
         double PacedFrame() => paced.Next();
 
         double titleVisible = double.NaN;

@@ -3,8 +3,11 @@ using KlonxFlurr.Engine.Desktop;
 
 namespace KlonxFlurr.Commands;
 
-/// <summary>The window's frames at the game's 60 a second, as a player's run would see them, each timed on its own.</summary>
-internal sealed class PacedFrames(Desktop desktop)
+/// <summary>
+/// The window's frames at the game's 60 a second, as a player's run would see them, each timed on its own; a
+/// stop signal (<paramref name="stop"/>) ends the run before the next frame.
+/// </summary>
+internal sealed class PacedFrames(Desktop desktop, VerbStop? stop = null)
 {
     private readonly Stopwatch pace = Stopwatch.StartNew();
     private long frame;
@@ -12,6 +15,7 @@ internal sealed class PacedFrames(Desktop desktop)
     /// <summary>Runs one frame and waits for the next 60 Hz tick; returns the frame's own time in milliseconds.</summary>
     public double Next()
     {
+        stop?.ThrowIfStopped("no figures");
         long t0 = Stopwatch.GetTimestamp();
         desktop.Frame();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

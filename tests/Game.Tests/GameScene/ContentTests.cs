@@ -40,8 +40,8 @@ public sealed class ContentTests
     {
         GameContent content = GameContent.Create(drawn: true);
         // The focus rings count with the panels: they show only after a key; so do the buttons' hover and
-        // pressed pictures, shown only under the pointer or a key's focus.
-        HashSet<Picture> panels = [.. InterfaceSizes.Panels.Select(content.Pictures.Panel), .. content.Pictures.All().Where(content.Pictures.IsFocusRing), .. content.Pictures.All().Where(InterfacePictures.IsButtonState)];
+        // pressed pictures, shown only under the pointer or a key's focus; and the logo's haze, which no screen shows.
+        HashSet<Picture> panels = [.. InterfaceSizes.Panels.Select(content.Pictures.Panel), .. content.Pictures.All().Where(content.Pictures.IsFocusRing), .. content.Pictures.All().Where(InterfacePictures.IsButtonState), content.Pictures.LogoGlow];
         Assert.Contains(content.Pictures.All(), p => !InterfacePictures.IsButtonState(p) && p.Name.StartsWith("pill-", StringComparison.Ordinal));
 
         Assert.All(content.Pictures.All().Where(p => !panels.Contains(p)).Concat(content.Decor.All), p => Assert.True(p.IsPainted, $"{p.Name} is not painted"));

@@ -241,11 +241,12 @@ public sealed class InterfacePictures
     /// Paints, side by side, what the first screens show at once: every fixed picture and every pill button at
     /// rest. The panels of the other screens, the focus rings (shown only once a key is pressed) and the
     /// buttons' hover and pressed pictures are left to be painted when they are first shown (a window keeps
-    /// showing a button's picture at rest meanwhile), so they take no memory until then.
+    /// showing a button's picture at rest meanwhile), so they take no memory until then; so is the logo's haze,
+    /// which no screen shows at present (1.8 MB of pixels).
     /// </summary>
     public void PaintFirstScreens()
     {
-        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p) && !IsFocusRing(p) && !IsButtonState(p))];
+        Picture[] ahead = [.. All().Where(p => !panels.Values.Contains(p) && !IsFocusRing(p) && !IsButtonState(p) && p != LogoGlow)];
         Parallel.ForEach(ahead, p => _ = p.Pixels);
     }
 
