@@ -253,6 +253,63 @@ public sealed class WorldDrawingTests(WindowFixture window)
         Assert.True(Draw.Near(pixels[x, y], Byte(255, 0, 255)), Draw.Show(pixels[x, y]));
     }
 
+    [SkippableFact]
+    public void FigureParts_OfAlternatingPictures_KeepTheirOrderWhereTheyOverlap()
+    {
+        // Two figures, each a red part, a green part over it, then a red part over both (the pictures alternate
+        // as a figure's limbs and hands do). However the parts are grouped by picture, where they overlap the
+        // last one drawn shows.
+        var red = new Picture(4, 4, "red");
+        var green = new Picture(4, 4, "green");
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                red.SetPixel(x, y, Color.FromBytes(255, 0, 0));
+                green.SetPixel(x, y, Color.FromBytes(0, 255, 0));
+            }
+        }
+        var drawer = new LayeredFigures(red, green);
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            FigureDrawing.Of(scene.Host).Drawer = drawer;
+            scene.MainCamera();
+            foreach (float x in new[] { -3f, 3f })
+            {
+                GameObject figure = scene.CreateObject("figure");
+                figure.Transform.LocalPosition = new Vector3(x, 0, 0);
+                figure.AddComponent<Animator>();
+            }
+        });
+        window.Run(d =>
+        {
+            FigureDrawing.Of(d.Host).Drawer = null;
+            return 0;
+        });
+
+        foreach (float at in new[] { -3f, 3f })
+        {
+            foreach ((float dx, float dy, byte r, byte g) in new[] { (-0.8f, 0.8f, (byte)255, (byte)0), (0.4f, -0.4f, (byte)0, (byte)255), (0f, 0f, (byte)255, (byte)0) })
+            {
+                (int x, int y) = WorldPixel(at + dx, dy);
+                Assert.True(Draw.Near(pixels[x, y], Byte(r, g, 0)), $"figure at {at}, ({dx}, {dy}): {Draw.Show(pixels[x, y])}");
+            }
+        }
+        GC.KeepAlive(red);
+        GC.KeepAlive(green);
+    }
+
+    private sealed class LayeredFigures(Picture red, Picture green) : IFigureDrawer
+    {
+        public void Draw(Animator animator, IWorldCanvas canvas)
+        {
+            Matrix4x4 at = animator.Transform.LocalToWorld;
+            canvas.DrawSprite(red, at, new Vector2(2f), Color.White);
+            canvas.DrawSprite(green, Matrix4x4.CreateTranslation(0.5f, -0.5f, 0f) * at, new Vector2(1.4f), Color.White);
+            canvas.DrawSprite(red, at, new Vector2(0.4f), Color.White);
+        }
+    }
+
     private sealed class SquareFigures : IFigureDrawer
     {
         public int LastClip { get; private set; } = -1;

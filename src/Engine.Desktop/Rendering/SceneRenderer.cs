@@ -151,6 +151,7 @@ public sealed class SceneRenderer : IDisposable
         {
             foreach (Animator animator in animators)
                 figures.Draw(animator, figureCanvas);
+            figureCanvas.Flush();
         }
         foreach (ParticleEmitter emitter in emitters)
             world.DrawParticles(emitter.Positions, emitter.Sizes, emitter.Colors);
@@ -177,9 +178,20 @@ public sealed class SceneRenderer : IDisposable
     // most at the edges, so a sprite turned away keeps its mipmaps).
     private bool AtFullSize(Picture? picture, Matrix4x4 localToWorld, Vector2 size, Vector2 tiling)
     {
-        if (picture is null || mainCamera is null)
-            return false;
         Span<Vector2> corner = stackalloc Vector2[4];
+        if (picture is null || !ScreenCorners(localToWorld, size, corner))
+            return false;
+        var pixels = new Vector2(
+            MathF.Min(Vector2.Distance(corner[0], corner[1]), Vector2.Distance(corner[3], corner[2])),
+            MathF.Min(Vector2.Distance(corner[0], corner[3]), Vector2.Distance(corner[1], corner[2])));
+        return PictureTextures.AtFullSize(new Vector2(picture.Width * MathF.Abs(tiling.X), picture.Height * MathF.Abs(tiling.Y)), pixels);
+    }
+
+    // Where the corners of a centred sprite of `size` fall on the screen; false when one lies behind the camera.
+    private bool ScreenCorners(Matrix4x4 localToWorld, Vector2 size, Span<Vector2> corner)
+    {
+        if (mainCamera is null)
+            return false;
         Vector2 half = size / 2f;
         for (int i = 0; i < 4; i++)
         {
@@ -188,10 +200,7 @@ public sealed class SceneRenderer : IDisposable
                 return false;
             corner[i] = new Vector2(p.X, p.Y);
         }
-        var pixels = new Vector2(
-            MathF.Min(Vector2.Distance(corner[0], corner[1]), Vector2.Distance(corner[3], corner[2])),
-            MathF.Min(Vector2.Distance(corner[0], corner[3]), Vector2.Distance(corner[1], corner[2])));
-        return PictureTextures.AtFullSize(new Vector2(picture.Width * MathF.Abs(tiling.X), picture.Height * MathF.Abs(tiling.Y)), pixels);
+        return true;
     }
 
     // The picture a sprite shows this frame: its own once painted, until then the one it showed before;
@@ -474,19 +483,78 @@ public sealed class SceneRenderer : IDisposable
             : a.Index.CompareTo(b.Index);
     }
 
-    // What figure drawers draw through: straight into the world pass under way.
+    // What figure drawers draw through. A figure is many small sprites of a few pictures in turn (limb, hand,
+    // limb, hand), and under software GL each change of texture costs a draw call of tens of microseconds; so
+    // the frame's figure sprites are gathered and regrouped by texture as the interface's draws are (see
+    // UiBatch): a sprite goes level with earlier ones of its texture that it overlaps on the screen, above
+    // every other one it overlaps, so every overlap keeps its order and what shows is the same.
     private sealed class FigureCanvas(SceneRenderer renderer) : IWorldCanvas
     {
+        private readonly List<Part> parts = [];
+        private readonly List<int> order = [];
+        private Comparison<int>? compare;
+
         public void DrawSprite(Picture? picture, Matrix4x4 localToWorld, Vector2 size, EngineColor color)
         {
             if (!renderer.Pictures.Ready(picture))
                 return;
             Texture2D texture = renderer.Pictures.Get(picture);
-            PictureTextures.SampleFullSize(picture, renderer.AtFullSize(picture, localToWorld, size, Vector2.One));
-            renderer.world.DrawSprite(texture, localToWorld, size, new Vector2(0.5f), Colors.ToRaylib(color), Vector2.One);
+            Span<Vector2> corner = stackalloc Vector2[4];
+            // Off the screen's plane (a corner behind the camera) it is taken to overlap everything.
+            var bounds = new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+            if (renderer.ScreenCorners(localToWorld, size, corner))
+            {
+                Vector2 min = Vector2.Min(Vector2.Min(corner[0], corner[1]), Vector2.Min(corner[2], corner[3]));
+                Vector2 max = Vector2.Max(Vector2.Max(corner[0], corner[1]), Vector2.Max(corner[2], corner[3]));
+                bounds = new Vector4(min, max.X, max.Y);
+            }
+            int layer = 0;
+            foreach (Part earlier in parts)
+            {
+                if (earlier.Overlaps(bounds))
+                    layer = Math.Max(layer, earlier.Layer + (earlier.Texture.Id == texture.Id ? 0 : 1));
+            }
+            bool fullSize = renderer.AtFullSize(picture, localToWorld, size, Vector2.One);
+            parts.Add(new Part(picture, texture, localToWorld, size, Colors.ToRaylib(color), fullSize, bounds, layer));
         }
 
-        public void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, EngineColor color, bool lit = true) =>
+        public void DrawMesh(MeshShape shape, Matrix4x4 localToWorld, EngineColor color, bool lit = true)
+        {
+            Flush();
             renderer.world.DrawMesh(shape, localToWorld, Colors.ToRaylib(color), default, lit);
+        }
+
+        // Draws what was gathered, by layer, then texture, then the order it came in.
+        public void Flush()
+        {
+            if (parts.Count == 0)
+                return;
+            order.Clear();
+            for (int i = 0; i < parts.Count; i++)
+                order.Add(i);
+            order.Sort(compare ??= Compare);
+            foreach (int i in order)
+            {
+                Part part = parts[i];
+                PictureTextures.SampleFullSize(part.Picture, part.FullSize);
+                renderer.world.DrawSprite(part.Texture, part.LocalToWorld, part.Size, new Vector2(0.5f), part.Color, Vector2.One);
+            }
+            parts.Clear();
+        }
+
+        private int Compare(int a, int b)
+        {
+            Part pa = parts[a], pb = parts[b];
+            if (pa.Layer != pb.Layer)
+                return pa.Layer.CompareTo(pb.Layer);
+            return pa.Texture.Id != pb.Texture.Id ? pa.Texture.Id.CompareTo(pb.Texture.Id) : a.CompareTo(b);
+        }
+
+        // Bounds are the screen box (min x, min y, max x, max y).
+        private readonly record struct Part(Picture? Picture, Texture2D Texture, Matrix4x4 LocalToWorld, Vector2 Size, Raylib_cs.Color Color, bool FullSize, Vector4 Bounds, int Layer)
+        {
+            public bool Overlaps(Vector4 other) =>
+                Bounds.X < other.Z && other.X < Bounds.Z && Bounds.Y < other.W && other.Y < Bounds.W;
+        }
     }
 }

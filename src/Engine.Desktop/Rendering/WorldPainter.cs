@@ -27,6 +27,8 @@ public sealed class WorldPainter : IDisposable
     private int lightCount;
     private bool disposed;
     private bool blendingOff;
+    private float pixelsPerUnitAtDepthOne;
+    private bool dotAtFullSize;
 
     /// <summary>Makes the meshes, the lighting shader and the glow texture; needs an open window.</summary>
     public unsafe WorldPainter()
@@ -54,6 +56,7 @@ public sealed class WorldPainter : IDisposable
     {
         view = camera;
         lightCount = 0;
+        pixelsPerUnitAtDepthOne = Camera.FocalLength(camera.FieldOfViewDegrees, width / (float)Math.Max(1, height)) * height / 2f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -199,6 +202,7 @@ public sealed class WorldPainter : IDisposable
             return;
         SetBlending(true);
         (Vector3 right, Vector3 up, _) = view.Axes;
+        SampleDotAtFullSize(false);
         Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < count; i++)
@@ -207,7 +211,10 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Draws a soft additive glow around each light set by <see cref="SetLights"/>.</summary>
+    /// <summary>
+    /// Draws a soft additive glow around each light set by <see cref="SetLights"/>, sampled from the dot's
+    /// full-size level when every glow is shown about that large or larger (see <see cref="PictureTextures.AtFullSize"/>).
+    /// </summary>
     public void DrawGlows()
     {
         if (lightCount == 0)
@@ -216,7 +223,15 @@ public sealed class WorldPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
-        (Vector3 right, Vector3 up, _) = view.Axes;
+        (Vector3 right, Vector3 up, Vector3 forward) = view.Axes;
+        bool fullSize = true;
+        for (int i = 0; i < lightCount && fullSize; i++)
+        {
+            float depth = Vector3.Dot(lights[i].Position - view.Position, forward);
+            float pixels = depth > 0f ? lights[i].Range * GlowDiameterPerRange * pixelsPerUnitAtDepthOne / depth : 0f;
+            fullSize = PictureTextures.AtFullSize(new Vector2(softDot.Width, softDot.Height), new Vector2(pixels));
+        }
+        SampleDotAtFullSize(fullSize);
         Rlgl.SetTexture(softDot.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < lightCount; i++)
@@ -277,6 +292,17 @@ public sealed class WorldPainter : IDisposable
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         shader.Dispose();
+    }
+
+    // The dot is shrunk for particles and shown large for glows: its mipmaps for the one, its full-size level
+    // alone for the other. What is queued with it so far is drawn first.
+    private void SampleDotAtFullSize(bool fullSize)
+    {
+        if (fullSize == dotAtFullSize || softDot.Mipmaps <= 1)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.TextureParameters(softDot.Id, Rlgl.TEXTURE_MIN_FILTER, fullSize ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+        dotAtFullSize = fullSize;
     }
 
     // Blending is switched only when needed: each switch flushes the batch.
