@@ -123,6 +123,8 @@ public sealed class PictureTextures : IDisposable
                     UploadPrepared(picture, made.Result);
                 else if (made.IsCompletedSuccessfully)
                     Raylib.UnloadImage(made.Result.Image);
+                else
+                    _ = made.Exception;
             }
         }
         if (preparing.Count > 0)
@@ -288,6 +290,9 @@ public sealed class PictureTextures : IDisposable
     {
         int version = picture.Version;
         byte[] pixels = picture.Pixels;
+        // Given back meanwhile (uploaded by its drawing, or forgotten): nothing to make.
+        if (pixels.Length != picture.Width * picture.Height * 4)
+            throw new InvalidOperationException($"the pixels of '{picture.Name}' went while its upload was being made");
         Shape shape = Analyse(picture.Width, picture.Height, pixels);
         Image image;
         fixed (byte* data = pixels)
@@ -331,8 +336,12 @@ public sealed class PictureTextures : IDisposable
         }
         foreach (Picture picture in settled)
         {
-            if (preparing.Remove(picture, out Task<Prepared>? made) && made.IsCompletedSuccessfully)
+            if (!preparing.Remove(picture, out Task<Prepared>? made))
+                continue;
+            if (made.IsCompletedSuccessfully)
                 Raylib.UnloadImage(made.Result.Image);
+            else
+                _ = made.Exception;
         }
     }
 
