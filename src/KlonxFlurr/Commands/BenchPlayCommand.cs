@@ -142,8 +142,7 @@ public static class BenchPlayCommand
             if (game.Tutorial.ActiveSelf)
                 game.RemoveTutorial();
             game.LevelButton(level);
-            // The first seconds of the level are left out: the pacing catches up after the slow frames of
-            // the first uploads, which would read as more than 60 frames a second.
+            // The first seconds of the level are left out: they hold the slow frames of the first uploads.
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < PlayWarmUpSeconds)
                 PacedFrame();

@@ -21,6 +21,14 @@ internal sealed class PacedFrames(Desktop desktop, VerbStop? stop = null)
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         frame++;
         double next = frame / 60.0;
+        double now = pace.Elapsed.TotalSeconds;
+        if (now > next)
+        {
+            // A frame that overran its tick waits for the next one, as a window synced to the screen does,
+            // rather than the missed ticks being run back to back (which reads as more than 60 a second).
+            frame = (long)Math.Ceiling(now * 60.0);
+            next = frame / 60.0;
+        }
         while (pace.Elapsed.TotalSeconds < next - 0.0015)
             Thread.Sleep(1);
         return ms;
