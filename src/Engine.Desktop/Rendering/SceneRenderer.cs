@@ -490,6 +490,8 @@ public sealed class SceneRenderer : IDisposable
     // every other one it overlaps, so every overlap keeps its order and what shows is the same.
     private sealed class FigureCanvas(SceneRenderer renderer) : IWorldCanvas
     {
+        private const int MostGathered = 256;
+
         private readonly List<Part> parts = [];
         private readonly List<int> order = [];
         private Comparison<int>? compare;
@@ -498,6 +500,10 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!renderer.Pictures.Ready(picture))
                 return;
+            // Each sprite is checked against every one gathered before it: a crowd of figures (a sheet of them)
+            // is drawn in runs of this many.
+            if (parts.Count == MostGathered)
+                Flush();
             Texture2D texture = renderer.Pictures.Get(picture);
             Span<Vector2> corner = stackalloc Vector2[4];
             // Off the screen's plane (a corner behind the camera) it is taken to overlap everything.
