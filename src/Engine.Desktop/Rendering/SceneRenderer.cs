@@ -169,8 +169,9 @@ public sealed class SceneRenderer : IDisposable
         if (!TryShown(sprite, out Picture? shown))
             return;
         Texture2D texture = Pictures.Get(shown);
-        PictureTextures.SampleFullSize(shown, AtFullSize(shown, sprite.WorldMatrix, sprite.Size, sprite.Tiling));
-        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, IsOpaque(sprite, shown));
+        bool fullSize = AtFullSize(shown, sprite.WorldMatrix, sprite.Size, sprite.Tiling);
+        PictureTextures.SampleFullSize(shown, fullSize);
+        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, IsOpaque(sprite, shown), PictureTextures.HoleOf(shown, fullSize));
     }
 
     // True when a centred sprite of `size` showing `picture` `tiling` times is drawn at about its own size or
