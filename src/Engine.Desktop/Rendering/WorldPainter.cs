@@ -16,6 +16,11 @@ public sealed class WorldPainter : IDisposable
 
     private static readonly Matrix4x4 QuadFromPlane = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
+    // The glow dot's alpha reaches nothing 64 texels from its middle (a texel more, sampled smoothly): the
+    // octagon round that circle, cut to the dot's square, in halves of its size with y down, as three quads
+    // (the band across the middle, then the slanted ends above and below it).
+    private static readonly Vector2[] GlowOctagon = Octagon(65f / 64f);
+
     private readonly LitShader shader = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
@@ -289,10 +294,10 @@ public sealed class WorldPainter : IDisposable
             Vector3 r = right * radius, u = up * radius;
             byte alpha = (byte)Math.Clamp(light.Intensity * 0.35f * 255f, 0f, 255f);
             Rlgl.Color4ub(light.Color.R, light.Color.G, light.Color.B, alpha);
-            Corner(light.Position - r + u, 0, 0);
-            Corner(light.Position - r - u, 0, 1);
-            Corner(light.Position + r - u, 1, 1);
-            Corner(light.Position + r + u, 1, 0);
+            // The dot's corners hold nothing: an octagon round its visible disc, as three quads.
+            ReadOnlySpan<Vector2> octagon = GlowOctagon;
+            foreach (Vector2 p in octagon)
+                Corner(light.Position + (r * p.X) - (u * p.Y), 0.5f + (0.5f * p.X), 0.5f + (0.5f * p.Y));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -372,6 +377,18 @@ public sealed class WorldPainter : IDisposable
         Corner(position - r - u, 0, 1);
         Corner(position + r - u, 1, 1);
         Corner(position + r + u, 1, 0);
+    }
+
+    private static Vector2[] Octagon(float radius)
+    {
+        float side = MathF.Min(radius, 1f);
+        float reach = MathF.Max(0f, MathF.Min(side, (radius * MathF.Sqrt(2f)) - side));
+        return
+        [
+            new(-side, -reach), new(-side, reach), new(side, reach), new(side, -reach),
+            new(-reach, -side), new(-side, -reach), new(side, -reach), new(reach, -side),
+            new(-side, reach), new(-reach, side), new(reach, side), new(side, reach),
+        ];
     }
 
     private static void Corner(Vector3 p, float u, float v)
