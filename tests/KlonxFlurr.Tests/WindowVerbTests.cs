@@ -58,6 +58,8 @@ public sealed class WindowVerbTests : IDisposable
         (int code, _, string error) = Run(null, "play", "--data-dir", folder);
         Assert.Equal(1, code);
         Assert.Equal("klonxflurr: no display found; run it in a desktop session or under xvfb-run\n", error);
+        // The save opens beside the window, once there is a display to open it on: without one, none is made.
+        Assert.False(File.Exists(Path.Combine(folder, "save.db")));
     }
 
     // Every line the picture holds is drawn: a window the system kept shorter than asked left the top rows black.

@@ -43,12 +43,20 @@ public sealed class PictureTextures : IDisposable
     private readonly Dictionary<Picture, long> asked = [];
     private readonly List<Upload> idle = [];
     private readonly List<Picture> stale = [];
+    private readonly Dictionary<Picture, Task<Prepared>> preparing = [];
+    private readonly List<Picture> settled = [];
     private int framesSinceSweep;
     private long frame;
     private bool uploadedThisFrame;
 
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
+
+    /// <summary>
+    /// Bytes of pixels let go of so far: given back once uploaded, or forgotten with a picture not drawn for a
+    /// while. They allocate nothing but are garbage for the collector (unless a painter takes the buffer back).
+    /// </summary>
+    public long PixelBytesReleased { get; private set; }
 
     /// <summary>Bytes the textures held now take in the driver's memory, mipmaps included.</summary>
     public long TextureBytes
@@ -91,9 +99,10 @@ public sealed class PictureTextures : IDisposable
 
     /// <summary>
     /// Called after a frame's drawing with the pictures listed ahead (see <see cref="PicturesAhead"/>): those
-    /// uploaded already count as drawn, so they are not forgotten while listed; in a frame that uploaded nothing
-    /// else, the first one painted but not uploaded yet is uploaded now, as its first drawing would, and one
-    /// forgotten meanwhile is painted again off the frame thread.
+    /// uploaded already count as drawn, so they are not forgotten while listed. One painted but not uploaded yet
+    /// gets its mipmaps and its scans (opaque, ring, visible part) made on the thread pool, and once they are
+    /// done it is uploaded, one a frame and only in a frame that uploaded nothing else, so its frame pays the
+    /// upload alone. One forgotten meanwhile is painted again off the frame thread.
     /// </summary>
     public void BringAhead(IReadOnlyList<Picture> pictures)
     {
@@ -101,12 +110,35 @@ public sealed class PictureTextures : IDisposable
         {
             Picture picture = pictures[i];
             if (picture.BackendData is Upload upload && upload.Generation == generation)
+            {
                 upload.LastDrawn = frame;
+            }
             else if (!picture.IsPainted)
+            {
                 _ = picture.PaintAsync();
-            else if (!uploadedThisFrame && !picture.PixelsReleased)
-                _ = Get(picture);
+            }
+            else if (picture.PixelsReleased)
+            {
+                continue;
+            }
+            else if (!preparing.TryGetValue(picture, out Task<Prepared>? made))
+            {
+                preparing[picture] = Task.Run(() => Prepare(picture));
+            }
+            else if (made.IsCompleted && !uploadedThisFrame)
+            {
+                preparing.Remove(picture);
+                // Repainted or given back meanwhile: made again from what it holds now.
+                if (made.IsCompletedSuccessfully && made.Result.Version == picture.Version && !picture.PixelsReleased)
+                    UploadPrepared(picture, made.Result);
+                else if (made.IsCompletedSuccessfully)
+                    Raylib.UnloadImage(made.Result.Image);
+                else
+                    _ = made.Exception;
+            }
         }
+        if (preparing.Count > 0)
+            DropPrepared(pictures);
     }
 
     /// <summary>
@@ -161,7 +193,10 @@ public sealed class PictureTextures : IDisposable
         uploads.Add(fresh);
         // Large pictures that never change are held once, on the GPU side, from here on.
         if (!picture.KeepPixels)
+        {
             picture.ReleasePixels();
+            PixelBytesReleased += picture.Width * 4L * picture.Height;
+        }
         return fresh.Texture;
     }
 
@@ -245,8 +280,13 @@ public sealed class PictureTextures : IDisposable
         idle.Sort(static (a, b) => b.LastDrawn.CompareTo(a.LastDrawn));
         for (int i = KeepIdle; i < idle.Count; i++)
         {
-            if (!idle[i].Owner.TryGetTarget(out Picture? owner) || !owner.Forget())
+            if (!idle[i].Owner.TryGetTarget(out Picture? owner))
                 continue;
+            bool heldPixels = !owner.PixelsReleased;
+            if (!owner.Forget())
+                continue;
+            if (heldPixels)
+                PixelBytesReleased += owner.Width * 4L * owner.Height;
             Raylib.UnloadTexture(idle[i].Texture);
             uploads.Remove(idle[i]);
         }
@@ -261,7 +301,10 @@ public sealed class PictureTextures : IDisposable
         foreach (Picture picture in stale)
         {
             if (picture.BackendData is not Upload && picture.Forget())
+            {
                 asked.Remove(picture);
+                PixelBytesReleased += picture.Width * 4L * picture.Height;
+            }
         }
     }
 
@@ -271,6 +314,73 @@ public sealed class PictureTextures : IDisposable
         foreach (Upload upload in uploads)
             Raylib.UnloadTexture(upload.Texture);
         uploads.Clear();
+        foreach (Task<Prepared> made in preparing.Values)
+        {
+            if (made.Wait(TimeSpan.FromSeconds(5)) && made.IsCompletedSuccessfully)
+                Raylib.UnloadImage(made.Result.Image);
+        }
+        preparing.Clear();
+    }
+
+    // On the thread pool: what the upload of a painted picture needs besides the upload itself. Read before the
+    // pixels, the version tells a picture repainted meanwhile.
+    private static unsafe Prepared Prepare(Picture picture)
+    {
+        int version = picture.Version;
+        byte[] pixels = picture.Pixels;
+        // Given back meanwhile (uploaded by its drawing, or forgotten): nothing to make.
+        if (pixels.Length != picture.Width * picture.Height * 4)
+            throw new InvalidOperationException($"the pixels of '{picture.Name}' went while its upload was being made");
+        Shape shape = Analyse(picture.Width, picture.Height, pixels);
+        Image image;
+        fixed (byte* data = pixels)
+        {
+            var source = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            image = Raylib.ImageCopy(source);
+        }
+        if (picture.Filter == PictureFilter.Bilinear)
+            Raylib.ImageMipmaps(&image);
+        return new Prepared(version, image, shape);
+    }
+
+    // As the first drawing's upload (see Get), from what Prepare made.
+    private void UploadPrepared(Picture picture, Prepared prepared)
+    {
+        var fresh = new Upload(new WeakReference<Picture>(picture), generation)
+        {
+            Texture = Raylib.LoadTextureFromImage(prepared.Image),
+            Mipmaps = picture.Filter == PictureFilter.Bilinear,
+            LastDrawn = frame,
+        };
+        Raylib.UnloadImage(prepared.Image);
+        asked.Remove(picture);
+        uploadedThisFrame = true;
+        Apply(fresh, picture, prepared.Shape);
+        picture.BackendData = fresh;
+        uploads.Add(fresh);
+        if (!picture.KeepPixels)
+            picture.ReleasePixels();
+    }
+
+    // Made for a picture that its drawing uploaded first, or that is no longer listed: let go.
+    private void DropPrepared(IReadOnlyList<Picture> pictures)
+    {
+        settled.Clear();
+        foreach ((Picture picture, Task<Prepared> made) in preparing)
+        {
+            bool uploaded = picture.BackendData is Upload upload && upload.Generation == generation;
+            if (made.IsCompleted && (uploaded || !pictures.Contains(picture)))
+                settled.Add(picture);
+        }
+        foreach (Picture picture in settled)
+        {
+            if (!preparing.Remove(picture, out Task<Prepared>? made))
+                continue;
+            if (made.IsCompletedSuccessfully)
+                Raylib.UnloadImage(made.Result.Image);
+            else
+                _ = made.Exception;
+        }
     }
 
     private static void Refresh(Upload upload, Picture picture, bool wantMipmaps)
@@ -307,22 +417,32 @@ public sealed class PictureTextures : IDisposable
         upload.Nearest = nearest;
     }
 
-    private static void Apply(Upload upload, Picture picture)
+    private static void Apply(Upload upload, Picture picture) => Apply(upload, picture, Analyse(picture.Width, picture.Height, picture.Pixels));
+
+    private static Shape Analyse(int width, int height, byte[] rgba)
+    {
+        bool opaque = AllOpaque(rgba);
+        (float Inner, float Outer)? ring = opaque ? null : FindRing(width, height, rgba);
+        Rectangle? visible = opaque ? null : FindVisible(width, height, rgba);
+        // Of the ring (or disc) and the box round the visible pixels, the one that covers less.
+        if (ring is { } r && visible is { } box)
+        {
+            if (UiPainter.RingShare(r.Inner, r.Outer) <= box.Width * box.Height)
+                visible = null;
+            else
+                ring = null;
+        }
+        return new Shape(opaque, ring, visible, opaque ? null : FindHole(width, height, rgba));
+    }
+
+    private static void Apply(Upload upload, Picture picture, Shape shape)
     {
         upload.Nearest = false;
         upload.FullSize = false;
-        upload.Opaque = AllOpaque(picture.Pixels);
-        upload.Ring = upload.Opaque ? null : FindRing(picture.Width, picture.Height, picture.Pixels);
-        upload.Visible = upload.Opaque ? null : FindVisible(picture.Width, picture.Height, picture.Pixels);
-        upload.Hole = upload.Opaque ? null : FindHole(picture.Width, picture.Height, picture.Pixels);
-        // Of the ring (or disc) and the box round the visible pixels, the one that covers less.
-        if (upload.Ring is { } ring && upload.Visible is { } box)
-        {
-            if (UiPainter.RingShare(ring.Inner, ring.Outer) <= box.Width * box.Height)
-                upload.Visible = null;
-            else
-                upload.Ring = null;
-        }
+        upload.Opaque = shape.Opaque;
+        upload.Ring = shape.Ring;
+        upload.Visible = shape.Visible;
+        upload.Hole = shape.Hole;
         Texture2D texture = upload.Texture;
         if (picture.Filter == PictureFilter.Point)
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
@@ -339,6 +459,12 @@ public sealed class PictureTextures : IDisposable
 
     // RGBA8, a third more with mipmaps.
     private static long Bytes(Texture2D texture) => (long)texture.Width * texture.Height * 4 * (texture.Mipmaps > 1 ? 4 : 3) / 3;
+
+    // What the pixels say about drawing them: fully opaque; visible only in a ring round the middle; visible only in a box.
+    private readonly record struct Shape(bool Opaque, (float Inner, float Outer)? Ring, Rectangle? Visible, Rectangle? Hole);
+
+    // A picture's pixels with their mipmaps (raylib's memory, freed once uploaded) and its shape, of one version.
+    private sealed record Prepared(int Version, Image Image, Shape Shape);
 
     private sealed class Upload(WeakReference<Picture> owner, int generation)
     {

@@ -51,6 +51,8 @@ public static class ImportCommand
         string[] files = parsed.GetValue(Files) ?? [];
         string dataFolder = DataFolder.Resolve(Program.Identity, parsed.GetValue(CommonOptions.DataDir)?.FullName);
         Log log = CommandLog.Current;
+        // A stop signal ends the work between two steps: the save is closed and no file is left half written.
+        using VerbStop stop = VerbStop.Listen();
         // Only the copy of the game that holds the data folder may change it.
         using (PersistentStore store = OpenQuietly(dataFolder, log))
         {
@@ -64,8 +66,6 @@ public static class ImportCommand
             var library = new SongLibrary(dataFolder, new SongDecoder(new RaylibAudioDecoder()));
             int failed = 0;
             int done = 0;
-            // A stop signal ends the work between two steps: the save is closed and no file is left half written.
-            using VerbStop stop = VerbStop.Listen();
             foreach (string file in files)
             {
                 string shown = ArgumentChecks.Shorten(file);
@@ -83,7 +83,7 @@ public static class ImportCommand
                         catch (OperationCanceledException) when (stop.Received is not null)
                         {
                             // The copy is whole; the game makes its charts when it next starts, as for a file put there by hand.
-                            stop.ThrowIfStopped($"'{shown}' is copied and gets its charts when the game starts" + (files.Length - done > 1 ? "; " + NotImported(files.Length - done - 1) : ""));
+                            stop.ThrowIfStopped($"'{shown}' is copied, and its charts are made when the game next starts (or at the next import)" + (files.Length - done > 1 ? "; " + NotImported(files.Length - done - 1) : ""));
                             throw;
                         }
                     }
