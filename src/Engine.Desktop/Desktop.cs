@@ -33,6 +33,7 @@ public sealed class Desktop : IDisposable
     private double engineSeconds;
     private long allocatedAtLastLook;
     private long allocatedAtTrim;
+    private long releasedAtTrim;
     private int settledFrames;
     private bool disposed;
 
@@ -133,13 +134,15 @@ public sealed class Desktop : IDisposable
     public int MemoryTrims { get; private set; }
 
     /// <summary>
-    /// Once this many bytes were allocated since the last trim (pictures painted when first shown, their
-    /// scratch canvases, pixels given back after upload), then allocation settled for
+    /// Once this many bytes were allocated or let go of since the last trim (pictures painted when first
+    /// shown, their scratch canvases, pixels given back after upload or forgotten), then allocation settled for
     /// <see cref="TrimQuietFrames"/> frames, and nothing must stay smooth (no song plays), the managed heap
     /// is compacted and the C heap trimmed. Steady frames allocate nothing, so the collector would not run
-    /// for a long while, and all of that would stay resident.
+    /// for a long while, and all of that would stay resident. A compacting collection of the game's heap
+    /// takes a few milliseconds, so a low bar costs little: at 4 MB an idle title trims now and then, and the
+    /// level's play starts on a trimmed heap more often.
     /// </summary>
-    public const long TrimAfterBytes = 8 << 20;
+    public const long TrimAfterBytes = 4 << 20;
 
     /// <summary>Frames that allocate less than <see cref="SettledBytesPerFrame"/> each before a trim (see <see cref="TrimAfterBytes"/>).</summary>
     public const int TrimQuietFrames = 30;
@@ -318,13 +321,17 @@ public sealed class Desktop : IDisposable
         long allocated = GC.GetTotalAllocatedBytes();
         settledFrames = allocated - allocatedAtLastLook <= SettledBytesPerFrame ? settledFrames + 1 : 0;
         allocatedAtLastLook = allocated;
-        if (allocated - allocatedAtTrim < TrimAfterBytes || settledFrames < TrimQuietFrames || Host.KeepFrameRateUnfocused)
+        // Pixels given back allocate nothing but leave as much garbage: a screen's first showing can free
+        // megabytes that no collection would take back while steady frames allocate next to nothing.
+        long released = Renderer.Pictures.PixelBytesReleased;
+        if (allocated - allocatedAtTrim + (released - releasedAtTrim) < TrimAfterBytes || settledFrames < TrimQuietFrames || Host.KeepFrameRateUnfocused)
             return;
         MemoryTrims++;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
         allocatedAtTrim = GC.GetTotalAllocatedBytes();
+        releasedAtTrim = released;
     }
 
     private void DrawScene(Scene scene)

@@ -48,6 +48,12 @@ public sealed class PictureTextures : IDisposable
     /// <summary>Textures held now.</summary>
     public int Count => uploads.Count;
 
+    /// <summary>
+    /// Bytes of pixels let go of so far: given back once uploaded, or forgotten with a picture not drawn for a
+    /// while. They allocate nothing but are garbage for the collector (unless a painter takes the buffer back).
+    /// </summary>
+    public long PixelBytesReleased { get; private set; }
+
     /// <summary>Bytes the textures held now take in the driver's memory, mipmaps included.</summary>
     public long TextureBytes
     {
@@ -123,6 +129,8 @@ public sealed class PictureTextures : IDisposable
                     UploadPrepared(picture, made.Result);
                 else if (made.IsCompletedSuccessfully)
                     Raylib.UnloadImage(made.Result.Image);
+                else
+                    _ = made.Exception;
             }
         }
         if (preparing.Count > 0)
@@ -181,7 +189,10 @@ public sealed class PictureTextures : IDisposable
         uploads.Add(fresh);
         // Large pictures that never change are held once, on the GPU side, from here on.
         if (!picture.KeepPixels)
+        {
             picture.ReleasePixels();
+            PixelBytesReleased += picture.Width * 4L * picture.Height;
+        }
         return fresh.Texture;
     }
 
@@ -248,8 +259,13 @@ public sealed class PictureTextures : IDisposable
         idle.Sort(static (a, b) => b.LastDrawn.CompareTo(a.LastDrawn));
         for (int i = KeepIdle; i < idle.Count; i++)
         {
-            if (!idle[i].Owner.TryGetTarget(out Picture? owner) || !owner.Forget())
+            if (!idle[i].Owner.TryGetTarget(out Picture? owner))
                 continue;
+            bool heldPixels = !owner.PixelsReleased;
+            if (!owner.Forget())
+                continue;
+            if (heldPixels)
+                PixelBytesReleased += owner.Width * 4L * owner.Height;
             Raylib.UnloadTexture(idle[i].Texture);
             uploads.Remove(idle[i]);
         }
@@ -264,7 +280,10 @@ public sealed class PictureTextures : IDisposable
         foreach (Picture picture in stale)
         {
             if (picture.BackendData is not Upload && picture.Forget())
+            {
                 asked.Remove(picture);
+                PixelBytesReleased += picture.Width * 4L * picture.Height;
+            }
         }
     }
 
@@ -288,6 +307,9 @@ public sealed class PictureTextures : IDisposable
     {
         int version = picture.Version;
         byte[] pixels = picture.Pixels;
+        // Given back meanwhile (uploaded by its drawing, or forgotten): nothing to make.
+        if (pixels.Length != picture.Width * picture.Height * 4)
+            throw new InvalidOperationException($"the pixels of '{picture.Name}' went while its upload was being made");
         Shape shape = Analyse(picture.Width, picture.Height, pixels);
         Image image;
         fixed (byte* data = pixels)
@@ -331,8 +353,12 @@ public sealed class PictureTextures : IDisposable
         }
         foreach (Picture picture in settled)
         {
-            if (preparing.Remove(picture, out Task<Prepared>? made) && made.IsCompletedSuccessfully)
+            if (!preparing.Remove(picture, out Task<Prepared>? made))
+                continue;
+            if (made.IsCompletedSuccessfully)
                 Raylib.UnloadImage(made.Result.Image);
+            else
+                _ = made.Exception;
         }
     }
 
