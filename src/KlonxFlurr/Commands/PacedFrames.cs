@@ -12,6 +12,9 @@ internal sealed class PacedFrames(Desktop desktop, VerbStop? stop = null)
     private readonly Stopwatch pace = Stopwatch.StartNew();
     private long frame;
 
+    /// <summary>Called after each frame is on the window, before the wait for the next tick.</summary>
+    public Action? AfterFrame { get; init; }
+
     /// <summary>Runs one frame and waits for the next 60 Hz tick; returns the frame's own time in milliseconds.</summary>
     public double Next()
     {
@@ -19,6 +22,7 @@ internal sealed class PacedFrames(Desktop desktop, VerbStop? stop = null)
         long t0 = Stopwatch.GetTimestamp();
         desktop.Frame();
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        AfterFrame?.Invoke();
         frame++;
         double next = frame / 60.0;
         double now = pace.Elapsed.TotalSeconds;
