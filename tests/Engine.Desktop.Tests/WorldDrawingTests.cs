@@ -210,6 +210,38 @@ public sealed class WorldDrawingTests(WindowFixture window)
     }
 
     [SkippableFact]
+    public void FrameSprite_ShowsItsOutlineAndLeavesItsEmptyMiddleToWhatIsBehind()
+    {
+        // A 128 × 256 outline 16 texels wide, transparent inside, over a blue sprite behind it.
+        var rgba = new byte[128 * 256 * 4];
+        for (int y = 0; y < 256; y++)
+        {
+            for (int x = 0; x < 128; x++)
+            {
+                if (x < 16 || x >= 112 || y < 16 || y >= 240)
+                    rgba.AsSpan(((y * 128) + x) * 4, 4).Fill(255);
+            }
+        }
+        var frame = new Picture(128, 256, rgba) { KeepPixels = true };
+        ScreenPixels pixels = window.Show(scene =>
+        {
+            scene.MainCamera();
+            Sprite(scene, "behind", new Vector3(0, 0, 1), new Vector2(8, 8), Color.FromBytes(0, 0, 255));
+            Sprite(scene, "frame", Vector3.Zero, new Vector2(2, 4), Color.White).Picture = frame;
+        });
+
+        Assert.NotNull(Rendering.PictureTextures.HoleOf(frame, atFullSize: true));
+        // The outline is an eighth of a unit wide on each side (16 of 128 texels across 2 units).
+        foreach ((float x, float y, bool lit) in new[] { (0f, 0f, false), (0.6f, 1.5f, false), (-0.94f, 0f, true), (0.94f, -1.2f, true), (0f, 1.94f, true), (0.3f, -1.94f, true), (1.2f, 0f, false) })
+        {
+            (int px, int py) = WorldPixel(x, y);
+            Raylib_cs.Color c = pixels[px, py];
+            Assert.True(lit ? Draw.Brightness(c) > 700 : c.B > 200 && c.R < 30, $"({x}, {y}) {(lit ? "shows the outline" : "shows blue")}: {Draw.Show(c)}");
+        }
+        GC.KeepAlive(frame);
+    }
+
+    [SkippableFact]
     public void PointLight_GlowsSoftlyAroundItself()
     {
         ScreenPixels pixels = window.Show(scene =>

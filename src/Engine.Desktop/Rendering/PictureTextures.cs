@@ -30,6 +30,10 @@ public sealed class PictureTextures : IDisposable
     // driver's rounder estimate of the level and for perspective.
     private const float FullSizeShare = 0.75f;
 
+    // Texels round a picture's visible pixels that smooth sampling may still reach, mipmaps included (down to a
+    // quarter of the size).
+    private const int MipmapMargin = 8;
+
     private static int nextGeneration;
 
     // The generation tells uploads of an earlier window (whose GL objects are gone) from ours.
@@ -129,6 +133,8 @@ public sealed class PictureTextures : IDisposable
                     UploadPrepared(picture, made.Result);
                 else if (made.IsCompletedSuccessfully)
                     Raylib.UnloadImage(made.Result.Image);
+                else
+                    _ = made.Exception;
             }
         }
         if (preparing.Count > 0)
@@ -233,6 +239,23 @@ public sealed class PictureTextures : IDisposable
     /// </summary>
     public static Rectangle? VisibleOf(Picture? picture) => picture?.BackendData is Upload { Visible: { } visible } ? visible : null;
 
+    /// <summary>
+    /// For a picture (as last uploaded by <see cref="Get"/>) with a wide fully transparent middle, such as a
+    /// frame's outline, that middle less a margin for smooth sampling (a texel where it is drawn at its full size,
+    /// see <see cref="AtFullSize"/>; more for its mipmaps otherwise), as shares (0..1) of its width and height from
+    /// the top left; null when it has none worth leaving out.
+    /// </summary>
+    public static Rectangle? HoleOf(Picture? picture, bool atFullSize)
+    {
+        if (picture?.BackendData is not Upload { Hole: { } hole } upload)
+            return null;
+        int margin = atFullSize || !upload.Mipmaps ? 1 : MipmapMargin;
+        float width = hole.Width - (2 * margin), height = hole.Height - (2 * margin);
+        if (width <= 0f || height <= 0f)
+            return null;
+        return new Rectangle((hole.X + margin) / picture.Width, (hole.Y + margin) / picture.Height, width / picture.Width, height / picture.Height);
+    }
+
     /// <summary>Called once a frame: now and then frees the textures of pictures that are gone.</summary>
     public void EndFrame()
     {
@@ -305,6 +328,9 @@ public sealed class PictureTextures : IDisposable
     {
         int version = picture.Version;
         byte[] pixels = picture.Pixels;
+        // Given back meanwhile (uploaded by its drawing, or forgotten): nothing to make.
+        if (pixels.Length != picture.Width * picture.Height * 4)
+            throw new InvalidOperationException($"the pixels of '{picture.Name}' went while its upload was being made");
         Shape shape = Analyse(picture.Width, picture.Height, pixels);
         Image image;
         fixed (byte* data = pixels)
@@ -348,8 +374,12 @@ public sealed class PictureTextures : IDisposable
         }
         foreach (Picture picture in settled)
         {
-            if (preparing.Remove(picture, out Task<Prepared>? made) && made.IsCompletedSuccessfully)
+            if (!preparing.Remove(picture, out Task<Prepared>? made))
+                continue;
+            if (made.IsCompletedSuccessfully)
                 Raylib.UnloadImage(made.Result.Image);
+            else
+                _ = made.Exception;
         }
     }
 
@@ -402,7 +432,7 @@ public sealed class PictureTextures : IDisposable
             else
                 ring = null;
         }
-        return new Shape(opaque, ring, visible);
+        return new Shape(opaque, ring, visible, opaque ? null : FindHole(width, height, rgba));
     }
 
     private static void Apply(Upload upload, Picture picture, Shape shape)
@@ -412,6 +442,7 @@ public sealed class PictureTextures : IDisposable
         upload.Opaque = shape.Opaque;
         upload.Ring = shape.Ring;
         upload.Visible = shape.Visible;
+        upload.Hole = shape.Hole;
         Texture2D texture = upload.Texture;
         if (picture.Filter == PictureFilter.Point)
             Raylib.SetTextureFilter(texture, TextureFilter.Point);
@@ -430,7 +461,7 @@ public sealed class PictureTextures : IDisposable
     private static long Bytes(Texture2D texture) => (long)texture.Width * texture.Height * 4 * (texture.Mipmaps > 1 ? 4 : 3) / 3;
 
     // What the pixels say about drawing them: fully opaque; visible only in a ring round the middle; visible only in a box.
-    private readonly record struct Shape(bool Opaque, (float Inner, float Outer)? Ring, Rectangle? Visible);
+    private readonly record struct Shape(bool Opaque, (float Inner, float Outer)? Ring, Rectangle? Visible, Rectangle? Hole);
 
     // A picture's pixels with their mipmaps (raylib's memory, freed once uploaded) and its shape, of one version.
     private sealed record Prepared(int Version, Image Image, Shape Shape);
@@ -463,6 +494,9 @@ public sealed class PictureTextures : IDisposable
         public long LastDrawn { get; set; }
 
         public Rectangle? Visible { get; set; }
+
+        // In texels: the fully transparent middle, without any margin.
+        public Rectangle? Hole { get; set; }
 
         public (float Inner, float Outer)? Ring { get; set; }
     }
@@ -506,7 +540,7 @@ public sealed class PictureTextures : IDisposable
     private static Rectangle? FindVisible(int width, int height, ReadOnlySpan<byte> rgba)
     {
         const int SmallestSide = 64;
-        const int Margin = 8;
+        const int Margin = MipmapMargin;
         if (width < SmallestSide || height < SmallestSide)
             return null;
         int left = width, right = -1, top = height, bottom = -1;
@@ -533,6 +567,55 @@ public sealed class PictureTextures : IDisposable
             return null;
         return new Rectangle(left / (float)width, top / (float)height, (right - left) / (float)width, (bottom - top) / (float)height);
     }
+
+    // The box of fully transparent pixels round the middle: grown along the middle row and column as far as
+    // they stay transparent, then shrunk evenly until no visible pixel is left in it (a rounded corner may
+    // reach in). Worth it for large pictures when it keeps a fifth of their area clear even with the margin
+    // mipmaps need.
+    private static Rectangle? FindHole(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        const int SmallestSide = 64;
+        if (width < SmallestSide || height < SmallestSide)
+            return null;
+        int cx = width / 2, cy = height / 2;
+        if (!Clear(rgba, width, cx, cy))
+            return null;
+        int left = cx, right = cx + 1, top = cy, bottom = cy + 1;
+        while (left > 0 && Clear(rgba, width, left - 1, cy))
+            left--;
+        while (right < width && Clear(rgba, width, right, cy))
+            right++;
+        while (top > 0 && Clear(rgba, width, cx, top - 1))
+            top--;
+        while (bottom < height && Clear(rgba, width, cx, bottom))
+            bottom++;
+        // Visible pixels above and to the left of each point, so a box is checked at once.
+        var seen = new int[(width + 1) * (height + 1)];
+        for (int y = 0; y < height; y++)
+        {
+            int row = 0;
+            for (int x = 0; x < width; x++)
+            {
+                row += Clear(rgba, width, x, y) ? 0 : 1;
+                seen[((y + 1) * (width + 1)) + x + 1] = seen[(y * (width + 1)) + x + 1] + row;
+            }
+        }
+        int Seen(int x0, int y0, int x1, int y1) =>
+            seen[(y1 * (width + 1)) + x1] - seen[(y0 * (width + 1)) + x1] - seen[(y1 * (width + 1)) + x0] + seen[(y0 * (width + 1)) + x0];
+        while (right - left > 2 * MipmapMargin && bottom - top > 2 * MipmapMargin && Seen(left, top, right, bottom) > 0)
+        {
+            left++;
+            right--;
+            top++;
+            bottom--;
+        }
+        if (Seen(left, top, right, bottom) > 0)
+            return null;
+        long clear = (long)Math.Max(0, right - left - (2 * MipmapMargin)) * Math.Max(0, bottom - top - (2 * MipmapMargin));
+        return clear >= 0.2 * width * height ? new Rectangle(left, top, right - left, bottom - top) : null;
+    }
+
+    private static bool Clear(ReadOnlySpan<byte> rgba, int width, int x, int y) => rgba[(((y * width) + x) * 4) + 3] == 0;
 
     private static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {

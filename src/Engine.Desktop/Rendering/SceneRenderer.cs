@@ -169,8 +169,9 @@ public sealed class SceneRenderer : IDisposable
         if (!TryShown(sprite, out Picture? shown))
             return;
         Texture2D texture = Pictures.Get(shown);
-        PictureTextures.SampleFullSize(shown, AtFullSize(shown, sprite.WorldMatrix, sprite.Size, sprite.Tiling));
-        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, IsOpaque(sprite, shown));
+        bool fullSize = AtFullSize(shown, sprite.WorldMatrix, sprite.Size, sprite.Tiling);
+        PictureTextures.SampleFullSize(shown, fullSize);
+        world.DrawSprite(texture, sprite.WorldMatrix, sprite.Size, new Vector2(0.5f), Colors.ToRaylib(sprite.Color), sprite.Tiling, sprite.TileOffset, IsOpaque(sprite, shown), PictureTextures.HoleOf(shown, fullSize));
     }
 
     // True when a centred sprite of `size` showing `picture` `tiling` times is drawn at about its own size or
@@ -490,6 +491,8 @@ public sealed class SceneRenderer : IDisposable
     // every other one it overlaps, so every overlap keeps its order and what shows is the same.
     private sealed class FigureCanvas(SceneRenderer renderer) : IWorldCanvas
     {
+        private const int MostGathered = 256;
+
         private readonly List<Part> parts = [];
         private readonly List<int> order = [];
         private Comparison<int>? compare;
@@ -498,6 +501,10 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!renderer.Pictures.Ready(picture))
                 return;
+            // Each sprite is checked against every one gathered before it: a crowd of figures (a sheet of them)
+            // is drawn in runs of this many.
+            if (parts.Count == MostGathered)
+                Flush();
             Texture2D texture = renderer.Pictures.Get(picture);
             Span<Vector2> corner = stackalloc Vector2[4];
             // Off the screen's plane (a corner behind the camera) it is taken to overlap everything.

@@ -16,6 +16,11 @@ public sealed class WorldPainter : IDisposable
 
     private static readonly Matrix4x4 QuadFromPlane = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
+    // The glow dot's alpha reaches nothing 64 texels from its middle (a texel more, sampled smoothly): the
+    // octagon round that circle, cut to the dot's square, in halves of its size with y down, as three quads
+    // (the band across the middle, then the slanted ends above and below it).
+    private static readonly Vector2[] GlowOctagon = Octagon(65f / 64f);
+
     private readonly LitShader shader = new();
     private readonly Mesh cube;
     private readonly Mesh sphere;
@@ -137,9 +142,23 @@ public sealed class WorldPainter : IDisposable
     /// <paramref name="opaque"/> (picture and colour without any transparency) lets it skip blending,
     /// which under software GL saves a good part of the cost of a large sprite such as a background.
     /// </summary>
-    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling, Vector2 offset, bool opaque)
+    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling, Vector2 offset, bool opaque) =>
+        DrawSprite(texture, localToWorld, size, pivot, color, tiling, offset, opaque, null);
+
+    /// <summary>
+    /// Draws a sprite as <see cref="DrawSprite(Texture2D, Matrix4x4, Vector2, Vector2, Color, Vector2, Vector2, bool)"/>
+    /// does; a picture shown once (no tiling, no offset) with an empty middle, <paramref name="hole"/> (see
+    /// <see cref="PictureTextures.HoleOf"/>), covers only the four bands round it, which looks the same and blends
+    /// none of the middle.
+    /// </summary>
+    public void DrawSprite(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Vector2 tiling, Vector2 offset, bool opaque, Rectangle? hole)
     {
         SetBlending(!opaque);
+        if (hole is { } h && tiling == Vector2.One && offset == Vector2.Zero)
+        {
+            DrawAround(texture, localToWorld, size, pivot, color, h);
+            return;
+        }
         float left = -pivot.X * size.X, right = left + size.X;
         float bottom = -pivot.Y * size.Y, top = bottom + size.Y;
         Vector3 topLeft = Vector3.Transform(new Vector3(left, top, 0), localToWorld);
@@ -162,6 +181,38 @@ public sealed class WorldPainter : IDisposable
         Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // The four bands round the hole (shares of the picture, rows running down): above it, below it, and to
+    // either side of it.
+    private static void DrawAround(Texture2D texture, Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, Color color, Rectangle hole)
+    {
+        float left = hole.X, top = hole.Y, right = hole.X + hole.Width, bottom = hole.Y + hole.Height;
+        Rlgl.SetTexture(texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Band(localToWorld, size, pivot, 0f, 0f, 1f, top);
+        Band(localToWorld, size, pivot, 0f, bottom, 1f, 1f);
+        Band(localToWorld, size, pivot, 0f, top, left, bottom);
+        Band(localToWorld, size, pivot, right, top, 1f, bottom);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Band(Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, float u0, float v0, float u1, float v1)
+    {
+        PictureCorner(localToWorld, size, pivot, u0, v0);
+        PictureCorner(localToWorld, size, pivot, u0, v1);
+        PictureCorner(localToWorld, size, pivot, u1, v1);
+        PictureCorner(localToWorld, size, pivot, u1, v0);
+    }
+
+    // A point of a once-shown sprite's picture (u across, v down) at its place in the world.
+    private static void PictureCorner(Matrix4x4 localToWorld, Vector2 size, Vector2 pivot, float u, float v)
+    {
+        Vector3 world = Vector3.Transform(new Vector3((u - pivot.X) * size.X, (1f - v - pivot.Y) * size.Y, 0f), localToWorld);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(world.X, world.Y, world.Z);
     }
 
     /// <summary>
@@ -243,10 +294,10 @@ public sealed class WorldPainter : IDisposable
             Vector3 r = right * radius, u = up * radius;
             byte alpha = (byte)Math.Clamp(light.Intensity * 0.35f * 255f, 0f, 255f);
             Rlgl.Color4ub(light.Color.R, light.Color.G, light.Color.B, alpha);
-            Corner(light.Position - r + u, 0, 0);
-            Corner(light.Position - r - u, 0, 1);
-            Corner(light.Position + r - u, 1, 1);
-            Corner(light.Position + r + u, 1, 0);
+            // The dot's corners hold nothing: an octagon round its visible disc, as three quads.
+            ReadOnlySpan<Vector2> octagon = GlowOctagon;
+            foreach (Vector2 p in octagon)
+                Corner(light.Position + (r * p.X) - (u * p.Y), 0.5f + (0.5f * p.X), 0.5f + (0.5f * p.Y));
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -326,6 +377,18 @@ public sealed class WorldPainter : IDisposable
         Corner(position - r - u, 0, 1);
         Corner(position + r - u, 1, 1);
         Corner(position + r + u, 1, 0);
+    }
+
+    private static Vector2[] Octagon(float radius)
+    {
+        float side = MathF.Min(radius, 1f);
+        float reach = MathF.Max(0f, MathF.Min(side, (radius * MathF.Sqrt(2f)) - side));
+        return
+        [
+            new(-side, -reach), new(-side, reach), new(side, reach), new(side, -reach),
+            new(-reach, -side), new(-side, -reach), new(side, -reach), new(reach, -side),
+            new(-side, reach), new(-reach, side), new(reach, side), new(side, reach),
+        ];
     }
 
     private static void Corner(Vector3 p, float u, float v)

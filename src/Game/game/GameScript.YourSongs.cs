@@ -28,6 +28,8 @@ public partial class GameScript : IFileDropHandler
     private Task? decoding;
     private Picture[] ownSongPicturesAhead = [];
     private bool ownSongPicturesKept;
+    private CanvasGroup[] underAddingSong = [];
+    private bool screensUnderAddingSongHidden;
 
     /// <summary>Waits until a song whose card was pressed is decoded (tests and tools; the next frame starts it).</summary>
     internal bool WaitForDecoding(TimeSpan timeout)
@@ -173,6 +175,7 @@ public partial class GameScript : IFileDropHandler
         else
             Panel.Hidden = true;
         AddingSong.SetActive(Panel.Follow(Shelf));
+        HideScreensUnderAddingSong();
         PlaySound(SoundEffect.Click);
     }
 
@@ -208,6 +211,7 @@ public partial class GameScript : IFileDropHandler
                 Scene.Tweens.PunchScale(AddingSong, PopUpPunch, 0.5f);
             AddingSong.SetActive(show);
         }
+        HideScreensUnderAddingSong();
         if (startingLevel is { } starting && decoding is { IsCompleted: true } decoded)
         {
             startingLevel = null;
@@ -322,6 +326,31 @@ public partial class GameScript : IFileDropHandler
         }
         foreach (Transform child in o.Transform.Children)
             PanelPictures(child.GameObject, shown);
+    }
+
+    // The adding panel's veil leaves a fifth of the screens under it to be seen, yet drawing them cost as much as
+    // the rest of the frame: while it is up (over any screen but a song) they are not drawn, and its frames cost
+    // less than a menu's instead of a third more. The world behind still shows through the veil.
+    private void HideScreensUnderAddingSong()
+    {
+        bool hide = AddingSong.ActiveSelf && !GameView.ActiveSelf;
+        if (hide == screensUnderAddingSongHidden)
+            return;
+        screensUnderAddingSongHidden = hide;
+        if (underAddingSong.Length == 0 && AddingSong.Transform.Parent is { } canvas)
+        {
+            // A group of its own on each screen drawn before the panel, so no other fade on them is touched.
+            var under = new List<CanvasGroup>();
+            foreach (Transform screen in canvas.Children)
+            {
+                if (screen.GameObject == AddingSong)
+                    break;
+                under.Add(screen.GameObject.AddComponent<CanvasGroup>());
+            }
+            underAddingSong = [.. under];
+        }
+        foreach (CanvasGroup group in underAddingSong)
+            group.Alpha = hide ? 0f : 1f;
     }
 
     // The panel may pop up over any screen and the page follows it: their pictures are kept at the window while

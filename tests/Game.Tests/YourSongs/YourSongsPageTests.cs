@@ -47,13 +47,16 @@ public sealed class YourSongsPageTests
         run.Step();
         Assert.True(g.AddingSong.ActiveSelf);
         Assert.Equal("My Own Tune.ogg", GameRun.TextOf(g.AddingSong.FindChild("AddingSongPanel")!.FindChild("AddingSongName")!));
-        // Meanwhile the panel stays smooth, though another program (the file manager) may have the focus.
+        // Meanwhile the panel stays smooth, though another program (the file manager) may have the focus, and
+        // the title under its veil is not drawn.
         Assert.True(run.Headless.Host.KeepFrameRateUnfocused);
+        Assert.Equal(0f, CanvasGroup.AlphaAbove(g.StartMenu));
 
         g.Shelf.Release();
         Settle(run);
         Assert.False(run.Headless.Host.KeepFrameRateUnfocused);
         Assert.False(g.AddingSong.ActiveSelf);
+        Assert.Equal(1f, CanvasGroup.AlphaAbove(g.YourSongsMenu));
         Assert.True(g.YourSongsMenu.ActiveSelf);
         Assert.False(g.StartMenu.ActiveSelf);
         Assert.Equal(2, Page(run).CardCount);
