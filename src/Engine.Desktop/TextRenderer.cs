@@ -37,6 +37,9 @@ public sealed class TextRenderer : IDisposable
 
     private const int SizeStep = 32;
 
+    // Drawn at this share of the atlas's size or more, text samples the full-size level alone (see AtFullSize).
+    private const float FullSizeShare = 0.75f;
+
     // At most this many characters outside the usual set are rasterised (a title holds at most 200), so the
     // second atlas stays a few megabytes at worst; any more are drawn as the box.
     private const int MaxExtra = 256;
@@ -63,6 +66,7 @@ public sealed class TextRenderer : IDisposable
     private ExtraAtlas? extra;
     private Texture2D extraTexture;
     private bool disposed;
+    private bool fullSize;
 
     private TextRenderer(string? fontPath, ILog? log)
     {
@@ -219,6 +223,30 @@ public sealed class TextRenderer : IDisposable
             EnsureAtlas();
             return font.Texture.Id;
         }
+    }
+
+    /// <summary>
+    /// True when text of <paramref name="pixels"/> pixels on the screen is drawn at, above or a little under the
+    /// atlas's own size (to 0.75 of it at the most), where sampling its full-size level alone looks as its mipmaps do.
+    /// </summary>
+    public bool AtFullSize(float pixels)
+    {
+        EnsureAtlas();
+        return !IsBuiltIn && pixels >= font.BaseSize * FullSizeShare;
+    }
+
+    /// <summary>
+    /// Samples the atlas from its full-size level alone while <paramref name="atFullSize"/> (see <see cref="AtFullSize"/>),
+    /// sparing the software rasteriser two mipmap levels' lookups a pixel for the large text, the logo above all; else
+    /// trilinearly. What is queued so far is drawn first.
+    /// </summary>
+    public void SampleFullSize(bool atFullSize)
+    {
+        if (fullSize == atFullSize || !built || IsBuiltIn)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.TextureParameters(font.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, atFullSize ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_MIP_LINEAR);
+        fullSize = atFullSize;
     }
 
     /// <summary>
@@ -455,6 +483,7 @@ public sealed class TextRenderer : IDisposable
         if (coverage)
             AlphaAtlas.ShowAsCoverage(loaded.Texture);
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
+        fullSize = false;
         // Clamped: a glyph of the bottom row must not borrow the top row's pixels in the smaller mipmaps.
         Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
         // Each glyph's own bitmap was needed only to lay out the atlas: at the logo's size they hold some

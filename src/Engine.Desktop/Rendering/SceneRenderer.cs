@@ -463,7 +463,8 @@ public sealed class SceneRenderer : IDisposable
             ? new TextCorners(Colors.ToRaylib(c * g.TopLeft), Colors.ToRaylib(c * g.TopRight), Colors.ToRaylib(c * g.BottomLeft), Colors.ToRaylib(c * g.BottomRight))
             : TextCorners.Solid(Colors.ToRaylib(c));
         Matrix3x2 toScreen = rect.RectToScreen;
-        text.EnsureSize(label.FontSize * PixelsPerUnit(toScreen));
+        float pixels = label.FontSize * PixelsPerUnit(toScreen);
+        text.EnsureSize(pixels);
         Vector2 size = rect.Rect.Size;
         var align = new Vector2(
             label.HorizontalAlignment switch { HorizontalAlignment.Left => 0f, HorizontalAlignment.Right => 1f, _ => 0.5f },
@@ -471,7 +472,7 @@ public sealed class SceneRenderer : IDisposable
         var style = new TextStyle(label.FontSize, align, label.LineSpacing, label.Wrap, label.Overflow == TextOverflow.Truncate);
         var m = new Matrix4x4(toScreen);
         var box = new Rectangle(0, 0, size.X, size.Y);
-        interfaceBatch.Add(UiDraw.ForLabel(m, box, label.Text, style, corners, text.TextureId, UiPainter.ScreenBounds(m, text.Extent(label.Text, box, style))));
+        interfaceBatch.Add(UiDraw.ForLabel(m, box, label.Text, style, corners, text.TextureId, UiPainter.ScreenBounds(m, text.Extent(label.Text, box, style)), text.AtFullSize(pixels)));
     }
 
     // A see-through thing to draw back to front: lower sorting order first, then the farthest first,

@@ -40,7 +40,10 @@ internal sealed class UiBatch(UiPainter ui, TextRenderer text)
         {
             UiDraw d = draws[i];
             if (d.IsLabel)
+            {
+                text.SampleFullSize(d.FullSize);
                 text.Draw(d.Text!, d.LocalToScreen, d.Box, d.Style, d.Corners);
+            }
             else
             {
                 PictureTextures.SampleFullSize(d.Picture, d.FullSize);

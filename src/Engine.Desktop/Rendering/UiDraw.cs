@@ -27,8 +27,10 @@ internal readonly record struct UiDraw(
     public static UiDraw ForImage(Matrix4x4 m, Rectangle box, Texture2D texture, Color color, ImageFill fill, Rectangle bounds, (float Inner, float Outer)? ring = null, Rectangle? visible = null, Picture? picture = null, bool fullSize = false) =>
         new(false, m, box, texture, color, fill, null, default, default, texture.Id, bounds, ring, visible, picture, fullSize);
 
-    public static UiDraw ForLabel(Matrix4x4 m, Rectangle box, string text, TextStyle style, TextCorners corners, uint atlas, Rectangle bounds) =>
-        new(true, m, box, default, default, default, text, style, corners, atlas, bounds);
+    // A label sampled from the atlas's full-size level goes in a group of its own (its key apart from the atlas's),
+    // so labels sampled each way are not interleaved, each switch costing a draw.
+    public static UiDraw ForLabel(Matrix4x4 m, Rectangle box, string text, TextStyle style, TextCorners corners, uint atlas, Rectangle bounds, bool fullSize = false) =>
+        new(true, m, box, default, default, default, text, style, corners, fullSize ? ~atlas : atlas, bounds, FullSize: fullSize);
 
     public bool Overlaps(in UiDraw other) =>
         Bounds.X < other.Bounds.X + other.Bounds.Width && other.Bounds.X < Bounds.X + Bounds.Width

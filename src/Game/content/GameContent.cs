@@ -32,6 +32,13 @@ public sealed class GameContent
     /// <summary>How many background pictures the game draws from.</summary>
     public const int BackgroundCount = Content.Backgrounds.BackgroundPictures.Count;
 
+    /// <summary>
+    /// Pieces made at once while loading. Each holds megabytes of scratch (a sound rendered whole, a canvas
+    /// of floats): on a machine of many cores, all at once raised the loading's top by some ten megabytes,
+    /// the process's highest, and brought the title no sooner (the loading screen stays up a second anyway).
+    /// </summary>
+    public const int LoadingWorkers = 4;
+
     /// <summary>How many songs there are: the menu theme (0) and the fifteen level songs.</summary>
     public const int SongCount = Charts.LevelCharts.Count + 1;
 
@@ -84,7 +91,7 @@ public sealed class GameContent
 
         var effects = new AudioClip[effectCount];
         var songs = new AudioClip[SongCount];
-        var options = new ParallelOptions { CancellationToken = cancellation };
+        var options = new ParallelOptions { CancellationToken = cancellation, MaxDegreeOfParallelism = LoadingWorkers };
         Parallel.For(0, pieces, options, i =>
         {
             if (i < effectCount)

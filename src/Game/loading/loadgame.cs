@@ -20,7 +20,7 @@ public class loadgame : Component
 
     public IEnumerator LoadYourAsyncScene()
     {
-        // The game scene's content is made on every core but one frame's worth of time: the first loading
+        // The game scene's content is made on several cores but one frame's worth of time: the first loading
         // frame is on the window before that work begins, rather than competing with it.
         double opened = Host.Time.Now;
         yield return Wait.NextFrame;

@@ -3,6 +3,7 @@ using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Content;
 using KlonxFlurr.Game.Content.Figures;
+using KlonxFlurr.Game.Content.Pictures;
 using KlonxFlurr.Game.Levels;
 
 namespace KlonxFlurr.Game.Scenes;
@@ -41,6 +42,9 @@ public sealed partial class GameScene : ISceneBuilder
     /// <summary>The levels the scene's controller offers: the built-in ones, and any added (before or after the build).</summary>
     public LevelRegistry Levels { get; } = new();
 
+    /// <summary>The content once its preparation is done (or it was given); null while it is being made.</summary>
+    public GameContent? MadeContent => preparation is null or { IsCompletedSuccessfully: true } ? content : null;
+
     /// <summary>The content; made here, on the calling thread, if the scene was loaded without its preparation.</summary>
     public GameContent Content => content ??= GameContent.Create(drawn: Drawn);
 
@@ -75,7 +79,31 @@ public sealed partial class GameScene : ISceneBuilder
     }
 
     /// <inheritdoc/>
-    public void Build(Scene scene) => Build(scene, Content, Levels, Autoplay);
+    public void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Build(scene, Content, Levels, Autoplay);
+        // Listed ahead by the loading screen (see FirstScreenAhead): the title shows them from this frame on, and off
+        // the title they may be let go as any picture is.
+        if (scene.Host.Services.Find<PicturesAhead>() is { } ahead)
+        {
+            foreach (Picture picture in TitlePictures(Content))
+                ahead.Remove(picture);
+        }
+    }
+
+    /// <summary>The pictures of the title and the world behind it, which its first frame would otherwise upload.</summary>
+    public static IEnumerable<Picture> TitlePictures(GameContent c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        InterfacePictures p = c.Pictures;
+        yield return p.TitleHalo;
+        yield return p.PillButton(InterfaceSizes.StartButton.Width, InterfaceSizes.StartButton.Height, InterfaceSizes.StartButton.Tone);
+        yield return p.IconButton(IconGlyph.Back);
+        yield return p.IconButton(IconGlyph.Settings);
+        foreach (Picture decor in c.Decor.All)
+            yield return decor;
+    }
 
     private static void Build(Scene scene, GameContent c, LevelRegistry levels, bool autoplay)
     {

@@ -69,5 +69,6 @@ public static class LoadingScene
 
         // Looked up when the bar starts, as before; a host without the game scene has nothing to prepare.
         canvas.AddComponent(new loadgame { Loadingbar = bar, Prepare = () => scene.Host.Services.Find<GameScene>()?.BeginPreparing() });
+        canvas.AddComponent(new FirstScreenAhead { Next = scene.Host.Services.Find<GameScene>() });
     }
 }

@@ -81,18 +81,22 @@ public static class BenchPlayCommand
             double titleVisible = double.NaN;
             // A stop signal (passed on by bench) ends the run at the next frame, so the temporary save goes too.
             using VerbStop stop = VerbStop.Listen();
-            var paced = new PacedFrames(desktop, stop);
+            // Each screen counts as visible once its first frame is on the window, not after the wait for the next tick.
+            var paced = new PacedFrames(desktop, stop)
+            {
+                AfterFrame = () =>
+                {
+                    string scene = desktop.Host.ActiveScene.Name;
+                    if (scene == LoadingScene.Name && double.IsNaN(loadingVisible))
+                        loadingVisible = SinceStart();
+                    if (scene == GameScene.Name && double.IsNaN(titleVisible))
+                        titleVisible = SinceStart();
+                },
+            };
             double PacedFrame() => paced.Next();
 
             while (double.IsNaN(titleVisible) && SinceStart() < 30)
-            {
                 PacedFrame();
-                string scene = desktop.Host.ActiveScene.Name;
-                if (scene == LoadingScene.Name && double.IsNaN(loadingVisible))
-                    loadingVisible = SinceStart();
-                if (scene == GameScene.Name)
-                    titleVisible = SinceStart();
-            }
             Print("startup_loading_visible_s", loadingVisible);
             Print("startup_title_visible_s", titleVisible);
             Print("startup_peak_rss_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
@@ -142,8 +146,7 @@ public static class BenchPlayCommand
             if (game.Tutorial.ActiveSelf)
                 game.RemoveTutorial();
             game.LevelButton(level);
-            // The first seconds of the level are left out: the pacing catches up after the slow frames of
-            // the first uploads, which would read as more than 60 frames a second.
+            // The first seconds of the level are left out: they hold the slow frames of the first uploads.
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < PlayWarmUpSeconds)
                 PacedFrame();

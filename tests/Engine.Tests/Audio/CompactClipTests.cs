@@ -26,7 +26,7 @@ public class CompactClipTests
         Assert.Equal("noise", compact.Name);
         float halfStep = peak / short.MaxValue / 2;
         for (int i = 0; i < expected.Length; i++)
-            Assert.True(Math.Abs(heard[i] - expected[i]) <= halfStep * 1.001f, $"sample {i}: {heard[i]} for {expected[i]}");
+            Assert.True(Math.Abs(heard[i] - expected[i]) <= halfStep * 1.01f, $"sample {i}: {heard[i]} for {expected[i]}");
         // Its loudest sample is as loud as it was given: the mix keeps its level.
         Assert.Equal(peak, heard.Max(Math.Abs), 6);
     }

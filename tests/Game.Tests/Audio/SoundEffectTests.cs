@@ -78,6 +78,23 @@ public class SoundEffectTests
         }
     }
 
+    // The player holds each effect as 16-bit samples: it must play what Render makes, the checks above
+    // being of those floats, within half a step of the effect's own peak (and the floats' own rounding).
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(17)]
+    public void Create_PlaysTheRenderedEffect(int index)
+    {
+        float[] rendered = SoundEffects.Render(index);
+        float[] played = KlonxFlurr.Engine.Audio.AudioRender.ToArray(SoundEffects.Create(index));
+
+        Assert.Equal(rendered.Length, played.Length);
+        float halfStep = rendered.Max(Math.Abs) / short.MaxValue / 2 * 1.01f;
+        for (int i = 0; i < rendered.Length; i++)
+            Assert.True(Math.Abs(played[i] - rendered[i]) <= halfStep, $"sample {i}: {played[i]} for {rendered[i]}");
+    }
+
     [Fact]
     public void Create_MakesStereoClipsForAllIndices()
     {

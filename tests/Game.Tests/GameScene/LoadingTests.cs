@@ -1,4 +1,5 @@
 using KlonxFlurr.Engine;
+using KlonxFlurr.Engine.Rendering;
 using KlonxFlurr.Engine.UI;
 using KlonxFlurr.Game.Scenes;
 
@@ -72,6 +73,26 @@ public sealed class LoadingTests
         headless.StepFrames(2100);
         Assert.Equal(490f, headless.Scene.FindByName("Loadingbar")!.GetComponent<RectTransform>()!.SizeDelta.X);
         game.Finish();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LoadingScreen_ListsTheTitlesPicturesAhead_OnlyWhereAWindowDrawsThem(bool drawn)
+    {
+        // The game scene's content is made already: the loading screen's first frame lists what the title shows, so
+        // the window brings it up through the wait; a run that draws nothing lists nothing (it would only paint).
+        var host = new GameHost { Draws = drawn };
+        var next = new Scenes.GameScene(GameRun.SharedContent);
+        host.Scenes.Register("Loading", s => s.CreateObject("Canvas").AddComponent(new FirstScreenAhead { Next = next }));
+        host.Scenes.Load("Loading");
+        host.Frame(1 / 60.0);
+
+        PicturesAhead? ahead = host.Services.Find<PicturesAhead>();
+        if (drawn)
+            Assert.Equal(Scenes.GameScene.TitlePictures(GameRun.SharedContent), ahead!.Pictures);
+        else
+            Assert.Null(ahead);
     }
 
     // A game scene whose preparation reports what the test says and finishes when told.

@@ -24,7 +24,13 @@ public static class SoundEffects
     public static string Name(int index) => SoundEffectDesigns.Define(index).Song.Name;
 
     /// <summary>Effect <paramref name="index"/> as a stereo clip, held as 16-bit samples (half the memory of floats; the 23 are some megabytes).</summary>
-    public static PcmClip Create(int index) => PcmClip.Compact(Render(index), 2, Name(index));
+    public static PcmClip Create(int index)
+    {
+        SoundEffectDesigns.Design design = SoundEffectDesigns.Define(index);
+        float[] rendered = design.Song.RenderAll();
+        // Finished where it was rendered and compacted from there: no copy of the trimmed floats.
+        return PcmClip.Compact(rendered.AsSpan(0, FinishInPlace(rendered, design.PeakDb)), 2, Name(index));
+    }
 
     /// <summary>All effects, index by index.</summary>
     public static PcmClip[] CreateAll() => [.. Enumerable.Range(0, Count).Select(Create)];
@@ -42,11 +48,18 @@ public static class SoundEffects
     /// </summary>
     internal static float[] Finish(float[] samples, double peakDb)
     {
+        int length = FinishInPlace(samples, peakDb);
+        return length == samples.Length ? samples : samples[..length];
+    }
+
+    // Finish on the samples themselves; the finished sound is the first samples of the returned length.
+    private static int FinishInPlace(float[] samples, double peakDb)
+    {
         int frames = samples.Length / 2;
         float peak = Peak(samples);
         if (peak <= 0f)
         {
-            return samples;
+            return samples.Length;
         }
         // The end: where the sound has fallen below the floor for good, plus a little room.
         float floor = peak * (float)DspMath.DbToGain(TailFloorDb);
@@ -56,7 +69,7 @@ public static class SoundEffects
             end--;
         }
         end = Math.Min(frames, end + 480);
-        float[] result = samples[..(2 * end)];
+        Span<float> result = samples.AsSpan(0, 2 * end);
         Fade(result);
         for (int channel = 0; channel < 2; channel++)
         {
@@ -78,12 +91,12 @@ public static class SoundEffects
         {
             result[i] *= gain;
         }
-        return result;
+        return result.Length;
     }
 
     // A short linear fade in (the sounds start at their attack already) and a smooth
     // fade out over the end of the tail (at most a quarter of the sound), both ending on exactly zero.
-    private static void Fade(float[] samples)
+    private static void Fade(Span<float> samples)
     {
         int frames = samples.Length / 2;
         int fadeIn = Math.Min(FadeInFrames, frames / 4);
@@ -105,7 +118,7 @@ public static class SoundEffects
         }
     }
 
-    private static float Peak(float[] samples)
+    private static float Peak(ReadOnlySpan<float> samples)
     {
         float peak = 0f;
         foreach (float x in samples)
