@@ -24,7 +24,6 @@ public sealed class UiPainter
     // an inner edge crosses twice, so a ring's 32 spokes cost more than a small hole saves; an octagon has few.
     private const float RingSmallestHole = 0.45f;
 
-
     // Rings are drawn as rings only this large on screen (pixels of area): for small pictures one quad is cheaper.
     private const float RingSmallestArea = 128f * 128f;
 
@@ -44,8 +43,9 @@ public sealed class UiPainter
     /// <summary>
     /// Draws an image as <see cref="DrawImage(Matrix4x4, Rectangle, Texture2D, Color, ImageFill)"/> does; a
     /// whole picture whose visible pixels lie in <paramref name="ring"/> (inner and outer radius in halves
-    /// of its size, see <see cref="PictureTextures.RingOf"/>) covers only that ring when it is large on
-    /// screen, which looks the same and leaves the software rasteriser the empty middle and corners.
+    /// of its size, see <see cref="PictureTextures.RingOf"/>) covers only that ring (a disc or a ring with a small
+    /// hole, an octagon round it) when it is large on screen, which looks the same and leaves the software
+    /// rasteriser the empty middle and corners.
     /// </summary>
     public void DrawImage(Matrix4x4 localToScreen, Rectangle rect, Texture2D texture, Color color, ImageFill fill, (float Inner, float Outer)? ring) =>
         DrawImage(localToScreen, rect, texture, color, fill, ring, null);
