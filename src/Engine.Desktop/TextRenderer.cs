@@ -40,9 +40,6 @@ public sealed class TextRenderer : IDisposable
     // Drawn at this share of the atlas's size or more, text samples the full-size level alone (see AtFullSize).
     private const float FullSizeShare = 0.75f;
 
-    // Rows of the atlas in each strip of a glyph drawn at full size (see Band).
-    private const int BandRows = 16;
-
     // At most this many characters outside the usual set are rasterised (a title holds at most 200), so the
     // second atlas stays a few megabytes at worst; any more are drawn as the box.
     private const int MaxExtra = 256;
@@ -70,8 +67,6 @@ public sealed class TextRenderer : IDisposable
     private Texture2D extraTexture;
     private bool disposed;
     private bool fullSize;
-    private Band[] bands = [];
-    private int[] bandStarts = [];
 
     private TextRenderer(string? fontPath, ILog? log)
     {
@@ -329,16 +324,10 @@ public sealed class TextRenderer : IDisposable
             float x = left;
             foreach (Rune rune in text.AsSpan(line.Start, line.Length).EnumerateRunes())
             {
-                int index = IndexOf(rune.Value);
-                Glyph glyph = glyphs[index];
+                Glyph glyph = glyphs[IndexOf(rune.Value)];
                 otherAtlas |= glyph.Extra != others;
                 if (glyph.Visible && glyph.Extra == others)
-                {
-                    if (fullSize && index + 1 < bandStarts.Length)
-                        Strips(localToScreen, glyph, bandStarts[index], bandStarts[index + 1], x, lineTop, scale, shade);
-                    else
-                        Quad(localToScreen, glyph, x, lineTop, scale, shade);
-                }
+                    Quad(localToScreen, glyph, x, lineTop, scale, shade);
                 x += glyph.Advance * scale;
             }
         }
@@ -389,101 +378,6 @@ public sealed class TextRenderer : IDisposable
         Vertex(m, left, bottom, g.U0, g.V1, shade.At(left, bottom));
         Vertex(m, right, bottom, g.U1, g.V1, shade.At(right, bottom));
         Vertex(m, right, top, g.U1, g.V0, shade.At(right, top));
-    }
-
-    // A glyph sampled at full size as its strips, each cut to the columns its pixels can colour: the same pixels
-    // as its whole quad colours, in the colours blended between the whole quad's corners, without blending the
-    // empty corners of letters such as F, r or K.
-    private void Strips(Matrix4x4 m, Glyph g, int from, int to, float x, float y, float scale, Shade shade)
-    {
-        float left = x + (g.OffsetX * scale), right = left + (g.Width * scale);
-        float top = y + (g.OffsetY * scale), bottom = top + (g.Height * scale);
-        var corners = new TextCorners(shade.At(left, top), shade.At(right, top), shade.At(left, bottom), shade.At(right, bottom));
-        float du = (g.U1 - g.U0) / g.Width, dv = (g.V1 - g.V0) / g.Height;
-        for (int b = from; b < to; b++)
-        {
-            Band band = bands[b];
-            float s0 = band.Left / g.Width, s1 = band.Right / g.Width;
-            float t0 = band.Top / g.Height, t1 = band.Bottom / g.Height;
-            float l = left + ((right - left) * s0), r = left + ((right - left) * s1);
-            float t = top + ((bottom - top) * t0), d = top + ((bottom - top) * t1);
-            float u0 = g.U0 + (band.Left * du), u1 = g.U0 + (band.Right * du);
-            float v0 = g.V0 + (band.Top * dv), v1 = g.V0 + (band.Bottom * dv);
-            Vertex(m, l, t, u0, v0, corners.At(s0, t0));
-            Vertex(m, l, d, u0, v1, corners.At(s0, t1));
-            Vertex(m, r, d, u1, v1, corners.At(s1, t1));
-            Vertex(m, r, t, u1, v0, corners.At(s1, t0));
-        }
-    }
-
-    // Each glyph's strips (see Band), from the atlas's full-size level: rows of BandRows texels from just above
-    // its first inked row to just below its last, each as wide as the ink of its rows and the rows beside them, a
-    // texel more each way, which is all a bilinear lookup at full size reaches.
-    private static unsafe (Band[] Bands, int[] Starts) Cut(Image image, Rectangle* recs, int count, int pad)
-    {
-        int stride = image.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
-        int channel = stride - 1;
-        byte* pixels = (byte*)image.Data;
-        var cut = new List<Band>();
-        int[] starts = new int[count + 1];
-        int tallest = 0;
-        for (int i = 0; i < count; i++)
-            tallest = Math.Max(tallest, (int)recs[i].Height);
-        // The first and last column inked in each row of a glyph, or -1.
-        int[] first = new int[tallest], last = new int[tallest];
-        for (int i = 0; i < count; i++)
-        {
-            starts[i] = cut.Count;
-            int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
-            int w = (int)recs[i].Width, h = (int)recs[i].Height;
-            int top = -1, bottom = -1;
-            for (int r = 0; r < h; r++)
-            {
-                first[r] = last[r] = -1;
-                int y = y0 + r;
-                if (y < 0 || y >= image.Height)
-                    continue;
-                byte* row = pixels + ((((long)y * image.Width) + x0) * stride) + channel;
-                for (int c = 0; c < w && x0 + c < image.Width; c++)
-                {
-                    if (row[c * stride] == 0)
-                        continue;
-                    if (first[r] < 0)
-                        first[r] = c;
-                    last[r] = c;
-                }
-                if (first[r] >= 0)
-                {
-                    top = top < 0 ? r : top;
-                    bottom = r;
-                }
-            }
-            if (top < 0)
-                continue;
-            // Rows top - 1 .. bottom + 2 (exclusive), in strips; each strip's columns from its rows and the row on each side.
-            for (int s = top - 1; s < bottom + 2; s += BandRows)
-            {
-                int e = Math.Min(s + BandRows, bottom + 2);
-                int left = int.MaxValue, right = -1;
-                for (int r = Math.Max(s - 1, top); r <= Math.Min(e, bottom); r++)
-                {
-                    if (first[r] < 0)
-                        continue;
-                    left = Math.Min(left, first[r]);
-                    right = Math.Max(right, last[r]);
-                }
-                if (right < 0)
-                    continue;
-                // In texels from the padded glyph's top left corner, clamped to the padded glyph.
-                cut.Add(new Band(
-                    Math.Max(left - 1, -pad) + pad,
-                    s + pad,
-                    Math.Min(right + 2, w + pad) + pad,
-                    e + pad));
-            }
-        }
-        starts[count] = cut.Count;
-        return ([.. cut], starts);
     }
 
     // Breaks the text into lines at line breaks and, within maxWidth, at spaces (a word wider than
@@ -568,7 +462,6 @@ public sealed class TextRenderer : IDisposable
                 return false;
         }
         Image image = atlas.Image;
-        (Band[] cutBands, int[] cutStarts) = Cut(image, (Rectangle*)atlas.Recs, GlyphSet.Codepoints.Length, GlyphPadding);
         bool coverage = AlphaAtlas.CanShow;
         if (!coverage)
             AlphaAtlas.ToWhiteWithAlpha(ref image);
@@ -591,8 +484,6 @@ public sealed class TextRenderer : IDisposable
             AlphaAtlas.ShowAsCoverage(loaded.Texture);
         Sampling.Smooth(ref loaded.Texture, trilinear: true);
         fullSize = false;
-        bands = cutBands;
-        bandStarts = cutStarts;
         // Clamped: a glyph of the bottom row must not borrow the top row's pixels in the smaller mipmaps.
         Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
         // Each glyph's own bitmap was needed only to lay out the atlas: at the logo's size they hold some
@@ -886,9 +777,6 @@ public sealed class TextRenderer : IDisposable
     private sealed record ExtraAtlas(Image Image, GlyphInfo[] Infos, Rectangle[] Recs, int[] Missing);
 
     private readonly record struct Line(int Start, int Length, float Width);
-
-    // A strip of a glyph drawn at full size: its sides, top and bottom in atlas texels from the padded glyph's top left.
-    private readonly record struct Band(float Left, float Top, float Right, float Bottom);
 
     // The colour at a point of one line: its corners blended across the line's width and down its height.
     private readonly struct Shade(TextCorners corners, float left, float width, float top, float height)

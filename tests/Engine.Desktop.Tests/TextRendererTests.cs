@@ -150,37 +150,6 @@ public sealed class TextRendererTests(WindowFixture window)
         Assert.InRange(white, 60, 700);
     }
 
-    // Drawn at the atlas's own size, text sampled from the full-size level alone goes as strips cut to its ink: it
-    // must colour the very pixels the whole glyphs' quads sampled through the mipmaps colour (which read that level
-    // there), gradient included, within the rounding of the strips' corner colours.
-    [SkippableFact]
-    public void Text_AtTheAtlasSize_SampledAtFullSize_ColoursTheSamePixelsAsThroughItsMipmaps()
-    {
-        Skip.If(FontLocator.Find() is null, "this machine has no TrueType font");
-        var ground = new Color(40, 10, 70, 255);
-        TextCorners colours = TextCorners.Vertical(new Color(255, 255, 2, 255), new Color(2, 255, 255, 255));
-        ScreenPixels Drawn(bool fullSize) => window.Frame(d =>
-        {
-            Raylib.DrawRectangle(0, 0, WindowFixture.Width, WindowFixture.Height, ground);
-            d.Text.SampleFullSize(fullSize);
-            d.Text.Draw("Fry\nKx", System.Numerics.Matrix4x4.Identity, new Rectangle(20, 20, 1240, 680), new TextStyle(d.Text.LoadedSize, System.Numerics.Vector2.Zero), colours);
-            d.Text.SampleFullSize(false);
-        });
-
-        ScreenPixels whole = Drawn(fullSize: false), strips = Drawn(fullSize: true);
-        int inked = 0;
-        for (int y = 0; y < WindowFixture.Height; y++)
-        {
-            for (int x = 0; x < WindowFixture.Width; x++)
-            {
-                Color a = whole[x, y], b = strips[x, y];
-                Assert.True(Math.Abs(a.R - b.R) <= 2 && Math.Abs(a.G - b.G) <= 2 && Math.Abs(a.B - b.B) <= 2, $"at {x},{y}: {Draw.Show(a)} whole, {Draw.Show(b)} in strips");
-                inked += a.R != ground.R || a.G != ground.G ? 1 : 0;
-            }
-        }
-        Assert.True(inked > 10_000, $"{inked} pixels inked");
-    }
-
     private static void AddLabel(RectTransform rect, string text, float size)
     {
         Label label = rect.GameObject.AddComponent<Label>();
