@@ -34,6 +34,8 @@ public sealed class Desktop : IDisposable
     private long allocatedAtLastLook;
     private long allocatedAtTrim;
     private long releasedAtTrim;
+    private long allocatedAtCollection;
+    private int collectionsSeen;
     private int settledFrames;
     private bool disposed;
 
@@ -143,6 +145,18 @@ public sealed class Desktop : IDisposable
     /// level's play starts on a trimmed heap more often.
     /// </summary>
     public const long TrimAfterBytes = 4 << 20;
+
+    /// <summary>How many young collections ran while a song played (see <see cref="YoungAfterBytes"/>).</summary>
+    public int YoungCollections { get; private set; }
+
+    /// <summary>
+    /// While a song plays no trim runs, and play's small allocations (some tens of kilobytes a second) would pile
+    /// up in the young generation for the whole level: the collector's own budget for it is larger than a level
+    /// allocates, so they stayed resident until the level ended, several megabytes by the end of a long one. Once
+    /// this many bytes were allocated since the last collection, a young collection takes them back; almost nothing
+    /// in it survives, so it takes about a millisecond.
+    /// </summary>
+    public const long YoungAfterBytes = 1 << 20;
 
     /// <summary>Frames that allocate less than <see cref="SettledBytesPerFrame"/> each before a trim (see <see cref="TrimAfterBytes"/>).</summary>
     public const int TrimQuietFrames = 30;
@@ -324,6 +338,7 @@ public sealed class Desktop : IDisposable
         // Pixels given back allocate nothing but leave as much garbage: a screen's first showing can free
         // megabytes that no collection would take back while steady frames allocate next to nothing.
         long released = Renderer.Pictures.PixelBytesReleased;
+        CollectYoungWhilePlaying(allocated);
         if (allocated - allocatedAtTrim + (released - releasedAtTrim) < TrimAfterBytes || settledFrames < TrimQuietFrames || Host.KeepFrameRateUnfocused)
             return;
         MemoryTrims++;
@@ -332,6 +347,24 @@ public sealed class Desktop : IDisposable
         NativeHeap.Trim();
         allocatedAtTrim = GC.GetTotalAllocatedBytes();
         releasedAtTrim = released;
+    }
+
+    private void CollectYoungWhilePlaying(long allocated)
+    {
+        int collections = GC.CollectionCount(0);
+        if (collections != collectionsSeen)
+        {
+            collectionsSeen = collections;
+            allocatedAtCollection = allocated;
+            return;
+        }
+        // Settled frames only: while a song is being added its analysis allocates fast, and the collector keeps up by itself.
+        if (!Host.KeepFrameRateUnfocused || settledFrames < TrimQuietFrames || allocated - allocatedAtCollection < YoungAfterBytes)
+            return;
+        YoungCollections++;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        collectionsSeen = GC.CollectionCount(0);
+        allocatedAtCollection = allocated;
     }
 
     private void DrawScene(Scene scene)

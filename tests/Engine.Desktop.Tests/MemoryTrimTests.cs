@@ -35,4 +35,30 @@ public sealed class MemoryTrimTests(WindowFixture window)
         Assert.True(released, "the picture kept its pixels after upload");
         Assert.Equal(before + 1, after);
     }
+
+    // While a song plays no trim runs; the little that play allocates is still taken back by young collections
+    // instead of piling up until the level ends.
+    [SkippableFact]
+    public void AllocationsWhileASongPlays_BringYoungCollections_ButNoTrim()
+    {
+        (int trimsBefore, int trimsAfter, int young) = window.Run(d =>
+        {
+            d.Host.KeepFrameRateUnfocused = true;
+            int trims = d.MemoryTrims;
+            int youngBefore = d.YoungCollections;
+            var kept = new object[64];
+            for (int i = 0; i < 600 && d.YoungCollections == youngBefore; i++)
+            {
+                // About 40 KB of small, short-lived objects a frame.
+                for (int j = 0; j < 400; j++)
+                    kept[j % kept.Length] = new byte[100];
+                d.Frame(1 / 60.0);
+            }
+            d.Host.KeepFrameRateUnfocused = false;
+            return (trims, d.MemoryTrims, d.YoungCollections - youngBefore);
+        });
+
+        Assert.Equal(trimsBefore, trimsAfter);
+        Assert.True(young >= 1, "no young collection while the song played");
+    }
 }
