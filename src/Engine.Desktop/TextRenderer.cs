@@ -527,17 +527,22 @@ public sealed class TextRenderer : IDisposable
             return null;
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphInfo, &recs, count, size, GlyphPadding, 0);
-        // The atlas is laid out in rows from the top of a power-of-two image, about half of which stays
-        // empty: cut below the last row, so the texture is not twice the size its glyphs need.
+        CropToRowsAndMipmap(&atlas, recs, count);
+        AlphaAtlas.ToCoverage(ref atlas);
+        return new PreparedAtlas(size, atlas, (nint)glyphInfo, (nint)recs);
+    }
+
+    // An atlas is laid out in rows from the top of a power-of-two image, about half of which stays empty:
+    // cut below the last row, so the texture is not twice the size its glyphs need, then make its levels.
+    private static unsafe void CropToRowsAndMipmap(Image* atlas, Rectangle* recs, int count)
+    {
         float used = 0f;
         for (int i = 0; i < count; i++)
             used = MathF.Max(used, recs[i].Y + recs[i].Height);
-        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + GlyphPadding + 7) & ~7);
-        if (height < atlas.Height)
-            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-        Raylib.ImageMipmaps(&atlas);
-        AlphaAtlas.ToCoverage(ref atlas);
-        return new PreparedAtlas(size, atlas, (nint)glyphInfo, (nint)recs);
+        int height = Math.Min(atlas->Height, ((int)MathF.Ceiling(used) + GlyphPadding + 7) & ~7);
+        if (height < atlas->Height)
+            Raylib.ImageCrop(atlas, new Rectangle(0, 0, atlas->Width, height));
+        Raylib.ImageMipmaps(atlas);
     }
 
     private void UseBuiltIn()
@@ -734,13 +739,7 @@ public sealed class TextRenderer : IDisposable
         }
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(all, &recs, at, ExtraSize, GlyphPadding, 0);
-        float used = 0f;
-        for (int i = 0; i < at; i++)
-            used = MathF.Max(used, recs[i].Y + recs[i].Height);
-        int height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + GlyphPadding + 7) & ~7);
-        if (height < atlas.Height)
-            Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-        Raylib.ImageMipmaps(&atlas);
+        CropToRowsAndMipmap(&atlas, recs, at);
         var infos = new GlyphInfo[at];
         var rectangles = new Rectangle[at];
         for (int i = 0; i < at; i++)

@@ -48,10 +48,10 @@ public static class GameBench
             yield return f;
     }
 
-    // Frames of level 14 with the autoplayer, timing only the host's frame on this thread's processor clock.
-    private static double GameFramesPerCpuSecond(GameContent content)
+    // A headless game with level 14 just started, the autoplayer playing it.
+    private static HeadlessHost Level14OnAutoplay(GameContent content)
     {
-        using var headless = HeadlessHost.WithGameServices();
+        HeadlessHost headless = HeadlessHost.WithGameServices();
         GameScenes.Register(headless.Host, new GameScene(content), autoplay: true);
         headless.Host.Scenes.LoadAsync(GameScene.Name);
         headless.Step();
@@ -59,6 +59,13 @@ public static class GameBench
         game.StartButton();
         game.RemoveTutorial();
         game.LevelButton(14);
+        return headless;
+    }
+
+    // Frames of level 14 with the autoplayer, timing only the host's frame on this thread's processor clock.
+    private static double GameFramesPerCpuSecond(GameContent content)
+    {
+        using HeadlessHost headless = Level14OnAutoplay(content);
         double cpu = 0;
         int frames = 0;
         const double Frame = 1.0 / 60.0;
@@ -77,14 +84,7 @@ public static class GameBench
     // playing, over a minute after its first 15 s: in steady play only spawned and judged notes allocate.
     private static double SteadyPlayAllocatedBytesPerFrame(GameContent content)
     {
-        using var headless = HeadlessHost.WithGameServices();
-        GameScenes.Register(headless.Host, new GameScene(content), autoplay: true);
-        headless.Host.Scenes.LoadAsync(GameScene.Name);
-        headless.Step();
-        GameScript game = GameScript.Of(headless.Scene)!;
-        game.StartButton();
-        game.RemoveTutorial();
-        game.LevelButton(14);
+        using HeadlessHost headless = Level14OnAutoplay(content);
         headless.StepSeconds(15);
         const int Frames = 60 * 60;
         long before = GC.GetAllocatedBytesForCurrentThread();
